@@ -1,0 +1,91 @@
+using System.Collections;
+using LetterParty.Engine.Logging;
+
+namespace LetterParty.Engine.Core;
+
+/// <summary>
+/// A behaviour attached to a scene object. Hooks, and who calls them:
+/// <list type="bullet">
+/// <item><c>Awake</c>: once, when the component is added to an object that is active in the hierarchy, or else when
+/// the object first becomes active. Runs immediately, before <c>AddComponent</c>/<c>Clone</c> returns.</item>
+/// <item><c>OnEnable</c>/<c>OnDisable</c>: paired; each enable is followed by exactly one disable, including on
+/// destroy. Called when the component is enabled and its object is active in the hierarchy, and when that stops.</item>
+/// <item><c>Start</c>: once, in the first-frame phase of the next frame in which the component is active and enabled,
+/// before its first <c>Update</c>. Every component created in one frame is created before any of them starts.</item>
+/// <item><c>Update</c> and <c>LateUpdate</c>: every frame while active and enabled, in creation order.</item>
+/// <item><c>OnApplicationPause</c>(paused) and <c>OnApplicationQuit</c>: to every live component, in creation order.</item>
+/// <item><c>OnDestroy</c>: once, at the end of the frame in which the object or component was destroyed (or at once
+/// for an immediate destroy), after its <c>OnDisable</c>.</item>
+/// </list>
+/// An exception thrown by a hook is logged with the component's and the object's names, and the loop goes on.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool StartQueued;
+    internal bool EnabledCalled;
+    internal bool Destroyed;
+    internal long CreationOrder;
+
+    internal void ResetLifecycleState()
+    {
+        Awoken = Started = StartQueued = EnabledCalled = Destroyed = false;
+    }
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+    public Transform Transform => SceneObject.Transform;
+    public EngineRuntime Runtime => SceneObject.Runtime;
+    public string Name => SceneObject.Name;
+
+    /// <summary>True until the component or its object has been destroyed (the end-of-frame pass has run).</summary>
+    public bool IsAlive => !Destroyed;
+
+    /// <summary>Enabled flag of the component itself; <see cref="IsActiveAndEnabled"/> also needs an active object.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            SceneObject?.Runtime.Lifecycle.RefreshEnabled(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && !Destroyed && SceneObject.ActiveInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Called on each component of a fresh clone after all references were remapped, before its Awake.</summary>
+    protected internal virtual void OnCloned() { }
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public GameTime Time => Runtime.Time;
+    public Logger Log => Runtime.Log;
+
+    /// <summary>Starts a frame routine owned by this component; it ends when the component or its object goes away.</summary>
+    public RoutineHandle StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
+
+    public void StopRoutine(RoutineHandle? handle)
+    {
+        if (handle != null) Runtime.Routines.Stop(handle);
+    }
+
+    public void StopAllRoutines() => Runtime.Routines.StopAll(this);
+
+    public override string ToString() => $"{GetType().Name} on '{SceneObject?.Name}'";
+}

@@ -1,0 +1,22 @@
+namespace LetterParty.Engine.Core;
+
+public enum ScreenOrientation { Portrait, Landscape, AutoRotation }
+
+/// <summary>What the game asks of the display; the host applies it. The screen is the portrait viewport.</summary>
+public sealed class DisplaySettings
+{
+    /// <summary>Pixels of the game's viewport (inside the letterbox bars), set by the host.</summary>
+    public int ScreenWidth { get; set; } = 1080;
+    public int ScreenHeight { get; set; } = 1920;
+
+    /// <summary>Frames per second the host aims for; 0 or less means as fast as the display allows.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>0 turns vertical sync off, 1 waits for every vertical blank.</summary>
+    public int VSyncCount { get; set; } = 1;
+
+    public ScreenOrientation Orientation { get; set; } = ScreenOrientation.Portrait;
+
+    /// <summary>Set by the game to ask the host for a screenshot at the end of the frame; the host clears it.</summary>
+    public string? PendingScreenshotPath { get; set; }
+}

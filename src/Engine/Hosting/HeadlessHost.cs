@@ -1,0 +1,161 @@
+using System.Numerics;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Input;
+using LetterParty.Engine.Logging;
+
+namespace LetterParty.Engine.Hosting;
+
+/// <summary>
+/// The real loop with no window: a fixed-step clock, scripted fingers and a null renderer, so tests play scenes the
+/// way a player would and run fast and deterministically. Screen positions are pixels of the portrait viewport
+/// (origin bottom left).
+/// </summary>
+public sealed class HeadlessHost
+{
+    private readonly TouchTracker _touches = new();
+
+    public HeadlessHost(int screenWidth = 1080, int screenHeight = 1920, float stepSeconds = 1f / 60f, int seed = 1)
+    {
+        Log = new Logger();
+        Logs = new MemoryLogSinkLite();
+        Log.AddSink(Logs);
+        Runtime = new EngineRuntime(Log) { Random = new Random(seed) };
+        Runtime.Display.ScreenWidth = screenWidth;
+        Runtime.Display.ScreenHeight = screenHeight;
+        StepSeconds = stepSeconds;
+    }
+
+    public EngineRuntime Runtime { get; }
+    public Logger Log { get; }
+
+    /// <summary>Every line logged in this host, for assertions on messages.</summary>
+    public MemoryLogSinkLite Logs { get; }
+
+    /// <summary>Length of one frame; tests may change it (a 0.2 s hitch, 30 fps).</summary>
+    public float StepSeconds { get; set; }
+
+    public Vector2 ScreenCenter => new(Runtime.Display.ScreenWidth / 2f, Runtime.Display.ScreenHeight / 2f);
+
+    /// <summary>Called at the start of each frame, after input was produced (fakes advance here).</summary>
+    public event Action? BeforeFrame;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            _touches.Produce(Runtime.Input);
+            BeforeFrame?.Invoke();
+            Runtime.Step(StepSeconds);
+        }
+    }
+
+    public void RunFor(double seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / StepSeconds - 1e-6);
+        Step(Math.Max(frames, 0));
+    }
+
+    /// <summary>Steps until the condition holds; false (not an exception) when the time limit passes first.</summary>
+    public bool RunUntil(Func<bool> condition, double timeLimitSeconds = 10)
+    {
+        double elapsed = 0;
+        while (!condition())
+        {
+            if (elapsed >= timeLimitSeconds) return false;
+            Step();
+            elapsed += StepSeconds;
+        }
+        return true;
+    }
+
+    public void TouchDown(Vector2 screen, int finger = 0) => _touches.Press(finger, screen);
+    public void TouchMove(Vector2 screen, int finger = 0) => _touches.Move(finger, screen);
+    public void TouchUp(int finger = 0) => _touches.Release(finger);
+
+    /// <summary>Presses and releases one finger at a screen point, a frame apart.</summary>
+    public void Tap(Vector2 screen, int finger = 0)
+    {
+        TouchDown(screen, finger);
+        Step();
+        TouchUp(finger);
+        Step();
+    }
+
+    /// <summary>Holds a finger at a point for the given time, then lifts it.</summary>
+    public void Hold(Vector2 screen, double seconds, int finger = 0)
+    {
+        TouchDown(screen, finger);
+        Step();
+        RunFor(seconds);
+        TouchUp(finger);
+        Step();
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves in a straight line to <paramref name="to"/> over the time, releases.</summary>
+    public void Drag(Vector2 from, Vector2 to, double seconds = 0.3, int finger = 0, bool release = true)
+    {
+        TouchDown(from, finger);
+        Step();
+        int frames = Math.Max(1, (int)Math.Ceiling(seconds / StepSeconds));
+        for (int i = 1; i <= frames; i++)
+        {
+            TouchMove(Vector2.Lerp(from, to, i / (float)frames), finger);
+            Step();
+        }
+        if (!release) return;
+        TouchUp(finger);
+        Step();
+    }
+
+    /// <summary>Two fingers moving apart (factor &gt; 1) or together around a centre.</summary>
+    public void Pinch(Vector2 center, float startDistance, float endDistance, double seconds = 0.3)
+    {
+        var axis = new Vector2(1, 0);
+        TouchDown(center - axis * startDistance / 2, 0);
+        TouchDown(center + axis * startDistance / 2, 1);
+        Step();
+        int frames = Math.Max(1, (int)Math.Ceiling(seconds / StepSeconds));
+        for (int i = 1; i <= frames; i++)
+        {
+            float d = startDistance + (endDistance - startDistance) * i / frames;
+            TouchMove(center - axis * d / 2, 0);
+            TouchMove(center + axis * d / 2, 1);
+            Step();
+        }
+        TouchUp(0);
+        TouchUp(1);
+        Step();
+    }
+
+    public void PressBack()
+    {
+        _touches.PressBack();
+        Step();
+    }
+}
+
+/// <summary>A thread-safe list of logged lines.</summary>
+public sealed class MemoryLogSinkLite : ILogSink
+{
+    private readonly List<(LogLevel Level, string Message)> _lines = new();
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (_lines) _lines.Add((level, message));
+    }
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines
+    {
+        get { lock (_lines) return _lines.ToArray(); }
+    }
+
+    public bool Contains(string text)
+    {
+        lock (_lines) return _lines.Exists(l => l.Message.Contains(text, StringComparison.Ordinal));
+    }
+
+    public IEnumerable<string> Errors
+    {
+        get { lock (_lines) return _lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray(); }
+    }
+}

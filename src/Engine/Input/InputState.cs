@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace LetterParty.Engine.Input;
+
+/// <summary>What the player does in the current frame, filled by the host before the frame runs.</summary>
+public sealed class InputState
+{
+    private readonly List<Touch> _touches = new();
+
+    public IReadOnlyList<Touch> Touches => _touches;
+    public int TouchCount => _touches.Count;
+    public Touch GetTouch(int index) => _touches[index];
+
+    /// <summary>True in the one frame in which the back key went down.</summary>
+    public bool BackKeyPressed { get; private set; }
+
+    /// <summary>Where the pointer is, even with no button held (hover); null without a pointer.</summary>
+    public Vector2? PointerPosition { get; private set; }
+
+    internal void Set(List<Touch> touches, bool back, Vector2? pointer)
+    {
+        _touches.Clear();
+        _touches.AddRange(touches);
+        BackKeyPressed = back;
+        PointerPosition = pointer;
+    }
+}
