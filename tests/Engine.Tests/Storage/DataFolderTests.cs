@@ -1,0 +1,52 @@
+using LetterParty.Engine.Storage;
+
+namespace LetterParty.Engine.Tests.Storage;
+
+public sealed class DataFolderTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    [Theory]
+    [InlineData("video_01.avi", true)]
+    [InlineData("Dance Party.avi", true)]
+    [InlineData("..", false)]
+    [InlineData(".", false)]
+    [InlineData("", false)]
+    [InlineData("   ", false)]
+    [InlineData("../prefs.json", false)]
+    [InlineData("sub/file.avi", false)]
+    [InlineData("sub\\file.avi", false)]
+    [InlineData("/etc/passwd", false)]
+    [InlineData("C:file.avi", false)]
+    [InlineData("bad\nname", false)]
+    [InlineData("nul\0char", false)]
+    public void Only_plain_file_names_are_accepted(string name, bool plain)
+    {
+        var folder = new DataFolder(_dir.Path);
+        Assert.Equal(plain, DataFolder.IsPlainFileName(name));
+        Assert.Equal(plain, folder.TryPathOf(name, out _));
+        if (plain) Assert.Equal(Path.Combine(_dir.Path, name), folder.PathOf(name));
+        else Assert.Throws<ArgumentException>(() => folder.PathOf(name));
+    }
+
+    [Fact]
+    public void Files_are_written_read_and_deleted_inside_the_folder()
+    {
+        var folder = new DataFolder(Path.Combine(_dir.Path, "created"));
+        folder.WriteAllBytes("a.bin", [1, 2, 3]);
+        Assert.True(folder.Exists("a.bin"));
+        Assert.Equal(new byte[] { 1, 2, 3 }, folder.ReadAllBytes("a.bin"));
+        Assert.Equal(new[] { "a.bin" }, Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+        folder.Delete("a.bin");
+        Assert.False(folder.Exists("a.bin"));
+    }
+
+    [Fact]
+    public void An_explicit_path_overrides_the_default_folder()
+    {
+        Assert.Equal(_dir.Path, DataFolder.ForCurrentUser(_dir.Path).Path);
+        Assert.EndsWith(DataFolder.AppFolderName, DataFolder.DefaultPath());
+    }
+}
