@@ -1,0 +1,43 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace LetterParty.Engine.Serialization;
+
+/// <summary>Vectors as objects with lower-case members in axis order: {"x":1,"y":2,"z":3}.</summary>
+public sealed class Vector3Converter : JsonValueConverter<Vector3>
+{
+    public override void Write(Utf8JsonWriter writer, Vector3 value)
+    {
+        writer.WriteStartObject();
+        JsonNumbers.WriteSingle(writer, "x", value.X);
+        JsonNumbers.WriteSingle(writer, "y", value.Y);
+        JsonNumbers.WriteSingle(writer, "z", value.Z);
+        writer.WriteEndObject();
+    }
+
+    public override Vector3 Read(ref Utf8JsonReader reader, Vector3 existing)
+    {
+        var v = existing;
+        JsonNumbers.ReadAxes(ref reader, ref v.X, ref v.Y, ref v.Z);
+        return v;
+    }
+}
+
+public sealed class Vector2Converter : JsonValueConverter<Vector2>
+{
+    public override void Write(Utf8JsonWriter writer, Vector2 value)
+    {
+        writer.WriteStartObject();
+        JsonNumbers.WriteSingle(writer, "x", value.X);
+        JsonNumbers.WriteSingle(writer, "y", value.Y);
+        writer.WriteEndObject();
+    }
+
+    public override Vector2 Read(ref Utf8JsonReader reader, Vector2 existing)
+    {
+        var v = existing;
+        float z = 0;
+        JsonNumbers.ReadAxes(ref reader, ref v.X, ref v.Y, ref z);
+        return v;
+    }
+}
