@@ -26,6 +26,9 @@ public static class CompanionServer
             ApplicationName = typeof(CompanionServer).Assembly.GetName().Name,
             ContentRootPath = AppContext.BaseDirectory,
         });
+        // Only ServerOptions configure the server: an inherited environment variable or appsettings file must not
+        // add a Kestrel endpoint on every interface or relax the host check.
+        builder.Configuration.Sources.Clear();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Listen(ip, options.Port);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using LetterParty.Server;
 using LetterParty.Server.Hosting;
 
@@ -20,12 +21,9 @@ catch (FormatException e)
 }
 
 using var stop = new CancellationTokenSource();
-Console.CancelKeyPress += (_, e) =>
-{
-    e.Cancel = true;
-    stop.Cancel();
-};
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
+// Ctrl+C and a service manager's SIGTERM both stop the server cleanly instead of killing it mid-response.
+using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
 
 try
 {
@@ -43,4 +41,11 @@ catch (IOException e)
     Console.Error.WriteLine($"Could not start: {e.Message}");
     return 1;
 }
+Console.WriteLine("Stopped.");
 return 0;
+
+void OnSignal(PosixSignalContext context)
+{
+    context.Cancel = true;
+    stop.Cancel();
+}

@@ -37,6 +37,17 @@ public sealed class StartupTests
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
     }
 
+    [Fact]
+    public async Task A_port_in_use_fails_the_start_with_an_io_error()
+    {
+        using var holder = new TcpListener(IPAddress.Loopback, 0);
+        holder.Start();
+        var port = ((IPEndPoint)holder.LocalEndpoint).Port;
+
+        await Assert.ThrowsAnyAsync<IOException>(() =>
+            CompanionServer.StartAsync(new ServerOptions { Port = port, ConfigureLogging = _ => { } }));
+    }
+
     [Theory]
     [InlineData("example.com")]
     [InlineData("my-machine")]

@@ -12,8 +12,7 @@ internal static class ListenAddress
         if (text.StartsWith('[') && text.EndsWith(']')) text = text[1..^1];
         if (IPAddress.TryParse(text, out var ip)) return ip;
         throw new ArgumentException(
-            $"Address '{address}' is not an IP literal; use 127.0.0.1, ::1 or the IP of one interface (0.0.0.0 for all).",
-            nameof(address));
+            $"Address '{address}' is not an IP literal; use 127.0.0.1, ::1 or the IP of one interface (0.0.0.0 for all).");
     }
 
     public static string ForUrl(IPAddress ip) =>
