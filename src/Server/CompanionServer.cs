@@ -1,4 +1,3 @@
-using Microsoft.AspNetCore.Http.Features;
 using LetterParty.Server.Hosting;
 using LetterParty.Server.RemoteConfig;
 using LetterParty.Server.Videos;
@@ -7,6 +6,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.HostFiltering;
+using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
