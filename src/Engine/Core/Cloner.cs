@@ -29,7 +29,7 @@ internal sealed class Cloner
         if (parent != null) root.Transform.SetParent(parent);
         foreach (var copy in cloner._copies)
         {
-            try { copy.OnCloned(); }
+            try { copy.InvokeOnCloned(); }
             catch (Exception e) { runtime.Log.Exception(e, $"{copy.GetType().Name}.OnCloned failed"); }
         }
         foreach (var copy in cloner._copies)

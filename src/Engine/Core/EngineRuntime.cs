@@ -185,11 +185,11 @@ public sealed class EngineRuntime
     public void ApplicationPause(bool paused)
     {
         IsPaused = paused;
-        Lifecycle.Broadcast("OnApplicationPause", c => c.OnApplicationPause(paused));
+        Lifecycle.Broadcast("OnApplicationPause", c => c.InvokeOnApplicationPause(paused));
     }
 
     /// <summary>Tells every active component that the application quits; the host then closes.</summary>
-    public void ApplicationQuit() => Lifecycle.Broadcast("OnApplicationQuit", static c => c.OnApplicationQuit());
+    public void ApplicationQuit() => Lifecycle.Broadcast("OnApplicationQuit", static c => c.InvokeOnApplicationQuit());
 
     /// <summary>The game asks to close the application (the host quits after the frame).</summary>
     public void RequestQuit() => QuitRequested?.Invoke();

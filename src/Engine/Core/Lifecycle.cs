@@ -47,7 +47,7 @@ internal sealed class Lifecycle
         if (_overrides.TryGetValue(t, out var o)) return o;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
         bool Declared(string name) => t.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-        o = (Declared(nameof(Component.Update)), Declared(nameof(Component.LateUpdate)));
+        o = (Declared("Update"), Declared("LateUpdate"));
         _overrides[t] = o;
         return o;
     }
@@ -105,7 +105,7 @@ internal sealed class Lifecycle
     private void Awaken(Component c)
     {
         c.Awoken = true;
-        Invoke(c, "Awake", static x => x.Awake());
+        Invoke(c, "Awake", static x => x.InvokeAwake());
     }
 
     private void Enable(Component c)
@@ -116,13 +116,13 @@ internal sealed class Lifecycle
             c.StartQueued = true;
             _pendingStarts.Enqueue(c);
         }
-        Invoke(c, "OnEnable", static x => x.OnEnable());
+        Invoke(c, "OnEnable", static x => x.InvokeOnEnable());
     }
 
     private void Disable(Component c)
     {
         c.EnabledCalled = false;
-        Invoke(c, "OnDisable", static x => x.OnDisable());
+        Invoke(c, "OnDisable", static x => x.InvokeOnDisable());
     }
 
     /// <summary>First-frame phase: every component that became active and enabled since the last one starts.</summary>
@@ -135,7 +135,7 @@ internal sealed class Lifecycle
             if (c.Started || c.Destroyed) continue;
             if (!c.IsActiveAndEnabled) continue;
             c.Started = true;
-            Invoke(c, "Start", static x => x.Start());
+            Invoke(c, "Start", static x => x.InvokeStart());
         }
     }
 
@@ -146,7 +146,7 @@ internal sealed class Lifecycle
         {
             var c = _updaters[i];
             if (!c.Started || !c.EnabledCalled || c.Destroyed) continue;
-            try { c.Update(); }
+            try { c.InvokeUpdate(); }
             catch (Exception e) { Report(c, "Update", e); }
         }
     }
@@ -158,7 +158,7 @@ internal sealed class Lifecycle
         {
             var c = _lateUpdaters[i];
             if (!c.Started || !c.EnabledCalled || c.Destroyed) continue;
-            try { c.LateUpdate(); }
+            try { c.InvokeLateUpdate(); }
             catch (Exception e) { Report(c, "LateUpdate", e); }
         }
     }
@@ -224,7 +224,7 @@ internal sealed class Lifecycle
             foreach (var c in obj.Components.ToArray())
             {
                 if (c.Destroyed) continue;
-                if (c.Awoken) Invoke(c, "OnDestroy", static x => x.OnDestroy());
+                if (c.Awoken) Invoke(c, "OnDestroy", static x => x.InvokeOnDestroy());
                 c.Destroyed = true;
             }
             obj.Destroyed = true;
@@ -240,7 +240,7 @@ internal sealed class Lifecycle
         if (c.Destroyed) return;
         if (c.EnabledCalled) Disable(c);
         _runtime.Routines.StopAll(c);
-        if (c.Awoken) Invoke(c, "OnDestroy", static x => x.OnDestroy());
+        if (c.Awoken) Invoke(c, "OnDestroy", static x => x.InvokeOnDestroy());
         c.Destroyed = true;
         c.SceneObject.RemoveComponent(c);
         _compact = true;

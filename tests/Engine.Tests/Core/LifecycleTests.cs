@@ -17,15 +17,15 @@ public class LifecycleTests
             Shared?.Add($"{Id}.{hook}");
         }
 
-        protected internal override void Awake() => Add("Awake");
-        protected internal override void OnEnable() => Add("OnEnable");
-        protected internal override void Start() => Add("Start");
-        protected internal override void Update() => Add("Update");
-        protected internal override void LateUpdate() => Add("LateUpdate");
-        protected internal override void OnDisable() => Add("OnDisable");
-        protected internal override void OnDestroy() => Add("OnDestroy");
-        protected internal override void OnApplicationPause(bool paused) => Add($"Pause({paused})");
-        protected internal override void OnApplicationQuit() => Add("Quit");
+        protected override void Awake() => Add("Awake");
+        protected override void OnEnable() => Add("OnEnable");
+        protected override void Start() => Add("Start");
+        protected override void Update() => Add("Update");
+        protected override void LateUpdate() => Add("LateUpdate");
+        protected override void OnDisable() => Add("OnDisable");
+        protected override void OnDestroy() => Add("OnDestroy");
+        protected override void OnApplicationPause(bool paused) => Add($"Pause({paused})");
+        protected override void OnApplicationQuit() => Add("Quit");
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public class LifecycleTests
 
     private sealed class Thrower : Component
     {
-        protected internal override void Update() => throw new InvalidOperationException("boom");
+        protected override void Update() => throw new InvalidOperationException("boom");
     }
 
     [Fact]
