@@ -1,0 +1,19 @@
+using LetterParty.Engine.Core;
+
+namespace LetterParty.Game.Core;
+
+/// <summary>How game code uses the bus: through the scene's dispatcher, created on first use.</summary>
+public static class EventDispatcherExtension
+{
+    public static void RegisterListener(this Component listener, EventID eventID, Action<object?> callback) =>
+        EventDispatcher.Instance.RegisterListener(eventID, callback);
+
+    public static void RemoveListener(this Component listener, EventID eventID, Action<object?> callback) =>
+        EventDispatcher.Instance.RemoveListener(eventID, callback);
+
+    public static void PostEvent(this Component listener, EventID eventID, object? param) =>
+        EventDispatcher.Instance.PostEvent(eventID, param);
+
+    public static void PostEvent(this Component sender, EventID eventID) =>
+        EventDispatcher.Instance.PostEvent(eventID, null);
+}

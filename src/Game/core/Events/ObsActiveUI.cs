@@ -1,0 +1,13 @@
+using LetterParty.Engine.Core;
+
+namespace LetterParty.Game.Core;
+
+/// <summary>Hides its object while the party map's interface is hidden, and shows it again.</summary>
+public sealed class ObsActiveUI : Component
+{
+    /// <summary>The object shown and hidden (set by the scene).</summary>
+    public SceneObject? go;
+
+    protected override void Start() =>
+        this.RegisterListener(EventID.ActiveUI, param => go?.SetActive(!(bool)param!));
+}

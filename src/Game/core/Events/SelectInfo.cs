@@ -1,0 +1,10 @@
+using LetterParty.Engine.Core;
+
+namespace LetterParty.Game.Core;
+
+/// <summary>What the select tutorial of the party map is told: whether to show, and over which model.</summary>
+public sealed class SelectInfo
+{
+    public bool isActive;
+    public SceneObject? pos;
+}
