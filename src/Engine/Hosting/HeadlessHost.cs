@@ -2,6 +2,7 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Input;
 using LetterParty.Engine.Logging;
+using LetterParty.Engine.Storage;
 
 namespace LetterParty.Engine.Hosting;
 
@@ -14,22 +15,35 @@ public sealed class HeadlessHost
 {
     private readonly TouchTracker _touches = new();
 
-    public HeadlessHost(int screenWidth = 1080, int screenHeight = 1920, float stepSeconds = 1f / 60f, int seed = 1)
+    /// <param name="dataDir">the data folder (preference store, downloads); a fresh temporary one when null.</param>
+    public HeadlessHost(int screenWidth = 1080, int screenHeight = 1920, float stepSeconds = 1f / 60f, int seed = 1,
+        string? dataDir = null)
     {
         Log = new Logger();
-        Logs = new MemoryLogSinkLite();
+        Logs = new MemoryLogSink();
         Log.AddSink(Logs);
         Runtime = new EngineRuntime(Log) { Random = new Random(seed) };
         Runtime.Display.ScreenWidth = screenWidth;
         Runtime.Display.ScreenHeight = screenHeight;
         StepSeconds = stepSeconds;
+        DataDir = dataDir ?? Directory.CreateTempSubdirectory("letterparty-test-").FullName;
+        Runtime.Services.Set(new DataFolder(DataDir));
+        Store = new PreferenceStore(Path.Combine(DataDir, PreferenceStoreFileName), Log);
+        Runtime.Services.Set(Store);
     }
+
+    public const string PreferenceStoreFileName = "prefs.json";
+
+    /// <summary>The data folder; a second host given the same folder sees what the first one saved.</summary>
+    public string DataDir { get; }
+
+    public PreferenceStore Store { get; }
 
     public EngineRuntime Runtime { get; }
     public Logger Log { get; }
 
     /// <summary>Every line logged in this host, for assertions on messages.</summary>
-    public MemoryLogSinkLite Logs { get; }
+    public MemoryLogSink Logs { get; }
 
     /// <summary>Length of one frame; tests may change it (a 0.2 s hitch, 30 fps).</summary>
     public float StepSeconds { get; set; }
@@ -131,31 +145,5 @@ public sealed class HeadlessHost
     {
         _touches.PressBack();
         Step();
-    }
-}
-
-/// <summary>A thread-safe list of logged lines.</summary>
-public sealed class MemoryLogSinkLite : ILogSink
-{
-    private readonly List<(LogLevel Level, string Message)> _lines = new();
-
-    public void Write(LogLevel level, string message)
-    {
-        lock (_lines) _lines.Add((level, message));
-    }
-
-    public IReadOnlyList<(LogLevel Level, string Message)> Lines
-    {
-        get { lock (_lines) return _lines.ToArray(); }
-    }
-
-    public bool Contains(string text)
-    {
-        lock (_lines) return _lines.Exists(l => l.Message.Contains(text, StringComparison.Ordinal));
-    }
-
-    public IEnumerable<string> Errors
-    {
-        get { lock (_lines) return _lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray(); }
     }
 }

@@ -29,6 +29,16 @@ public sealed class MemoryLogSink : ILogSink
         lock (_lock) return _entries.Any(e => e.Level == level && e.Message.Contains(fragment, StringComparison.Ordinal));
     }
 
+    public bool Contains(string fragment)
+    {
+        lock (_lock) return _entries.Any(e => e.Message.Contains(fragment, StringComparison.Ordinal));
+    }
+
+    public IReadOnlyList<string> Errors
+    {
+        get { lock (_lock) return _entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray(); }
+    }
+
     public void Clear()
     {
         lock (_lock) _entries.Clear();
