@@ -94,13 +94,13 @@ public abstract class Collider2D : Component
         _cachedShapeVersion = _shapeVersion;
     }
 
-    protected internal override void OnCloned()
+    protected override void OnCloned()
     {
         _cachedTransformVersion = -1;
         _outline = [];
     }
 
-    protected internal override void OnEnable() => Physics2D.For(Runtime).Register(this);
+    protected override void OnEnable() => Physics2D.For(Runtime).Register(this);
 
-    protected internal override void OnDisable() => Physics2D.For(Runtime).Unregister(this);
+    protected override void OnDisable() => Physics2D.For(Runtime).Unregister(this);
 }
