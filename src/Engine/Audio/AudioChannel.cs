@@ -164,7 +164,7 @@ public sealed class AudioChannel : Component
         if (_voice != 0) Output.Apply(_voice, Settings);
     }
 
-    protected internal override void OnCloned()
+    protected override void OnCloned()
     {
         // A copy of a playing channel starts silent with its own voice.
         _voice = 0;
@@ -173,19 +173,19 @@ public sealed class AudioChannel : Component
         _system = null;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         System.Register(this);
         if (PlayOnAwake && _clip != null) Play();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Stop();
         System.Unregister(this);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_voice != 0) Output.DestroyVoice(_voice);
         _voice = 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Input;
 using LetterParty.Engine.Logging;
@@ -30,7 +31,12 @@ public sealed class HeadlessHost
         Runtime.Services.Set(new DataFolder(DataDir));
         Store = new PreferenceStore(Path.Combine(DataDir, PreferenceStoreFileName), Log);
         Runtime.Services.Set(Store);
+        Audio = new FakeAudioOutput(Runtime.Time);
+        Runtime.Services.Set<IAudioOutput>(Audio);
     }
+
+    /// <summary>The sound backend: records what plays, on the unscaled clock.</summary>
+    public FakeAudioOutput Audio { get; }
 
     public const string PreferenceStoreFileName = "prefs.json";
 

@@ -192,7 +192,7 @@ public sealed class SpawnPool : Component
         _free.Remove(obj);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_subscribed != null) _subscribed.ObjectDestroyed -= OnObjectDestroyed;
         _subscribed = null;

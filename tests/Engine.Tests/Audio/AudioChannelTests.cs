@@ -1,6 +1,7 @@
 using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
+using LetterParty.Engine.Logging;
 using static LetterParty.Engine.Tests.Audio.AudioTestClips;
 
 namespace LetterParty.Engine.Tests.Audio;
@@ -9,7 +10,7 @@ public class AudioChannelTests
 {
     private readonly HeadlessHost _host = new();
 
-    private FakeAudioOutput Output => (FakeAudioOutput)AudioSystem.For(_host.Runtime).Output;
+    private FakeAudioOutput Output => _host.Audio;
 
     private AudioChannel NewChannel(string name = "sfx") => _host.Runtime.CreateObject(name).AddComponent<AudioChannel>();
 
@@ -177,7 +178,7 @@ public class AudioChannelTests
         Assert.NotNull(Output.Last("bg")!.StoppedAt);
         channel.Play();
         Assert.Equal(1, Output.PlayCount("bg"));
-        Assert.Contains(_host.Logs.Lines, l => l.Message.Contains("disabled"));
+        Assert.True(_host.Logs.Contains(LogLevel.Warning, "disabled"));
 
         _host.Runtime.Destroy(channel.SceneObject);
         _host.Step();
@@ -224,7 +225,7 @@ public class AudioChannelTests
         channel.PlayOneShot(null);
         Assert.False(channel.IsPlaying);
         Assert.Empty(Output.History);
-        Assert.Equal(2, _host.Logs.Lines.Count(l => l.Message.Contains("no clip")));
+        Assert.Equal(2, _host.Logs.Lines.Count(l => l.Contains("no clip")));
     }
 
     [Fact]

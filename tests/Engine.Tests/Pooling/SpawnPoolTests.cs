@@ -14,7 +14,7 @@ public class SpawnPoolTests
         public Vector3 PositionAtEnable;
         public readonly List<string> Events = new();
 
-        protected internal override void OnEnable()
+        protected override void OnEnable()
         {
             Enables++;
             PositionAtEnable = Transform.Position;
