@@ -1,0 +1,110 @@
+using SkiaSharp;
+using System.Text.Json;
+
+namespace LetterParty.ContentBuilder.Build;
+
+/// <summary>Review sheets of the generated sprites: one per sprite group, and the heads worn with every part.</summary>
+public static class ContactSheets
+{
+    public static void WriteAll(string generatedDir, string targetDir)
+    {
+        Directory.CreateDirectory(targetDir);
+        var sprites = Path.Combine(generatedDir, "sprites");
+        foreach (var group in Directory.GetDirectories(sprites, "*", SearchOption.AllDirectories).Order())
+        {
+            var files = Directory.GetFiles(group, "*.png").Order(StringComparer.Ordinal).ToList();
+            if (files.Count == 0) continue;
+            var name = Path.GetRelativePath(sprites, group).Replace('/', '_');
+            Grid(files.Select(f => (Path.GetFileNameWithoutExtension(f), Load(f))).ToList(), Path.Combine(targetDir, $"group_{name}.png"));
+        }
+        foreach (var part in new[] { "eyes", "mouths", "acc" })
+            Combos(sprites, part, Path.Combine(targetDir, $"combo_{part}.png"));
+    }
+
+    static SKBitmap Load(string file) => SKBitmap.Decode(file);
+
+    static SKPoint Pivot(string png)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(png + ".json"));
+        var p = doc.RootElement.GetProperty("pivot");
+        return new SKPoint(p[0].GetSingle(), p[1].GetSingle());
+    }
+
+    static void Grid(List<(string Name, SKBitmap Bitmap)> items, string path)
+    {
+        var cell = Math.Clamp(items.Max(i => Math.Max(i.Bitmap.Width, i.Bitmap.Height)) + 16, 96, 560);
+        var columns = Math.Max(1, Math.Min(items.Count, 2400 / cell));
+        var rows = (items.Count + columns - 1) / columns;
+        using var sheet = new SKBitmap(columns * cell, rows * (cell + 20));
+        using var canvas = new SKCanvas(sheet);
+        canvas.Clear(new SKColor(0xEE, 0xE8, 0xF4));
+        using var text = new SKPaint { Color = SKColors.Black, IsAntialias = true };
+        using var font = new SKFont(SKTypeface.Default, 14);
+        for (var i = 0; i < items.Count; i++)
+        {
+            var (name, bitmap) = items[i];
+            var x = i % columns * cell;
+            var y = i / columns * (cell + 20);
+            var scale = Math.Min(1f, (cell - 8f) / Math.Max(bitmap.Width, bitmap.Height));
+            var w = bitmap.Width * scale;
+            var h = bitmap.Height * scale;
+            using var check = new SKPaint { Color = new SKColor(0xD8, 0xD0, 0xE4) };
+            canvas.DrawRect(x + 2, y + 2, cell - 4, cell - 4, check);
+            canvas.DrawBitmap(bitmap, new SKRect(x + (cell - w) / 2, y + (cell - h) / 2, x + (cell + w) / 2, y + (cell + h) / 2));
+            canvas.DrawText($"{name} {bitmap.Width}x{bitmap.Height}", x + 4, y + cell + 14, font, text);
+            bitmap.Dispose();
+        }
+        Save(sheet, path);
+    }
+
+    /// <summary>Every head wearing each entry of one part group at the shared face anchors, 7 x 7 per sheet.</summary>
+    static void Combos(string sprites, string part, string path)
+    {
+        var partFiles = Directory.Exists(Path.Combine(sprites, part))
+            ? Directory.GetFiles(Path.Combine(sprites, part), "*.png").Order(StringComparer.Ordinal).ToList() : [];
+        var heads = Directory.GetFiles(Path.Combine(sprites, "heads"), "*.png").Order(StringComparer.Ordinal).ToList();
+        if (partFiles.Count == 0 || heads.Count == 0) return;
+        var anchor = part switch { "eyes" => Art.Face.Eyes, "mouths" => Art.Face.Mouth, _ => Art.Face.Acc };
+        var eyes = Path.Combine(sprites, "eyes", "round.png");
+        var mouth = Path.Combine(sprites, "mouths", "grin.png");
+        const int cell = 156;
+        const float scale = 0.5f;
+        for (var h0 = 0; h0 < heads.Count; h0 += 7)
+        for (var p0 = 0; p0 < partFiles.Count; p0 += 7)
+        {
+            var hs = heads.Skip(h0).Take(7).ToList();
+            var ps = partFiles.Skip(p0).Take(7).ToList();
+            using var sheet = new SKBitmap(hs.Count * cell, ps.Count * cell);
+            using var canvas = new SKCanvas(sheet);
+            canvas.Clear(new SKColor(0xEE, 0xE8, 0xF4));
+            for (var r = 0; r < ps.Count; r++)
+            for (var c = 0; c < hs.Count; c++)
+            {
+                var centre = new SKPoint(c * cell + cell / 2f, r * cell + cell / 2f + (part == "acc" ? 22 : 0));
+                Place(canvas, hs[c], centre, SKPoint.Empty, scale);
+                if (part != "eyes" && File.Exists(eyes)) Place(canvas, eyes, centre, Art.Face.Eyes, scale);
+                if (part != "mouths" && File.Exists(mouth)) Place(canvas, mouth, centre, Art.Face.Mouth, scale);
+                Place(canvas, ps[r], centre, anchor, scale);
+            }
+            Save(sheet, path.Replace(".png", $"_{h0 / 7}_{p0 / 7}.png"));
+        }
+    }
+
+    static void Place(SKCanvas canvas, string png, SKPoint headCentre, SKPoint anchor, float scale)
+    {
+        using var bitmap = Load(png);
+        var pivot = Pivot(png);
+        var w = bitmap.Width * scale;
+        var h = bitmap.Height * scale;
+        var px = headCentre.X + anchor.X * 100 * scale - pivot.X * w;
+        var py = headCentre.Y + anchor.Y * 100 * scale - (1 - pivot.Y) * h;
+        canvas.DrawBitmap(bitmap, new SKRect(px, py, px + w, py + h));
+    }
+
+    static void Save(SKBitmap bitmap, string path)
+    {
+        using var image = SKImage.FromBitmap(bitmap);
+        using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(path, png.ToArray());
+    }
+}

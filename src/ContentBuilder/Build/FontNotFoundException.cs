@@ -1,0 +1,3 @@
+namespace LetterParty.ContentBuilder.Build;
+
+public sealed class FontNotFoundException(string message) : Exception(message);
