@@ -1,0 +1,67 @@
+using System.Numerics;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.UI;
+
+namespace LetterParty.Engine.Hosting;
+
+/// <summary>
+/// Scripted input aimed at UI elements by name or path ("BtnNext", "ScreenInGame/Panel/BtnNext"). The taps are real
+/// touches at the element's centre, so they go through the same routing as a player's finger. An element that is
+/// missing, covered, hidden or not interactable makes the call throw, so a test fails where the script went wrong.
+/// </summary>
+public static class HeadlessUiExtensions
+{
+    public static RectTransform? FindUi(this HeadlessHost host, string nameOrPath) =>
+        UiFinder.Find(host.Runtime, nameOrPath);
+
+    /// <summary>The element's centre in screen pixels.</summary>
+    public static Vector2 ScreenPointOf(this HeadlessHost host, RectTransform element)
+    {
+        var canvas = UiFinder.CanvasOf(element)
+            ?? throw new InvalidOperationException($"UI element '{element.Name}' is not under a canvas.");
+        return canvas.CanvasToScreen(UiFinder.CenterOf(element));
+    }
+
+    /// <summary>Presses and releases a finger on the element's centre, a frame apart.</summary>
+    public static void TapUi(this HeadlessHost host, string nameOrPath, int finger = 0)
+    {
+        var point = TouchPointOf(host, nameOrPath, out _);
+        host.Tap(point, finger);
+    }
+
+    /// <summary>Drags from the element's centre by a distance in canvas units over the time, then releases.</summary>
+    public static void DragUi(this HeadlessHost host, string nameOrPath, Vector2 canvasDelta, double seconds = 0.3,
+        int finger = 0, bool release = true)
+    {
+        var from = TouchPointOf(host, nameOrPath, out var element);
+        var canvas = UiFinder.CanvasOf(element)!;
+        var to = canvas.CanvasToScreen(canvas.ScreenToCanvas(from) + canvasDelta);
+        host.Drag(from, to, seconds, finger, release);
+    }
+
+    private static Vector2 TouchPointOf(HeadlessHost host, string nameOrPath, out RectTransform element)
+    {
+        element = host.FindUi(nameOrPath)
+            ?? throw new InvalidOperationException($"No active UI element '{nameOrPath}' on any canvas.");
+        if (element.SceneObject.GetComponent<Button>() is { Interactable: false })
+            throw new InvalidOperationException($"UI element '{nameOrPath}' is a button that is not interactable.");
+
+        var point = host.ScreenPointOf(element);
+        var hit = UiEventSystem.For(host.Runtime).Raycast(point);
+        if (hit is not { } h)
+            throw new InvalidOperationException(
+                $"UI element '{nameOrPath}' takes no touches (hidden group, no raycast target or zero size).");
+        if (!IsWithin(h.Graphic.Transform, element))
+            throw new InvalidOperationException($"UI element '{nameOrPath}' is covered by '{h.Graphic.Name}'.");
+        if (!h.Interactable)
+            throw new InvalidOperationException($"UI element '{nameOrPath}' is in a group that is not interactable.");
+        return point;
+    }
+
+    private static bool IsWithin(Transform t, Transform ancestor)
+    {
+        for (Transform? x = t; x != null; x = x.Parent)
+            if (x == ancestor) return true;
+        return false;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using LetterParty.Engine.Core;
+
+namespace LetterParty.Engine.UI;
+
+/// <summary>
+/// The root of a UI hierarchy. Canvas units are reference pixels of a portrait layout (1080x1920 by default) with
+/// (0, 0) at the centre; they map to the screen by one uniform scale (screen width / reference width), centred.
+/// Canvases draw and take touches in <see cref="SortingOrder"/> (higher on top; ties in creation order).
+/// </summary>
+public sealed class Canvas : Component
+{
+    private Vector2 _referenceResolution = new(1080, 1920);
+    private int _sortingOrder;
+    private readonly List<UiDrawItem> _drawItems = new();
+
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set { _referenceResolution = value; ApplyRootSize(); }
+    }
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            if (IsActiveAndEnabled) UiRegistry.For(Runtime).MarkUnsorted();
+        }
+    }
+
+    public RectTransform RectTransform => (RectTransform)Transform;
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor => Runtime.Display.ScreenWidth / _referenceResolution.X;
+
+    /// <summary>Every enabled canvas of the runtime, bottom-most first (the draw order).</summary>
+    public static IReadOnlyList<Canvas> All(EngineRuntime runtime) => UiRegistry.For(runtime).Canvases;
+
+    /// <summary>
+    /// A screen pixel (origin bottom-left) as a point in this canvas's hierarchy space, the space of
+    /// <see cref="RectTransform.GetWorldCorners"/> for its elements.
+    /// </summary>
+    public Vector2 ScreenToCanvas(Vector2 screen)
+    {
+        var d = Runtime.Display;
+        var local = (screen - new Vector2(d.ScreenWidth, d.ScreenHeight) * 0.5f) / ScaleFactor;
+        return Transform.TransformPoint(local);
+    }
+
+    public Vector2 CanvasToScreen(Vector2 canvas)
+    {
+        var d = Runtime.Display;
+        var local = Transform.InverseTransformPoint(canvas);
+        return local * ScaleFactor + new Vector2(d.ScreenWidth, d.ScreenHeight) * 0.5f;
+    }
+
+    /// <summary>
+    /// What to draw, bottom-most first: every enabled graphic under this canvas with its corners, group opacity and
+    /// clip rectangle. Rebuilt on each call into a list the canvas owns (no allocation in steady state); valid until
+    /// the next call.
+    /// </summary>
+    public IReadOnlyList<UiDrawItem> CollectDrawItems()
+    {
+        UiTreeWalker.Collect(this, _drawItems);
+        return _drawItems;
+    }
+
+    /// <summary>The items of the last <see cref="CollectDrawItems"/>.</summary>
+    internal List<UiDrawItem> DrawItems => _drawItems;
+
+    protected internal override void Awake()
+    {
+        if (SceneObject.RectTransform == null)
+        {
+            Log.Error($"Canvas on '{Name}' needs a UI object (CreateUiObject).");
+            return;
+        }
+        ApplyRootSize();
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (SceneObject.RectTransform != null) UiRegistry.For(Runtime).Add(this);
+    }
+
+    protected internal override void OnDisable() => UiRegistry.For(Runtime).Remove(this);
+
+    private void ApplyRootSize()
+    {
+        if (SceneObject.RectTransform is not { } rt || rt.Parent is Core.RectTransform) return;
+        rt.SizeDelta = _referenceResolution;
+    }
+}
