@@ -50,11 +50,11 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         if (_interactable && IsActiveAndEnabled) UiActions.Invoke(OnClick, this, "OnClick");
     }
 
-    protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+    protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
-    protected internal override void OnEnable() => ApplyTint();
+    protected override void OnEnable() => ApplyTint();
 
-    protected internal override void OnDisable() => Unpress();
+    protected override void OnDisable() => Unpress();
 
     void IPointerDownHandler.OnPointerDown(PointerEventData data)
     {

@@ -71,7 +71,7 @@ public sealed class Canvas : Component
     /// <summary>The items of the last <see cref="CollectDrawItems"/>.</summary>
     internal List<UiDrawItem> DrawItems => _drawItems;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (SceneObject.RectTransform == null)
         {
@@ -81,12 +81,12 @@ public sealed class Canvas : Component
         ApplyRootSize();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (SceneObject.RectTransform != null) UiRegistry.For(Runtime).Add(this);
     }
 
-    protected internal override void OnDisable() => UiRegistry.For(Runtime).Remove(this);
+    protected override void OnDisable() => UiRegistry.For(Runtime).Remove(this);
 
     private void ApplyRootSize()
     {

@@ -33,7 +33,7 @@ public sealed class Toggle : Component, IPointerClickHandler
         ApplyGraphic();
     }
 
-    protected internal override void OnEnable() => ApplyGraphic();
+    protected override void OnEnable() => ApplyGraphic();
 
     void IPointerClickHandler.OnPointerClick(PointerEventData data)
     {
