@@ -27,6 +27,10 @@ public static class JobList
         var jobs = new List<BuildJob>();
         foreach (var name in library.Names)
             jobs.Add(new BuildJob("sprite " + name, OutputFolder.SpriteFiles(name), o => library.Write(o, name)));
+        foreach (var name in Audio.Effects.Names)
+            jobs.Add(new BuildJob("sound " + name, [$"audio/{name}.wav"], o => o.WriteBytes($"audio/{name}.wav", WavWriter.Encode(Audio.Effects.Render(name)))));
+        foreach (var song in Audio.Music.All)
+            jobs.Add(new BuildJob("music " + song.Name, [$"audio/{song.Name}.wav"], o => o.WriteBytes($"audio/{song.Name}.wav", WavWriter.Encode(Audio.Music.Render(song))), Weight: 5));
         return jobs;
     }
 }
