@@ -1,6 +1,7 @@
 using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Input;
+using LetterParty.Engine.UI;
 
 namespace LetterParty.Engine.Physics;
 
@@ -45,7 +46,9 @@ public sealed class PointerColliderSystem : IEngineSystem
 
     private void Press(EngineRuntime runtime, IScreenToWorld camera, Touch touch)
     {
-        if (runtime.Services.Find<IPointerOverUi>()?.IsPointerOverUi(touch.FingerId) == true) return;
+        // The UI may route this frame's touches after this system (its finger record may still be the last touch's),
+        // so its hit test is asked at the point itself.
+        if (runtime.Services.Find<UiEventSystem>()?.IsPointerOverUi(touch.Position) == true) return;
         var world = camera.ScreenToWorld(touch.Position);
         Collider2D? top = null;
         var colliders = _world.Colliders;

@@ -2,6 +2,7 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Physics;
+using LetterParty.Engine.UI;
 using static LetterParty.Engine.Tests.Physics.PhysicsFixture;
 
 namespace LetterParty.Engine.Tests.Physics;
@@ -22,11 +23,6 @@ public class PointerTests
             Calls.Add($"{kind}@{Runtime.Time.FrameCount}");
             Events.Add(e);
         }
-    }
-
-    private sealed class UiOver(HashSet<int> fingers) : IPointerOverUi
-    {
-        public bool IsPointerOverUi(int fingerId) => fingers.Contains(fingerId);
     }
 
     private readonly HeadlessHost _host = new();
@@ -69,14 +65,17 @@ public class PointerTests
     public void Touches_that_miss_or_start_over_the_interface_press_nothing()
     {
         var eyes = Target("eyes", Vector2.Zero, Vector2.One);
-        var overUi = new HashSet<int> { 1 };
-        _host.Runtime.Services.Set<IPointerOverUi>(new UiOver(overUi));
+        var canvas = _host.Runtime.CreateUiObject("Canvas").AddComponent<Canvas>();
+        var panel = _host.Runtime.CreateUiObject("Panel", canvas.SceneObject);
+        panel.RectTransform!.SizeDelta = new Vector2(200, 200);
+        panel.AddComponent<Image>();
 
         _host.Drag(_camera.WorldToScreen(new Vector2(3, 3)), _camera.WorldToScreen(Vector2.Zero));
-        _host.Tap(_camera.WorldToScreen(Vector2.Zero), finger: 1);
+        _host.Tap(_camera.WorldToScreen(Vector2.Zero));
         Assert.Empty(eyes.Calls);
 
-        _host.Tap(_camera.WorldToScreen(Vector2.Zero), finger: 2);
+        panel.SetActive(false);
+        _host.Tap(_camera.WorldToScreen(Vector2.Zero));
         Assert.Equal(2, eyes.Calls.Count);
     }
 
