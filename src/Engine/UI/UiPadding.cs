@@ -1,0 +1,9 @@
+namespace LetterParty.Engine.UI;
+
+/// <summary>Insets of a layout container's content area, in canvas units.</summary>
+public readonly record struct UiPadding(float Left, float Right, float Top, float Bottom)
+{
+    public static UiPadding All(float v) => new(v, v, v, v);
+    public float Horizontal => Left + Right;
+    public float Vertical => Top + Bottom;
+}
