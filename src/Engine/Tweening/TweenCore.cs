@@ -1,0 +1,309 @@
+using System.Numerics;
+using LetterParty.Engine.Core;
+
+namespace LetterParty.Engine.Tweening;
+
+internal enum TweenKind { Property, Float, Vector2, Vector3, Vector4, Callback, Sequence }
+
+/// <summary>One entry of a sequence: a child tween, or a callback when <see cref="Child"/> is null.</summary>
+internal readonly record struct SequenceEntry(float Start, TweenCore? Child, Action? Callback);
+
+/// <summary>
+/// The pooled state behind a <see cref="Tween"/> handle. Playback is positional: <see cref="Goto"/> shows the tween
+/// at a time since it was started (delay included), so a sequence can drive its children forwards and backwards.
+/// <see cref="Id"/> changes when the tween dies, which invalidates every handle to it before it is reused.
+/// </summary>
+internal sealed class TweenCore
+{
+    public readonly TweenRunner Runner;
+    public readonly List<SequenceEntry> Entries = new();
+
+    public int Id;
+    public bool Alive;
+    public bool Pooled;
+    public TweenKind Kind;
+    public TweenProperty? Property;
+    public object? Target;
+    public object? Key;
+    public SceneObject? Owner;
+    public Component? TargetComponent;
+    public Delegate? Getter, Setter;
+    public TweenCore? Parent;
+
+    public Vector4 Start, End, Given;
+    public float Duration, Delay;
+    public int Loops;
+    public LoopType LoopType;
+    public Ease Ease;
+    public float Overshoot, Period;
+    public bool CustomOvershoot, CustomPeriod;
+    public AnimationCurve? Curve;
+    public bool IsFrom, IsRelative, RealTime, Paused;
+
+    public Action? OnComplete, OnUpdate, OnStepComplete, OnStart;
+
+    public double Position;
+    public bool Started, CompleteFired;
+    private int _stepsDone;
+
+    // Sequence playback state: the last sequence time shown and the loop it belonged to.
+    private float _lastTime;
+    private int _lastLoop;
+    private float _lastAppendStart;
+
+    private const double Slack = 1e-5;
+
+    public TweenCore(TweenRunner runner) => Runner = runner;
+
+    public void Reset(TweenKind kind, float duration)
+    {
+        Alive = true;
+        Kind = kind;
+        Duration = duration < 0f ? 0f : duration;
+        Delay = 0f;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        Ease = Runner.DefaultEase;
+        Overshoot = Period = 0f;
+        CustomOvershoot = CustomPeriod = false;
+        Curve = null;
+        IsFrom = IsRelative = RealTime = Paused = false;
+        Position = 0;
+        Started = CompleteFired = false;
+        _stepsDone = 0;
+        _lastTime = -1f;
+        _lastLoop = 0;
+        _lastAppendStart = 0f;
+    }
+
+    public void Clear()
+    {
+        Property = null;
+        Target = null;
+        Key = null;
+        Owner = null;
+        TargetComponent = null;
+        Getter = Setter = null;
+        Parent = null;
+        Curve = null;
+        OnComplete = OnUpdate = OnStepComplete = OnStart = null;
+        Entries.Clear();
+    }
+
+    /// <summary>Total length with delay and loops; an endless tween counts one loop (inside a sequence).</summary>
+    public float Span => Delay + Duration * Math.Max(Loops, 1);
+
+    public bool IsInfinite => Loops < 0;
+
+    /// <summary>True when the tween, or a tween of this sequence, acts on <paramref name="target"/>.</summary>
+    public bool Concerns(object target)
+    {
+        if (ReferenceEquals(Target, target) || ReferenceEquals(Owner, target) || ReferenceEquals(Key, target)) return true;
+        foreach (var e in Entries)
+            if (e.Child != null && e.Child.Concerns(target)) return true;
+        return false;
+    }
+
+    public bool OwnedBy(SceneObject obj)
+    {
+        if (ReferenceEquals(Owner, obj)) return true;
+        foreach (var e in Entries)
+            if (e.Child != null && e.Child.OwnedBy(obj)) return true;
+        return false;
+    }
+
+    /// <summary>False once the object or component the tween acts on has gone.</summary>
+    public bool TargetAlive
+    {
+        get
+        {
+            if (Owner != null && !Owner.IsAlive) return false;
+            if (TargetComponent != null && !TargetComponent.IsAlive) return false;
+            foreach (var e in Entries)
+                if (e.Child != null && !e.Child.TargetAlive) return false;
+            return true;
+        }
+    }
+
+    public void AddEntry(float start, TweenCore? child, Action? callback, bool join = false)
+    {
+        Entries.Add(new SequenceEntry(start, child, callback));
+        if (!join) _lastAppendStart = start;
+        float end = start + (child?.Span ?? 0f);
+        if (end > Duration) Duration = end;
+    }
+
+    public float LastAppendStart => _lastAppendStart;
+
+    /// <summary>
+    /// Shows the tween at <paramref name="position"/> seconds since it was started. With callbacks on, crossing a loop
+    /// end raises OnStepComplete and reaching the end raises OnComplete (once until rewound).
+    /// </summary>
+    public void Goto(double position, bool callbacks = true)
+    {
+        // Frame steps are floats summed in double; a hair of slack lets ten 0.1 s frames finish a 1 s tween.
+        double t = position - Delay + Slack;
+        if (t < 0)
+        {
+            if (!Started) return;
+            t = 0;
+        }
+        if (!Started)
+        {
+            Started = true;
+            Capture();
+            if (callbacks) Runner.Invoke(OnStart, "OnStart");
+        }
+
+        int loops = Loops < 0 ? int.MaxValue : Math.Max(Loops, 1);
+        bool atEnd = Loops >= 0 && (Duration <= 0f || t >= (double)Duration * loops);
+        int loop;
+        float local;
+        if (atEnd)
+        {
+            loop = loops - 1;
+            local = 1f;
+        }
+        else if (Duration <= 0f)
+        {
+            loop = 0;
+            local = 1f;
+        }
+        else
+        {
+            double q = t / Duration;
+            loop = q >= int.MaxValue ? int.MaxValue - 1 : (int)q;
+            local = (float)Math.Max(0, q - loop - Slack / Duration);
+        }
+        bool backwards = LoopType == LoopType.Yoyo && (loop & 1) == 1;
+        float x = backwards ? 1f - local : local;
+
+        if (Kind == TweenKind.Sequence) ShowSequence(x * Duration, loop, callbacks);
+        else if (Kind != TweenKind.Callback) Apply(EaseValue(x));
+
+        if (!callbacks) return;
+        Runner.Invoke(OnUpdate, "OnUpdate");
+        int done = atEnd ? loops : loop;
+        while (_stepsDone < done && Alive)
+        {
+            _stepsDone++;
+            Runner.Invoke(OnStepComplete, "OnStepComplete");
+        }
+        if (atEnd && !CompleteFired && Alive)
+        {
+            CompleteFired = true;
+            Runner.Invoke(OnComplete, "OnComplete");
+        }
+    }
+
+    /// <summary>Back to the start values, ready to play again (a restarting sequence rewinds its children).</summary>
+    public void Rewind()
+    {
+        if (Started) Goto(0, callbacks: false);
+        _stepsDone = 0;
+        CompleteFired = false;
+        Position = 0;
+    }
+
+    private float EaseValue(float x)
+    {
+        if (Curve != null) return Curve.Evaluate(x);
+        float overshoot = CustomOvershoot ? Overshoot : Easing.DefaultOvershoot(Ease);
+        float period = CustomPeriod ? Period : Easing.DefaultPeriod(Ease);
+        return Easing.Evaluate(Ease, x, overshoot, period);
+    }
+
+    private void Capture()
+    {
+        if (Kind is TweenKind.Callback or TweenKind.Sequence) return;
+        var current = Read();
+        if (IsFrom)
+        {
+            End = current;
+            Start = IsRelative ? current + Given : Given;
+        }
+        else
+        {
+            Start = current;
+            End = IsRelative ? current + Given : Given;
+        }
+    }
+
+    private Vector4 Read() => Kind switch
+    {
+        TweenKind.Property => Property!.Read(Target!),
+        TweenKind.Float => new Vector4(((Func<float>)Getter!)(), 0, 0, 0),
+        TweenKind.Vector2 => new Vector4(((Func<Vector2>)Getter!)(), 0, 0),
+        TweenKind.Vector3 => new Vector4(((Func<Vector3>)Getter!)(), 0),
+        TweenKind.Vector4 => ((Func<Vector4>)Getter!)(),
+        _ => default,
+    };
+
+    private void Apply(float progress)
+    {
+        var v = Start + (End - Start) * progress;
+        try
+        {
+            switch (Kind)
+            {
+                case TweenKind.Property: Property!.Write(Target!, v); break;
+                case TweenKind.Float: ((Action<float>)Setter!)(v.X); break;
+                case TweenKind.Vector2: ((Action<Vector2>)Setter!)(new Vector2(v.X, v.Y)); break;
+                case TweenKind.Vector3: ((Action<Vector3>)Setter!)(new Vector3(v.X, v.Y, v.Z)); break;
+                case TweenKind.Vector4: ((Action<Vector4>)Setter!)(v); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Runner.Report(e, "setting a value");
+        }
+    }
+
+    private void ShowSequence(float time, int loop, bool callbacks)
+    {
+        if (loop != _lastLoop)
+        {
+            bool wasBackwards = LoopType == LoopType.Yoyo && (_lastLoop & 1) == 1;
+            float turn = wasBackwards ? 0f : Duration;
+            MoveChildren(_lastTime, turn, callbacks);
+            _lastLoop = loop;
+            if (LoopType == LoopType.Restart)
+            {
+                for (int i = Entries.Count - 1; i >= 0; i--) Entries[i].Child?.Rewind();
+                _lastTime = -1f;
+            }
+            else _lastTime = turn;
+        }
+        MoveChildren(_lastTime, time, callbacks);
+        _lastTime = time;
+    }
+
+    private void MoveChildren(float from, float to, bool callbacks)
+    {
+        if (to >= from)
+        {
+            for (int i = 0; i < Entries.Count && Alive; i++)
+            {
+                var e = Entries[i];
+                if (e.Child == null)
+                {
+                    if (callbacks && e.Start > from + Slack && e.Start <= to + Slack) Runner.Invoke(e.Callback, "sequence callback");
+                    continue;
+                }
+                if (e.Start > to + Slack) continue;
+                if (e.Child.CompleteFired && e.Start + e.Child.Span < from) continue;
+                e.Child.Goto(to - e.Start, callbacks);
+            }
+        }
+        else
+        {
+            for (int i = Entries.Count - 1; i >= 0 && Alive; i--)
+            {
+                var e = Entries[i];
+                if (e.Child == null || !e.Child.Started || e.Start > from) continue;
+                if (e.Start + e.Child.Span < to) continue;
+                e.Child.Goto(Math.Max(0f, to - e.Start), callbacks: false);
+            }
+        }
+    }
+}

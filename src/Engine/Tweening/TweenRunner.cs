@@ -1,0 +1,222 @@
+using System.Numerics;
+using LetterParty.Engine.Core;
+
+namespace LetterParty.Engine.Tweening;
+
+/// <summary>
+/// Plays the tweens, delayed calls and sequences of one runtime in the loop's tween phase (after routines, before
+/// late updates). Tweens acting on a component or object are owned by that object and die with it, without
+/// completing. Tween storage is pooled: stepping running tweens allocates nothing.
+/// </summary>
+public sealed class TweenRunner : IEngineSystem
+{
+    private readonly EngineRuntime _runtime;
+    private readonly List<TweenCore> _active = new();
+    private readonly Stack<TweenCore> _pool = new();
+    private int _nextId;
+
+    private TweenRunner(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        runtime.ObjectDestroyed += OnObjectDestroyed;
+    }
+
+    /// <summary>The runtime's runner, created and installed on first use.</summary>
+    public static TweenRunner For(EngineRuntime runtime)
+    {
+        if (runtime.Services.TryGet<TweenRunner>(out var runner)) return runner;
+        runner = new TweenRunner(runtime);
+        runtime.Services.Set(runner);
+        runtime.AddSystem(EnginePhase.Tweens, runner);
+        return runner;
+    }
+
+    /// <summary>The ease of tweens that set none.</summary>
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+
+    /// <summary>Tweens, delayed calls and sequences alive at top level (tweens inside a sequence count with it).</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var c in _active)
+                if (c.Alive && c.Parent == null) n++;
+            return n;
+        }
+    }
+
+    /// <summary>A tween of a property of <paramref name="target"/>, owned by the target's object when it is a component.</summary>
+    public Tween To<T>(T target, TweenProperty property, Vector4 end, float seconds) where T : class
+    {
+        var c = Create(TweenKind.Property, seconds);
+        c.Target = target;
+        c.Property = property;
+        c.Given = end;
+        if (target is Component component)
+        {
+            c.TargetComponent = component;
+            c.Owner = component.SceneObject;
+        }
+        else if (target is SceneObject obj) c.Owner = obj;
+        return new Tween(c);
+    }
+
+    public Tween To(Func<float> getter, Action<float> setter, float end, float seconds) =>
+        Generic(TweenKind.Float, getter, setter, new Vector4(end, 0, 0, 0), seconds);
+
+    public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float seconds) =>
+        Generic(TweenKind.Vector2, getter, setter, new Vector4(end, 0, 0), seconds);
+
+    public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float seconds) =>
+        Generic(TweenKind.Vector3, getter, setter, new Vector4(end, 0), seconds);
+
+    public Tween To(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float seconds) =>
+        Generic(TweenKind.Vector4, getter, setter, end, seconds);
+
+    public Tween DelayedCall(float seconds, Action action, bool realTime = false)
+    {
+        var c = Create(TweenKind.Callback, 0f);
+        c.Delay = Math.Max(0f, seconds);
+        c.RealTime = realTime;
+        c.OnComplete = action;
+        return new Tween(c);
+    }
+
+    public Sequence Sequence() => new(new Tween(Create(TweenKind.Sequence, 0f)));
+
+    private Tween Generic(TweenKind kind, Delegate getter, Delegate setter, Vector4 end, float seconds)
+    {
+        var c = Create(kind, seconds);
+        c.Getter = getter;
+        c.Setter = setter;
+        c.Given = end;
+        return new Tween(c);
+    }
+
+    private TweenCore Create(TweenKind kind, float seconds)
+    {
+        _runtime.AssertNotDrawing();
+        var c = _pool.Count > 0 ? _pool.Pop() : new TweenCore(this);
+        c.Id = ++_nextId;
+        c.Pooled = false;
+        c.Reset(kind, seconds);
+        _active.Add(c);
+        return c;
+    }
+
+    /// <summary>Kills every tween acting on <paramref name="target"/> (a component, an object, or a key given with
+    /// SetTarget), and every sequence holding one. Returns how many were killed.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        int killed = 0;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var c = _active[i];
+            if (!c.Alive || c.Parent != null || !c.Concerns(target)) continue;
+            Kill(c, complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    /// <summary>Jumps every tween of the target to its end (raising OnComplete) and kills it.</summary>
+    public int Complete(object target) => Kill(target, complete: true);
+
+    public bool IsTweening(object target)
+    {
+        foreach (var c in _active)
+            if (c.Alive && c.Parent == null && c.Concerns(target)) return true;
+        return false;
+    }
+
+    public void KillAll()
+    {
+        for (int i = 0; i < _active.Count; i++)
+            if (_active[i].Alive && _active[i].Parent == null) Kill(_active[i], complete: false);
+    }
+
+    internal void Kill(TweenCore c, bool complete)
+    {
+        if (!c.Alive) return;
+        while (c.Parent != null) c = c.Parent;
+        if (complete && !c.IsInfinite)
+        {
+            c.Position = c.Span;
+            c.Goto(c.Position);
+        }
+        else if (complete)
+        {
+            c.Goto(c.Position);
+            Invoke(c.OnComplete, "OnComplete");
+        }
+        MarkDead(c);
+    }
+
+    private static void MarkDead(TweenCore c)
+    {
+        if (!c.Alive) return;
+        c.Alive = false;
+        c.Id++;
+        foreach (var e in c.Entries)
+            if (e.Child != null) MarkDead(e.Child);
+    }
+
+    public void Tick(EngineRuntime runtime)
+    {
+        var time = runtime.Time;
+        int count = _active.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _active[i];
+            if (!c.Alive || c.Parent != null || c.Paused) continue;
+            if (!c.TargetAlive)
+            {
+                MarkDead(c);
+                continue;
+            }
+            c.Position += c.RealTime ? time.UnscaledDeltaTime : time.DeltaTime;
+            c.Goto(c.Position);
+            if (c.CompleteFired) MarkDead(c);
+        }
+        Compact();
+    }
+
+    /// <summary>Drops dead tweens and those taken into sequences, keeping the order of the others.</summary>
+    private void Compact()
+    {
+        int keep = 0;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var c = _active[i];
+            if (c.Alive && c.Parent == null) _active[keep++] = c;
+            else if (!c.Alive && c.Parent == null) Release(c);
+        }
+        _active.RemoveRange(keep, _active.Count - keep);
+    }
+
+    private void Release(TweenCore c)
+    {
+        if (c.Pooled) return;
+        c.Pooled = true;
+        foreach (var e in c.Entries)
+            if (e.Child != null) Release(e.Child);
+        c.Clear();
+        _pool.Push(c);
+    }
+
+    private void OnObjectDestroyed(SceneObject obj)
+    {
+        foreach (var c in _active)
+            if (c.Alive && c.Parent == null && c.OwnedBy(obj)) MarkDead(c);
+    }
+
+    internal void Invoke(Action? action, string what)
+    {
+        if (action == null) return;
+        try { action(); }
+        catch (Exception e) { Report(e, what); }
+    }
+
+    internal void Report(Exception e, string what) => _runtime.Log.Exception(e, $"Tween {what} failed");
+}
