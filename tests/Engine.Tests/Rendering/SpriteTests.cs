@@ -1,0 +1,74 @@
+using System.Numerics;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Rendering;
+
+namespace LetterParty.Engine.Tests.Rendering;
+
+public class SpriteTests
+{
+    [Theory]
+    [InlineData(200, 100, 100, 0.5f, 0.5f, -1f, -0.5f, 2f, 1f)]
+    [InlineData(200, 100, 50, 0f, 0f, 0f, 0f, 4f, 2f)]
+    [InlineData(64, 128, 32, 0.5f, 0f, -1f, 0f, 2f, 4f)]
+    public void World_bounds_follow_the_density_and_the_pivot(
+        int w, int h, float ppu, float px, float py, float minX, float minY, float sizeX, float sizeY)
+    {
+        var sprite = Sprite.Create("s", new Texture("t", w, h), ppu, new Vector2(px, py));
+
+        Assert.Equal(new Vector2(sizeX, sizeY), sprite.WorldSize);
+        Assert.Equal(new Rect(minX, minY, sizeX, sizeY), sprite.LocalBounds);
+    }
+
+    [Fact]
+    public void Every_sprite_has_its_own_instance_id()
+    {
+        var texture = new Texture("t", 8, 8);
+        var a = Sprite.Create("a", texture);
+        var b = Sprite.Create("b", texture);
+
+        Assert.NotEqual(a.InstanceId, b.InstanceId);
+    }
+
+    [Fact]
+    public void A_file_texture_reads_its_pixels_on_first_access()
+    {
+        using var temp = new TempFolder();
+        PngFixture.Write(temp.File("red.png"), 4, 2, 255, 0, 0, 128);
+        var texture = Texture.FromFile("red", temp.File("red.png"), 4, 2);
+        Assert.False(texture.IsLoaded);
+
+        var pixels = texture.Pixels;
+
+        Assert.NotNull(pixels);
+        Assert.Equal(4 * 2 * 4, pixels.Length);
+        Assert.Equal(new byte[] { 255, 0, 0, 128 }, pixels[..4]);
+        Assert.Equal(1, texture.Version);
+    }
+
+    [Fact]
+    public void An_unreadable_file_gives_no_pixels_and_says_why()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("bad.png"), "not a picture");
+        var texture = Texture.FromFile("bad", temp.File("bad.png"), 4, 4);
+
+        Assert.Null(texture.Pixels);
+        Assert.Contains("bad.png", texture.LoadError);
+    }
+
+    [Fact]
+    public void Handing_over_a_buffer_keeps_it_and_bumps_the_version()
+    {
+        var texture = new Texture { Name = "video" };
+        var frame = new byte[2 * 2 * 4];
+
+        texture.SetPixels(frame, 2, 2);
+        frame[0] = 9;
+        texture.MarkChanged();
+
+        Assert.Same(frame, texture.Pixels);
+        Assert.Equal(9, texture.Pixels![0]);
+        Assert.Equal(2, texture.Version);
+        Assert.Throws<ArgumentException>(() => texture.SetPixels(new byte[4], 2, 2));
+    }
+}
