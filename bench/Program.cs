@@ -1,1 +1,19 @@
-return 0;
+using LetterParty.Bench;
+
+// `dotnet run -c Release --project bench -- GROUP` runs one group; without GROUP, all of them.
+var groups = new (string Name, Action Run)[]
+{
+    ("ui", UiBench.Run),
+};
+
+var wanted = args.Length > 0 ? args[0] : null;
+var ran = false;
+foreach (var (name, run) in groups)
+{
+    if (wanted != null && wanted != name) continue;
+    run();
+    ran = true;
+}
+if (ran) return 0;
+Console.Error.WriteLine($"Unknown group '{wanted}'. Groups: {string.Join(", ", groups.Select(g => g.Name))}");
+return 1;
