@@ -79,6 +79,20 @@ public sealed class ScrollList : Component, IInitializeDragHandler, IBeginDragHa
 
     public void StopMovement() => _velocity = Vector2.Zero;
 
+    /// <summary>Moves the content at once so that an item of it sits in the middle of the view, or as near as the edges allow.</summary>
+    public void ScrollTo(RectTransform item)
+    {
+        if (Content?.Parent is not { } space || !Bounds(out var view, out _)) return;
+        var target = BoundsIn(space, item).Center;
+        var pos = Content.AnchoredPosition;
+        if (Horizontal) pos.X += view.Center.X - target.X;
+        if (Vertical) pos.Y += view.Center.Y - target.Y;
+        Content.AnchoredPosition = pos;
+        var offset = Offset(Vector2.Zero);
+        if (offset != Vector2.Zero) Content.AnchoredPosition = pos + offset;
+        _velocity = Vector2.Zero;
+    }
+
     void IInitializeDragHandler.OnInitializeDrag(PointerEventData data) => _velocity = Vector2.Zero;
 
     void IBeginDragHandler.OnBeginDrag(PointerEventData data)

@@ -106,3 +106,60 @@ public class ScrollListTests
         Assert.Throws<InvalidOperationException>(() => ui.Host.TapUi("Row9"));
     }
 }
+
+public class PickerRowTests
+{
+    /// <summary>The build screen's picker: a 1000-wide row of two-row icon columns, scrolling sideways.</summary>
+    private static (UiScene ui, ScrollList scroll, RectTransform content) Picker(int icons)
+    {
+        var ui = new UiScene();
+        var viewport = ui.ImageAt("Picker", new Vector2(0, -600), new Vector2(1000, 440));
+        viewport.SceneObject.AddComponent<Mask>();
+        var content = ui.Element("Content", viewport.SceneObject, Vector2.Zero, new Vector2(0, 440)).RectTransform!;
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0, 0.5f);
+        content.AnchoredPosition = Vector2.Zero;
+        var grid = content.SceneObject.AddComponent<GridLayout>();
+        grid.CellSize = new Vector2(200, 200);
+        grid.Spacing = new Vector2(20, 40);
+        grid.Constraint = GridConstraint.FixedRowCount;
+        grid.ConstraintCount = 2;
+        grid.StartAxis = GridStartAxis.Vertical;
+        grid.FitToContent = true;
+        for (int i = 0; i < icons; i++) ui.ButtonAt($"Icon{i}", Vector2.Zero, Vector2.One, content.SceneObject);
+        var scroll = viewport.SceneObject.AddComponent<ScrollList>();
+        scroll.Content = content;
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        ui.Host.Step();
+        return (ui, scroll, content);
+    }
+
+    [Fact]
+    public void Scroll_to_centres_an_icon_within_the_edges()
+    {
+        var (ui, scroll, content) = Picker(20);
+        Assert.Equal(10 * 200 + 9 * 20, content.Size.X);
+
+        scroll.ScrollTo(ui.Host.FindUi("Icon10")!);
+        Assert.Equal(0, UiFinder.CenterOf(ui.Host.FindUi("Icon10")!).X, 2);
+
+        scroll.ScrollTo(ui.Host.FindUi("Icon19")!);
+        Assert.Equal(1f, scroll.HorizontalNormalizedPosition, 3);
+        Assert.Equal(500 - 100, UiFinder.CenterOf(ui.Host.FindUi("Icon19")!).X, 2);
+    }
+
+    [Fact]
+    public void A_sideways_swipe_scrolls_and_a_short_row_stays_at_its_start()
+    {
+        var (ui, scroll, content) = Picker(20);
+        ui.Host.DragUi("Icon4", new Vector2(-400, 0), seconds: 0.2);
+        ui.Host.RunFor(3);
+        Assert.True(content.AnchoredPosition.X < -300);
+        Assert.Equal(0, content.AnchoredPosition.Y);
+
+        var (ui2, _, content2) = Picker(6);
+        ui2.Host.DragUi("Icon0", new Vector2(-300, 0), seconds: 0.2);
+        ui2.Host.RunFor(2);
+        Assert.Equal(0, content2.AnchoredPosition.X, 2);
+    }
+}
