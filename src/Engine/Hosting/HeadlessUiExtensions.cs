@@ -43,8 +43,9 @@ public static class HeadlessUiExtensions
     {
         element = host.FindUi(nameOrPath)
             ?? throw new InvalidOperationException($"No active UI element '{nameOrPath}' on any canvas.");
-        if (element.SceneObject.GetComponent<Button>() is { Interactable: false })
-            throw new InvalidOperationException($"UI element '{nameOrPath}' is a button that is not interactable.");
+        if (element.SceneObject.GetComponent<Button>() is { Interactable: false }
+            || element.SceneObject.GetComponent<Toggle>() is { Interactable: false })
+            throw new InvalidOperationException($"UI element '{nameOrPath}' is not interactable.");
 
         var point = host.ScreenPointOf(element);
         var hit = UiEventSystem.For(host.Runtime).Raycast(point);

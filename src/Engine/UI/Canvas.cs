@@ -40,21 +40,38 @@ public sealed class Canvas : Component
     public static IReadOnlyList<Canvas> All(EngineRuntime runtime) => UiRegistry.For(runtime).Canvases;
 
     /// <summary>
+    /// The outermost canvas above this one (itself when it is a root): it owns the mapping to the screen, while a
+    /// nested canvas only brings its own sorting order.
+    /// </summary>
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var root = this;
+            for (var t = Transform.Parent; t != null; t = t.Parent)
+                if (t.SceneObject.GetComponent<Canvas>() is { } c) root = c;
+            return root;
+        }
+    }
+
+    /// <summary>
     /// A screen pixel (origin bottom-left) as a point in this canvas's hierarchy space, the space of
     /// <see cref="RectTransform.GetWorldCorners"/> for its elements.
     /// </summary>
     public Vector2 ScreenToCanvas(Vector2 screen)
     {
+        var root = RootCanvas;
         var d = Runtime.Display;
-        var local = (screen - new Vector2(d.ScreenWidth, d.ScreenHeight) * 0.5f) / ScaleFactor;
-        return Transform.TransformPoint(local);
+        var local = (screen - new Vector2(d.ScreenWidth, d.ScreenHeight) * 0.5f) / root.ScaleFactor;
+        return root.Transform.TransformPoint(local);
     }
 
     public Vector2 CanvasToScreen(Vector2 canvas)
     {
+        var root = RootCanvas;
         var d = Runtime.Display;
-        var local = Transform.InverseTransformPoint(canvas);
-        return local * ScaleFactor + new Vector2(d.ScreenWidth, d.ScreenHeight) * 0.5f;
+        var local = root.Transform.InverseTransformPoint(canvas);
+        return local * root.ScaleFactor + new Vector2(d.ScreenWidth, d.ScreenHeight) * 0.5f;
     }
 
     /// <summary>

@@ -61,6 +61,9 @@ public sealed class TextLabel : Graphic
         set { _outlineWidth = value; Changed(); }
     }
 
+    /// <summary>Sizes the label's rectangle to its text (a price tag that hugs its number).</summary>
+    public void FitToText() => RectTransform.SetSize(PreferredSize);
+
     /// <summary>
     /// Size the text takes, wrapped at the label's width when <see cref="Wrap"/> is on: measured by the registered
     /// <see cref="ITextMeasurer"/>, else estimated from the font size.

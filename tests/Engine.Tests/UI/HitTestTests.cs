@@ -38,6 +38,22 @@ public class HitTestTests
         Assert.Equal("LowLater", ui.HitName(Vector2.Zero));
     }
 
+    [Fact]
+    public void A_nested_canvas_draws_on_its_own_order_but_keeps_the_root_mapping()
+    {
+        var ui = new UiScene();
+        var holder = ui.Element("Holder", null, new Vector2(300, 0), Size);
+        var nested = holder.AddComponent<Canvas>();
+        nested.SortingOrder = 5;
+        ui.ImageAt("Badge", Vector2.Zero, Size, holder);
+        ui.ImageAt("Later", new Vector2(300, 0), Size);
+
+        Assert.Equal("Badge", ui.HitName(new Vector2(300, 0)));
+        Assert.Equal(new Vector2(300, 0), nested.ScreenToCanvas(ui.Screen(new Vector2(300, 0))));
+        Assert.DoesNotContain(ui.Canvas.CollectDrawItems(), i => i.Graphic.Name == "Badge");
+        Assert.Equal("Badge", Assert.Single(nested.CollectDrawItems()).Graphic.Name);
+    }
+
     [Theory]
     [InlineData("blocks-off")]
     [InlineData("hidden")]
