@@ -1,0 +1,183 @@
+using System.Numerics;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Rendering;
+
+namespace LetterParty.Engine.Skeletal;
+
+/// <summary>
+/// A skeleton as scene objects: <see cref="Build"/> makes one child object per bone (named after it, nested as the
+/// bones are) and one per slot under its bone, so attachments are ordinary sprites that move with their bones.
+/// The figure's <see cref="AnimationState"/> is advanced and applied to the bone objects every frame in the late
+/// phase, on the game's scaled time, while the figure is active and enabled. Clones of a built figure get their own
+/// bones and their own animation state, with the tracks the template had.
+/// </summary>
+public sealed class SkeletonFigure : Component
+{
+    private SkeletonData? _data;
+    private Transform[] _bones = [];
+    private SkeletonSlot[] _slots = [];
+    private Dictionary<string, Sprite?> _attachments = new(StringComparer.Ordinal);
+    private float[] _pose = [];
+    private AnimationState? _state;
+
+    public SkeletonData? Data => _data;
+
+    /// <summary>Null until the figure has been built.</summary>
+    public AnimationState? AnimationState => _state;
+
+    public IReadOnlyList<SkeletonSlot> Slots => _slots;
+
+    /// <summary>
+    /// Makes the bone and slot objects for <paramref name="data"/> (replacing earlier ones) and puts the rest pose on
+    /// them. <paramref name="sprites"/> turns attachment names (sprite paths) into sprites; each name is looked up
+    /// once, here, so the frame loop never loads anything.
+    /// </summary>
+    public void Build(SkeletonData data, Func<string, Sprite?> sprites)
+    {
+        foreach (var bone in _bones)
+            if (bone.Parent == Transform) Runtime.DestroyImmediate(bone.SceneObject);
+
+        _data = data;
+        _attachments = new Dictionary<string, Sprite?>(StringComparer.Ordinal);
+        foreach (var slot in data.Slots) Resolve(slot.Attachment, sprites);
+        foreach (var animation in data.Animations.Values)
+            foreach (var line in animation.Slots)
+                foreach (var key in line.Attachments) Resolve(key.Attachment, sprites);
+
+        _bones = new Transform[data.Bones.Count];
+        for (int i = 0; i < _bones.Length; i++)
+        {
+            var bone = data.Bones[i];
+            var parent = bone.ParentIndex < 0 ? SceneObject : _bones[bone.ParentIndex].SceneObject;
+            _bones[i] = Runtime.CreateObject(bone.Name, parent).Transform;
+        }
+
+        _slots = new SkeletonSlot[data.Slots.Count];
+        for (int i = 0; i < _slots.Length; i++)
+        {
+            var slot = data.Slots[i];
+            var obj = Runtime.CreateObject(slot.Name, _bones[slot.BoneIndex].SceneObject);
+            obj.Transform.LocalPosition = new Vector3(slot.X, slot.Y, 0);
+            obj.Transform.LocalRotation = slot.Rotation;
+            _slots[i] = obj.AddComponent<SkeletonSlot>();
+            _slots[i].Init(slot, i, slot.Attachment == null ? null : _attachments[slot.Attachment]);
+        }
+
+        _pose = new float[data.Bones.Count * 5];
+        _state = new AnimationState(data, Log);
+        ApplyPose();
+    }
+
+    private void Resolve(string? name, Func<string, Sprite?> sprites)
+    {
+        if (name == null || _attachments.ContainsKey(name)) return;
+        var sprite = sprites(name);
+        if (sprite == null) Log.Error($"Skeleton '{_data!.Name}': missing sprite '{name}'.");
+        _attachments[name] = sprite;
+    }
+
+    /// <summary>The object of a bone, e.g. the head bone that the head rig rides; null (logged) if there is none.</summary>
+    public Transform? FindBone(string name)
+    {
+        int index = _data?.FindBoneIndex(name) ?? -1;
+        if (index >= 0) return _bones[index];
+        Log.Error($"Skeleton '{_data?.Name}' has no bone '{name}'.");
+        return null;
+    }
+
+    public SkeletonSlot? FindSlot(string name)
+    {
+        int index = _data?.FindSlotIndex(name) ?? -1;
+        if (index >= 0) return _slots[index];
+        Log.Error($"Skeleton '{_data?.Name}' has no slot '{name}'.");
+        return null;
+    }
+
+    /// <summary>Shows <paramref name="sprite"/> (null: nothing) in the slot until something sets it again.</summary>
+    public bool SetAttachment(string slot, Sprite? sprite)
+    {
+        var s = FindSlot(slot);
+        if (s == null) return false;
+        s.Attachment = sprite;
+        return true;
+    }
+
+    /// <summary>Runs the animation state on by the frame's scaled time and poses the bones.</summary>
+    internal void Advance(float deltaSeconds)
+    {
+        if (_state == null) return;
+        _state.Update(deltaSeconds);
+        ApplyPose();
+    }
+
+    private void ApplyPose()
+    {
+        var data = _data!;
+        for (int i = 0; i < data.Bones.Count; i++)
+        {
+            var b = data.Bones[i];
+            int p = i * 5;
+            _pose[p] = b.X;
+            _pose[p + 1] = b.Y;
+            _pose[p + 2] = b.Rotation;
+            _pose[p + 3] = b.ScaleX;
+            _pose[p + 4] = b.ScaleY;
+        }
+        for (int t = 0; t < _state!.TrackCount; t++)
+        {
+            var entry = _state.GetCurrent(t);
+            if (entry != null) ApplyEntry(data, entry);
+        }
+        for (int i = 0; i < _bones.Length; i++)
+        {
+            int p = i * 5;
+            var transform = _bones[i];
+            var position = new Vector3(_pose[p], _pose[p + 1], transform.LocalPosition.Z);
+            if (transform.LocalPosition != position) transform.LocalPosition = position;
+            if (transform.LocalRotation != _pose[p + 2]) transform.LocalRotation = _pose[p + 2];
+            var scale = new Vector3(_pose[p + 3], _pose[p + 4], transform.LocalScale.Z);
+            if (transform.LocalScale != scale) transform.LocalScale = scale;
+        }
+    }
+
+    private void ApplyEntry(SkeletonData data, TrackEntry entry)
+    {
+        float time = entry.AnimationTime;
+        foreach (var line in entry.Animation.Bones)
+        {
+            var rest = data.Bones[line.BoneIndex];
+            int p = line.BoneIndex * 5;
+            if (line.Rotate.Length > 0) _pose[p + 2] = rest.Rotation + SkeletonAnimation.Sample(line.Rotate, time).X;
+            if (line.Translate.Length > 0)
+            {
+                var (x, y) = SkeletonAnimation.Sample(line.Translate, time);
+                _pose[p] = rest.X + x;
+                _pose[p + 1] = rest.Y + y;
+            }
+            if (line.Scale.Length > 0)
+            {
+                var (x, y) = SkeletonAnimation.Sample(line.Scale, time);
+                _pose[p + 3] = rest.ScaleX * x;
+                _pose[p + 4] = rest.ScaleY * y;
+            }
+        }
+        // Before a slot's first key (so again at the start of every loop) the slot shows its rest attachment.
+        foreach (var line in entry.Animation.Slots)
+        {
+            if (!SkeletonAnimation.SampleAttachment(line.Attachments, time, out var name))
+                name = data.Slots[line.SlotIndex].Attachment;
+            _slots[line.SlotIndex].Attachment = name == null ? null : _attachments[name];
+        }
+    }
+
+    protected override void OnCloned()
+    {
+        // The pose buffer and the state are this figure's own; the bone and slot arrays were remapped to the copies.
+        _pose = (float[])_pose.Clone();
+        if (_state != null && _data != null) _state = _state.CopyFor(Log);
+    }
+
+    protected override void OnEnable() => SkeletonSystem.For(Runtime).Add(this);
+
+    protected override void OnDisable() => SkeletonSystem.For(Runtime).Remove(this);
+}

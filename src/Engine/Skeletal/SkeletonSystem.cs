@@ -1,0 +1,39 @@
+using LetterParty.Engine.Core;
+
+namespace LetterParty.Engine.Skeletal;
+
+/// <summary>Advances every active figure once per frame in the late phase, in the order they were enabled.</summary>
+internal sealed class SkeletonSystem : IEngineSystem
+{
+    private readonly List<SkeletonFigure> _figures = new();
+    private readonly List<SkeletonFigure> _snapshot = new();
+
+    public static SkeletonSystem For(EngineRuntime runtime)
+    {
+        if (runtime.Services.TryGet<SkeletonSystem>(out var system)) return system;
+        system = new SkeletonSystem();
+        runtime.Services.Set(system);
+        runtime.AddSystem(EnginePhase.Late, system);
+        return system;
+    }
+
+    public void Add(SkeletonFigure figure)
+    {
+        if (!_figures.Contains(figure)) _figures.Add(figure);
+    }
+
+    public void Remove(SkeletonFigure figure) => _figures.Remove(figure);
+
+    public void Tick(EngineRuntime runtime)
+    {
+        float dt = runtime.Time.DeltaTime;
+        _snapshot.Clear();
+        _snapshot.AddRange(_figures);
+        foreach (var figure in _snapshot)
+        {
+            if (!figure.IsActiveAndEnabled) continue;
+            try { figure.Advance(dt); }
+            catch (Exception e) { runtime.Log.Exception(e, $"Skeleton figure on '{figure.Name}' failed"); }
+        }
+    }
+}

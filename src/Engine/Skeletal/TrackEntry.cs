@@ -1,0 +1,62 @@
+namespace LetterParty.Engine.Skeletal;
+
+/// <summary>
+/// One animation playing (or queued) on a track of an <see cref="AnimationState"/>. <see cref="Time"/> counts the
+/// scaled seconds it has played; a looping entry wraps its <see cref="AnimationTime"/>, a single one holds its last
+/// pose. <see cref="Complete"/> fires on the main thread, during the late phase, each time the animation reaches its
+/// end (every loop, or once).
+/// </summary>
+public sealed class TrackEntry
+{
+    internal TrackEntry(int trackIndex, SkeletonAnimation animation, bool loop, float delay)
+    {
+        TrackIndex = trackIndex;
+        Animation = animation;
+        Loop = loop;
+        Delay = delay;
+    }
+
+    public int TrackIndex { get; }
+    public SkeletonAnimation Animation { get; }
+    public string Name => Animation.Name;
+    public bool Loop { get; set; }
+
+    /// <summary>Seconds this entry has played, after all time scales.</summary>
+    public float Time { get; internal set; }
+
+    /// <summary>Speed of this entry on top of the state's and the game's time scale.</summary>
+    public float TimeScale { get; set; } = 1;
+
+    /// <summary>For a queued entry: the least time the entry before it plays before this one starts.</summary>
+    public float Delay { get; }
+
+    /// <summary>Times the animation reached its end.</summary>
+    public int CompletedCount { get; internal set; }
+
+    public bool IsComplete => CompletedCount > 0;
+
+    /// <summary>Where in the animation the entry is now.</summary>
+    public float AnimationTime
+    {
+        get
+        {
+            float d = Animation.Duration;
+            if (d <= 0) return 0;
+            return Loop ? Time % d : MathF.Min(Time, d);
+        }
+    }
+
+    public event Action<TrackEntry>? Complete;
+
+    internal TrackEntry? Next { get; set; }
+
+    internal TrackEntry CopyChain() => new(TrackIndex, Animation, Loop, Delay)
+    {
+        Time = Time,
+        TimeScale = TimeScale,
+        CompletedCount = CompletedCount,
+        Next = Next?.CopyChain(),
+    };
+
+    internal void RaiseComplete() => Complete?.Invoke(this);
+}
