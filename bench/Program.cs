@@ -5,6 +5,8 @@ var groups = new (string Name, Action Run)[]
 {
     ("engine", EngineBench.Run),
     ("ui", UiBench.Run),
+    ("physics", PhysicsBench.Run),
+    ("skeletal", SkeletalBench.Run),
 };
 
 var wanted = args.Length > 0 ? args[0] : null;

@@ -86,13 +86,13 @@ public class ContentSkeletonTests
     {
         var files = Directory.GetFiles(SkeletonFolder(), "*.json");
         Assert.NotEmpty(files);
-        var host = new Hosting.HeadlessHost();
+        var host = new LetterParty.Engine.Hosting.HeadlessHost();
         foreach (var file in files)
         {
             var data = SkeletonJson.Load(file, host.Log);
             Assert.NotNull(data);
             var figure = host.Runtime.CreateObject(data.Name).AddComponent<SkeletonFigure>();
-            figure.Build(data, path => new Rendering.Sprite { Name = path });
+            figure.Build(data, path => new LetterParty.Engine.Rendering.Sprite { Name = path });
             Assert.NotNull(figure.FindBone(data.HeadRig!.Bone));
             var entry = figure.AnimationState!.SetAnimation(0, data.AnimName, loop: true);
             Assert.NotNull(entry);
