@@ -9,7 +9,8 @@ public enum ImageType { Simple, Sliced, Filled }
 public enum FillMethod { Horizontal, Vertical, Radial360 }
 
 /// <summary>
-/// A sprite in a UI rectangle. Filled images show <see cref="FillAmount"/> of the sprite: Horizontal from the left
+/// A sprite in a UI rectangle. Sliced images keep the sprite's borders at their pixel size (one pixel per canvas
+/// unit) and stretch the middle. Filled images show <see cref="FillAmount"/> of the sprite: Horizontal from the left
 /// (origin 0) or right (1), Vertical from the bottom (0) or top (1), Radial360 around the centre starting at the
 /// bottom (0), right (1), top (2) or left (3).
 /// </summary>

@@ -10,11 +10,13 @@ public enum ScrollMovement { Unrestricted, Elastic, Clamped }
 /// when not set) along the enabled axes. Let go, it glides on and slows down (<see cref="DecelerationRate"/> is the
 /// fraction of speed left after a second), and past an edge it stretches with resistance and springs back over about
 /// <see cref="ElasticitySeconds"/>. Runs on the real-time clock, so a paused game still scrolls. Give the viewport a
-/// <see cref="Mask"/> to clip the content and a raycast-target graphic to catch drags between items.
+/// <see cref="Mask"/> to clip the content and a raycast-target graphic to catch drags between items. One finger
+/// scrolls at a time; others are ignored until it lifts.
 /// </summary>
 public sealed class ScrollList : Component, IInitializeDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     private bool _dragging;
+    private int _dragFinger;
     private Vector2 _velocity;
     private Vector2 _pointerStart;
     private Vector2 _contentStart;
@@ -97,8 +99,9 @@ public sealed class ScrollList : Component, IInitializeDragHandler, IBeginDragHa
 
     void IBeginDragHandler.OnBeginDrag(PointerEventData data)
     {
-        if (Content?.Parent is not { } space) return;
+        if (_dragging || Content?.Parent is not { } space) return;
         _dragging = true;
+        _dragFinger = data.FingerId;
         _velocity = Vector2.Zero;
         _pointerStart = space.InverseTransformPoint(data.CanvasPosition);
         _contentStart = Content.AnchoredPosition;
@@ -106,7 +109,7 @@ public sealed class ScrollList : Component, IInitializeDragHandler, IBeginDragHa
 
     void IDragHandler.OnDrag(PointerEventData data)
     {
-        if (!_dragging || Content?.Parent is not { } space) return;
+        if (!_dragging || data.FingerId != _dragFinger || Content?.Parent is not { } space) return;
         var pointer = space.InverseTransformPoint(data.CanvasPosition);
         var target = _contentStart + (pointer - _pointerStart);
         var offset = Offset(target - Content.AnchoredPosition);
@@ -119,7 +122,10 @@ public sealed class ScrollList : Component, IInitializeDragHandler, IBeginDragHa
         SetContentPosition(target);
     }
 
-    void IEndDragHandler.OnEndDrag(PointerEventData data) => _dragging = false;
+    void IEndDragHandler.OnEndDrag(PointerEventData data)
+    {
+        if (data.FingerId == _dragFinger) _dragging = false;
+    }
 
     protected override void OnDisable()
     {

@@ -13,6 +13,11 @@ public sealed class TextLabel : Graphic
     private bool _bold;
     private Color _outlineColor = Color.Black;
     private float _outlineWidth;
+    private bool _shrinkToFit;
+    private float _minFontSize = 12;
+    private int _fittedVersion = -1;
+    private Vector2 _fittedRect;
+    private float _fittedSize;
 
     public string Text
     {
@@ -61,6 +66,45 @@ public sealed class TextLabel : Graphic
         set { _outlineWidth = value; Changed(); }
     }
 
+    /// <summary>Draw smaller than <see cref="FontSize"/> (down to <see cref="MinFontSize"/>) when the text would not fit.</summary>
+    public bool ShrinkToFit
+    {
+        get => _shrinkToFit;
+        set { _shrinkToFit = value; Changed(); }
+    }
+
+    public float MinFontSize
+    {
+        get => _minFontSize;
+        set { _minFontSize = value; Changed(); }
+    }
+
+    /// <summary>
+    /// The size to draw with: <see cref="FontSize"/>, or with <see cref="ShrinkToFit"/> the largest size at which the
+    /// text fits the rectangle (remeasured only when the text, the settings or the rectangle change).
+    /// </summary>
+    public float ResolvedFontSize
+    {
+        get
+        {
+            if (!_shrinkToFit || _text.Length == 0) return _fontSize;
+            var rect = RectTransform.Size;
+            if (_fittedVersion == Version && _fittedRect == rect) return _fittedSize;
+            float wrapWidth = _wrap ? rect.X : 0;
+            float size = _fontSize;
+            for (int i = 0; i < 24 && size > _minFontSize; i++)
+            {
+                var m = Measure(size, wrapWidth);
+                if (m.X <= rect.X + 0.01f && m.Y <= rect.Y + 0.01f) break;
+                size = Math.Max(_minFontSize, size * 0.9f);
+            }
+            _fittedVersion = Version;
+            _fittedRect = rect;
+            _fittedSize = size;
+            return size;
+        }
+    }
+
     /// <summary>Sizes the label's rectangle to its text (a price tag that hugs its number).</summary>
     public void FitToText() => RectTransform.SetSize(PreferredSize);
 
@@ -72,9 +116,12 @@ public sealed class TextLabel : Graphic
     {
         get
         {
-            float wrapWidth = _wrap ? RectTransform.Size.X : 0;
-            if (Runtime.Services.TryGet<ITextMeasurer>(out var m)) return m.Measure(_text, _fontSize, _bold, wrapWidth);
-            return EstimatedTextSize.Measure(_text, _fontSize, wrapWidth);
+            return Measure(_fontSize, _wrap ? RectTransform.Size.X : 0);
         }
     }
+
+    private Vector2 Measure(float fontSize, float wrapWidth) =>
+        Runtime.Services.TryGet<ITextMeasurer>(out var m)
+            ? m.Measure(_text, fontSize, _bold, wrapWidth)
+            : EstimatedTextSize.Measure(_text, fontSize, wrapWidth);
 }

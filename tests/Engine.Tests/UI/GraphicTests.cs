@@ -76,6 +76,27 @@ public class GraphicTests
         Assert.Equal(new Vector2(10 * 20, 100), label.PreferredSize);
     }
 
+    [Fact]
+    public void A_shrinking_label_draws_at_the_largest_size_that_fits_and_never_below_its_minimum()
+    {
+        var ui = new UiScene();
+        var label = ui.Element("Money", null, Vector2.Zero, new Vector2(200, 60)).AddComponent<TextLabel>();
+        ui.Runtime.Services.Set<ITextMeasurer>(new FixedMeasurer());
+        label.Wrap = false;
+        label.FontSize = 40;
+        label.Text = "$ 12";
+        Assert.Equal(40, label.ResolvedFontSize);
+
+        label.ShrinkToFit = true;
+        Assert.Equal(40, label.ResolvedFontSize);
+        label.Text = "$ 1.000.000";
+        float fitted = label.ResolvedFontSize;
+        Assert.InRange(fitted, 200 / 11f * 0.9f, 200 / 11f);
+
+        label.MinFontSize = 25;
+        Assert.Equal(25, label.ResolvedFontSize);
+    }
+
     private sealed class FixedMeasurer : ITextMeasurer
     {
         public Vector2 Measure(string text, float fontSize, bool bold, float wrapWidth) =>

@@ -62,6 +62,27 @@ public class ScrollListTests
     }
 
     [Fact]
+    public void A_second_finger_does_not_take_over_the_scroll()
+    {
+        var (ui, scroll, content) = VerticalList(ScrollMovement.Clamped);
+        var p = ui.Host.ScreenPointOf(ui.Host.FindUi("Viewport")!);
+        ui.Host.TouchDown(p, 0);
+        ui.Host.TouchDown(p + new Vector2(100, 0), 1);
+        ui.Host.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            ui.Host.TouchMove(p + new Vector2(0, 20 * i), 0);
+            ui.Host.TouchMove(p + new Vector2(100, -20 * i), 1);
+            ui.Host.Step();
+        }
+        Assert.True(scroll.IsDragging);
+        Assert.InRange(content.AnchoredPosition.Y, 150, 200);
+        ui.Host.TouchUp(1);
+        ui.Host.Step();
+        Assert.True(scroll.IsDragging);
+    }
+
+    [Fact]
     public void A_clamped_list_never_leaves_its_edges()
     {
         var (ui, _, content) = VerticalList(ScrollMovement.Clamped);
