@@ -17,7 +17,7 @@ public class StablePositionTests
     [MemberData(nameof(Files))]
     public void Entries_keep_their_stored_positions(string file)
     {
-        var ids = Catalogues.Contents(file).Select(e => (string?)e!["id"] ?? "").ToArray();
+        var ids = Entries(file).Select(e => (string?)e!["id"] ?? "").ToArray();
         var committed = Committed[file];
         for (var i = 0; i < committed.Length; i++)
         {
@@ -27,10 +27,13 @@ public class StablePositionTests
         Assert.True(ids.Length == committed.Length, $"{file}: new entries {string.Join(", ", ids.Skip(committed.Length))} must be appended to stable-ids.json too");
     }
 
+    static System.Text.Json.Nodes.JsonArray Entries(string file) =>
+        Catalogues.Load(file)["contents"]?.AsArray() ?? Catalogues.Load(file)["dataList"]!.AsArray();
+
     [Fact]
     public void Every_part_catalogue_is_guarded()
     {
-        foreach (var file in new[] { "heads.json", "eyes.json", "mouths.json", "accessories.json", "bodies.json", "map.json" })
+        foreach (var file in new[] { "heads.json", "eyes.json", "mouths.json", "accessories.json", "bodies.json", "map.json", "videos.json" })
             Assert.Contains(file, Committed.Keys);
     }
 }

@@ -4,7 +4,13 @@ using LetterParty.ContentBuilder.Output;
 namespace LetterParty.ContentBuilder.Art;
 
 /// <summary>A drawn sprite: pixels, pivot (0..1 from bottom-left) and 9-slice insets.</summary>
-public sealed record Sprite(SKBitmap Bitmap, SKPoint Pivot, Slice Border, float Ppu = 100);
+public sealed record Sprite(SKBitmap Bitmap, SKPoint Pivot, Slice Border, float Ppu = 100)
+{
+    SKImage? image;
+
+    /// <summary>The pixels as an immutable image for drawing, made once.</summary>
+    public SKImage Image => LazyInitializer.EnsureInitialized(ref image, () => SKImage.FromBitmap(Bitmap));
+}
 
 /// <summary>
 /// Every sprite of the art set by its catalogue path ("heads/A"), drawn once on first use; jobs write them,

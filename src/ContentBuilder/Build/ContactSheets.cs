@@ -19,6 +19,27 @@ public static class ContactSheets
         }
         foreach (var part in new[] { "eyes", "mouths", "acc" })
             Combos(sprites, part, Path.Combine(targetDir, $"combo_{part}.png"));
+        var video = Path.Combine(generatedDir, "video");
+        if (Directory.Exists(video))
+            foreach (var avi in Directory.GetFiles(video, "*.avi").Order(StringComparer.Ordinal))
+                Frames(avi, Path.Combine(targetDir, "video_" + Path.GetFileNameWithoutExtension(avi) + ".png"));
+    }
+
+    /// <summary>Six frames spread over the clip, side by side at half size.</summary>
+    static void Frames(string avi, string path)
+    {
+        var frames = Output.AviFrames.Read(avi);
+        const int count = 6;
+        using var first = SKBitmap.Decode(frames[0]);
+        int w = first.Width / 2, h = first.Height / 2;
+        using var sheet = new SKBitmap(w * count, h);
+        using var canvas = new SKCanvas(sheet);
+        for (var i = 0; i < count; i++)
+        {
+            using var frame = SKBitmap.Decode(frames[i * (frames.Count - 1) / (count - 1)]);
+            canvas.DrawBitmap(frame, new SKRect(i * w, 0, (i + 1) * w, h));
+        }
+        Save(sheet, path);
     }
 
     static SKBitmap Load(string file) => SKBitmap.Decode(file);

@@ -35,8 +35,7 @@ public static class SkeletonRenderer
         canvas.Scale(1 / SpriteCanvas.Ppu, -1 / SpriteCanvas.Ppu);
         var w = sprite.Bitmap.Width;
         var h = sprite.Bitmap.Height;
-        using var image = SKImage.FromBitmap(sprite.Bitmap);
-        canvas.DrawImage(image, new SKRect(-sprite.Pivot.X * w, -(1 - sprite.Pivot.Y) * h, (1 - sprite.Pivot.X) * w, sprite.Pivot.Y * h), sampling, paint);
+        canvas.DrawImage(sprite.Image, new SKRect(-sprite.Pivot.X * w, -(1 - sprite.Pivot.Y) * h, (1 - sprite.Pivot.X) * w, sprite.Pivot.Y * h), sampling, paint);
         canvas.Restore();
     }
 }
