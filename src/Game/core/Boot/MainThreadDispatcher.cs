@@ -16,8 +16,15 @@ public sealed class MainThreadDispatcher : Component
         Exists() ? _instance! : throw new InvalidOperationException(
             "The MainThreadDispatcher object is missing: add one to the scene before using it.");
 
-    public static bool Exists() =>
-        _instance != null && _instance.IsAlive && _instance.Runtime == EngineRuntime.CurrentOrNull;
+    /// <summary>Callable from any thread. On a thread that runs a loop, one left over from another runtime (a finished
+    /// test) counts as none.</summary>
+    public static bool Exists()
+    {
+        var instance = _instance;
+        if (instance == null || !instance.IsAlive) return false;
+        var current = EngineRuntime.CurrentOrNull;
+        return current == null || current == instance.Runtime;
+    }
 
     protected override void Awake()
     {

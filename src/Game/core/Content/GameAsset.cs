@@ -1,0 +1,6 @@
+namespace LetterParty.Game.Core;
+
+/// <summary>Base of the content catalogues that <see cref="DataManager.GetAsset{T}"/> finds by exact class.</summary>
+public abstract class GameAsset
+{
+}
