@@ -4,7 +4,8 @@ namespace LetterParty.Engine.Skeletal;
 
 /// <summary>
 /// The animations playing on a figure, one per track. Tracks apply in ascending order over the rest pose; a higher
-/// track overrides the channels it keys. Advanced by the figure in the late phase on scaled time; no allocation per
+/// track overrides the channels it keys. With <see cref="DefaultMix"/> set, a new animation on a track fades in over
+/// that many seconds from the pose of the one it replaces. Advanced by the figure in the late phase on scaled time; no allocation per
 /// frame once the entries exist.
 /// </summary>
 public sealed class AnimationState
@@ -24,6 +25,9 @@ public sealed class AnimationState
     /// <summary>Speed of every track of this figure, on top of the game's time scale.</summary>
     public float TimeScale { get; set; } = 1;
 
+    /// <summary>Seconds over which an animation that replaces another on a track blends in; 0 switches at once.</summary>
+    public float DefaultMix { get; set; }
+
     /// <summary>Raised after the entry's own <see cref="TrackEntry.Complete"/>.</summary>
     public event Action<TrackEntry>? Complete;
 
@@ -38,6 +42,7 @@ public sealed class AnimationState
         var animation = Find(name);
         if (animation == null || !EnsureTrack(track)) return null;
         var entry = new TrackEntry(track, animation, loop, 0);
+        StartMix(_tracks[track], entry);
         _tracks[track] = entry;
         return entry;
     }
@@ -77,6 +82,12 @@ public sealed class AnimationState
             if (entry == null) continue;
             float before = entry.Time;
             entry.Time += deltaSeconds * TimeScale * entry.TimeScale;
+            if (entry.MixingFrom is { } from)
+            {
+                from.Time += deltaSeconds * TimeScale * from.TimeScale;
+                entry.MixTime += deltaSeconds * TimeScale * entry.TimeScale;
+                if (entry.MixTime >= entry.MixDuration) entry.MixingFrom = null;
+            }
             int completions = Completions(entry, before);
             for (int c = 0; c < completions && _tracks[i] == entry; c++)
             {
@@ -90,15 +101,24 @@ public sealed class AnimationState
                 float d = entry.Animation.Duration;
                 float end = d <= 0 ? entry.Time : entry.Loop ? MathF.Floor(entry.Time / d) * d : d;
                 next.Time = MathF.Max(0, entry.Time - end);
+                StartMix(entry, next);
                 _tracks[i] = next;
             }
         }
     }
 
+    private void StartMix(TrackEntry? from, TrackEntry to)
+    {
+        if (from == null || DefaultMix <= 0) return;
+        from.MixingFrom = null;
+        to.MixingFrom = from;
+        to.MixDuration = DefaultMix;
+    }
+
     /// <summary>An independent state with the same tracks and times; listeners are not carried over.</summary>
     internal AnimationState CopyFor(Logger? log)
     {
-        var copy = new AnimationState(_data, log) { TimeScale = TimeScale, _tracks = new TrackEntry?[_tracks.Length] };
+        var copy = new AnimationState(_data, log) { TimeScale = TimeScale, DefaultMix = DefaultMix, _tracks = new TrackEntry?[_tracks.Length] };
         for (int i = 0; i < _tracks.Length; i++) copy._tracks[i] = _tracks[i]?.CopyChain();
         return copy;
     }

@@ -18,6 +18,7 @@ public sealed class SkeletonFigure : Component
     private SkeletonSlot[] _slots = [];
     private Dictionary<string, Sprite?> _attachments = new(StringComparer.Ordinal);
     private float[] _pose = [];
+    private float[] _mixPose = [];
     private AnimationState? _state;
 
     public SkeletonData? Data => _data;
@@ -64,6 +65,7 @@ public sealed class SkeletonFigure : Component
         }
 
         _pose = new float[data.Bones.Count * 5];
+        _mixPose = new float[_pose.Length];
         _state = new AnimationState(data, Log);
         ApplyPose();
     }
@@ -126,7 +128,18 @@ public sealed class SkeletonFigure : Component
         for (int t = 0; t < _state!.TrackCount; t++)
         {
             var entry = _state.GetCurrent(t);
-            if (entry != null) ApplyEntry(data, entry);
+            if (entry == null) continue;
+            if (entry.MixingFrom is { } from)
+            {
+                // Both poses start from what the lower tracks left; this entry's share grows over the blend.
+                Array.Copy(_pose, _mixPose, _pose.Length);
+                ApplyBones(data, from, _mixPose);
+                ApplyBones(data, entry, _pose);
+                float alpha = entry.MixAlpha;
+                for (int i = 0; i < _pose.Length; i++) _pose[i] = _mixPose[i] + (_pose[i] - _mixPose[i]) * alpha;
+            }
+            else ApplyBones(data, entry, _pose);
+            ApplyAttachments(data, entry);
         }
         for (int i = 0; i < _bones.Length; i++)
         {
@@ -140,27 +153,32 @@ public sealed class SkeletonFigure : Component
         }
     }
 
-    private void ApplyEntry(SkeletonData data, TrackEntry entry)
+    private static void ApplyBones(SkeletonData data, TrackEntry entry, float[] pose)
     {
         float time = entry.AnimationTime;
         foreach (var line in entry.Animation.Bones)
         {
             var rest = data.Bones[line.BoneIndex];
             int p = line.BoneIndex * 5;
-            if (line.Rotate.Length > 0) _pose[p + 2] = rest.Rotation + SkeletonAnimation.Sample(line.Rotate, time).X;
+            if (line.Rotate.Length > 0) pose[p + 2] = rest.Rotation + SkeletonAnimation.Sample(line.Rotate, time).X;
             if (line.Translate.Length > 0)
             {
                 var (x, y) = SkeletonAnimation.Sample(line.Translate, time);
-                _pose[p] = rest.X + x;
-                _pose[p + 1] = rest.Y + y;
+                pose[p] = rest.X + x;
+                pose[p + 1] = rest.Y + y;
             }
             if (line.Scale.Length > 0)
             {
                 var (x, y) = SkeletonAnimation.Sample(line.Scale, time);
-                _pose[p + 3] = rest.ScaleX * x;
-                _pose[p + 4] = rest.ScaleY * y;
+                pose[p + 3] = rest.ScaleX * x;
+                pose[p + 4] = rest.ScaleY * y;
             }
         }
+    }
+
+    private void ApplyAttachments(SkeletonData data, TrackEntry entry)
+    {
+        float time = entry.AnimationTime;
         // Before a slot's first key (so again at the start of every loop) the slot shows its rest attachment.
         foreach (var line in entry.Animation.Slots)
         {
@@ -174,6 +192,7 @@ public sealed class SkeletonFigure : Component
     {
         // The pose buffer and the state are this figure's own; the bone and slot arrays were remapped to the copies.
         _pose = (float[])_pose.Clone();
+        _mixPose = (float[])_mixPose.Clone();
         if (_state != null && _data != null) _state = _state.CopyFor(Log);
     }
 

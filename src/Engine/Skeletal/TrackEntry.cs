@@ -46,6 +46,15 @@ public sealed class TrackEntry
         }
     }
 
+    /// <summary>The entry this one is blending in from, until <see cref="MixTime"/> reaches <see cref="MixDuration"/>.</summary>
+    public TrackEntry? MixingFrom { get; internal set; }
+
+    public float MixDuration { get; set; }
+    public float MixTime { get; internal set; }
+
+    /// <summary>How much of this entry's pose shows: 0 at the start of a blend, 1 once it is done.</summary>
+    public float MixAlpha => MixingFrom == null || MixDuration <= 0 ? 1 : MathF.Min(1, MixTime / MixDuration);
+
     public event Action<TrackEntry>? Complete;
 
     internal TrackEntry? Next { get; set; }
@@ -56,6 +65,9 @@ public sealed class TrackEntry
         TimeScale = TimeScale,
         CompletedCount = CompletedCount,
         Next = Next?.CopyChain(),
+        MixingFrom = MixingFrom?.CopyChain(),
+        MixDuration = MixDuration,
+        MixTime = MixTime,
     };
 
     internal void RaiseComplete() => Complete?.Invoke(this);

@@ -107,6 +107,30 @@ public class SkeletonFigureTests
     }
 
     [Fact]
+    public void With_a_mix_time_a_new_animation_blends_in_from_the_pose_of_the_old_one()
+    {
+        var figure = Figure(_host.Runtime);
+        var state = figure.AnimationState!;
+        state.DefaultMix = 0.5f;
+        var wave = state.SetAnimation(0, "wave", loop: true)!;
+        Assert.Null(wave.MixingFrom);
+        _host.Step(4);
+
+        var grow = state.SetAnimation(0, "grow", loop: true)!;
+        Assert.Same(wave, grow.MixingFrom);
+        _host.Step();
+        // A quarter of the way: wave at 0.625 s (arm 66.25, root y 0.75) blending towards grow (arm at rest 10).
+        Assert.Equal(0.25f, grow.MixAlpha, 4);
+        Assert.Equal(66.25f + (10 - 66.25f) * 0.25f, ArmRotation(figure), 3);
+        Assert.Equal(0.75f * 0.75f, RootY(figure), 4);
+
+        _host.Step(3);
+        Assert.Null(grow.MixingFrom);
+        Assert.Equal(10, ArmRotation(figure), 3);
+        Assert.Equal(0, RootY(figure), 4);
+    }
+
+    [Fact]
     public void Time_scales_of_the_game_the_figure_and_the_entry_multiply()
     {
         var figure = Figure(_host.Runtime);
