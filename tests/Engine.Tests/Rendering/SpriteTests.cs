@@ -72,3 +72,29 @@ public class SpriteTests
         Assert.Throws<ArgumentException>(() => texture.SetPixels(new byte[4], 2, 2));
     }
 }
+
+public class SpriteDisplayTests
+{
+    [Fact]
+    public void Bounds_follow_the_transform_the_flip_and_the_sliced_size()
+    {
+        var host = new LetterParty.Engine.Hosting.HeadlessHost();
+        var obj = host.Runtime.CreateObject("part");
+        obj.Transform.LocalPosition = new Vector3(1, 2, 0);
+        obj.Transform.LocalScale = new Vector3(2, 2, 1);
+        var display = obj.AddComponent<SpriteDisplay>();
+        Assert.Equal(new Rect(1, 2, 0, 0), display.Bounds);
+
+        display.Sprite = Sprite.Create("s", new Texture("t", 100, 50), 100, new Vector2(0, 0.5f));
+        Assert.Equal(new Rect(0, -0.25f, 1, 0.5f), display.LocalBounds);
+        Assert.Equal(new Rect(1, 1.5f, 2, 1), display.Bounds);
+
+        display.FlipX = true;
+        Assert.Equal(new Rect(-1, -0.25f, 1, 0.5f), display.LocalBounds);
+
+        display.FlipX = false;
+        display.DrawMode = SpriteDrawMode.Sliced;
+        display.Size = new Vector2(3, 1);
+        Assert.Equal(new Rect(0, -0.5f, 3, 1), display.LocalBounds);
+    }
+}

@@ -1,0 +1,46 @@
+using LetterParty.Engine.Core;
+
+namespace LetterParty.Engine.Rendering;
+
+/// <summary>
+/// Draws every world drawable of its subtree as one unit at the group's sorting layer and order: nothing outside the
+/// subtree can come between them. Inside, the drawables sort by their own layer and order (nested groups likewise).
+/// </summary>
+public sealed class DrawOrderGroup : Component, IWorldSortNode
+{
+    private int _sortingOrder;
+    private int _sortingLayer;
+
+    internal WorldRenderList? RenderList;
+    internal DrawOrderGroup? ParentGroup;
+    internal int SeenTransformVersion = -1;
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            RenderList?.MarkUnsorted();
+        }
+    }
+
+    public int SortingLayer
+    {
+        get => _sortingLayer;
+        set
+        {
+            if (_sortingLayer == value) return;
+            _sortingLayer = value;
+            RenderList?.MarkUnsorted();
+        }
+    }
+
+    DrawOrderGroup? IWorldSortNode.SortParent => ParentGroup;
+    long IWorldSortNode.SortCreationOrder => CreationOrder;
+
+    protected override void OnEnable() => WorldRenderList.For(Runtime).Add(this);
+
+    protected override void OnDisable() => RenderList?.Remove(this);
+}
