@@ -66,12 +66,19 @@ public sealed class Canvas : Component
         return root.Transform.TransformPoint(local);
     }
 
-    public Vector2 CanvasToScreen(Vector2 canvas)
+    public Vector2 CanvasToScreen(Vector2 canvas) => Vector2.Transform(canvas, CanvasToScreenMatrix);
+
+    /// <summary>Canvas hierarchy space to screen pixels (origin bottom-left), for renderers; nested canvases included.</summary>
+    public Matrix3x2 CanvasToScreenMatrix
     {
-        var root = RootCanvas;
-        var d = Runtime.Display;
-        var local = root.Transform.InverseTransformPoint(canvas);
-        return local * root.ScaleFactor + new Vector2(d.ScreenWidth, d.ScreenHeight) * 0.5f;
+        get
+        {
+            var root = RootCanvas;
+            var d = Runtime.Display;
+            Matrix3x2.Invert(root.Transform.WorldMatrix, out var toLocal);
+            return toLocal * Matrix3x2.CreateScale(root.ScaleFactor)
+                * Matrix3x2.CreateTranslation(d.ScreenWidth * 0.5f, d.ScreenHeight * 0.5f);
+        }
     }
 
     /// <summary>

@@ -50,6 +50,7 @@ public class HitTestTests
 
         Assert.Equal("Badge", ui.HitName(new Vector2(300, 0)));
         Assert.Equal(new Vector2(300, 0), nested.ScreenToCanvas(ui.Screen(new Vector2(300, 0))));
+        Assert.Equal(ui.Canvas.CanvasToScreenMatrix, nested.CanvasToScreenMatrix);
         Assert.DoesNotContain(ui.Canvas.CollectDrawItems(), i => i.Graphic.Name == "Badge");
         Assert.Equal("Badge", Assert.Single(nested.CollectDrawItems()).Graphic.Name);
     }
