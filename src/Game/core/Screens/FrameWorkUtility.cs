@@ -1,0 +1,21 @@
+using LetterParty.Engine.Tweening;
+using LetterParty.Engine.UI;
+
+namespace LetterParty.Game.Core;
+
+public static class FrameWorkUtility
+{
+    /// <summary>
+    /// Fades a UI group in or out. A running fade is stopped (not completed) and replaced; touches are taken or
+    /// released at once, so a group that is fading out no longer blocks what lies beneath it. The object stays active.
+    /// </summary>
+    public static void SetActive(UiGroup? group, bool isActive, float fadeTime)
+    {
+        if (group == null) return;
+        group.KillTweens();
+        float target = isActive ? 1f : 0f;
+        if (fadeTime <= 0) group.Alpha = target;
+        else group.TweenAlpha(target, fadeTime);
+        group.BlocksTouches = isActive;
+    }
+}

@@ -1,0 +1,39 @@
+using LetterParty.Engine.Core;
+using LetterParty.Engine.UI;
+
+namespace LetterParty.Game.Core;
+
+/// <summary>A full screen of a scene, registered under its class name and faded through its root group.</summary>
+public abstract class ScreenBase : Component
+{
+    public UiGroup? cvGroup;
+    public bool isShowing;
+
+    public virtual void OnReset() { }
+
+    public virtual void OnInit() => OnHide();
+
+    public virtual void OnShow()
+    {
+        FrameWorkUtility.SetActive(cvGroup, true, 1f);
+        isShowing = true;
+    }
+
+    public virtual void ForceOnShow()
+    {
+        FrameWorkUtility.SetActive(cvGroup, true, 0f);
+        isShowing = true;
+    }
+
+    public virtual void OnHide()
+    {
+        FrameWorkUtility.SetActive(cvGroup, false, 0f);
+        isShowing = false;
+    }
+
+    public virtual void OnRelease() { }
+
+    public virtual bool OnBack() => false;
+
+    public virtual string GetName() => GetType().Name;
+}

@@ -1,0 +1,76 @@
+using LetterParty.Engine.Core;
+
+namespace LetterParty.Game.Core;
+
+/// <summary>The lookup tables behind <see cref="ScreenRegistryManager{T}"/>.</summary>
+internal sealed class ScreenRegistry
+{
+    private readonly Dictionary<string, ScreenBase> dicScreens = new();
+    private readonly Dictionary<string, PopupBase> dicPopups = new();
+
+    public void Init(ScreenBase[] screens, PopupBase[] popups, Component owner)
+    {
+        foreach (var screen in screens)
+        {
+            if (screen == null) continue;
+            string name = screen.GetName();
+            if (dicScreens.ContainsKey(name))
+            {
+                owner.Log.Error("Invalid screen name " + name + " of gameObject " + screen.SceneObject.Name);
+                continue;
+            }
+            dicScreens[name] = screen;
+        }
+        foreach (var screen in screens) screen?.OnInit();
+        foreach (var popup in popups)
+            if (popup != null) dicPopups.TryAdd(popup.GetName(), popup);
+        foreach (var popup in popups) popup?.OnInit();
+    }
+
+    public T? ShowScreen<T>(Component owner) where T : ScreenBase
+    {
+        string name = typeof(T).Name;
+        if (!dicScreens.TryGetValue(name, out var screen))
+        {
+            owner.Log.Error("Invalid screen " + name);
+            return null;
+        }
+        screen.OnShow();
+        return screen as T;
+    }
+
+    public T? HideScreen<T>() where T : ScreenBase
+    {
+        if (!dicScreens.TryGetValue(typeof(T).Name, out var screen)) return null;
+        screen.OnHide();
+        return screen as T;
+    }
+
+    public T? GetScreen<T>() where T : ScreenBase =>
+        dicScreens.TryGetValue(typeof(T).Name, out var s) ? s as T : null;
+
+    public T? ShowPopup<T>() where T : PopupBase
+    {
+        if (!dicPopups.TryGetValue(typeof(T).Name, out var popup)) return null;
+        popup.OnShow();
+        return popup as T;
+    }
+
+    public T? HidePopup<T>() where T : PopupBase
+    {
+        if (!dicPopups.TryGetValue(typeof(T).Name, out var popup)) return null;
+        popup.OnHide();
+        return popup as T;
+    }
+
+    public T? GetPopup<T>() where T : PopupBase =>
+        dicPopups.TryGetValue(typeof(T).Name, out var p) ? p as T : null;
+
+    public static void RouteBack(ScreenBase[] screens, PopupBase[] popups)
+    {
+        for (int i = popups.Length - 1; i >= 0; i--)
+            if (popups[i] != null && popups[i].OnBack()) return;
+        for (int i = screens.Length - 1; i >= 0; i--)
+            if (screens[i] != null && screens[i].OnBack()) return;
+    }
+}

@@ -1,0 +1,39 @@
+namespace LetterParty.Game.Core;
+
+/// <summary>
+/// A scene's screen and popup registry: screens and popups by class name, built on the first frame (each hides
+/// itself then), and the back key routed to popups then screens, last first, until one takes it.
+/// </summary>
+public abstract class ScreenRegistryManager<T> : MonoSingleton<T> where T : ScreenRegistryManager<T>, new()
+{
+    public ScreenBase[] arrScreens = Array.Empty<ScreenBase>();
+    public PopupBase[] arrPopups = Array.Empty<PopupBase>();
+
+    private readonly ScreenRegistry _registry = new();
+
+    protected override void Start() => OnInit();
+
+    protected override void Update()
+    {
+        if (Runtime.Input.BackKeyPressed) ScreenRegistry.RouteBack(arrScreens, arrPopups);
+    }
+
+    public void OnInit() => _registry.Init(arrScreens, arrPopups, this);
+
+    public TScreen? ShowScreen<TScreen>() where TScreen : ScreenBase => _registry.ShowScreen<TScreen>(this);
+    public TScreen? HideScreen<TScreen>() where TScreen : ScreenBase => _registry.HideScreen<TScreen>();
+    public TScreen? GetScreen<TScreen>() where TScreen : ScreenBase => _registry.GetScreen<TScreen>();
+    public TPopup? ShowPopup<TPopup>() where TPopup : PopupBase => _registry.ShowPopup<TPopup>();
+    public TPopup? HidePopup<TPopup>() where TPopup : PopupBase => _registry.HidePopup<TPopup>();
+    public TPopup? GetPopup<TPopup>() where TPopup : PopupBase => _registry.GetPopup<TPopup>();
+
+    public void ResetAllScreen()
+    {
+        foreach (var screen in arrScreens) screen?.OnReset();
+    }
+
+    public void OnRelease()
+    {
+        foreach (var screen in arrScreens) screen?.OnRelease();
+    }
+}

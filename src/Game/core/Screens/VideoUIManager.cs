@@ -1,0 +1,4 @@
+namespace LetterParty.Game.Core;
+
+/// <summary>The registry of the video scene: it shows no starting screen and serves mostly popups.</summary>
+public sealed class VideoUIManager : ScreenRegistryManager<VideoUIManager>;
