@@ -7,6 +7,7 @@ var groups = new (string Name, Action Run)[]
     ("ui", UiBench.Run),
     ("physics", PhysicsBench.Run),
     ("skeletal", SkeletalBench.Run),
+    ("content", ContentBench.Run),
 };
 
 var wanted = args.Length > 0 ? args[0] : null;

@@ -40,11 +40,11 @@ public static class ContentBuild
         return $"content: rebuilt {stale.Count} of {jobs.Count} jobs in {clock.Elapsed.TotalSeconds:0.00} s";
     }
 
-    /// <summary>The builder's own code and the skeleton files decide what every output looks like.</summary>
+    /// <summary>The builder's sources and the skeleton files decide what every output looks like.</summary>
     static string InputsHash(string contentDir)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(File.ReadAllBytes(typeof(ContentBuild).Assembly.Location));
+        hash.AppendData(System.Text.Encoding.ASCII.GetBytes(SourceHash.Value));
         var skeletons = Path.Combine(contentDir, "catalogues", "skeletons");
         if (Directory.Exists(skeletons))
             foreach (var file in Directory.GetFiles(skeletons, "*.json").Order(StringComparer.Ordinal))
