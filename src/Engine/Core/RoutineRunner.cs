@@ -31,7 +31,17 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(EngineRuntime runtime) => _runtime = runtime;
 
-    public int Count => _routines.Count;
+    /// <summary>Routines still running; stopped ones leave the list only in the next routine phase.</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var r in _routines)
+                if (r.IsRunning) n++;
+            return n;
+        }
+    }
 
     public RoutineHandle Start(Component owner, IEnumerator routine)
     {

@@ -1,0 +1,164 @@
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Hosting;
+
+namespace LetterParty.Engine.Tests.Core;
+
+public class SceneTests
+{
+    private readonly HeadlessHost _host = new();
+    private readonly Journal _journal = new();
+
+    public SceneTests() => Journal.Current = _journal;
+
+    private SceneManager Scenes => _host.Runtime.Scenes;
+
+    private SceneObject Probe(Scene scene, string name, SceneObject? parent = null)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.AddComponent<HookProbe>();
+        return obj;
+    }
+
+    private void RegisterTwoScenes(int prepareFrames = 2)
+    {
+        Scenes.Register("Splash", 0, s =>
+        {
+            var root = Probe(s, "logo");
+            Probe(s, "bar", root);
+            Probe(s, "music");
+        }, prepareFrames);
+        Scenes.Register("Lobby", 1, s => Probe(s, "lobby"), prepareFrames);
+    }
+
+    [Fact]
+    public void Scenes_load_by_name_and_by_build_position_at_the_end_of_the_frame()
+    {
+        RegisterTwoScenes();
+        Scenes.LoadScene("Lobby");
+        Assert.Equal("Untitled", Scenes.ActiveScene.Name);
+        _host.Step();
+        Assert.Equal(("Lobby", 1), (Scenes.ActiveScene.Name, Scenes.ActiveScene.BuildIndex));
+
+        Scenes.LoadScene(0);
+        _host.Step();
+        Assert.Equal("Splash", Scenes.ActiveScene.Name);
+        Assert.Equal(new[] { "logo", "music" }, Scenes.ActiveScene.RootObjects.Select(o => o.Name));
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_a_logged_error_and_nothing_changes()
+    {
+        RegisterTwoScenes();
+        Scenes.LoadScene("Lobby");
+        _host.Step();
+        Scenes.LoadScene("Nowhere");
+        Scenes.LoadScene(7);
+        Assert.Null(Scenes.LoadSceneAsync("Nowhere"));
+        _host.Step();
+        Assert.Equal("Lobby", Scenes.ActiveScene.Name);
+        Assert.Equal(3, _host.Logs.Errors.Count(e => e.Contains("build")));
+    }
+
+    [Fact]
+    public void Replacing_a_scene_tears_down_each_root_subtree_in_order_then_builds_the_next()
+    {
+        RegisterTwoScenes();
+        Scenes.LoadScene("Splash");
+        _host.Step(2);
+        _journal.Clear();
+        Scene? loaded = null;
+        Scenes.SceneLoaded += s => loaded = s;
+
+        Scenes.LoadScene("Lobby");
+        _host.Step();
+        Assert.Equal(new[]
+        {
+            "logo.OnDisable", "bar.OnDisable", "logo.OnDestroy", "bar.OnDestroy",
+            "music.OnDisable", "music.OnDestroy",
+            "lobby.Awake", "lobby.OnEnable",
+        }, _journal.Lines);
+        Assert.Same(Scenes.ActiveScene, loaded);
+
+        _host.Step();
+        Assert.Equal("lobby.Start", _journal.Lines[^1]);
+    }
+
+    [Fact]
+    public void Objects_marked_to_survive_stay_alive_and_findable_across_loads()
+    {
+        RegisterTwoScenes();
+        Scenes.LoadScene("Splash");
+        _host.Step();
+        var manager = Probe(Scenes.ActiveScene, "manager");
+        var child = Probe(Scenes.ActiveScene, "child", manager);
+        _host.Runtime.DontDestroyOnLoad(child);
+        var logo = Scenes.ActiveScene.RootObjects[0];
+
+        Scenes.LoadScene("Lobby");
+        _host.Step();
+        Assert.True(manager.IsAlive && child.IsAlive);
+        Assert.False(logo.IsAlive);
+        Assert.Same(Scenes.Persistent, manager.Scene);
+        Assert.Same(Scenes.Persistent, child.Scene);
+        Assert.DoesNotContain("manager.OnDisable", _journal.Lines);
+        Assert.Equal(2, _host.Runtime.FindObjectsOfType<HookProbe>().Count(p => p.Name is "manager" or "child"));
+    }
+
+    [Fact]
+    public void A_background_load_waits_at_point_nine_until_activation_is_allowed()
+    {
+        RegisterTwoScenes(prepareFrames: 3);
+        Scenes.LoadScene("Splash");
+        _host.Step();
+        var op = Scenes.LoadSceneAsync("Lobby", allowActivation: false)!;
+        var progress = new List<float>();
+        for (int i = 0; i < 6; i++)
+        {
+            _host.Step();
+            progress.Add(op.Progress);
+        }
+        Assert.Equal("Splash", Scenes.ActiveScene.Name);
+        Assert.False(op.IsDone);
+        Assert.True(progress[0] > 0 && progress[0] < 0.9f);
+        Assert.All(progress.Skip(3), p => Assert.Equal(0.9f, p));
+
+        bool completed = false;
+        op.Completed += _ => completed = true;
+        op.AllowSceneActivation = true;
+        _host.Step();
+        Assert.Equal("Lobby", Scenes.ActiveScene.Name);
+        Assert.True(op.IsDone && completed);
+        Assert.Equal(1f, op.Progress);
+    }
+
+    private sealed class Loader : Component
+    {
+        public SceneLoadOperation? Op;
+        public readonly List<string> Steps = new();
+
+        public System.Collections.IEnumerator Load()
+        {
+            Op = Runtime.Scenes.LoadSceneAsync("Lobby", allowActivation: false);
+            while (Op!.Progress < 0.9f) yield return null;
+            Steps.Add("ready");
+            Op.AllowSceneActivation = true;
+            yield return Op;
+            Steps.Add("never, the loader is gone");
+        }
+    }
+
+    [Fact]
+    public void A_routine_waits_for_the_load_and_dies_with_its_scene()
+    {
+        RegisterTwoScenes();
+        Scenes.LoadScene("Splash");
+        _host.Step();
+        var loader = Scenes.ActiveScene.CreateObject("loader").AddComponent<Loader>();
+        loader.StartRoutine(loader.Load());
+        Assert.True(_host.RunUntil(() => Scenes.ActiveScene.Name == "Lobby", 2));
+        _host.Step(3);
+        Assert.Equal(new[] { "ready" }, loader.Steps);
+        Assert.True(loader.Op!.IsDone);
+        Assert.Equal(0, _host.Runtime.Routines.Count);
+    }
+}
