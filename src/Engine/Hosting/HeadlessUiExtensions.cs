@@ -47,6 +47,7 @@ public static class HeadlessUiExtensions
             || element.SceneObject.GetComponent<Toggle>() is { Interactable: false })
             throw new InvalidOperationException($"UI element '{nameOrPath}' is not interactable.");
 
+        SettleLayouts(element);
         var point = host.ScreenPointOf(element);
         var hit = UiEventSystem.For(host.Runtime).Raycast(point);
         if (hit is not { } h)
@@ -57,6 +58,15 @@ public static class HeadlessUiExtensions
         if (!h.Interactable)
             throw new InvalidOperationException($"UI element '{nameOrPath}' is in a group that is not interactable.");
         return point;
+    }
+
+    /// <summary>Lays out the containers above the element, outermost first, so a tap in the frame that filled a list lands right.</summary>
+    private static void SettleLayouts(Transform element)
+    {
+        var chain = new List<LayoutGroup>();
+        for (Transform? t = element.Parent; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } layout) chain.Add(layout);
+        for (int i = chain.Count - 1; i >= 0; i--) chain[i].LayoutNow();
     }
 
     private static bool IsWithin(Transform t, Transform ancestor)

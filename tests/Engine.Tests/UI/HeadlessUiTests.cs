@@ -55,4 +55,20 @@ public class HeadlessUiTests
         Assert.Contains("covered by 'Cover'", Assert.Throws<InvalidOperationException>(() => ui.Host.TapUi("BtnNext")).Message);
         Assert.Empty(clicks);
     }
+
+    [Fact]
+    public void TapUi_finds_an_item_added_to_a_row_in_the_same_frame()
+    {
+        var ui = new UiScene();
+        var row = ui.Element("Row", null, Vector2.Zero, new Vector2(1000, 200));
+        row.AddComponent<HorizontalLayout>().ChildAlignment = UiAlignment.Left;
+        ui.ButtonAt("First", new Vector2(0, 0), new Vector2(200, 200), row);
+        ui.Host.Step();
+        var second = ui.ButtonAt("Second", new Vector2(5000, 0), new Vector2(200, 200), row);
+        int clicks = 0;
+        second.OnClick.Add(() => clicks++);
+
+        ui.Host.TapUi("Second");
+        Assert.Equal(1, clicks);
+    }
 }
