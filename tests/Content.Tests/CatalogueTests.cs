@@ -7,7 +7,7 @@ public class CatalogueTests
     /// <summary>Keys whose string values name a file other than a sprite, and where that file lives.</summary>
     static string? Target(string key, string value) => key switch
     {
-        "go" => Path.Combine(ContentPaths.Catalogues, value + ".json"),
+        "go" or "skeleton" => Path.Combine(ContentPaths.Catalogues, value + ".json"),
         "gos" => Path.Combine(ContentPaths.Catalogues, value + ".json"),
         "audioClip" or "audioClips" or "Song" => ContentPaths.Audio(value),
         "GlyphosClips" or "introClip" or "videoLoops" => ContentPaths.Video(value),

@@ -23,7 +23,24 @@ public class SkeletonTests
 
         var animName = (string)skeleton["animName"]!;
         Assert.Equal("1", animName);
-        var dance = skeleton["animations"]![animName]!;
+        AssertLoops(skeleton, animName, bones);
+    }
+
+    [Fact]
+    public void The_emote_skeleton_has_a_transition_and_every_listed_emote_as_seamless_loops()
+    {
+        var emotes = Catalogues.Load("emotes.json");
+        var names = emotes["listNames"]!.AsArray().Select(n => (string)n!).ToList();
+        Assert.True(names.Count >= 3);
+        var skeleton = Catalogues.Load((string)emotes["skeleton"]! + ".json");
+        var bones = skeleton["bones"]!.AsArray().Select(b => (string)b!["name"]!).ToList();
+        foreach (var name in names.Append("transition")) AssertLoops(skeleton, name, bones);
+    }
+
+    static void AssertLoops(JsonNode skeleton, string animation, List<string> bones)
+    {
+        var dance = skeleton["animations"]![animation];
+        Assert.True(dance is not null, "no animation " + animation);
         var duration = (float)dance["duration"]!;
         Assert.True(duration > 0);
         foreach (var (bone, lines) in dance["bones"]!.AsObject())

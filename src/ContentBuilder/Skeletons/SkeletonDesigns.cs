@@ -16,6 +16,55 @@ public static class SkeletonDesigns
         Directory.CreateDirectory(dir);
         foreach (var style in Bodies.All)
             File.WriteAllText(Path.Combine(dir, style.Name + ".json"), JsonSerializer.Serialize(Body(style), SkeletonData.Json) + "\n");
+        File.WriteAllText(Path.Combine(dir, "emote.json"), JsonSerializer.Serialize(Emote(), SkeletonData.Json) + "\n");
+    }
+
+    /// <summary>Emote names and the symbol sprite each one shows in the bubble.</summary>
+    public static readonly (string Name, string Symbol)[] Emotes =
+        [("love", "heart"), ("laugh", "laugh"), ("wow", "wow"), ("sing", "note"), ("star", "star"), ("sleepy", "zzz")];
+
+    /// <summary>A speech bubble that shows one symbol per animation; "transition" pops the bubble with no symbol.</summary>
+    static SkeletonData Emote()
+    {
+        var data = new SkeletonData
+        {
+            Name = "emote",
+            AnimName = "transition",
+            Bones = [Bone("root", null, 0, 0, 0, 0), Bone("bubble", "root", 0, 0, 0, 0)],
+            Slots = [Slot("bubble", "bubble", "ui/bubble")],
+            HeadRig = new HeadRigData { Bone = "root" },
+        };
+        foreach (var (_, symbol) in Emotes)
+        {
+            data.Bones.Add(Bone(symbol, "bubble", 0, 0.2f, 0, 0));
+            data.Slots.Add(Slot(symbol, symbol, "emotes/" + symbol));
+        }
+        float[] t = [0, 0.3f, 0.6f, 0.9f, 1.2f];
+        VectorKey S(float time, float v) => new() { Time = time, X = v, Y = v };
+        AnimationData Hidden(string? shown)
+        {
+            var a = new AnimationData { Duration = 1.2f };
+            foreach (var (_, symbol) in Emotes)
+            {
+                var lines = new BoneTimelines();
+                if (symbol == shown)
+                {
+                    lines.Scale = t.Select((time, i) => S(time, i % 2 == 0 ? 1f : 1.15f)).ToList();
+                    lines.Rotate = Keys(t, [0, 8, 0, -8, 0], "smooth");
+                }
+                else lines.Scale = [S(0, 0), S(1.2f, 0)];
+                a.Bones[symbol] = lines;
+            }
+            a.Bones["bubble"] = new BoneTimelines
+            {
+                Scale = shown is null ? t.Select((time, i) => S(time, i % 2 == 0 ? 0.9f : 1.05f)).ToList() : [S(0, 1), S(1.2f, 1)],
+                Translate = t.Select((time, i) => new VectorKey { Time = time, Y = i % 2 == 0 ? 0 : 0.08f }).ToList(),
+            };
+            return a;
+        }
+        data.Animations["transition"] = Hidden(null);
+        foreach (var (name, symbol) in Emotes) data.Animations[name] = Hidden(symbol);
+        return data;
     }
 
     static SkeletonData Body(Bodies.Style s)
