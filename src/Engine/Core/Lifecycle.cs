@@ -15,7 +15,8 @@ internal sealed class Lifecycle
     private readonly Queue<Component> _pendingStarts = new();
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
-    private readonly List<SceneObject> _scratch = new();
+    private readonly Stack<List<SceneObject>> _objectLists = new();
+    private readonly Stack<List<Component>> _componentLists = new();
     private readonly Dictionary<Type, (bool update, bool late)> _overrides = new();
     private bool _compact;
 
@@ -67,30 +68,42 @@ internal sealed class Lifecycle
     /// <summary>The object's active-in-hierarchy state flipped: walk its subtree and pair the hooks.</summary>
     public void HierarchyActivationChanged(SceneObject root, bool active)
     {
-        _scratch.Clear();
-        CollectActiveSubtree(root, _scratch, requireActive: active);
-        // Copy: hooks may activate or create objects.
-        var objects = _scratch.ToArray();
-        foreach (var obj in objects)
+        // Snapshots in reused lists: hooks may activate or create objects, and may come back in here.
+        var objects = _objectLists.Count > 0 ? _objectLists.Pop() : new List<SceneObject>();
+        var components = _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>();
+        try
         {
-            if (obj.Destroyed) continue;
-            if (active)
+            CollectActiveSubtree(root, objects, requireActive: active);
+            foreach (var obj in objects)
             {
-                if (!obj.ActiveInHierarchy) continue;
-                obj.EverActive = true;
-                foreach (var c in obj.Components.ToArray())
+                if (obj.Destroyed) continue;
+                components.Clear();
+                components.AddRange(obj.Components);
+                if (active)
                 {
-                    if (c.Destroyed) continue;
-                    if (!c.Awoken) Awaken(c);
-                    if (c.Enabled && !c.EnabledCalled && obj.ActiveInHierarchy) Enable(c);
+                    if (!obj.ActiveInHierarchy) continue;
+                    obj.EverActive = true;
+                    foreach (var c in components)
+                    {
+                        if (c.Destroyed) continue;
+                        if (!c.Awoken) Awaken(c);
+                        if (c.Enabled && !c.EnabledCalled && obj.ActiveInHierarchy) Enable(c);
+                    }
+                }
+                else
+                {
+                    _runtime.Routines.StopAllOn(obj);
+                    foreach (var c in components)
+                        if (c.EnabledCalled) Disable(c);
                 }
             }
-            else
-            {
-                _runtime.Routines.StopAllOn(obj);
-                foreach (var c in obj.Components.ToArray())
-                    if (c.EnabledCalled) Disable(c);
-            }
+        }
+        finally
+        {
+            objects.Clear();
+            components.Clear();
+            _objectLists.Push(objects);
+            _componentLists.Push(components);
         }
     }
 
