@@ -8,6 +8,7 @@ var groups = new (string Name, Action Run)[]
     ("physics", PhysicsBench.Run),
     ("skeletal", SkeletalBench.Run),
     ("content", ContentBench.Run),
+    ("audio", AudioBench.Run),
 };
 
 var wanted = args.Length > 0 ? args[0] : null;
