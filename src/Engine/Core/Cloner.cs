@@ -6,9 +6,10 @@ namespace LetterParty.Engine.Core;
 
 /// <summary>
 /// Deep-copies a template hierarchy. Every component is copied field by field; references to objects, components
-/// and transforms inside the template are remapped to their copies, lists, arrays and dictionaries are copied (their
-/// elements remapped), and delegates bound to a component of the template are rebound to its copy. Anything else
-/// (sprites, clips, catalogue entries, strings) is shared.
+/// and transforms inside the template are remapped to their copies; lists, arrays, dictionaries, sets, queues,
+/// stacks and linked lists are copied in order (their elements remapped, key comparers kept); delegates bound to a
+/// component of the template are rebound to its copy. Anything else (sprites, clips, catalogue entries, strings) is
+/// shared.
 /// </summary>
 internal sealed class Cloner
 {
@@ -104,14 +105,47 @@ internal sealed class Cloner
             }
             case IDictionary dict when value.GetType().IsGenericType:
             {
-                var copy = (IDictionary)Activator.CreateInstance(value.GetType())!;
+                var copy = (IDictionary)CreateLike(value);
                 foreach (DictionaryEntry e in dict)
                     copy[e.Key] = e.Value == null ? null : MapValue(e.Value, e.Value.GetType());
+                return copy;
+            }
+            case IEnumerable sequence when AddMethod(value.GetType()) is { } add:
+            {
+                var items = new List<object?>();
+                foreach (var e in sequence) items.Add(e == null ? null : MapValue(e, e.GetType()));
+                // A stack enumerates from the top; pushing in that order would turn it over.
+                if (value.GetType().GetGenericTypeDefinition() == typeof(Stack<>)) items.Reverse();
+                var copy = CreateLike(value);
+                foreach (var e in items) add.Invoke(copy, new[] { e });
                 return copy;
             }
             default:
                 return value;
         }
+    }
+
+    private static readonly Type[] OtherCollections =
+        { typeof(HashSet<>), typeof(SortedSet<>), typeof(Queue<>), typeof(Stack<>), typeof(LinkedList<>) };
+
+    /// <summary>The adding method of the generic collections copied besides lists and dictionaries.</summary>
+    private static MethodInfo? AddMethod(Type type)
+    {
+        if (!type.IsGenericType || Array.IndexOf(OtherCollections, type.GetGenericTypeDefinition()) < 0) return null;
+        var element = type.GetGenericArguments()[0];
+        foreach (var name in new[] { "Add", "Enqueue", "Push", "AddLast" })
+            if (type.GetMethod(name, new[] { element }) is { } m) return m;
+        return null;
+    }
+
+    /// <summary>An empty collection of the same type, with the same key comparer when it has one.</summary>
+    private static object CreateLike(object collection)
+    {
+        var type = collection.GetType();
+        var comparer = type.GetProperty("Comparer")?.GetValue(collection);
+        if (comparer != null && type.GetConstructor(new[] { type.GetProperty("Comparer")!.PropertyType }) is { } ctor)
+            return ctor.Invoke(new[] { comparer });
+        return Activator.CreateInstance(type)!;
     }
 
     private Delegate? MapDelegate(Delegate d)

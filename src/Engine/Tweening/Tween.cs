@@ -9,6 +9,9 @@ namespace LetterParty.Engine.Tweening;
 /// next tween phase of the loop (after the frame's updates and routines), takes its start value then (after its
 /// delay), and dies when it completes or is killed; from then on the handle is inactive and every call on it does
 /// nothing, even after the runner reuses the tween's storage. The default handle is inactive.
+/// <para>Tweens on a component or object die, uncompleted, with that object. A generic tween or delayed call
+/// belongs to the scene active when it was started and dies when that scene is unloaded, unless
+/// <see cref="SetOwner"/> ties it to an object (one that survives loads keeps it alive across them).</para>
 /// <para>A new tween on a property that is already tweening does not replace the old one: both run and the later
 /// one writes last. Kill the old one first (<c>target.KillTweens()</c>) when only the new one should act.</para>
 /// Callbacks run on the main thread during the tween phase; an exception in one is logged and the loop goes on.

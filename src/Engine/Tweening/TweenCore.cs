@@ -26,6 +26,7 @@ internal sealed class TweenCore
     public object? Target;
     public object? Key;
     public SceneObject? Owner;
+    public Scene? Scene;
     public Component? TargetComponent;
     public Delegate? Getter, Setter;
     public TweenCore? Parent;
@@ -82,6 +83,7 @@ internal sealed class TweenCore
         Target = null;
         Key = null;
         Owner = null;
+        Scene = null;
         TargetComponent = null;
         Getter = Setter = null;
         Parent = null;
@@ -104,6 +106,16 @@ internal sealed class TweenCore
         return false;
     }
 
+    private bool HasChildTween
+    {
+        get
+        {
+            foreach (var e in Entries)
+                if (e.Child != null) return true;
+            return false;
+        }
+    }
+
     public bool OwnedBy(SceneObject obj)
     {
         if (ReferenceEquals(Owner, obj)) return true;
@@ -112,12 +124,17 @@ internal sealed class TweenCore
         return false;
     }
 
-    /// <summary>False once the object or component the tween acts on has gone.</summary>
+    /// <summary>False once the object or component the tween acts on has gone, or, for a tween without an owner
+    /// object, once the scene it was started in has been unloaded.</summary>
     public bool TargetAlive
     {
         get
         {
-            if (Owner != null && !Owner.IsAlive) return false;
+            if (Owner != null)
+            {
+                if (!Owner.IsAlive) return false;
+            }
+            else if (Scene is { IsLoaded: false } && !HasChildTween) return false;
             if (TargetComponent != null && !TargetComponent.IsAlive) return false;
             foreach (var e in Entries)
                 if (e.Child != null && !e.Child.TargetAlive) return false;

@@ -6,7 +6,8 @@ namespace LetterParty.Engine.Tweening;
 /// <summary>
 /// Plays the tweens, delayed calls and sequences of one runtime in the loop's tween phase (after routines, before
 /// late updates). Tweens acting on a component or object are owned by that object and die with it, without
-/// completing. Tween storage is pooled: stepping running tweens allocates nothing.
+/// completing; a tween with no owner object (a generic tween or delayed call without SetOwner) dies with the scene
+/// that was active when it was started. Tween storage is pooled: stepping running tweens allocates nothing.
 /// </summary>
 public sealed class TweenRunner : IEngineSystem
 {
@@ -101,6 +102,7 @@ public sealed class TweenRunner : IEngineSystem
         c.Id = ++_nextId;
         c.Pooled = false;
         c.Reset(kind, seconds);
+        c.Scene = _runtime.Scenes.ActiveScene;
         _active.Add(c);
         return c;
     }

@@ -155,4 +155,38 @@ public class CloneTests
         Assert.Null(Rt.Clone(gone));
         Assert.Equal(2, _host.Logs.Errors.Count(e => e.Contains("template")));
     }
+
+    private sealed class Bag : Component
+    {
+        public HashSet<SceneObject> Seen = new();
+        public Queue<int> Spare = new();
+        public Stack<string> Undo = new();
+        public Dictionary<string, int> Counts = new(StringComparer.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void Sets_queues_stacks_and_dictionaries_are_copied_in_order_with_elements_remapped()
+    {
+        var template = Rt.CreateObject("bag");
+        var inner = Rt.CreateObject("inner", template);
+        var bag = template.AddComponent<Bag>();
+        bag.Seen.Add(inner);
+        bag.Spare.Enqueue(1);
+        bag.Spare.Enqueue(2);
+        bag.Undo.Push("a");
+        bag.Undo.Push("b");
+        bag.Counts["Coin"] = 3;
+
+        var copy = Rt.Clone(template)!;
+        var cb = copy.GetComponent<Bag>()!;
+        Assert.Equal(new[] { copy.Find("inner") }, cb.Seen);
+        Assert.Equal(new[] { 1, 2 }, cb.Spare);
+        Assert.Equal(new[] { "b", "a" }, cb.Undo);
+        Assert.Equal(3, cb.Counts["COIN"]);
+
+        cb.Spare.Dequeue();
+        cb.Undo.Pop();
+        cb.Counts.Clear();
+        Assert.Equal((2, 2, 1), (bag.Spare.Count, bag.Undo.Count, bag.Counts.Count));
+    }
 }

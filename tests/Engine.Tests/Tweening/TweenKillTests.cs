@@ -132,4 +132,26 @@ public class TweenKillTests
         _host.Step(3);
         Assert.Equal(1f, label.LocalScale.X, 3);
     }
+
+    [Fact]
+    public void Unowned_delayed_calls_die_with_their_scene_and_owned_ones_follow_their_object()
+    {
+        var rt = _host.Runtime;
+        rt.Scenes.Register("Lobby", 1, _ => { });
+        var manager = rt.CreateObject("manager");
+        rt.DontDestroyOnLoad(manager);
+        var calls = new List<string>();
+        Tween.DelayedCall(rt, 0.5f, () => calls.Add("scene call"), realTime: true);
+        manager.Transform.DelayedCall(0.5f, () => calls.Add("manager call"), realTime: true);
+        manager.Transform.TweenScale(2f, 0.5f).SetRealTime();
+
+        rt.Scenes.LoadScene("Lobby");
+        _host.Step(10);
+        Assert.Equal(new[] { "manager call" }, calls);
+        Assert.Equal(new Vector3(2), manager.Transform.LocalScale);
+
+        Tween.DelayedCall(rt, 0.1f, () => calls.Add("lobby call"));
+        _host.Step(2);
+        Assert.Equal("lobby call", calls[^1]);
+    }
 }
