@@ -3,6 +3,9 @@ namespace LetterParty.Engine.Core;
 /// <summary>A loaded scene: its name, build position and root objects in order.</summary>
 public sealed class Scene
 {
+    /// <summary>The name of the scene that holds the objects surviving scene loads.</summary>
+    public const string PersistentName = "DontDestroyOnLoad";
+
     private readonly List<SceneObject> _roots = new();
 
     internal Scene(EngineRuntime runtime, string name, int buildIndex)

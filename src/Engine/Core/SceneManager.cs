@@ -21,7 +21,7 @@ public sealed class SceneManager
     internal SceneManager(EngineRuntime runtime)
     {
         _runtime = runtime;
-        Persistent = new Scene(runtime, "DontDestroyOnLoad", -1);
+        Persistent = new Scene(runtime, Scene.PersistentName, -1);
         ActiveScene = new Scene(runtime, "Untitled", -1);
         _loaded.Add(ActiveScene);
     }

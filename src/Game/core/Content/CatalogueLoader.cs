@@ -1,4 +1,5 @@
 using System.Text.Json;
+using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 
@@ -82,6 +83,27 @@ public sealed class CatalogueLoader(
         if (root.TryGetProperty("gos", out var gos))
             foreach (var g in gos.EnumerateArray())
                 if (g.ValueKind == JsonValueKind.String && loadEffect(g.GetString()!) is { } fx) asset.gos.Add(fx);
+        return asset;
+    }
+
+    public AudioAsset LoadAudio(Func<string, AudioClip?> loadClip, string file = "audio.json")
+    {
+        var root = Read(file);
+        var singles = new List<AudioData>();
+        if (root.TryGetProperty("audioDataSet", out var set))
+            foreach (var e in set.EnumerateArray())
+                singles.Add(new AudioData(EnumOf(e, "audioType", AudioType.CLICK),
+                    Text(e, "audioClip") is { } name ? loadClip(name) : null));
+        var asset = new AudioAsset { audioDataSet = singles.ToArray() };
+        if (root.TryGetProperty("audioRandomAsset", out var sets))
+            foreach (var e in sets.EnumerateArray())
+            {
+                var content = new AudioContent { audioType = EnumOf(e, "audioType", AudioType.CLICK) };
+                if (e.TryGetProperty("audioClips", out var clips))
+                    foreach (var c in clips.EnumerateArray())
+                        if (c.ValueKind == JsonValueKind.String && loadClip(c.GetString()!) is { } clip) content.audioClips.Add(clip);
+                asset.audioRandomAsset.Add(content);
+            }
         return asset;
     }
 

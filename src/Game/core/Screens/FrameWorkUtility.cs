@@ -1,3 +1,4 @@
+using LetterParty.Engine.Logging;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
 
@@ -18,4 +19,7 @@ public static class FrameWorkUtility
         else group.TweenAlpha(target, fadeTime);
         group.BlocksTouches = isActive;
     }
+
+    /// <summary>Logs a caught error the way the game reports them.</summary>
+    public static void Log(Logger log, Exception error) => log.Error(string.Format("[Exception]{0}", error.Message));
 }
