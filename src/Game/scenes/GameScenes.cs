@@ -1,0 +1,16 @@
+using LetterParty.Engine.Core;
+
+namespace LetterParty.Game.Scenes;
+
+/// <summary>
+/// Registers the authored scenes with a runtime. Each scene's builder is the code that plays the part of the editor:
+/// it creates the scene's objects, fills their fields and wires their templates. A scene that is not registered
+/// (yet) cannot be loaded: the engine logs a clear error and the game goes on.
+/// </summary>
+public static class GameScenes
+{
+    /// <summary>Adds every scene the game has; one line per scene.</summary>
+    public static void Register(EngineRuntime runtime)
+    {
+    }
+}
