@@ -58,10 +58,18 @@ public static class Fonts
     }
 
     /// <summary>Centred label with a dark outline and a soft drop, in pixel units (y down).</summary>
-    public static void Label(SKCanvas canvas, string text, float cx, float cy, float size, SKColor fill, SKColor outline, float outlineWidth)
+    /// <param name="maxWidth">When set, the label shrinks until it fits this width.</param>
+    public static void Label(SKCanvas canvas, string text, float cx, float cy, float size, SKColor fill, SKColor outline, float outlineWidth, float maxWidth = 0)
     {
         using var font = new SKFont(Typeface, size) { Edging = SKFontEdging.Antialias };
         var width = font.MeasureText(text);
+        if (maxWidth > 0 && width + outlineWidth > maxWidth)
+        {
+            var shrink = maxWidth / (width + outlineWidth);
+            font.Size = size * shrink;
+            outlineWidth *= shrink;
+            width = font.MeasureText(text);
+        }
         font.GetFontMetrics(out var metrics);
         var baseline = cy - (metrics.Ascent + metrics.Descent) / 2;
         using var path = font.GetTextPath(text, new SKPoint(cx - width / 2, baseline));

@@ -25,7 +25,7 @@ public static class Scenery
         library.Add("map/sign_open", () => PixelSprite.Draw(220, 200, c => Sign(c, Hex("#4CD964"), locked: false), pivot: new SKPoint(0.5f, 0.05f)));
         library.Add("map/sign_locked", () => PixelSprite.Draw(220, 200, c => Sign(c, Hex("#A9B4C8"), locked: true), pivot: new SKPoint(0.5f, 0.05f)));
         foreach (var name in Decorations)
-            library.Add($"map/{name}", () => PixelSprite.Scaled(240, 260, 1f, c => Decoration(c, name)) with { Pivot = new SKPoint(0.5f, 0.12f) });
+            library.Add($"map/{name}", () => PixelSprite.Scaled(240, 260, 1f, c => Decoration(c, name)) with { Pivot = new SKPoint(0.5f, 0.12f), Ppu = 50 });
         library.Add("bg/splash", () => PixelSprite.Draw(1080, 1920, c => Sky(c, Hex("#7FD3FF"), Hex("#FFD6F0"), 1)));
         library.Add("bg/lobby", () => PixelSprite.Draw(1080, 1920, c => Sky(c, Hex("#9B8CFF"), Hex("#FFC3E6"), 2)));
         library.Add("bg/build", () => PixelSprite.Draw(1080, 1920, c => Sky(c, Hex("#8FE3FF"), Hex("#E8FFD6"), 3)));

@@ -42,7 +42,7 @@ public static class Ui
             library.Add($"ui/btn_{name}", () => PixelSprite.Draw(width, 150, c =>
             {
                 Plate(c, width, 150, Hex(color));
-                Fonts.Label(c, label, width / 2f, 64, 64, SKColors.White, OutlineOf(Hex(color)), 14);
+                Fonts.Label(c, label, width / 2f, 66, 64, SKColors.White, OutlineOf(Hex(color)), 14, maxWidth: width - 70);
             }));
         }
         foreach (var (name, glyph, color, off) in IconButtons)
@@ -86,6 +86,7 @@ public static class Ui
         library.Add("ui/reward_arrow", () => PixelSprite.Scaled(80, 100, 1f, c => { using var p = Poly(-28, -40, 28, -40, 0, 36); Toon.Shape(c, p, Hex("#FF5A5F"), 7); }));
         library.Add("ui/reward_segment", () => PixelSprite.Draw(128, 96, c => Row(c, 128, 96, Hex("#FFC83D")), Slice.All(36)));
         library.Add("ui/card", () => PixelSprite.Draw(220, 280, c => Panel(c, 220, 280, Hex("#FFFFFF"), Hex("#FF9F1C")), Slice.All(64)));
+        library.Add("ui/card_stack", () => PixelSprite.Draw(260, 320, CardStack));
         library.Add("ui/card_badge", () => PixelSprite.Scaled(96, 96, 1f, c => { using var p = Oval(0, 0, 38, 38); Toon.Shape(c, p, Hex("#FF5A5F"), 6); }));
         library.Add("ui/money_tag", () => PixelSprite.Draw(200, 80, c => Row(c, 200, 80, Hex("#4CD964")), Slice.All(36)));
         library.Add("ui/bubble", () => PixelSprite.Draw(200, 160, Bubble, new Slice(60, 70, 60, 50)));
@@ -256,6 +257,27 @@ public static class Ui
         using var cuff = Round(-44, 60, 38, 92, 10);
         Toon.Shape(c, cuff, Hex("#3FA9F5"), 7);
         Toon.Shape(c, all, skin, 7);
+    }
+
+    /// <summary>Three cards fanned behind the top card's frame: the pile of characters still to place.</summary>
+    static void CardStack(SKCanvas c)
+    {
+        foreach (var (angle, color) in new[] { (-9f, "#3FA9F5"), (6f, "#FF5FA2") })
+        {
+            c.Save();
+            c.RotateDegrees(angle, 130, 170);
+            using var card = Round(34, 30, 226, 290, 30);
+            Toon.Flat(c, card, Hex(color), 7, OutlineOf(Hex(color)));
+            c.Restore();
+        }
+        using var top = Round(30, 26, 230, 294, 32);
+        Toon.Flat(c, top, Hex("#FF9F1C"), 8, OutlineOf(Hex("#FF9F1C")));
+        using var face = Round(46, 42, 214, 278, 22);
+        Toon.Flat(c, face, Hex("#FFFFFF"), 0);
+        using var q = Fill(WithAlpha(Hex("#C9B8F0"), 0.8f));
+        using var font = new SKFont(Fonts.Typeface, 130);
+        var w = font.MeasureText("?");
+        c.DrawText("?", 130 - w / 2, 205, font, q);
     }
 
     static void Bubble(SKCanvas c)

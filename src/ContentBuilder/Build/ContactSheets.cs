@@ -15,14 +15,61 @@ public static class ContactSheets
             var files = Directory.GetFiles(group, "*.png").Order(StringComparer.Ordinal).ToList();
             if (files.Count == 0) continue;
             var name = Path.GetRelativePath(sprites, group).Replace('/', '_');
-            Grid(files.Select(f => (Path.GetFileNameWithoutExtension(f), Load(f))).ToList(), Path.Combine(targetDir, $"group_{name}.png"));
+            var items = files.Select(f => (Path.GetFileNameWithoutExtension(f), Load(f))).ToList();
+            var cell = Cell(items);
+            var perPage = Math.Max(1, 1600 / cell) * Math.Max(1, 1100 / (cell + 20));
+            for (var page = 0; page * perPage < items.Count; page++)
+                Grid(items.Skip(page * perPage).Take(perPage).ToList(), cell, Path.Combine(targetDir, $"group_{name}_{page}.png"));
         }
         foreach (var part in new[] { "eyes", "mouths", "acc" })
             Combos(sprites, part, Path.Combine(targetDir, $"combo_{part}.png"));
+        MapOverview(generatedDir, Path.Combine(targetDir, "map_overview.png"));
         var video = Path.Combine(generatedDir, "video");
         if (Directory.Exists(video))
             foreach (var avi in Directory.GetFiles(video, "*.avi").Order(StringComparer.Ordinal))
                 Frames(avi, Path.Combine(targetDir, "video_" + Path.GetFileNameWithoutExtension(avi) + ".png"));
+    }
+
+    /// <summary>The party map as map.json lays it out: grounds, covers over the closed areas, signs, decoration.</summary>
+    static void MapOverview(string generatedDir, string path)
+    {
+        var mapFile = Path.Combine(Path.GetDirectoryName(generatedDir)!, "catalogues", "map.json");
+        if (!File.Exists(mapFile)) return;
+        using var doc = JsonDocument.Parse(File.ReadAllText(mapFile));
+        var art = doc.RootElement.GetProperty("art");
+        const float ppu = 40;
+        using var sheet = new SKBitmap(1200, 1200);
+        using var canvas = new SKCanvas(sheet);
+        SKPoint Px(float x, float y) => new(600 + x * ppu, 600 - y * ppu);
+        void Draw(string sprite, SKPoint at, float scale)
+        {
+            var png = Path.Combine(generatedDir, "sprites", sprite + ".png");
+            using var bitmap = Load(png);
+            var pivot = Pivot(png);
+            float w = bitmap.Width * scale, h = bitmap.Height * scale;
+            canvas.DrawBitmap(bitmap, new SKRect(at.X - pivot.X * w, at.Y - (1 - pivot.Y) * h, at.X + (1 - pivot.X) * w, at.Y + pivot.Y * h));
+        }
+        foreach (var area in art.GetProperty("areas").EnumerateArray())
+        {
+            var c = area.GetProperty("centre");
+            var at = Px(c[0].GetSingle(), c[1].GetSingle());
+            Draw(area.GetProperty("ground").GetString()!, at, ppu / 50f);
+        }
+        foreach (var d in art.GetProperty("decorations").EnumerateArray())
+        {
+            var p = d.GetProperty("position");
+            Draw(d.GetProperty("sprite").GetString()!, Px(p[0].GetSingle(), p[1].GetSingle()), ppu / 100f);
+        }
+        foreach (var area in art.GetProperty("areas").EnumerateArray())
+        {
+            if (area.GetProperty("cover").ValueKind != JsonValueKind.String) continue;
+            var c = area.GetProperty("centre");
+            var at = Px(c[0].GetSingle(), c[1].GetSingle());
+            if (area.GetProperty("mapDir").GetString() is "top" or "left") continue;
+            Draw(area.GetProperty("cover").GetString()!, at, ppu / 50f);
+            Draw(art.GetProperty(at.X > 600 ? "signLocked" : "signAffordable").GetString()!, at, ppu / 100f);
+        }
+        Save(sheet, path);
     }
 
     /// <summary>Six frames spread over the clip, side by side at half size.</summary>
@@ -51,10 +98,12 @@ public static class ContactSheets
         return new SKPoint(p[0].GetSingle(), p[1].GetSingle());
     }
 
-    static void Grid(List<(string Name, SKBitmap Bitmap)> items, string path)
+    static int Cell(List<(string Name, SKBitmap Bitmap)> items) =>
+        Math.Clamp(items.Max(i => Math.Max(i.Bitmap.Width, i.Bitmap.Height)) + 16, 96, 400);
+
+    static void Grid(List<(string Name, SKBitmap Bitmap)> items, int cell, string path)
     {
-        var cell = Math.Clamp(items.Max(i => Math.Max(i.Bitmap.Width, i.Bitmap.Height)) + 16, 96, 560);
-        var columns = Math.Max(1, Math.Min(items.Count, 2400 / cell));
+        var columns = Math.Max(1, Math.Min(items.Count, 1600 / cell));
         var rows = (items.Count + columns - 1) / columns;
         using var sheet = new SKBitmap(columns * cell, rows * (cell + 20));
         using var canvas = new SKCanvas(sheet);

@@ -20,7 +20,11 @@ public static class JobList
         Scenery.Register(library);
         foreach (var story in StoryVideos.All)
             library.Add($"covers/{StoryVideos.FileName(story)}", () => StoryVideos.Cover(story, library, skeletons.Get));
-        library.Add("covers/placeholder", () => PixelSprite.Draw(360, 480, c => Ui.Plate(c, 360, 480, Paint.Hex("#C9B8F0"))));
+        library.Add("covers/placeholder", () => PixelSprite.Draw(360, 480, c =>
+        {
+            Ui.Plate(c, 360, 480, Paint.Hex("#C9B8F0"));
+            Fonts.Label(c, "MORE FUN", 180, 220, 52, SkiaSharp.SKColors.White, Paint.Ink, 10, maxWidth: 300);
+        }));
         BodyPictures.Register(library, Path.Combine(contentDir, "catalogues", "skeletons"));
         return library;
     }

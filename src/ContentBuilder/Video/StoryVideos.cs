@@ -64,7 +64,7 @@ public static class StoryVideos
             c.Restore();
             using var rim = Stroke(SKColors.White, 10);
             c.DrawRoundRect(new SKRoundRect(new SKRect(6, 6, 354, 474), 36), rim);
-            Fonts.Label(c, story.Title, 180, 418, story.Title.Length > 10 ? 34 : 44, SKColors.White, Ink, 10);
+            Fonts.Label(c, story.Title, 180, 418, 44, SKColors.White, Ink, 10, maxWidth: 320);
         });
 
     static void Frame(SKCanvas c, Story story, SpriteLibrary sprites, Func<string, SkeletonData> skeletons, float t, bool withTitle)
@@ -179,7 +179,7 @@ public static class StoryVideos
         c.RotateDegrees(-4);
         using var layer = new SKPaint { Color = SKColors.White.WithAlpha((byte)(255 * fade)) };
         c.SaveLayer(layer);
-        Fonts.Label(c, text, 0, 0, text.Length > 10 ? 30 : 42, Hex("#FFD23F"), Ink, 11);
+        Fonts.Label(c, text, 0, 0, 42, Hex("#FFD23F"), Ink, 11, maxWidth: 300);
         c.Restore();
         c.Restore();
     }
