@@ -3,14 +3,16 @@ using System.Diagnostics;
 using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
+using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Tweening;
 
 namespace LetterParty.Bench;
 
 /// <summary>
-/// The loop under a busy scene: 2,000 active objects, 200 endless tweens (positions, scales, rotations, yoyo and
-/// restart) and 50 frame routines waiting frames and seconds. Prints the CPU time of one step and the bytes one
-/// steady-state step allocates.
+/// The loop under a busy scene: 2,000 active objects each showing a sprite, 200 endless tweens (positions, scales,
+/// rotations, yoyo and restart) and 50 frame routines waiting frames and seconds. A frame is the step plus the
+/// refresh of the world draw list the renderer reads. Prints the CPU time of one frame and the bytes one
+/// steady-state frame allocates.
 /// </summary>
 public static class EngineBench
 {
@@ -22,18 +24,30 @@ public static class EngineBench
     {
         var host = new HeadlessHost();
         Build(host.Runtime);
+        var drawList = WorldRenderList.For(host.Runtime);
+        int drawn = 0;
 
-        host.Step(600);
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                host.Step();
+                drawn = drawList.Span.Length;
+            }
+        }
+
+        Frames(600);
         const int timed = 3000;
         var clock = Stopwatch.StartNew();
-        host.Step(timed);
+        Frames(timed);
         clock.Stop();
+        if (drawn != Objects) throw new InvalidOperationException($"Expected {Objects} drawables, found {drawn}.");
         Console.WriteLine($"engine_step_2000_cpu_ms {clock.Elapsed.TotalMilliseconds / timed:F4} ms");
 
-        host.Step(60);
+        Frames(60);
         const int counted = 600;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(counted);
+        Frames(counted);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"engine_step_alloc_bytes_per_frame {bytes / (double)counted:F1} bytes");
     }
@@ -42,11 +56,15 @@ public static class EngineBench
     {
         var roots = new SceneObject[20];
         for (int i = 0; i < roots.Length; i++) roots[i] = rt.CreateObject($"group{i}");
+        var sprite = Sprite.Create("coin", new Texture("coin", 64, 64));
         var objects = new SceneObject[Objects];
         for (int i = 0; i < Objects; i++)
         {
             var obj = rt.CreateObject($"item{i}", roots[i % roots.Length]);
             obj.Transform.LocalPosition = new Vector3(i % 50, i / 50, 0);
+            var display = obj.AddComponent<SpriteDisplay>();
+            display.Sprite = sprite;
+            display.SortingOrder = i % 7;
             objects[i] = obj;
         }
 

@@ -116,9 +116,13 @@ public sealed class WorldRenderList
 
     private static DrawOrderGroup? FindGroup(Transform? from)
     {
+        // Indexed: a foreach over the read-only list interface would allocate an enumerator per object.
         for (var t = from; t != null; t = t.Parent)
-            foreach (var c in t.SceneObject.Components)
-                if (c is DrawOrderGroup { RenderList: not null } g) return g;
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is DrawOrderGroup { RenderList: not null } g) return g;
+        }
         return null;
     }
 
