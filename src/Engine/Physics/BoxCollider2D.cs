@@ -1,17 +1,38 @@
 using System.Numerics;
+using LetterParty.Engine.Rendering;
 
 namespace LetterParty.Engine.Physics;
 
-/// <summary>An axis-aligned rectangle in the object's local space, centred on <see cref="Collider2D.Offset"/>.</summary>
+/// <summary>
+/// An axis-aligned rectangle in the object's local space, centred on <see cref="Collider2D.Offset"/>. A box added to
+/// an object whose sprite display shows a sprite takes that sprite's bounds (size and centre) when it wakes, unless
+/// its size was set before; clones keep their template's box.
+/// </summary>
 public sealed class BoxCollider2D : Collider2D
 {
     private Vector2 _size = Vector2.One;
+    private bool _sizeChosen;
 
     /// <summary>Width and height in local units; a box with no area contains nothing.</summary>
     public Vector2 Size
     {
         get => _size;
-        set { _size = value; ShapeChanged(); }
+        set
+        {
+            _size = value;
+            _sizeChosen = true;
+            ShapeChanged();
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (_sizeChosen) return;
+        _sizeChosen = true;
+        var bounds = SceneObject.GetComponent<SpriteDisplay>()?.LocalBounds ?? default;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        _size = bounds.Size;
+        Offset = bounds.Center;
     }
 
     protected override bool ContainsLocal(Vector2 p)

@@ -6,7 +6,8 @@ namespace LetterParty.Engine.Skeletal;
 
 /// <summary>
 /// A skeleton as scene objects: <see cref="Build"/> makes one child object per bone (named after it, nested as the
-/// bones are) and one per slot under its bone, so attachments are ordinary sprites that move with their bones.
+/// bones are) and one per slot under its bone, whose sprite display shows the attachment; the figure's object gets
+/// a draw-order group (unless it has one) inside which the slots sort by draw order.
 /// The figure's <see cref="AnimationState"/> is advanced and applied to the bone objects every frame in the late
 /// phase, on the game's scaled time, while the figure is active and enabled. Clones of a built figure get their own
 /// bones and their own animation state, with the tracks the template had.
@@ -45,6 +46,8 @@ public sealed class SkeletonFigure : Component
             foreach (var line in animation.Slots)
                 foreach (var key in line.Attachments) Resolve(key.Attachment, sprites);
 
+        // The body draws as one unit wherever the figure stands in the world's order, its slots sorted inside.
+        if (GetComponent<DrawOrderGroup>() == null) SceneObject.AddComponent<DrawOrderGroup>();
         _bones = new Transform[data.Bones.Count];
         for (int i = 0; i < _bones.Length; i++)
         {

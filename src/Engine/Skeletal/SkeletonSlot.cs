@@ -4,19 +4,32 @@ using LetterParty.Engine.Rendering;
 namespace LetterParty.Engine.Skeletal;
 
 /// <summary>
-/// The object of one slot of a <see cref="SkeletonFigure"/>: which sprite it shows now and where it stands in the
-/// figure's draw order (0 is drawn first, behind the others).
+/// The object of one slot of a <see cref="SkeletonFigure"/>. Its attachment is drawn by the sprite display on the
+/// same object, whose sorting order is the slot's place in the draw order (0 drawn first, behind the others).
 /// </summary>
 public sealed class SkeletonSlot : Component
 {
+    private SpriteDisplay _display = null!;
+
     public string SlotName { get; private set; } = "";
     public int DrawOrder { get; private set; }
-    public Sprite? Attachment { get; set; }
+    public SpriteDisplay Display => _display;
+
+    public Sprite? Attachment
+    {
+        get => _display.Sprite;
+        set
+        {
+            if (_display.Sprite != value) _display.Sprite = value;
+        }
+    }
 
     internal void Init(SlotData data, int drawOrder, Sprite? attachment)
     {
         SlotName = data.Name;
         DrawOrder = drawOrder;
-        Attachment = attachment;
+        _display = SceneObject.GetComponent<SpriteDisplay>() ?? SceneObject.AddComponent<SpriteDisplay>();
+        _display.SortingOrder = drawOrder;
+        _display.Sprite = attachment;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Physics;
+using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
 using static LetterParty.Engine.Tests.Physics.PhysicsFixture;
 
@@ -140,5 +141,25 @@ public class PointerTests
     private sealed class Thrower : Component, IColliderPressHandler
     {
         public void OnPointerPress(PointerEvent e) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void Fingers_aim_through_the_main_camera_wherever_it_looks()
+    {
+        var host = new HeadlessHost();
+        var camObj = host.Runtime.CreateObject("Main Camera");
+        camObj.Tag = Camera.MainCameraTag;
+        camObj.Transform.LocalPosition = new Vector3(10, 0, -10);
+        var camera = camObj.AddComponent<Camera>();
+        camera.OrthographicSize = 2.5f;
+        var box = Box(host.Runtime, "sign", new Vector2(11, 1), new Vector2(0.2f, 0.2f));
+        var sign = box.SceneObject.AddComponent<Recorder>();
+
+        var screen = camera.WorldToScreenPoint(new Vector3(11.05f, 1.05f, 0));
+        host.Tap(new Vector2(screen.X, screen.Y));
+
+        Assert.Equal(new[] { "press@1", "release@2" }, sign.Calls);
+        Assert.Equal(11.05f, sign.Events[0].WorldPosition.X, 3);
+        Assert.Equal(1.05f, sign.Events[0].WorldPosition.Y, 3);
     }
 }

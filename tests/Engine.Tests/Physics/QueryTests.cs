@@ -1,6 +1,7 @@
 using System.Numerics;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Physics;
+using LetterParty.Engine.Rendering;
 using static LetterParty.Engine.Tests.Physics.PhysicsFixture;
 
 namespace LetterParty.Engine.Tests.Physics;
@@ -158,5 +159,26 @@ public class QueryTests
         Assert.Same(box, hit.Collider);
         Assert.Equal(0, hit.Distance);
         Assert.Equal(new Vector2(0.5f, 0), hit.Point);
+    }
+
+    [Fact]
+    public void A_new_box_takes_the_bounds_of_its_objects_sprite_and_clones_keep_their_box()
+    {
+        var obj = _host.Runtime.CreateObject("eyes");
+        var display = obj.AddComponent<SpriteDisplay>();
+        display.Sprite = Sprite.Create("eyes", new Texture("eyes", 200, 100), 100, new Vector2(0.5f, 0));
+        var box = obj.AddComponent<BoxCollider2D>();
+        Assert.Equal(new Vector2(2, 1), box.Size);
+        Assert.Equal(new Vector2(0, 0.5f), box.Offset);
+        Assert.True(box.OverlapPoint(new Vector2(0.9f, 0.9f)));
+        Assert.False(box.OverlapPoint(new Vector2(0, -0.1f)));
+
+        box.Size = new Vector2(4, 4);
+        var copy = _host.Runtime.Clone(obj)!.GetComponent<BoxCollider2D>()!;
+        Assert.Equal(new Vector2(4, 4), copy.Size);
+
+        var bare = Box(_host.Runtime, "bare", Vector2.Zero, new Vector2(3, 3));
+        Assert.Equal(new Vector2(3, 3), bare.Size);
+        Assert.Equal(Vector2.Zero, bare.Offset);
     }
 }

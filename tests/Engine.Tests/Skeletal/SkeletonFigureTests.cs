@@ -1,5 +1,6 @@
 using System.Numerics;
 using LetterParty.Engine.Hosting;
+using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Skeletal;
 using static LetterParty.Engine.Tests.Skeletal.SkeletonFixture;
 
@@ -32,6 +33,24 @@ public class SkeletonFigureTests
         Assert.Equal(new Vector3(0.5f, 0, 0), armSlot.Transform.LocalPosition);
         Assert.Equal(-90, armSlot.Transform.LocalRotation);
         Assert.Same(Sprites["limbs/arm"], armSlot.Attachment);
+        Assert.Same(Sprites["limbs/arm"], armSlot.SceneObject.GetComponent<SpriteDisplay>()!.Sprite);
+    }
+
+    [Fact]
+    public void Slots_draw_in_their_order_inside_the_figures_draw_order_group()
+    {
+        var figure = Figure(_host.Runtime);
+        var group = figure.GetComponent<DrawOrderGroup>();
+        Assert.NotNull(group);
+        var displays = figure.Slots.Select(s => s.Display).ToArray();
+        Assert.Equal(new[] { 0, 1 }, displays.Select(d => d.SortingOrder));
+
+        var items = WorldRenderList.For(_host.Runtime).Items;
+        Assert.Equal(displays, items.OfType<SpriteDisplay>().Where(displays.Contains));
+        Assert.All(displays, d => Assert.Same(group, d.DrawOrderGroup));
+
+        figure.SetAttachment("arm", null);
+        Assert.Null(displays[1].Sprite);
     }
 
     [Theory]
