@@ -81,10 +81,10 @@ public static class Music
             if (b % 2 == 0 || (bouncy && b == 3)) s.Kick(t + (bouncy && b == 3 ? beat * 0.5f : 0), 0.55f);
             if (b % 2 == 1)
             {
-                s.Noise(t, 0.18f, 0.28f, 0.55f, seed + bar * 8 + b, decay: 16);
+                s.Noise(t, 0.18f, 0.3f, 0.35f, seed + bar * 8 + b, decay: 16);
                 s.Note(t, 0.05f, 190, 0.12f, Wave.Sine, 0.001f, 0.05f, decay: 30);
             }
-            for (var h = 0; h < 2; h++) s.Noise(t + h * beat / 2, 0.05f, h == 1 ? 0.09f : 0.06f, 0.97f, seed * 31 + bar * 16 + b * 2 + h, decay: 60);
+            for (var h = 0; h < 2; h++) s.Noise(t + h * beat / 2, 0.05f, h == 1 ? 0.07f : 0.045f, 0.9f, seed * 31 + bar * 16 + b * 2 + h, decay: 60);
         }
     }
 

@@ -60,7 +60,8 @@ public sealed class Synth(float seconds, bool loop = false)
             var t = i / (float)Rate;
             var white = (float)(rng.NextDouble() * 2 - 1);
             low += (white - low) * 0.2f;
-            var high = white - prev;
+            // Half-band high pass: bright without the harsh top octave of raw differenced noise.
+            var high = 0.5f * (white - prev) - 0.25f * (white - low);
             prev = white;
             var sample = brightness * high + (1 - brightness) * low * 2.2f;
             var env = (t < attack ? t / attack : MathF.Exp(-(t - attack) * decay)) * Math.Min(1, (length - t) * 200);
@@ -83,6 +84,24 @@ public sealed class Synth(float seconds, bool loop = false)
         }
     }
 
+    /// <summary>A 15 Hz high pass; loops run it twice round so the filter state at the seam is the settled one.</summary>
+    void RemoveDc()
+    {
+        const float r = 1 - 2 * MathF.PI * 15 / Rate;
+        float x1 = 0, y1 = 0;
+        var passes = loop ? 2 : 1;
+        var output = new float[Buffer.Length];
+        for (var pass = 0; pass < passes; pass++)
+            for (var i = 0; i < Buffer.Length; i++)
+            {
+                var y = Buffer[i] - x1 + r * y1;
+                x1 = Buffer[i];
+                y1 = y;
+                output[i] = y;
+            }
+        output.CopyTo(Buffer, 0);
+    }
+
     void Add(int index, float value)
     {
         if (loop) index %= Buffer.Length;
@@ -92,6 +111,7 @@ public sealed class Synth(float seconds, bool loop = false)
     /// <summary>Scales to the peak and softly limits; one-shots also fade their last 5 ms to silence.</summary>
     public float[] Finish(float peak = 0.85f)
     {
+        RemoveDc();
         var max = Buffer.Max(MathF.Abs);
         if (max > 0)
             for (var i = 0; i < Buffer.Length; i++) Buffer[i] = MathF.Tanh(Buffer[i] / max * 1.1f) / MathF.Tanh(1.1f) * peak;
