@@ -12,7 +12,6 @@ namespace LetterParty.Engine.Physics;
 public abstract class Collider2D : Component
 {
     private Vector2 _offset;
-    private bool _isTrigger;
     private int _shapeVersion;
     private int _cachedTransformVersion = -1;
     private int _cachedShapeVersion = -1;
@@ -27,11 +26,7 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>A trigger reports colliders that enter and leave it; queries see it only when their filter asks.</summary>
-    public bool IsTrigger
-    {
-        get => _isTrigger;
-        set => _isTrigger = value;
-    }
+    public bool IsTrigger { get; set; }
 
     /// <summary>Tells the collider that its shape changed (subclasses call it from their setters).</summary>
     protected void ShapeChanged() => _shapeVersion++;
