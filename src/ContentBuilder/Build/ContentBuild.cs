@@ -4,10 +4,17 @@ using LetterParty.ContentBuilder.Output;
 
 namespace LetterParty.ContentBuilder.Build;
 
+public sealed record BuildReport(int Rebuilt, int Jobs, TimeSpan Elapsed)
+{
+    public override string ToString() => Rebuilt == 0
+        ? $"content: up to date ({Jobs} jobs, {Elapsed.TotalSeconds:0.00} s)"
+        : $"content: rebuilt {Rebuilt} of {Jobs} jobs in {Elapsed.TotalSeconds:0.00} s";
+}
+
 /// <summary>Runs every stale job of the job list and keeps the manifest; an up-to-date tree costs only the checks.</summary>
 public static class ContentBuild
 {
-    public static string Run(string contentDir, bool force)
+    public static BuildReport Run(string contentDir, bool force)
     {
         var clock = Stopwatch.StartNew();
         var generatedDir = Path.Combine(contentDir, "generated");
@@ -21,7 +28,7 @@ public static class ContentBuild
 
         var stale = jobs.Where(j => !fresh || !j.Outputs.All(o => manifest.Matches(generatedDir, o))).ToList();
         if (!fresh) manifest.Outputs.Clear();
-        if (stale.Count == 0) return $"content: up to date ({jobs.Count} jobs, {clock.Elapsed.TotalSeconds:0.00} s)";
+        if (stale.Count == 0) return new BuildReport(0, jobs.Count, clock.Elapsed);
 
         var folder = new OutputFolder(generatedDir);
         var ordered = stale.OrderByDescending(j => j.Weight).ToList();
@@ -37,7 +44,7 @@ public static class ContentBuild
         RemoveLeftovers(generatedDir, manifest, jobs);
         manifest.InputsHash = inputs;
         manifest.Save(generatedDir);
-        return $"content: rebuilt {stale.Count} of {jobs.Count} jobs in {clock.Elapsed.TotalSeconds:0.00} s";
+        return new BuildReport(stale.Count, jobs.Count, clock.Elapsed);
     }
 
     /// <summary>The builder's sources and the skeleton files decide what every output looks like.</summary>
