@@ -156,4 +156,22 @@ public class ParticleEffectTests
         _host.RunFor(3);
         Assert.Equal(4, fx.ParticleCount);
     }
+
+    [Fact]
+    public void A_clone_starts_without_the_template_particles()
+    {
+        var fx = Effect(f =>
+        {
+            f.StartLifetime = 5;
+            f.Bursts.Add(new ParticleBurst(0, 6));
+        });
+        _host.Step();
+
+        var copy = _host.Runtime.Clone(fx)!;
+        Assert.Equal(0, copy.ParticleCount);
+        _host.Step();
+
+        Assert.Equal(6, copy.ParticleCount);
+        Assert.Equal(6, fx.ParticleCount);
+    }
 }

@@ -24,7 +24,7 @@ public enum ParticleStopAction { None, Disable, Destroy }
 /// </summary>
 /// <remarks>Simulated in the Late phase on game time (or real time with <see cref="UseUnscaledTime"/>). The particle
 /// buffer grows while warming up and is reused after that; the renderer reads <see cref="Particles"/>.</remarks>
-public sealed class ParticleEffect : WorldDrawable
+public sealed class ParticleEffect : WorldDrawable, ILateAdvanced
 {
     private Particle[] _particles = [];
     private int _count;
@@ -104,7 +104,7 @@ public sealed class ParticleEffect : WorldDrawable
         _rateCarry = 0;
         _nextBurst = 0;
         if (Bursts.Count > 1) Bursts.Sort(static (a, b) => a.Time.CompareTo(b.Time));
-        if (IsActiveAndEnabled) ParticleRunner.For(Runtime).Add(this);
+        if (IsActiveAndEnabled) LateRunner<ParticleEffect>.For(Runtime).Add(this);
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/> removes them.</summary>
@@ -129,8 +129,7 @@ public sealed class ParticleEffect : WorldDrawable
         }
     }
 
-    /// <summary>Runs the effect forward; the runner calls it every frame.</summary>
-    internal void Simulate(float dt)
+    void ILateAdvanced.Advance(float dt)
     {
         if (dt > 0) Age(dt);
         if (_emitting) Schedule(dt);
@@ -141,13 +140,21 @@ public sealed class ParticleEffect : WorldDrawable
     {
         base.OnEnable();
         if (PlayOnAwake) Play();
-        else if (IsPlaying) ParticleRunner.For(Runtime).Add(this);
+        else if (IsPlaying) LateRunner<ParticleEffect>.For(Runtime).Add(this);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        ParticleRunner.For(Runtime).Remove(this);
+        LateRunner<ParticleEffect>.For(Runtime).Remove(this);
+    }
+
+    protected override void OnCloned()
+    {
+        // A copy starts empty: the template's live particles stay with the template.
+        _particles = [];
+        _count = 0;
+        _emitting = false;
     }
 
     private void Schedule(float dt)
@@ -228,7 +235,7 @@ public sealed class ParticleEffect : WorldDrawable
 
     private void Finish()
     {
-        ParticleRunner.For(Runtime).Remove(this);
+        LateRunner<ParticleEffect>.For(Runtime).Remove(this);
         Finished?.Invoke(this);
         if (StopAction == ParticleStopAction.Disable) SceneObject.SetActive(false);
         else if (StopAction == ParticleStopAction.Destroy) Runtime.Destroy(SceneObject);
