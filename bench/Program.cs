@@ -9,6 +9,7 @@ var groups = new (string Name, Action Run)[]
     ("skeletal", SkeletalBench.Run),
     ("content", ContentBench.Run),
     ("audio", AudioBench.Run),
+    ("engineio", EngineIoBench.Run),
 };
 
 var wanted = args.Length > 0 ? args[0] : null;

@@ -8,10 +8,58 @@ internal static class JsonNumbers
     public static void WriteSingle(Utf8JsonWriter writer, float value)
     {
         if (!float.IsFinite(value)) throw new JsonException($"{value} cannot be written as a JSON number");
-        writer.WriteNumberValue(value);
+        Span<byte> text = stackalloc byte[16];
+        if (TryFormatShortDecimal(value, text, out int length)) writer.WriteRawValue(text[..length], skipInputValidation: true);
+        else writer.WriteNumberValue(value);
     }
 
-    public static void WriteSingle(Utf8JsonWriter writer, string name, float value)
+    /// <summary>
+    /// The common case fast: a float that is a decimal with at most 5 places below 1e7 (coins, positions) is
+    /// written with the fewest places that read back to it, the same text the general shortest formatting gives,
+    /// at a fraction of its cost. Dividing the exact integer by an exact power of ten in double precision and
+    /// rounding to float cannot differ from reading the text directly while 10^places stays below 2^29.
+    /// </summary>
+    internal static bool TryFormatShortDecimal(float value, Span<byte> text, out int length)
+    {
+        length = 0;
+        float magnitude = MathF.Abs(value);
+        if (!(magnitude < 1e7f) || (magnitude != 0 && magnitude < 1e-4f)) return false;
+        if (BitConverter.SingleToInt32Bits(value) == int.MinValue) return false; // -0 keeps its sign through the general path
+        double scale = 1;
+        for (int places = 0; places <= 5; places++, scale *= 10)
+        {
+            double scaled = Math.Round(value * scale);
+            if (Math.Abs(scaled) >= 1e9) return false;
+            if ((float)(scaled / scale) != value) continue;
+            length = WriteFixed((long)scaled, places, text);
+            return true;
+        }
+        return false;
+    }
+
+    private static int WriteFixed(long mantissa, int places, Span<byte> text)
+    {
+        Span<byte> digits = stackalloc byte[12];
+        int count = 0;
+        bool negative = mantissa < 0;
+        if (negative) mantissa = -mantissa;
+        do
+        {
+            digits[count++] = (byte)('0' + mantissa % 10);
+            mantissa /= 10;
+        } while (mantissa > 0);
+        while (count <= places) digits[count++] = (byte)'0';
+        int at = 0;
+        if (negative) text[at++] = (byte)'-';
+        for (int i = count - 1; i >= 0; i--)
+        {
+            text[at++] = digits[i];
+            if (i == places && places > 0) text[at++] = (byte)'.';
+        }
+        return at;
+    }
+
+    public static void WriteSingle(Utf8JsonWriter writer, JsonEncodedText name, float value)
     {
         writer.WritePropertyName(name);
         WriteSingle(writer, value);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
@@ -25,11 +26,17 @@ internal sealed class JsonTypeModel
     public IJsonValueConverter? Converter { get; set; }
     public Type? EnumUnderlying { get; set; }
 
-    public object Create() => Kind switch
+    private Func<object>? _factory;
+
+    /// <summary>A new instance made by the type's parameterless constructor (compiled once; records may hide theirs).</summary>
+    public object Create() => (_factory ??= Factory(Type))();
+
+    private static Func<object> Factory(Type type)
     {
-        JsonKind.List => Activator.CreateInstance(Type)!,
-        _ => Activator.CreateInstance(Type, nonPublic: true)!,
-    };
+        var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        Expression made = constructor != null ? Expression.New(constructor) : Expression.New(type);
+        return Expression.Lambda<Func<object>>(Expression.Convert(made, typeof(object))).Compile();
+    }
 
     /// <summary>A record written in place of a null one, so the stored text always carries every member.</summary>
     public object DefaultInstance => _defaultInstance ??= Create();
@@ -38,18 +45,18 @@ internal sealed class JsonTypeModel
 }
 
 /// <summary>One public instance field of a record, with its UTF-8 name for allocation-free matching.</summary>
-internal sealed class JsonMember
+internal abstract class JsonMember(FieldInfo field, JsonTypeModel model)
 {
-    public JsonMember(FieldInfo field, JsonTypeModel model)
-    {
-        Field = field;
-        Model = model;
-        Name = JsonEncodedText.Encode(field.Name);
-        Utf8Name = Encoding.UTF8.GetBytes(field.Name);
-    }
+    public FieldInfo Field { get; } = field;
+    public JsonTypeModel Model { get; } = model;
+    public JsonEncodedText Name { get; } = JsonEncodedText.Encode(field.Name);
+    public byte[] Utf8Name { get; } = Encoding.UTF8.GetBytes(field.Name);
 
-    public FieldInfo Field { get; }
-    public JsonTypeModel Model { get; }
-    public JsonEncodedText Name { get; }
-    public byte[] Utf8Name { get; }
+    public abstract void Write(Utf8JsonWriter writer, object record, int depth);
+
+    /// <summary>Reads the value at the reader into the field; a value that does not fit is skipped and the field kept.</summary>
+    public abstract void Read(ref Utf8JsonReader reader, object record, int depth);
+
+    public static JsonMember Create(FieldInfo field, JsonTypeModel model) =>
+        (JsonMember)Activator.CreateInstance(typeof(JsonField<>).MakeGenericType(field.FieldType), field, model)!;
 }

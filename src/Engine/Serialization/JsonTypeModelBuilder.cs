@@ -83,7 +83,7 @@ internal sealed class JsonTypeModelBuilder
             foreach (var field in fields)
             {
                 var model = Get(field.FieldType);
-                if (model.Kind != JsonKind.Unsupported) members.Add(new JsonMember(field, model));
+                if (model.Kind != JsonKind.Unsupported) members.Add(JsonMember.Create(field, model));
             }
         }
         return members.ToArray();

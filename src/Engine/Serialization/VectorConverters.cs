@@ -6,12 +6,16 @@ namespace LetterParty.Engine.Serialization;
 /// <summary>Vectors as objects with lower-case members in axis order: {"x":1,"y":2,"z":3}.</summary>
 public sealed class Vector3Converter : JsonValueConverter<Vector3>
 {
+    internal static readonly JsonEncodedText X = JsonEncodedText.Encode("x");
+    internal static readonly JsonEncodedText Y = JsonEncodedText.Encode("y");
+    internal static readonly JsonEncodedText Z = JsonEncodedText.Encode("z");
+
     public override void Write(Utf8JsonWriter writer, Vector3 value)
     {
         writer.WriteStartObject();
-        JsonNumbers.WriteSingle(writer, "x", value.X);
-        JsonNumbers.WriteSingle(writer, "y", value.Y);
-        JsonNumbers.WriteSingle(writer, "z", value.Z);
+        JsonNumbers.WriteSingle(writer, Vector3Converter.X, value.X);
+        JsonNumbers.WriteSingle(writer, Vector3Converter.Y, value.Y);
+        JsonNumbers.WriteSingle(writer, Vector3Converter.Z, value.Z);
         writer.WriteEndObject();
     }
 
@@ -28,8 +32,8 @@ public sealed class Vector2Converter : JsonValueConverter<Vector2>
     public override void Write(Utf8JsonWriter writer, Vector2 value)
     {
         writer.WriteStartObject();
-        JsonNumbers.WriteSingle(writer, "x", value.X);
-        JsonNumbers.WriteSingle(writer, "y", value.Y);
+        JsonNumbers.WriteSingle(writer, Vector3Converter.X, value.X);
+        JsonNumbers.WriteSingle(writer, Vector3Converter.Y, value.Y);
         writer.WriteEndObject();
     }
 

@@ -114,6 +114,25 @@ public class JsonCodecTests
     }
 
     [Fact]
+    public void Float_text_matches_the_shortest_round_trip_form_for_many_values()
+    {
+        var random = new Random(5);
+        for (int i = 0; i < 20_000; i++)
+        {
+            float value = (i % 4) switch
+            {
+                0 => (float)(random.Next(-100_000_000, 100_000_000) / Math.Pow(10, random.Next(0, 7))),
+                1 => BitConverter.Int32BitsToSingle(random.Next()),
+                2 => -0f,
+                _ => (float)random.NextDouble() * random.Next(1, 5000),
+            };
+            if (!float.IsFinite(value)) continue;
+            var text = _codec.Serialize(new Sample { money = value }).Split("\"money\":")[1].Split(',')[0];
+            Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture), text);
+        }
+    }
+
+    [Fact]
     public void Not_finite_floats_are_refused()
     {
         Assert.Throws<JsonException>(() => _codec.Serialize(new Sample { money = float.NaN }));

@@ -1,0 +1,137 @@
+using System.Text.Json;
+
+namespace LetterParty.Engine.Serialization;
+
+/// <summary>Writes and reads values through their type models; members of records go through their typed accessors.</summary>
+internal static class JsonValueIO
+{
+    public const int MaxDepth = 32;
+
+    internal static void WriteValue(Utf8JsonWriter w, JsonTypeModel model, object? value, int depth)
+    {
+        switch (model.Kind)
+        {
+            case JsonKind.Bool: w.WriteBooleanValue((bool)value!); break;
+            case JsonKind.Int32: w.WriteNumberValue((int)value!); break;
+            case JsonKind.Int64: w.WriteNumberValue((long)value!); break;
+            case JsonKind.Single: JsonNumbers.WriteSingle(w, (float)value!); break;
+            case JsonKind.Double: JsonNumbers.WriteDouble(w, (double)value!); break;
+            case JsonKind.String: w.WriteStringValue((string?)value ?? ""); break;
+            case JsonKind.Enum:
+                if (model.EnumUnderlying == typeof(ulong)) w.WriteNumberValue(Convert.ToUInt64(value));
+                else w.WriteNumberValue(Convert.ToInt64(value));
+                break;
+            case JsonKind.List:
+            case JsonKind.Array:
+                w.WriteStartArray();
+                if (value is System.Collections.IList items)
+                    for (int i = 0; i < items.Count; i++) WriteValue(w, model.Element!, items[i], depth + 1);
+                w.WriteEndArray();
+                break;
+            case JsonKind.Record:
+                if (depth > MaxDepth) throw new JsonException($"Records nest deeper than {MaxDepth} levels at {model.Type.Name}");
+                value ??= model.DefaultInstance;
+                w.WriteStartObject();
+                foreach (var member in model.Members)
+                {
+                    w.WritePropertyName(member.Name);
+                    member.Write(w, value, depth + 1);
+                }
+                w.WriteEndObject();
+                break;
+            case JsonKind.Converter: model.Converter!.WriteObject(w, value); break;
+            default: throw new NotSupportedException($"{model.Type} cannot be stored as JSON");
+        }
+    }
+
+    /// <summary>Reads the value at the reader's current token; <paramref name="ok"/> is false (and the value skipped) when it does not fit.</summary>
+    internal static object? ReadValue(ref Utf8JsonReader r, JsonTypeModel model, object? existing, int depth, out bool ok)
+    {
+        ok = true;
+        switch (model.Kind)
+        {
+            case JsonKind.Bool:
+                if (r.TokenType == JsonTokenType.True) return true;
+                if (r.TokenType == JsonTokenType.False) return false;
+                break;
+            case JsonKind.Int32:
+                if (JsonNumbers.TryReadInt64(ref r, int.MinValue, int.MaxValue, out long i32)) return (int)i32;
+                break;
+            case JsonKind.Int64:
+                if (JsonNumbers.TryReadInt64(ref r, long.MinValue, long.MaxValue, out long i64)) return i64;
+                break;
+            case JsonKind.Single:
+                if (JsonNumbers.TryReadSingle(ref r, out float f)) return f;
+                break;
+            case JsonKind.Double:
+                if (JsonNumbers.TryReadDouble(ref r, out double d)) return d;
+                break;
+            case JsonKind.String:
+                if (r.TokenType == JsonTokenType.String) return r.GetString();
+                break;
+            case JsonKind.Enum:
+                if (JsonNumbers.TryReadInt64(ref r, long.MinValue, long.MaxValue, out long e)) return Enum.ToObject(model.Type, e);
+                break;
+            case JsonKind.List:
+            case JsonKind.Array:
+                if (r.TokenType == JsonTokenType.StartArray) return ReadSequence(ref r, model, depth);
+                break;
+            case JsonKind.Record:
+                if (r.TokenType == JsonTokenType.StartObject)
+                {
+                    if (depth > MaxDepth) throw new JsonException($"Records nest deeper than {MaxDepth} levels at {model.Type.Name}");
+                    return ReadRecord(ref r, model, existing ?? model.Create(), depth);
+                }
+                break;
+            case JsonKind.Converter:
+                return model.Converter!.ReadObject(ref r, existing);
+        }
+        ok = false;
+        r.Skip();
+        return existing;
+    }
+
+    internal static object ReadSequence(ref Utf8JsonReader r, JsonTypeModel model, int depth)
+    {
+        var list = model.Kind == JsonKind.List ? model.CreateList() : new List<object?>();
+        var element = model.Element!;
+        while (r.Read() && r.TokenType != JsonTokenType.EndArray)
+        {
+            var item = ReadValue(ref r, element, null, depth + 1, out bool ok);
+            if (ok) list.Add(item);
+        }
+        if (model.Kind == JsonKind.List) return list;
+        var array = Array.CreateInstance(element.Type, list.Count);
+        list.CopyTo(array, 0);
+        return array;
+    }
+
+    /// <summary>Fills <paramref name="target"/> (boxed for structs) from the object at the reader; members are matched in order first, as written.</summary>
+    internal static object ReadRecord(ref Utf8JsonReader r, JsonTypeModel model, object target, int depth)
+    {
+        var members = model.Members;
+        int next = 0;
+        while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+        {
+            JsonMember? member = null;
+            for (int k = 0; k < members.Length; k++)
+            {
+                var candidate = members[(next + k) % members.Length];
+                if (r.ValueTextEquals(candidate.Utf8Name))
+                {
+                    member = candidate;
+                    next = (next + k + 1) % members.Length;
+                    break;
+                }
+            }
+            r.Read();
+            if (member == null)
+            {
+                r.Skip();
+                continue;
+            }
+            member.Read(ref r, target, depth + 1);
+        }
+        return target;
+    }
+}
