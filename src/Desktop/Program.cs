@@ -1,1 +1,31 @@
-return 0;
+using System.Diagnostics;
+using LetterParty.Desktop;
+using LetterParty.Desktop.Hosting;
+using LetterParty.Desktop.Text;
+
+var sinceStart = Stopwatch.StartNew();
+var options = DesktopOptions.Parse(args, out var error);
+if (options == null)
+{
+    if (error is { Length: > 0 }) Console.Error.WriteLine(error);
+    (error is { Length: > 0 } ? Console.Error : Console.Out).WriteLine(DesktopOptions.Usage);
+    return error is { Length: > 0 } ? 2 : 0;
+}
+
+// fc-match takes tens of milliseconds: it runs while the window opens.
+DesktopHost.FontLookup = Task.Run(() => FontFinder.Find(options.FontFile));
+
+try
+{
+    using var game = new DesktopGame(options, sinceStart);
+    game.FirstFramePresented += elapsed =>
+        Console.Out.WriteLine(FormattableString.Invariant($"first-frame-presented {elapsed.TotalMilliseconds:0.0} ms"));
+    game.Run();
+    game.Host?.Dispose();
+    return 0;
+}
+catch (FileNotFoundException e) when (e.Message.Contains(FontFinder.Setting, StringComparison.Ordinal))
+{
+    Console.Error.WriteLine(e.Message);
+    return 3;
+}

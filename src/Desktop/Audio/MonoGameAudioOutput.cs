@@ -1,0 +1,204 @@
+using System.Diagnostics;
+using LetterParty.Engine.Audio;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Logging;
+using Microsoft.Xna.Framework.Audio;
+
+namespace LetterParty.Desktop.Audio;
+
+/// <summary>
+/// The sound card through MonoGame: clips held in memory play as sound effects, streaming clips (music) and clips
+/// started part-way are fed to dynamic instances buffer by buffer. Main thread only.
+/// </summary>
+public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
+{
+    private sealed class Voice
+    {
+        public bool InUse;
+        public string Name = "";
+        public bool Paused;
+        public AudioVoiceSettings Settings;
+        public Playback? Main;
+        public readonly List<Playback> OneShots = new();
+    }
+
+    private readonly List<Voice> _voices = new();
+    private readonly Stack<int> _freeIds = new();
+    private readonly Dictionary<AudioClip, SoundEffect> _effects = new(ReferenceEqualityComparer.Instance);
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly Logger _log;
+    private double _lastUpdate;
+
+    private MonoGameAudioOutput(Logger log) => _log = log;
+
+    /// <summary>
+    /// Opens the sound device once. MonoGame remembers a failed first start for the whole process, so this is asked
+    /// once at start-up: without a device the game gets the silent output and one warning.
+    /// </summary>
+    public static IAudioOutput Open(GameTime time, Logger log)
+    {
+        try
+        {
+            SoundEffect.MasterVolume = 1f;
+            using var probe = new DynamicSoundEffectInstance(22050, AudioChannels.Mono);
+            return new MonoGameAudioOutput(log);
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or DllNotFoundException
+                                       or TypeInitializationException or InstancePlayLimitException)
+        {
+            log.Warning($"No sound device ({e.GetBaseException().Message}); the game runs silently.");
+            return new FakeAudioOutput(time);
+        }
+    }
+
+    public int CreateVoice(string channelName)
+    {
+        int id;
+        if (_freeIds.Count > 0) id = _freeIds.Pop();
+        else
+        {
+            _voices.Add(new Voice());
+            id = _voices.Count;
+        }
+        var v = _voices[id - 1];
+        v.InUse = true;
+        v.Name = channelName;
+        v.Paused = false;
+        return id;
+    }
+
+    public void DestroyVoice(int voice)
+    {
+        Stop(voice);
+        Get(voice).InUse = false;
+        _freeIds.Push(voice);
+    }
+
+    public void Play(int voice, AudioClip clip, double startSeconds, AudioVoiceSettings settings)
+    {
+        var v = Get(voice);
+        v.Main?.Dispose();
+        v.Main = null;
+        v.Settings = settings;
+        v.Paused = false;
+        foreach (var shot in v.OneShots) shot.SetPaused(false);
+        v.Main = Start(clip, startSeconds, 1f, settings);
+    }
+
+    public void PlayOneShot(int voice, AudioClip clip, float volumeScale, AudioVoiceSettings settings)
+    {
+        var v = Get(voice);
+        v.Settings = settings;
+        var shot = Start(clip, 0, volumeScale, settings with { Loop = false });
+        if (shot == null) return;
+        if (v.Paused) shot.SetPaused(true);
+        v.OneShots.Add(shot);
+    }
+
+    public void Stop(int voice)
+    {
+        var v = Get(voice);
+        v.Main?.Dispose();
+        v.Main = null;
+        foreach (var shot in v.OneShots) shot.Dispose();
+        v.OneShots.Clear();
+        v.Paused = false;
+    }
+
+    public void SetPaused(int voice, bool paused)
+    {
+        var v = Get(voice);
+        v.Paused = paused;
+        v.Main?.SetPaused(paused);
+        foreach (var shot in v.OneShots) shot.SetPaused(paused);
+    }
+
+    public void Apply(int voice, AudioVoiceSettings settings)
+    {
+        var v = Get(voice);
+        v.Settings = settings;
+        v.Main?.Apply(settings);
+        foreach (var shot in v.OneShots) shot.Apply(settings with { Loop = false });
+    }
+
+    public void Seek(int voice, double seconds)
+    {
+        var v = Get(voice);
+        if (v.Main is not { IsActive: true } main) return;
+        if (main is StreamPlayback stream)
+        {
+            stream.Seek(seconds);
+            return;
+        }
+        // A sound effect cannot start part-way; the clip continues from the new position as a stream.
+        main.Dispose();
+        v.Main = new StreamPlayback(main.Clip, seconds, 1f, v.Settings);
+        if (v.Paused) v.Main.SetPaused(true);
+    }
+
+    public AudioVoiceState GetState(int voice)
+    {
+        var v = Get(voice);
+        bool main = v.Main is { IsActive: true };
+        bool playing = !v.Paused && (main || v.OneShots.Count > 0);
+        return new AudioVoiceState(playing, main ? v.Main!.Time : 0);
+    }
+
+    public void Update()
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        double dt = now - _lastUpdate;
+        _lastUpdate = now;
+        foreach (var v in _voices)
+        {
+            if (!v.InUse) continue;
+            v.Main?.Update(dt);
+            for (int i = v.OneShots.Count - 1; i >= 0; i--)
+            {
+                var shot = v.OneShots[i];
+                shot.Update(dt);
+                if (shot.IsActive) continue;
+                shot.Dispose();
+                v.OneShots.RemoveAt(i);
+            }
+        }
+    }
+
+    private Playback? Start(AudioClip clip, double startSeconds, float volumeScale, AudioVoiceSettings settings)
+    {
+        try
+        {
+            if (clip.IsStreaming || startSeconds > 0) return new StreamPlayback(clip, startSeconds, volumeScale, settings);
+            return new EffectPlayback(EffectOf(clip), clip, volumeScale, settings);
+        }
+        catch (Exception e) when (e is ArgumentException or InstancePlayLimitException or InvalidOperationException)
+        {
+            _log.Error($"Audio clip '{clip.Name}' cannot be played: {e.Message}");
+            return null;
+        }
+    }
+
+    private SoundEffect EffectOf(AudioClip clip)
+    {
+        if (_effects.TryGetValue(clip, out var effect)) return effect;
+        var pcm = clip.Pcm.ToArray();
+        effect = new SoundEffect(pcm, clip.SampleRate, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo) { Name = clip.Name };
+        _effects[clip] = effect;
+        return effect;
+    }
+
+    private Voice Get(int voice)
+    {
+        if (voice < 1 || voice > _voices.Count || !_voices[voice - 1].InUse)
+            throw new ArgumentException($"Audio voice {voice} does not exist.", nameof(voice));
+        return _voices[voice - 1];
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in _voices)
+            if (v.InUse) Stop(_voices.IndexOf(v) + 1);
+        foreach (var effect in _effects.Values) effect.Dispose();
+        _effects.Clear();
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using LetterParty.Desktop.Rendering;
+using LetterParty.Engine.Audio;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Rendering;
+using LetterParty.Engine.UI;
+
+namespace LetterParty.Desktop.Demo;
+
+/// <summary>
+/// The engine demo the executable shows until the game registers its scenes (and on --scene EngineDemo): a
+/// background, letter heads, a green disc on a white panel, a radial fill, text and a button that counts taps and
+/// beeps. Its layout is fixed so the window tests can look for each piece at a known place.
+/// </summary>
+public static class DemoScenes
+{
+    public const string DemoSceneName = "EngineDemo";
+    public const int DemoBuildIndex = 900;
+
+    /// <summary>Canvas positions (reference pixels, centre origin, y up) the window tests look at.</summary>
+    public static readonly Vector2 DiscCentre = new(-300, -150);
+    public static readonly Vector2 PanelCentre = new(-300, -150);
+    public static readonly Vector2 ButtonCentre = new(0, -520);
+    public static readonly Vector2 CounterCentre = new(0, -720);
+    public const float DiscSize = 160;
+    public const float PanelSize = 260;
+
+    public static readonly Color DiscColour = new(0f, 200f / 255f, 80f / 255f);
+    public const string ClickLogLine = "Demo button clicked";
+
+    public static void Register(EngineRuntime runtime, TexturePixels pixels, string? contentRoot) =>
+        runtime.Scenes.Register(DemoSceneName, DemoBuildIndex, scene => Build(scene, new DemoSprites(pixels, contentRoot)), prepareFrames: 0);
+
+    private static void Build(Scene scene, DemoSprites sprites)
+    {
+        var canvasObject = scene.CreateUiObject("DemoCanvas");
+        canvasObject.AddComponent<Canvas>();
+
+        var bg = Ui(scene, "Background", canvasObject, Vector2.Zero, Vector2.Zero);
+        bg.RectTransform!.Stretch();
+        var bgImage = bg.AddComponent<Image>();
+        bgImage.Sprite = sprites.Load("bg/lobby");
+        if (bgImage.Sprite == null) bgImage.Color = new Color(0.25f, 0.35f, 0.7f);
+        bgImage.RaycastTarget = false;
+
+        var title = Ui(scene, "Title", canvasObject, new Vector2(0, 760), new Vector2(1000, 180)).AddComponent<TextLabel>();
+        title.Text = "LetterParty";
+        title.FontSize = 120;
+        title.Bold = true;
+        title.OutlineWidth = 4;
+        title.RaycastTarget = false;
+
+        string[] letters = ["heads/L", "heads/P", "heads/A"];
+        for (int i = 0; i < letters.Length; i++)
+        {
+            var head = Ui(scene, "Head" + i, canvasObject, new Vector2(-330 + 330 * i, 380), new Vector2(280, 280)).AddComponent<Image>();
+            head.Sprite = sprites.Load(letters[i]) ?? sprites.Disc("head" + i, 128, 250, 180, 60);
+            head.PreserveAspect = true;
+            head.RaycastTarget = false;
+        }
+
+        var panel = Ui(scene, "WhitePanel", canvasObject, PanelCentre, new Vector2(PanelSize, PanelSize)).AddComponent<Image>();
+        panel.RaycastTarget = false;
+        var disc = Ui(scene, "GreenDisc", canvasObject, DiscCentre, new Vector2(DiscSize, DiscSize)).AddComponent<Image>();
+        disc.Sprite = sprites.Disc("green_disc", 64, 0, 200, 80);
+        disc.RaycastTarget = false;
+
+        var radial = Ui(scene, "RadialFill", canvasObject, new Vector2(300, -150), new Vector2(220, 220)).AddComponent<Image>();
+        radial.Sprite = sprites.Disc("yellow_disc", 128, 255, 210, 40);
+        radial.Type = ImageType.Filled;
+        radial.FillMethod = FillMethod.Radial360;
+        radial.FillOrigin = 2;
+        radial.RaycastTarget = false;
+
+        var buttonObject = Ui(scene, "TapButton", canvasObject, ButtonCentre, new Vector2(520, 170));
+        var buttonImage = buttonObject.AddComponent<Image>();
+        buttonImage.Sprite = sprites.Load("ui/plate_orange");
+        if (buttonImage.Sprite == null) buttonImage.Color = new Color(1f, 0.55f, 0.1f);
+        else buttonImage.Type = ImageType.Sliced;
+        var button = buttonObject.AddComponent<Button>();
+        var buttonLabel = Ui(scene, "Label", buttonObject, Vector2.Zero, new Vector2(520, 170)).AddComponent<TextLabel>();
+        buttonLabel.Text = "Tap me";
+        buttonLabel.FontSize = 72;
+        buttonLabel.Bold = true;
+        buttonLabel.RaycastTarget = false;
+
+        var counterPanel = Ui(scene, "CounterPanel", canvasObject, CounterCentre, new Vector2(700, 130)).AddComponent<Image>();
+        counterPanel.Color = new Color(0, 0, 0, 0.85f);
+        counterPanel.RaycastTarget = false;
+        var counter = Ui(scene, "Counter", counterPanel.SceneObject, Vector2.Zero, new Vector2(700, 130)).AddComponent<TextLabel>();
+        counter.FontSize = 80;
+        counter.RaycastTarget = false;
+
+        var controller = canvasObject.AddComponent<DemoController>();
+        controller.Counter = counter;
+        controller.Radial = radial;
+        controller.Sound = canvasObject.AddComponent<AudioChannel>();
+        controller.Beep = DemoTone.Beep();
+        button.OnClick.Add(controller.OnButtonClick);
+    }
+
+    private static SceneObject Ui(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size)
+    {
+        var obj = scene.CreateUiObject(name, parent);
+        var rt = obj.RectTransform!;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return obj;
+    }
+}

@@ -1,0 +1,210 @@
+using System.Diagnostics;
+using LetterParty.Desktop.Capture;
+using LetterParty.Desktop.Hosting;
+using LetterParty.Desktop.Input;
+using LetterParty.Desktop.Window;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Input;
+using LetterParty.Game;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using GameTime = Microsoft.Xna.Framework.GameTime;
+
+namespace LetterParty.Desktop;
+
+/// <summary>
+/// The window around one engine runtime: one engine step and one draw per frame at the game's frame rate, the
+/// portrait viewport letterboxed into the window, mouse/touch/keys fed to the engine, focus as pause, closing as quit.
+/// The first frame is presented before anything slow is loaded; the rest of the start-up runs on the next frame.
+/// </summary>
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game
+{
+    private static readonly Microsoft.Xna.Framework.Color BarColour = Microsoft.Xna.Framework.Color.Black;
+
+    private readonly DesktopOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly TouchTracker _tracker = new();
+    private readonly PointerInput _pointer;
+    private readonly KeyCommands _keys = new();
+    private readonly FramePacer _pacer = new();
+    private readonly Stopwatch _sinceStart;
+    private DesktopHost? _host;
+    private Letterbox _box;
+    private int _appliedVSync = -1;
+    private int _framesDrawn;
+    private bool _quitDone;
+    private bool _paused;
+    private Point _windowedSize;
+
+    public DesktopGame(DesktopOptions options, Stopwatch sinceStart)
+    {
+        _options = options;
+        _sinceStart = sinceStart;
+        _pointer = new PointerInput(_tracker);
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.WindowWidth,
+            PreferredBackBufferHeight = options.WindowHeight,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = true,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        _windowedSize = new Point(options.WindowWidth, options.WindowHeight);
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        InactiveSleepTime = TimeSpan.Zero;
+    }
+
+    /// <summary>The engine runtime, the store and the services; null until the first frame has been shown.</summary>
+    public DesktopHost? Host => _host;
+
+    /// <summary>Raised once, right after the first frame has been presented.</summary>
+    public event Action<TimeSpan>? FirstFramePresented;
+
+    protected override void Initialize()
+    {
+        Window.Title = GameInfo.DisplayName;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += (_, _) => OnWindowResized();
+        Activated += (_, _) => SetPaused(false);
+        Deactivated += (_, _) => SetPaused(true);
+        Exiting += (_, _) => Quit();
+        base.Initialize();
+        if (_options.Fullscreen) ToggleFullscreen();
+        UpdateLetterbox();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_framesDrawn == 0) return;
+        if (_host == null)
+        {
+            _host = DesktopHost.Start(this, _options);
+            _host.Runtime.QuitRequested += Exit;
+        }
+
+        var runtime = _host.Runtime;
+        ApplyDisplaySettings(runtime.Display);
+        float dt = _pacer.WaitForNextFrame(runtime.Display.TargetFrameRate);
+
+        _keys.Feed(Keyboard.GetState());
+        if (_keys.ToggleFullscreen) ToggleFullscreen();
+        if (_keys.Back) _tracker.PressBack();
+        _pointer.Feed(Mouse.GetState(), _keys.Ctrl, TouchPanel.GetState(), _box, dt);
+        _tracker.Produce(runtime.Input, _pointer.Pointer);
+
+        runtime.Display.ScreenWidth = _box.Width;
+        runtime.Display.ScreenHeight = _box.Height;
+        _host.BeforeStep();
+        runtime.Step(dt);
+        _host.AfterStep();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var device = GraphicsDevice;
+        device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+        device.Clear(BarColour);
+        device.Viewport = new Viewport(_box.X, _box.Y, _box.Width, _box.Height);
+        _host?.Draw(device, _box);
+        device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+
+        _framesDrawn++;
+        if (_host != null) TakeScreenshots(device);
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_framesDrawn == 1) FirstFramePresented?.Invoke(_sinceStart.Elapsed);
+    }
+
+    private void TakeScreenshots(GraphicsDevice device)
+    {
+        var host = _host!;
+        if (_keys.Screenshot)
+            host.SaveScreenshot(device, host.NewScreenshotPath(), null);
+        var display = host.Runtime.Display;
+        if (display.PendingScreenshotPath is { } requested)
+        {
+            display.PendingScreenshotPath = null;
+            host.SaveScreenshot(device, host.ResolveScreenshotPath(requested), new Rectangle(_box.X, _box.Y, _box.Width, _box.Height));
+        }
+        if (_options.CaptureAfterFrames is { } n && host.FramesStepped == n)
+        {
+            host.SaveScreenshot(device, _options.CapturePath!, null);
+            Exit();
+        }
+        if (_options.ExitAfterFrames is { } m && host.FramesStepped >= m) Exit();
+    }
+
+    private void ApplyDisplaySettings(DisplaySettings display)
+    {
+        int vsync = display.VSyncCount > 0 ? 1 : 0;
+        if (vsync == _appliedVSync) return;
+        _appliedVSync = vsync;
+        _graphics.SynchronizeWithVerticalRetrace = vsync == 1;
+        _graphics.ApplyChanges();
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!_graphics.IsFullScreen)
+        {
+            _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+        }
+        else
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        }
+        _graphics.ApplyChanges();
+        UpdateLetterbox();
+    }
+
+    private void OnWindowResized()
+    {
+        var size = Window.ClientBounds;
+        if (size.Width <= 0 || size.Height <= 0) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (!_graphics.IsFullScreen && (pp.BackBufferWidth != size.Width || pp.BackBufferHeight != size.Height))
+        {
+            _graphics.PreferredBackBufferWidth = size.Width;
+            _graphics.PreferredBackBufferHeight = size.Height;
+            _graphics.ApplyChanges();
+        }
+        UpdateLetterbox();
+    }
+
+    private void UpdateLetterbox()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        _box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        TouchPanel.DisplayWidth = pp.BackBufferWidth;
+        TouchPanel.DisplayHeight = pp.BackBufferHeight;
+    }
+
+    private void SetPaused(bool paused)
+    {
+        if (_host == null || paused == _paused) return;
+        _paused = paused;
+        _host.Runtime.ApplicationPause(paused);
+        if (paused) _host.SaveStore();
+    }
+
+    private void Quit()
+    {
+        if (_quitDone || _host == null) return;
+        _quitDone = true;
+        _host.Runtime.ApplicationQuit();
+        _host.SaveStore();
+    }
+}

@@ -1,0 +1,89 @@
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Logging;
+using LetterParty.Engine.Net;
+using LetterParty.Server;
+using Microsoft.Extensions.Logging;
+using EngineLogLevel = LetterParty.Engine.Logging.LogLevel;
+using MsLogLevel = Microsoft.Extensions.Logging.LogLevel;
+
+namespace LetterParty.Desktop.Hosting;
+
+/// <summary>
+/// Starts the companion server (embedded on loopback, or an external one named by --backend-url) off the main thread
+/// and, once it answers, registers its <see cref="BackendEndpoint"/> in the runtime's services from the main thread.
+/// </summary>
+public sealed class BackendStarter : IAsyncDisposable
+{
+    private readonly EngineRuntime _runtime;
+    private Task<RunningServer>? _starting;
+    private RunningServer? _server;
+
+    public BackendStarter(EngineRuntime runtime) => _runtime = runtime;
+
+    public BackendEndpoint? Endpoint { get; private set; }
+
+    public void Start(string? externalBaseUrl, string? contentRoot)
+    {
+        var log = _runtime.Log;
+        var options = new ServerOptions
+        {
+            ContentRoot = contentRoot,
+            ConfigureLogging = logging => logging.AddProvider(new EngineLoggerProvider(log)).SetMinimumLevel(MsLogLevel.Information),
+        };
+        _starting = Task.Run(() => CompanionServer.StartOrUseAsync(externalBaseUrl, options));
+    }
+
+    /// <summary>Main thread, once per frame: publishes the endpoint when the start has finished.</summary>
+    public void Poll()
+    {
+        if (_starting is not { IsCompleted: true } task) return;
+        _starting = null;
+        if (task.IsCompletedSuccessfully)
+        {
+            _server = task.Result;
+            Endpoint = new BackendEndpoint(_server.BaseUrl);
+            _runtime.Services.Set(Endpoint);
+            _runtime.Log.Info($"Companion server {(_server.IsEmbedded ? "started" : "used")} at {_server.BaseUrl}");
+        }
+        else
+        {
+            _runtime.Log.Error($"The companion server could not be started: {task.Exception?.GetBaseException().Message}");
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_starting != null)
+        {
+            try { _server = await _starting; }
+            catch (Exception e) { _runtime.Log.Warning($"The companion server did not start: {e.Message}"); }
+        }
+        if (_server != null) await _server.DisposeAsync();
+    }
+
+    private sealed class EngineLoggerProvider(Logger log) : ILoggerProvider
+    {
+        public ILogger CreateLogger(string categoryName) => new EngineLogger(log, categoryName);
+        public void Dispose() { }
+    }
+
+    private sealed class EngineLogger(Logger log, string category) : ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+        public bool IsEnabled(MsLogLevel logLevel) => logLevel >= MsLogLevel.Information;
+
+        public void Log<TState>(MsLogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            if (!IsEnabled(logLevel)) return;
+            var level = logLevel switch
+            {
+                MsLogLevel.Information => EngineLogLevel.Info,
+                MsLogLevel.Warning => EngineLogLevel.Warning,
+                _ => EngineLogLevel.Error,
+            };
+            var text = $"[server] {category}: {formatter(state, exception)}";
+            log.Write(level, exception == null ? text : $"{text} {exception}");
+        }
+    }
+}

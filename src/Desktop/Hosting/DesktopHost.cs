@@ -1,0 +1,135 @@
+using System.Globalization;
+using LetterParty.Desktop.Capture;
+using LetterParty.Desktop.Rendering;
+using LetterParty.Desktop.Text;
+using LetterParty.Desktop.Window;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Logging;
+using LetterParty.Engine.Storage;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace LetterParty.Desktop.Hosting;
+
+/// <summary>
+/// What the window hosts once the first frame is up: the engine runtime with its services (data folder, preference
+/// store, text, sound, the companion server), the renderer, and the scene the run opens with.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const string PreferencesFileName = "preferences.json";
+    public const string LogFileName = "LetterParty.log";
+
+    private readonly BackendStarter _backend;
+    private readonly FileLogSink? _fileLog;
+
+    private DesktopHost(EngineRuntime runtime, DataFolder data, PreferenceStore store, FileLogSink? fileLog,
+        SceneRenderer renderer, string? contentRoot)
+    {
+        Runtime = runtime;
+        Data = data;
+        Store = store;
+        _fileLog = fileLog;
+        Renderer = renderer;
+        ContentRoot = contentRoot;
+        _backend = new BackendStarter(runtime);
+    }
+
+    public EngineRuntime Runtime { get; }
+    public DataFolder Data { get; }
+    public PreferenceStore Store { get; }
+    public SceneRenderer Renderer { get; }
+    public string? ContentRoot { get; }
+
+    /// <summary>Engine steps run so far.</summary>
+    public int FramesStepped { get; private set; }
+
+    /// <summary>Font lookup started by the program before the window opened, so it costs the first frame nothing.</summary>
+    public static Task<FontFiles>? FontLookup { get; set; }
+
+    public static DesktopHost Start(DesktopGame game, DesktopOptions options)
+    {
+        var log = new Logger();
+        log.AddSink(new ConsoleLogSink());
+        var data = DataFolder.ForCurrentUser(options.DataDirectory);
+        FileLogSink? fileLog = null;
+        try
+        {
+            fileLog = new FileLogSink(Path.Combine(data.Path, "logs", LogFileName));
+            log.AddSink(fileLog);
+        }
+        catch (IOException e)
+        {
+            log.Warning($"No log file in {data.Path}: {e.Message}");
+        }
+
+        var runtime = new EngineRuntime(log);
+        if (options.Seed is { } seed) runtime.Random = new Random(seed);
+        var store = new PreferenceStore(Path.Combine(data.Path, PreferencesFileName), log);
+        runtime.Services.Set(data);
+        runtime.Services.Set(store);
+
+        var fonts = (FontLookup ?? Task.FromResult(FontFinder.Find(options.FontFile))).GetAwaiter().GetResult();
+        var text = new TextRenderer(fonts);
+        var renderer = new SceneRenderer(game.GraphicsDevice, text);
+        renderer.Install(runtime);
+
+        var contentRoot = ContentLocator.Find(options.ContentDirectory);
+        var host = new DesktopHost(runtime, data, store, fileLog, renderer, contentRoot);
+        runtime.Services.Set(Audio.MonoGameAudioOutput.Open(runtime.Time, log));
+        host._backend.Start(options.BackendUrl, contentRoot == null ? null : Path.GetDirectoryName(contentRoot));
+
+        bool hasGame = GameEntry.Register(runtime);
+        Demo.DemoScenes.Register(runtime, renderer.Pixels, contentRoot);
+        if (options.Scene != null) runtime.Scenes.LoadScene(options.Scene);
+        else if (hasGame) runtime.Scenes.LoadScene(0);
+        else runtime.Scenes.LoadScene(Demo.DemoScenes.DemoSceneName);
+        log.Info($"{Game.GameInfo.DisplayName} started; data folder {data.Path}; content {contentRoot ?? "(none)"}");
+        return host;
+    }
+
+    public void BeforeStep() => _backend.Poll();
+
+    public void AfterStep() => FramesStepped++;
+
+    public void Draw(GraphicsDevice device, Letterbox box)
+    {
+        Runtime.BeginDraw();
+        try { Renderer.Draw(Runtime, box); }
+        finally { Runtime.EndDraw(); }
+    }
+
+    public void SaveStore() => Store.Save();
+
+    public string NewScreenshotPath()
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        return Path.Combine(Data.Path, "screenshots", $"{Game.GameInfo.DisplayName}-{stamp}.png");
+    }
+
+    /// <summary>A path the game asked for: relative ones land in the data folder.</summary>
+    public string ResolveScreenshotPath(string requested) =>
+        Path.IsPathFullyQualified(requested) ? requested : Path.Combine(Data.Path, requested);
+
+    public void SaveScreenshot(GraphicsDevice device, string path, Rectangle? area)
+    {
+        try
+        {
+            BackBufferCapture.SavePng(device, path, area);
+            Runtime.Log.Info($"Screenshot saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Error($"Screenshot not saved to {path}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        Store.Save();
+        // Kestrel stops within a second; a hung stop must not keep the closed window's process alive.
+        _backend.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(3));
+        Renderer.Dispose();
+        _fileLog?.Dispose();
+    }
+}

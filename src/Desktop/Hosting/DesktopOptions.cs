@@ -1,0 +1,132 @@
+using System.Globalization;
+
+namespace LetterParty.Desktop.Hosting;
+
+/// <summary>The command line of the desktop executable.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWindowWidth = 540;
+    public const int DefaultWindowHeight = 960;
+
+    /// <summary>Preference store, downloads, logs and screenshots; null: the OS's per-user data folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    public int WindowWidth { get; init; } = DefaultWindowWidth;
+    public int WindowHeight { get; init; } = DefaultWindowHeight;
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Fixed randomness for tests and demos; null: a different run every time.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>A scene to open directly instead of the first one.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>An external companion server; null starts the embedded one.</summary>
+    public string? BackendUrl { get; init; }
+
+    public string? ContentDirectory { get; init; }
+
+    /// <summary>A font file to draw text with instead of the one found on the system.</summary>
+    public string? FontFile { get; init; }
+
+    /// <summary>Test aid: saves the back buffer to <see cref="CapturePath"/> after this many frames, then quits.</summary>
+    public int? CaptureAfterFrames { get; init; }
+    public string? CapturePath { get; init; }
+
+    /// <summary>Test aid: quits by itself after this many frames.</summary>
+    public int? ExitAfterFrames { get; init; }
+
+    public const string Usage =
+        """
+        Usage: LetterParty [options]
+          --data-dir DIR             preference store, downloads, logs and screenshots (default: the per-user data folder)
+          --window WxH               window size in pixels (default 540x960)
+          --fullscreen               start in borderless fullscreen
+          --seed N                   fixed randomness
+          --scene NAME               open this scene directly
+          --backend-url URL          use an external companion server instead of the embedded one
+          --content-dir DIR          folder holding content/ (default: found next to or above the executable)
+          --font FILE.ttf            draw text with this font (also the LETTERPARTY_FONT environment variable)
+          --capture-after-frames N   save the back buffer after N frames to --capture-path, then quit
+          --capture-path FILE.png    where --capture-after-frames writes
+          --exit-after-frames N      quit after N frames
+          --help                     show this text
+        """;
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> says why and the result is null.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+
+            switch (name)
+            {
+                case "--fullscreen": o = o with { Fullscreen = true }; continue;
+                case "--help" or "-h": error = ""; return null;
+            }
+
+            if (!IsValueOption(name))
+            {
+                error = $"Unknown option '{name}'.";
+                return null;
+            }
+            var value = Value();
+            if (value == null)
+            {
+                error = $"Option '{name}' needs a value.";
+                return null;
+            }
+
+            switch (name)
+            {
+                case "--data-dir": o = o with { DataDirectory = value }; break;
+                case "--scene": o = o with { Scene = value }; break;
+                case "--backend-url": o = o with { BackendUrl = value }; break;
+                case "--content-dir": o = o with { ContentDirectory = value }; break;
+                case "--font": o = o with { FontFile = value }; break;
+                case "--capture-path": o = o with { CapturePath = value }; break;
+                case "--window":
+                    if (!TryParseSize(value, out int w, out int h)) { error = $"--window wants WxH (e.g. 540x960), not '{value}'."; return null; }
+                    o = o with { WindowWidth = w, WindowHeight = h };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = $"--seed wants an integer, not '{value}'."; return null; }
+                    o = o with { Seed = seed };
+                    break;
+                case "--capture-after-frames":
+                case "--exit-after-frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1) { error = $"{name} wants a positive frame count, not '{value}'."; return null; }
+                    o = name == "--exit-after-frames" ? o with { ExitAfterFrames = frames } : o with { CaptureAfterFrames = frames };
+                    break;
+            }
+        }
+
+        if (o.CaptureAfterFrames != null && string.IsNullOrEmpty(o.CapturePath))
+        {
+            error = "--capture-after-frames needs --capture-path.";
+            return null;
+        }
+        return o;
+    }
+
+    private static bool IsValueOption(string name) => name is "--data-dir" or "--window" or "--seed" or "--scene"
+        or "--backend-url" or "--content-dir" or "--font" or "--capture-after-frames" or "--capture-path" or "--exit-after-frames";
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
+    }
+}

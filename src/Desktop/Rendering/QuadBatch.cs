@@ -1,0 +1,136 @@
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace LetterParty.Desktop.Rendering;
+
+/// <summary>
+/// Batches textured quads in viewport pixels (origin top-left, y down) and draws them with premultiplied alpha: a
+/// texture change or clip change flushes. Quads may be any four corners (rotated, skewed, or a triangle with two
+/// equal corners), so sprites, fills, nine-slices and glyphs share one batch. Allocation-free once warmed up.
+/// </summary>
+public sealed class QuadBatch : IFontStashRenderer2, IDisposable
+{
+    private const int MaxQuads = 4096;
+
+    private readonly GraphicsDevice _device;
+    private readonly BasicEffect _effect;
+    private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxQuads * 4];
+    private readonly short[] _indices = new short[MaxQuads * 6];
+    private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly RasterizerState _unclipped = new() { CullMode = CullMode.None, ScissorTestEnable = false };
+    private Texture2D? _texture;
+    private int _quads;
+    private bool _hasClip;
+    private Rectangle _clip;
+
+    public QuadBatch(GraphicsDevice device)
+    {
+        _device = device;
+        _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        for (int q = 0, v = 0, i = 0; q < MaxQuads; q++, v += 4, i += 6)
+        {
+            _indices[i] = (short)v;
+            _indices[i + 1] = (short)(v + 1);
+            _indices[i + 2] = (short)(v + 2);
+            _indices[i + 3] = (short)(v + 1);
+            _indices[i + 4] = (short)(v + 3);
+            _indices[i + 5] = (short)(v + 2);
+        }
+    }
+
+    public GraphicsDevice GraphicsDevice => _device;
+
+    /// <summary>Draw calls issued since <see cref="Begin"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Begin(int viewportWidth, int viewportHeight)
+    {
+        _effect.World = Matrix.Identity;
+        _effect.View = Matrix.Identity;
+        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, viewportWidth, viewportHeight, 0, 0, 1);
+        _quads = 0;
+        _texture = null;
+        _hasClip = false;
+        DrawCalls = 0;
+    }
+
+    /// <summary>Limits the following quads to a rectangle of viewport pixels; null lifts the limit.</summary>
+    public void SetClip(Rectangle? clip)
+    {
+        bool has = clip.HasValue;
+        if (has == _hasClip && (!has || clip!.Value == _clip)) return;
+        Flush();
+        _hasClip = has;
+        if (has) _clip = clip!.Value;
+    }
+
+    /// <param name="color">Premultiplied.</param>
+    public void Draw(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomLeft, Vector2 bottomRight,
+        Vector2 uvTopLeft, Vector2 uvBottomRight, XnaColor color) =>
+        Draw(texture, topLeft, topRight, bottomLeft, bottomRight, uvTopLeft, new Vector2(uvBottomRight.X, uvTopLeft.Y),
+            new Vector2(uvTopLeft.X, uvBottomRight.Y), uvBottomRight, color);
+
+    public void Draw(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomLeft, Vector2 bottomRight,
+        Vector2 uvTopLeft, Vector2 uvTopRight, Vector2 uvBottomLeft, Vector2 uvBottomRight, XnaColor color)
+    {
+        if (texture != _texture || _quads == MaxQuads)
+        {
+            Flush();
+            _texture = texture;
+        }
+        int v = _quads * 4;
+        _vertices[v] = new VertexPositionColorTexture(new Vector3(topLeft, 0), color, uvTopLeft);
+        _vertices[v + 1] = new VertexPositionColorTexture(new Vector3(topRight, 0), color, uvTopRight);
+        _vertices[v + 2] = new VertexPositionColorTexture(new Vector3(bottomLeft, 0), color, uvBottomLeft);
+        _vertices[v + 3] = new VertexPositionColorTexture(new Vector3(bottomRight, 0), color, uvBottomRight);
+        _quads++;
+    }
+
+    /// <summary>Glyph quads from the font rasteriser, already in viewport pixels.</summary>
+    public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+        ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+    {
+        if (texture != _texture || _quads == MaxQuads)
+        {
+            Flush();
+            _texture = texture;
+        }
+        int v = _quads * 4;
+        _vertices[v] = topLeft;
+        _vertices[v + 1] = topRight;
+        _vertices[v + 2] = bottomLeft;
+        _vertices[v + 3] = bottomRight;
+        _quads++;
+    }
+
+    public void Flush()
+    {
+        if (_quads == 0 || _texture == null) { _quads = 0; return; }
+        var d = _device;
+        d.BlendState = BlendState.AlphaBlend;
+        d.DepthStencilState = DepthStencilState.None;
+        d.SamplerStates[0] = SamplerState.LinearClamp;
+        if (_hasClip)
+        {
+            d.RasterizerState = _clipped;
+            d.ScissorRectangle = new Rectangle(_clip.X + d.Viewport.X, _clip.Y + d.Viewport.Y, _clip.Width, _clip.Height);
+        }
+        else d.RasterizerState = _unclipped;
+        _effect.Texture = _texture;
+        _effect.CurrentTechnique.Passes[0].Apply();
+        d.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
+        DrawCalls++;
+        _quads = 0;
+    }
+
+    public void End() => Flush();
+
+    public void Dispose()
+    {
+        _effect.Dispose();
+        _clipped.Dispose();
+        _unclipped.Dispose();
+    }
+}

@@ -1,0 +1,54 @@
+using LetterParty.Desktop.Text;
+using LetterParty.Desktop.Window;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.UI;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace LetterParty.Desktop.Rendering;
+
+/// <summary>
+/// Draws a runtime's model into the letterboxed viewport: the world first, then the UI canvases over it, all through
+/// one premultiplied-alpha batch. Allocation-free per frame in steady state.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly QuadBatch _batch;
+    private readonly UiRenderer _ui;
+
+    public SceneRenderer(GraphicsDevice device, TextRenderer text)
+    {
+        Text = text;
+        Pixels = new TexturePixels();
+        Textures = new TextureCache(device, Pixels);
+        _batch = new QuadBatch(device);
+        _ui = new UiRenderer(_batch, Textures, text);
+    }
+
+    public TextRenderer Text { get; }
+    public TexturePixels Pixels { get; }
+    public TextureCache Textures { get; }
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls => _batch.DrawCalls;
+
+    /// <summary>Registers what game code reaches through the runtime's services: text measuring and texture pixels.</summary>
+    public void Install(EngineRuntime runtime)
+    {
+        runtime.Services.Set<ITextMeasurer>(Text);
+        runtime.Services.Set(Pixels);
+    }
+
+    public void Draw(EngineRuntime runtime, Letterbox box)
+    {
+        _batch.Begin(box.Width, box.Height);
+        _ui.Draw(runtime, box.Width, box.Height);
+        _batch.End();
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        Textures.Dispose();
+        Text.Dispose();
+    }
+}

@@ -1,0 +1,101 @@
+using LetterParty.Engine.Rendering;
+using Microsoft.Xna.Framework.Graphics;
+using Texture = LetterParty.Engine.Rendering.Texture;
+
+namespace LetterParty.Desktop.Rendering;
+
+/// <summary>
+/// The GPU copies of engine textures. A texture is uploaded on first use and again only when its version moves (a
+/// video frame), into the same GPU texture, with its colours premultiplied by alpha so edges blend without dark
+/// fringes.
+/// </summary>
+public sealed class TextureCache : IDisposable
+{
+    private sealed class Entry
+    {
+        public Texture2D? Gpu;
+        public int Version;
+        public byte[] Scratch = [];
+    }
+
+    private readonly GraphicsDevice _device;
+    private readonly TexturePixels _pixels;
+    private readonly Dictionary<Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+
+    public TextureCache(GraphicsDevice device, TexturePixels pixels)
+    {
+        _device = device;
+        _pixels = pixels;
+        White = new Texture2D(device, 1, 1);
+        White.SetData(new[] { Microsoft.Xna.Framework.Color.White });
+    }
+
+    /// <summary>One white pixel, for untextured quads.</summary>
+    public Texture2D White { get; }
+
+    /// <summary>Uploads made so far (first uploads and version changes).</summary>
+    public int Uploads { get; private set; }
+
+    /// <summary>The GPU texture, or null when no pixels are known for it.</summary>
+    public Texture2D? Get(Texture texture)
+    {
+        if (!_entries.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry { Version = texture.Version - 1 };
+            _entries[texture] = entry;
+        }
+        if (entry.Version != texture.Version && _pixels.TryGet(texture, out var rgba))
+        {
+            Upload(texture, entry, rgba);
+            entry.Version = texture.Version;
+        }
+        return entry.Gpu;
+    }
+
+    private void Upload(Texture texture, Entry entry, byte[] rgba)
+    {
+        if (entry.Gpu == null || entry.Gpu.Width != texture.Width || entry.Gpu.Height != texture.Height)
+        {
+            entry.Gpu?.Dispose();
+            entry.Gpu = new Texture2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+        }
+        if (entry.Scratch.Length != rgba.Length) entry.Scratch = new byte[rgba.Length];
+        Premultiply(rgba, entry.Scratch);
+        entry.Gpu.SetData(entry.Scratch);
+        Uploads++;
+    }
+
+    public static void Premultiply(ReadOnlySpan<byte> straight, Span<byte> premultiplied)
+    {
+        for (int i = 0; i + 3 < straight.Length; i += 4)
+        {
+            int a = straight[i + 3];
+            if (a == 255)
+            {
+                premultiplied[i] = straight[i];
+                premultiplied[i + 1] = straight[i + 1];
+                premultiplied[i + 2] = straight[i + 2];
+            }
+            else
+            {
+                premultiplied[i] = (byte)((straight[i] * a + 127) / 255);
+                premultiplied[i + 1] = (byte)((straight[i + 1] * a + 127) / 255);
+                premultiplied[i + 2] = (byte)((straight[i + 2] * a + 127) / 255);
+            }
+            premultiplied[i + 3] = (byte)a;
+        }
+    }
+
+    /// <summary>Frees the GPU copies of textures no longer in use (e.g. after a scene switch).</summary>
+    public void Forget(Texture texture)
+    {
+        if (_entries.Remove(texture, out var entry)) entry.Gpu?.Dispose();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) e.Gpu?.Dispose();
+        _entries.Clear();
+        White.Dispose();
+    }
+}

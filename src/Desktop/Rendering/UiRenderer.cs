@@ -1,0 +1,221 @@
+using System.Numerics;
+using FontStashSharp;
+using LetterParty.Desktop.Text;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Rendering;
+using LetterParty.Engine.UI;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace LetterParty.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI canvases over the world: canvases in sorting order, each in hierarchy order, with group opacity,
+/// mask clipping, sliced and filled images (linear and radial), texture views and text labels.
+/// </summary>
+public sealed class UiRenderer
+{
+    private sealed class TextLayout
+    {
+        public int Version = -1;
+        public float PixelSize;
+        public float WrapWidth;
+        public readonly List<string> Lines = new();
+        public int LastFrame;
+    }
+
+    private readonly QuadBatch _batch;
+    private readonly TextureCache _textures;
+    private readonly TextRenderer _text;
+    private readonly Dictionary<TextLabel, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TextLabel> _stale = new();
+    private readonly Vector2[] _fan = new Vector2[8];
+    private int _frame;
+
+    public UiRenderer(QuadBatch batch, TextureCache textures, TextRenderer text)
+    {
+        _batch = batch;
+        _textures = textures;
+        _text = text;
+    }
+
+    public void Draw(EngineRuntime runtime, int viewportWidth, int viewportHeight)
+    {
+        _frame++;
+        var canvases = Canvas.All(runtime);
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            var toViewport = CanvasToViewport(canvas, viewportWidth, viewportHeight);
+            var items = canvas.CollectDrawItems();
+            for (int i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                if (!item.Visible || item.Alpha <= 0f) continue;
+                _batch.SetClip(item.HasClip ? ClipPixels(item.ClipRect, toViewport) : null);
+                var m = item.Graphic.Transform.WorldMatrix * toViewport;
+                switch (item.Graphic)
+                {
+                    case Image image: DrawImage(image, m, item.Alpha); break;
+                    case TextLabel label: DrawLabel(label, m, item.Alpha); break;
+                    case TextureView view: DrawTextureView(view, m, item.Alpha); break;
+                }
+            }
+            _batch.SetClip(null);
+        }
+        if (_frame % 600 == 0) ForgetUnusedLayouts();
+    }
+
+    /// <summary>Canvas hierarchy space to viewport pixels (origin top-left, y down).</summary>
+    private static Matrix3x2 CanvasToViewport(Canvas canvas, int width, int height)
+    {
+        Matrix3x2.Invert(canvas.Transform.WorldMatrix, out var toCanvasLocal);
+        float s = canvas.ScaleFactor;
+        return toCanvasLocal * Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(width / 2f, height / 2f);
+    }
+
+    private static XnaRectangle ClipPixels(Rect clip, Matrix3x2 toViewport)
+    {
+        var a = Vector2.Transform(new Vector2(clip.XMin, clip.YMin), toViewport);
+        var b = Vector2.Transform(new Vector2(clip.XMax, clip.YMax), toViewport);
+        int x0 = (int)MathF.Round(MathF.Min(a.X, b.X)), x1 = (int)MathF.Round(MathF.Max(a.X, b.X));
+        int y0 = (int)MathF.Round(MathF.Min(a.Y, b.Y)), y1 = (int)MathF.Round(MathF.Max(a.Y, b.Y));
+        return new XnaRectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static XnaColor ColorOf(Graphic g, float alpha) => DrawColor.Premultiplied(g.Color * g.StateTint, alpha);
+
+    private void DrawImage(Image image, Matrix3x2 m, float alpha)
+    {
+        var color = ColorOf(image, alpha);
+        if (color.A == 0) return;
+        var sprite = image.Sprite;
+        var texture = sprite != null ? _textures.Get(sprite.Texture) : _textures.White;
+        if (texture == null) return;
+        var uv = sprite != null ? SpriteUv(sprite) : new Rect(0, 0, 1, 1);
+
+        if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(image, texture, uv, m, color);
+            return;
+        }
+        if (image.TryGetLinearFill(out var local, out var fraction))
+        {
+            if (local.Width <= 0 || local.Height <= 0) return;
+            QuadGeometry.Draw(_batch, texture, local, SubRect(uv, fraction), m, color);
+            return;
+        }
+        if (image.Type == ImageType.Sliced && sprite != null && sprite.Border != Vector4.Zero)
+        {
+            QuadGeometry.DrawSliced(_batch, texture, image.DrawRect, uv, sprite, m, color);
+            return;
+        }
+        QuadGeometry.Draw(_batch, texture, image.DrawRect, uv, m, color);
+    }
+
+    private void DrawRadial(Image image, Texture2D texture, Rect uv, Matrix3x2 m, XnaColor color)
+    {
+        float amount = image.FillAmount;
+        if (amount <= 0f) return;
+        var rect = image.DrawRect;
+        int count = RadialFill.Outline(rect, image.FillOrigin, image.FillClockwise, amount, _fan);
+        var centre = rect.Center;
+        for (int i = 0; i + 1 < count; i++)
+            QuadGeometry.DrawTriangle(_batch, texture, rect, uv, centre, _fan[i], _fan[i + 1], m, color);
+    }
+
+    private void DrawTextureView(TextureView view, Matrix3x2 m, float alpha)
+    {
+        if (view.Texture == null) return;
+        var texture = _textures.Get(view.Texture);
+        if (texture == null) return;
+        var color = ColorOf(view, alpha);
+        if (color.A == 0) return;
+        // UvRect has its origin at the bottom-left; texture rows run top first.
+        var r = view.UvRect;
+        QuadGeometry.Draw(_batch, texture, view.RectTransform.Rect, new Rect(r.X, 1 - r.Y - r.Height, r.Width, r.Height), m, color);
+    }
+
+    private void DrawLabel(TextLabel label, Matrix3x2 m, float alpha)
+    {
+        if (label.Text.Length == 0) return;
+        var color = ColorOf(label, alpha);
+        if (color.A == 0) return;
+        var rect = label.RectTransform.Rect;
+        float scale = new Vector2(m.M11, m.M12).Length();
+        float pixelSize = label.FontSize * scale;
+        if (pixelSize < 1f) return;
+        var font = _text.Font(pixelSize, label.Bold);
+        var layout = Layout(label, font, pixelSize, label.Wrap ? rect.Width * scale : 0);
+
+        // The rectangle's top-left corner in the viewport, text laid out along the axes from there.
+        var topLeft = Vector2.Transform(new Vector2(rect.XMin, rect.YMax), m);
+        float boxWidth = rect.Width * scale, boxHeight = rect.Height * scale;
+        float lineHeight = font.LineHeight;
+        var (h, v) = Fractions(label.Alignment);
+        float y = topLeft.Y + (boxHeight - layout.Lines.Count * lineHeight) * v;
+
+        XnaColor outline = default;
+        float outlinePixels = label.OutlineWidth * scale;
+        if (outlinePixels > 0) outline = DrawColor.Premultiplied(label.OutlineColor, alpha * label.Color.A);
+
+        for (int i = 0; i < layout.Lines.Count; i++, y += lineHeight)
+        {
+            var line = layout.Lines[i];
+            float width = font.MeasureString(line).X;
+            var at = new XnaVector2(MathF.Round(topLeft.X + (boxWidth - width) * h), MathF.Round(y));
+            if (outlinePixels > 0) DrawOutline(font, line, at, outline, outlinePixels);
+            font.DrawText(_batch, line, at, color);
+        }
+    }
+
+    private void DrawOutline(DynamicSpriteFont font, string line, XnaVector2 at, XnaColor color, float width)
+    {
+        for (int dx = -1; dx <= 1; dx++)
+            for (int dy = -1; dy <= 1; dy++)
+                if (dx != 0 || dy != 0)
+                    font.DrawText(_batch, line, at + new XnaVector2(dx * width, dy * width), color);
+    }
+
+    private TextLayout Layout(TextLabel label, DynamicSpriteFont font, float pixelSize, float wrapWidth)
+    {
+        if (!_layouts.TryGetValue(label, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts[label] = layout;
+        }
+        layout.LastFrame = _frame;
+        if (layout.Version == label.Version && layout.PixelSize == pixelSize && layout.WrapWidth == wrapWidth) return layout;
+        layout.Version = label.Version;
+        layout.PixelSize = pixelSize;
+        layout.WrapWidth = wrapWidth;
+        _text.Wrap(font, label.Text, wrapWidth, layout.Lines);
+        return layout;
+    }
+
+    private void ForgetUnusedLayouts()
+    {
+        _stale.Clear();
+        foreach (var (label, layout) in _layouts)
+            if (_frame - layout.LastFrame > 600) _stale.Add(label);
+        foreach (var label in _stale) _layouts.Remove(label);
+    }
+
+    /// <summary>0 left / top .. 1 right / bottom.</summary>
+    private static (float H, float V) Fractions(UiAlignment a) => ((int)a % 3 * 0.5f, (int)a / 3 * 0.5f);
+
+    /// <summary>A sprite's region as texture coordinates (origin top-left, as the GPU texture's rows run).</summary>
+    public static Rect SpriteUv(Sprite sprite)
+    {
+        float w = sprite.Texture.Width, h = sprite.Texture.Height;
+        var r = sprite.Region;
+        if (w <= 0 || h <= 0) return new Rect(0, 0, 1, 1);
+        return new Rect(r.X / w, 1 - (r.Y + r.Height) / h, r.Width / w, r.Height / h);
+    }
+
+    /// <summary>The part of a uv rectangle (top-left origin) that a fraction with bottom-left origin selects.</summary>
+    private static Rect SubRect(Rect uv, Rect fraction) =>
+        new(uv.X + uv.Width * fraction.X, uv.Y + uv.Height * (1 - fraction.Y - fraction.Height), uv.Width * fraction.Width, uv.Height * fraction.Height);
+}
