@@ -1,10 +1,14 @@
 using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
+using LetterParty.Engine.Storage;
 using LetterParty.Engine.UI;
 
 namespace LetterParty.Desktop.Demo;
 
-/// <summary>Counts taps on the demo button, beeps on start and on each tap, and turns the radial fill.</summary>
+/// <summary>
+/// Counts taps on the demo button, beeps on start and on each tap, turns the radial fill, and counts its starts in
+/// the preference store (saved by the host when the window closes).
+/// </summary>
 public sealed class DemoController : Component
 {
     public TextLabel? Counter;
@@ -12,12 +16,15 @@ public sealed class DemoController : Component
     public AudioChannel? Sound;
     public AudioClip? Beep;
 
+    public const string StartsKey = "DemoStarts";
+
     private int _taps;
 
     protected override void Start()
     {
         ShowCount();
         Sound?.PlayOneShot(Beep);
+        if (Runtime.Services.Find<PreferenceStore>() is { } store) store.SetInt(StartsKey, store.GetInt(StartsKey) + 1);
     }
 
     protected override void Update()

@@ -35,6 +35,8 @@ public sealed class PointerInput
     private readonly Dictionary<int, int> _touchFingers = new();
     private readonly List<int> _endedTouches = new();
     private bool _mouseDown;
+    private bool _leftWasDown;
+    private bool _rightWasDown;
     private bool _dragPinch;
     private bool _wheelPinch;
     private Vector2 _pinchCentre;
@@ -72,6 +74,10 @@ public sealed class PointerInput
 
         bool left = mouse.LeftButton == ButtonState.Pressed;
         bool right = mouse.RightButton == ButtonState.Pressed;
+        // Only a press that starts over the viewport touches; one that starts on a bar stays ignored until released.
+        bool pressed = (left && !_leftWasDown) || (right && !_rightWasDown);
+        _leftWasDown = left;
+        _rightWasDown = right;
         bool wantsDragPinch = right || (left && ctrl);
 
         if (_dragPinch)
@@ -79,7 +85,7 @@ public sealed class PointerInput
             if (wantsDragPinch) MoveDragPinch(position);
             else EndPinch(ref _dragPinch);
         }
-        else if (wantsDragPinch && inside && !_mouseDown)
+        else if (wantsDragPinch && pressed && inside && !_mouseDown)
         {
             EndPinch(ref _wheelPinch);
             StartPinch(position);
@@ -87,7 +93,7 @@ public sealed class PointerInput
         }
 
         bool fingerWanted = left && !_dragPinch;
-        if (fingerWanted && !_mouseDown && inside)
+        if (fingerWanted && pressed && !_mouseDown && inside)
         {
             _tracker.Press(MouseFinger, position);
             _mouseDown = true;

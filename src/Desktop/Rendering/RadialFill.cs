@@ -4,7 +4,7 @@ using LetterParty.Engine.Core;
 namespace LetterParty.Desktop.Rendering;
 
 /// <summary>The boundary of a radial 360 fill: where the sweep starts and ends on the rectangle, and the corners between.</summary>
-internal static class RadialFill
+public static class RadialFill
 {
     /// <summary>
     /// Writes the boundary points in sweep order into <paramref name="points"/> (at least 7 long) and returns how many;

@@ -1,0 +1,39 @@
+using LetterParty.Desktop.Hosting;
+
+namespace LetterParty.Desktop.Tests.Unit;
+
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = DesktopOptions.Parse(["--data-dir", "/d", "--window", "800x600", "--fullscreen", "--seed", "-7",
+            "--scene", "Party", "--backend-url", "http://h:1/", "--content-dir", "/c", "--font", "/f.ttf",
+            "--capture-after-frames", "5", "--capture-path", "/p.png", "--exit-after-frames", "9"], out var error);
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions
+        {
+            DataDirectory = "/d", WindowWidth = 800, WindowHeight = 600, Fullscreen = true, Seed = -7, Scene = "Party",
+            BackendUrl = "http://h:1/", ContentDirectory = "/c", FontFile = "/f.ttf", CaptureAfterFrames = 5,
+            CapturePath = "/p.png", ExitAfterFrames = 9,
+        }, o);
+    }
+
+    [Fact]
+    public void No_options_give_the_portrait_default_window() =>
+        Assert.Equal((540, 960, false, (int?)null), DesktopOptions.Parse([], out _) is { } o ? (o.WindowWidth, o.WindowHeight, o.Fullscreen, o.Seed) : default);
+
+    [Theory]
+    [InlineData("Unknown option '--fast'", "--fast")]
+    [InlineData("needs a value", "--data-dir")]
+    [InlineData("WxH", "--window", "540")]
+    [InlineData("WxH", "--window", "10x10")]
+    [InlineData("integer", "--seed", "one")]
+    [InlineData("needs --capture-path", "--capture-after-frames", "3")]
+    [InlineData("positive frame count", "--exit-after-frames", "0")]
+    public void Bad_options_are_refused_with_the_reason(string reason, params string[] args)
+    {
+        Assert.Null(DesktopOptions.Parse(args, out var error));
+        Assert.Contains(reason, error);
+    }
+}

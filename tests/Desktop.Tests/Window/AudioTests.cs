@@ -1,0 +1,71 @@
+namespace LetterParty.Desktop.Tests.Window;
+
+public sealed class AudioTests(VirtualDisplay display) : WindowTest(display)
+{
+    [SkippableFact]
+    public void A_played_clip_reaches_the_sound_device()
+    {
+        RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("lp-audio-").FullName;
+        try
+        {
+            var wav = Path.Combine(folder, "out.wav");
+            var conf = Path.Combine(folder, "alsoft.conf");
+            File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
+            // The demo beeps once on its first frame; the recording device writes what it plays into the file.
+            using var app = DesktopApp.Start(Display.Name, ["--exit-after-frames", "90"],
+                environment: new Dictionary<string, string> { ["ALSOFT_CONF"] = conf, ["ALSOFT_DRIVERS"] = "wave" });
+            Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Output);
+            Assert.False(app.HasLine("runs silently"), app.Output);
+            Assert.True(File.Exists(wav), $"nothing was recorded. Output:\n{app.Output}");
+
+            double peak = WavPeak(File.ReadAllBytes(wav));
+            Assert.True(peak > 0.3, $"the recording is silent (peak {peak:0.000})");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void Without_a_sound_device_the_game_warns_once_and_runs_silently()
+    {
+        RequireDisplay();
+        using var app = DesktopApp.Start(Display.Name, ["--exit-after-frames", "30"],
+            environment: new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "no-such-driver" });
+        Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Output);
+        Assert.Single(app.Output.Split('\n'), l => l.Contains("runs silently", StringComparison.Ordinal));
+    }
+
+    /// <summary>Largest sample magnitude, 0..1, of a 16-bit or float PCM WAV (sizes in the header may be unset).</summary>
+    private static double WavPeak(byte[] wav)
+    {
+        int pos = 12, format = 1, bits = 16;
+        while (pos + 8 <= wav.Length)
+        {
+            string id = System.Text.Encoding.ASCII.GetString(wav, pos, 4);
+            int size = BitConverter.ToInt32(wav, pos + 4);
+            if (id == "fmt ")
+            {
+                format = BitConverter.ToUInt16(wav, pos + 8);
+                bits = BitConverter.ToUInt16(wav, pos + 22);
+                if (format == 0xFFFE) format = BitConverter.ToUInt16(wav, pos + 8 + 24);
+            }
+            if (id == "data")
+            {
+                double peak = 0;
+                for (int i = pos + 8; i + bits / 8 <= wav.Length; i += bits / 8)
+                {
+                    double v = format == 3 && bits == 32 ? Math.Abs(BitConverter.ToSingle(wav, i))
+                        : bits == 16 ? Math.Abs(BitConverter.ToInt16(wav, i) / 32768.0)
+                        : bits == 8 ? Math.Abs((wav[i] - 128) / 128.0) : 0;
+                    peak = Math.Max(peak, v);
+                }
+                return peak;
+            }
+            pos += 8 + Math.Max(size, 0) + (size & 1);
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Text.Json;
+using LetterParty.Desktop.Demo;
+using LetterParty.Desktop.Hosting;
+
+namespace LetterParty.Desktop.Tests.Window;
+
+public sealed class LifecycleTests(VirtualDisplay display) : WindowTest(display)
+{
+    [SkippableFact]
+    public void Closing_runs_the_quit_hooks_and_saves_the_store_each_run()
+    {
+        RequireDisplay();
+        var data = Directory.CreateTempSubdirectory("lp-store-").FullName;
+        using var cleanup = new TempFolder(data);
+        for (int run = 1; run <= 2; run++)
+        {
+            using var app = DesktopApp.Start(Display.Name, ["--exit-after-frames", "10"], dataDir: data);
+            Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Output);
+            Assert.True(app.HasLine("first-frame-presented"), app.Output);
+            using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, DesktopHost.PreferencesFileName)));
+            Assert.Equal(run, doc.RootElement.GetProperty("ints").GetProperty(DemoController.StartsKey).GetInt32());
+        }
+    }
+
+    [SkippableFact]
+    public void Without_a_font_the_game_stops_with_a_message_naming_the_setting()
+    {
+        RequireDisplay();
+        using var app = DesktopApp.Start(Display.Name, [],
+            environment: new Dictionary<string, string> { ["LETTERPARTY_FONT"] = "/no/such/font.ttf" });
+        Assert.Equal(3, app.WaitForExit(ExitTimeout));
+        Assert.Contains("LETTERPARTY_FONT", app.Output);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--window", "big")]
+    [InlineData("--seed")]
+    public void Bad_options_print_the_usage_and_exit_non_zero(params string[] args)
+    {
+        using var app = DesktopApp.Start(null, args);
+        Assert.Equal(2, app.WaitForExit(ExitTimeout));
+        Assert.Contains("Usage: LetterParty", app.Output);
+    }
+}
+
+internal sealed class TempFolder(string path) : IDisposable
+{
+    public void Dispose()
+    {
+        try { Directory.Delete(path, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace LetterParty.Desktop.Tests.Window;
+
+/// <summary>Base of the tests that run the real window: skips only when no display can be had.</summary>
+[Collection(WindowCollection.Name)]
+public abstract class WindowTest(VirtualDisplay display)
+{
+    protected static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(60);
+
+    protected VirtualDisplay Display { get; } = display;
+
+    protected void RequireDisplay() => Skip.If(Display.Name == null, Display.Unavailable);
+
+    /// <summary>Runs the demo for some frames in a window of the given size and returns its back buffer.</summary>
+    protected Capture RenderDemo(int width, int height, int frames = 20)
+    {
+        RequireDisplay();
+        var path = Path.Combine(Path.GetTempPath(), $"lp-capture-{Guid.NewGuid():N}.png");
+        using var app = DesktopApp.Start(Display.Name, ["--window", $"{width}x{height}", "--seed", "1",
+            "--capture-after-frames", frames.ToString(), "--capture-path", path]);
+        Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Output);
+        Assert.True(File.Exists(path), $"No capture was written. Output:\n{app.Output}");
+        var capture = new Capture(path);
+        File.Delete(path);
+        return capture;
+    }
+
+    /// <summary>The window pixel of a demo canvas point (reference 1080x1920, centre origin, y up) in a window.</summary>
+    protected static (int X, int Y) WindowPixel(Vector2 canvas, int windowWidth, int windowHeight)
+    {
+        var box = LetterParty.Desktop.Window.Letterbox.Fit(windowWidth, windowHeight);
+        float scale = box.Width / 1080f;
+        return ((int)MathF.Floor(box.X + box.Width / 2f + canvas.X * scale), (int)MathF.Floor(box.Y + box.Height / 2f - canvas.Y * scale));
+    }
+}
