@@ -10,6 +10,7 @@ var groups = new (string Name, Action Run)[]
     ("content", ContentBench.Run),
     ("audio", AudioBench.Run),
     ("engineio", EngineIoBench.Run),
+    ("desktop", DesktopBench.Run),
 };
 
 var wanted = args.Length > 0 ? args[0] : null;

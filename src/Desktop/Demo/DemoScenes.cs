@@ -1,5 +1,5 @@
 using System.Numerics;
-using LetterParty.Desktop.Rendering;
+using LetterParty.Engine.Assets;
 using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
@@ -28,8 +28,8 @@ public static class DemoScenes
     public static readonly Color DiscColour = new(0f, 200f / 255f, 80f / 255f);
     public const string ClickLogLine = "Demo button clicked";
 
-    public static void Register(EngineRuntime runtime, TexturePixels pixels, string? contentRoot) =>
-        runtime.Scenes.Register(DemoSceneName, DemoBuildIndex, scene => Build(scene, new DemoSprites(pixels, contentRoot)), prepareFrames: 0);
+    public static void Register(EngineRuntime runtime) =>
+        runtime.Scenes.Register(DemoSceneName, DemoBuildIndex, scene => Build(scene, new DemoSprites(AssetLibrary.For(runtime))), prepareFrames: 0);
 
     private static void Build(Scene scene, DemoSprites sprites)
     {
@@ -54,7 +54,7 @@ public static class DemoScenes
         for (int i = 0; i < letters.Length; i++)
         {
             var head = Ui(scene, "Head" + i, canvasObject, new Vector2(-330 + 330 * i, 380), new Vector2(280, 280)).AddComponent<Image>();
-            head.Sprite = sprites.Load(letters[i]) ?? sprites.Disc("head" + i, 128, 250, 180, 60);
+            head.Sprite = sprites.Load(letters[i]) ?? DemoSprites.Disc("head" + i, 128, 250, 180, 60);
             head.PreserveAspect = true;
             head.RaycastTarget = false;
         }
@@ -62,11 +62,11 @@ public static class DemoScenes
         var panel = Ui(scene, "WhitePanel", canvasObject, PanelCentre, new Vector2(PanelSize, PanelSize)).AddComponent<Image>();
         panel.RaycastTarget = false;
         var disc = Ui(scene, "GreenDisc", canvasObject, DiscCentre, new Vector2(DiscSize, DiscSize)).AddComponent<Image>();
-        disc.Sprite = sprites.Disc("green_disc", 64, 0, 200, 80);
+        disc.Sprite = DemoSprites.Disc("green_disc", 64, 0, 200, 80);
         disc.RaycastTarget = false;
 
         var radial = Ui(scene, "RadialFill", canvasObject, new Vector2(300, -150), new Vector2(220, 220)).AddComponent<Image>();
-        radial.Sprite = sprites.Disc("yellow_disc", 128, 255, 210, 40);
+        radial.Sprite = DemoSprites.Disc("yellow_disc", 128, 255, 210, 40);
         radial.Type = ImageType.Filled;
         radial.FillMethod = FillMethod.Radial360;
         radial.FillOrigin = 2;

@@ -24,7 +24,7 @@ public sealed class DesktopHost : IDisposable
     private readonly FileLogSink? _fileLog;
 
     private DesktopHost(EngineRuntime runtime, DataFolder data, PreferenceStore store, FileLogSink? fileLog,
-        SceneRenderer renderer, string? contentRoot)
+        SceneRenderer renderer, string contentRoot)
     {
         Runtime = runtime;
         Data = data;
@@ -39,7 +39,7 @@ public sealed class DesktopHost : IDisposable
     public DataFolder Data { get; }
     public PreferenceStore Store { get; }
     public SceneRenderer Renderer { get; }
-    public string? ContentRoot { get; }
+    public string ContentRoot { get; }
 
     /// <summary>Engine steps run so far.</summary>
     public int FramesStepped { get; private set; }
@@ -74,17 +74,18 @@ public sealed class DesktopHost : IDisposable
         var renderer = new SceneRenderer(game.GraphicsDevice, text);
         renderer.Install(runtime);
 
-        var contentRoot = ContentLocator.Find(options.ContentDirectory);
+        if (options.ContentDirectory != null) runtime.Services.Set(new Engine.Content.ContentRoot(options.ContentDirectory));
+        var contentRoot = Engine.Content.ContentRoot.For(runtime).Path;
         var host = new DesktopHost(runtime, data, store, fileLog, renderer, contentRoot);
         runtime.Services.Set(Audio.MonoGameAudioOutput.Open(runtime.Time, log));
-        host._backend.Start(options.BackendUrl, contentRoot == null ? null : Path.GetDirectoryName(contentRoot));
+        host._backend.Start(options.BackendUrl, Path.GetDirectoryName(contentRoot));
 
         bool hasGame = GameEntry.Register(runtime);
-        Demo.DemoScenes.Register(runtime, renderer.Pixels, contentRoot);
+        Demo.DemoScenes.Register(runtime);
         if (options.Scene != null) runtime.Scenes.LoadScene(options.Scene);
         else if (hasGame) runtime.Scenes.LoadScene(0);
         else runtime.Scenes.LoadScene(Demo.DemoScenes.DemoSceneName);
-        log.Info($"{Game.GameInfo.DisplayName} started; data folder {data.Path}; content {contentRoot ?? "(none)"}");
+        log.Info($"{Game.GameInfo.DisplayName} started; data folder {data.Path}; content {contentRoot}");
         return host;
     }
 

@@ -45,7 +45,7 @@ public sealed record DesktopOptions
           --seed N                   fixed randomness
           --scene NAME               open this scene directly
           --backend-url URL          use an external companion server instead of the embedded one
-          --content-dir DIR          folder holding content/ (default: found next to or above the executable)
+          --content-dir DIR          the content folder, holding catalogues/ (default: found next to or above the executable)
           --font FILE.ttf            draw text with this font (also the LETTERPARTY_FONT environment variable)
           --capture-after-frames N   save the back buffer after N frames to --capture-path, then quit
           --capture-path FILE.png    where --capture-after-frames writes

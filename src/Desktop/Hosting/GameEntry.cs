@@ -1,4 +1,5 @@
 using LetterParty.Engine.Core;
+using LetterParty.Game.Scenes;
 
 namespace LetterParty.Desktop.Hosting;
 
@@ -6,8 +7,12 @@ namespace LetterParty.Desktop.Hosting;
 public static class GameEntry
 {
     /// <summary>
-    /// Registers the game's scenes (build position 0 first) and services on the runtime; false while the game has
-    /// none, and the host then opens its engine demo.
+    /// Registers the game's scenes on the runtime; true once the splash scene (build position 0) is among them, so
+    /// the run starts there. Until then the host opens its engine demo.
     /// </summary>
-    public static bool Register(EngineRuntime runtime) => false;
+    public static bool Register(EngineRuntime runtime)
+    {
+        GameScenes.Register(runtime);
+        return runtime.Scenes.Exists(SceneNames.Splash);
+    }
 }

@@ -18,25 +18,19 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(GraphicsDevice device, TextRenderer text)
     {
         Text = text;
-        Pixels = new TexturePixels();
-        Textures = new TextureCache(device, Pixels);
+        Textures = new TextureCache(device);
         _batch = new QuadBatch(device);
         _ui = new UiRenderer(_batch, Textures, text);
     }
 
     public TextRenderer Text { get; }
-    public TexturePixels Pixels { get; }
     public TextureCache Textures { get; }
 
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => _batch.DrawCalls;
 
-    /// <summary>Registers what game code reaches through the runtime's services: text measuring and texture pixels.</summary>
-    public void Install(EngineRuntime runtime)
-    {
-        runtime.Services.Set<ITextMeasurer>(Text);
-        runtime.Services.Set(Pixels);
-    }
+    /// <summary>Registers what game code reaches through the runtime's services: text measuring.</summary>
+    public void Install(EngineRuntime runtime) => runtime.Services.Set<ITextMeasurer>(Text);
 
     public void Draw(EngineRuntime runtime, Letterbox box)
     {

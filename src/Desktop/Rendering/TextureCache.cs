@@ -19,13 +19,11 @@ public sealed class TextureCache : IDisposable
     }
 
     private readonly GraphicsDevice _device;
-    private readonly TexturePixels _pixels;
     private readonly Dictionary<Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
 
-    public TextureCache(GraphicsDevice device, TexturePixels pixels)
+    public TextureCache(GraphicsDevice device)
     {
         _device = device;
-        _pixels = pixels;
         White = new Texture2D(device, 1, 1);
         White.SetData(new[] { Microsoft.Xna.Framework.Color.White });
     }
@@ -36,7 +34,7 @@ public sealed class TextureCache : IDisposable
     /// <summary>Uploads made so far (first uploads and version changes).</summary>
     public int Uploads { get; private set; }
 
-    /// <summary>The GPU texture, or null when no pixels are known for it.</summary>
+    /// <summary>The GPU texture, or null while the texture has no pixels (a file that could not be read).</summary>
     public Texture2D? Get(Texture texture)
     {
         if (!_entries.TryGetValue(texture, out var entry))
@@ -44,7 +42,7 @@ public sealed class TextureCache : IDisposable
             entry = new Entry { Version = texture.Version - 1 };
             _entries[texture] = entry;
         }
-        if (entry.Version != texture.Version && _pixels.TryGet(texture, out var rgba))
+        if (entry.Version != texture.Version && texture.Pixels is { } rgba)
         {
             Upload(texture, entry, rgba);
             entry.Version = texture.Version;
@@ -59,8 +57,9 @@ public sealed class TextureCache : IDisposable
             entry.Gpu?.Dispose();
             entry.Gpu = new Texture2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color);
         }
-        if (entry.Scratch.Length != rgba.Length) entry.Scratch = new byte[rgba.Length];
-        Premultiply(rgba, entry.Scratch);
+        int bytes = texture.Width * texture.Height * 4;
+        if (entry.Scratch.Length != bytes) entry.Scratch = new byte[bytes];
+        Premultiply(rgba.AsSpan(0, bytes), entry.Scratch);
         entry.Gpu.SetData(entry.Scratch);
         Uploads++;
     }
