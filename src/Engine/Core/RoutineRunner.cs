@@ -86,8 +86,8 @@ public sealed class RoutineRunner
             var r = _routines[i];
             if (!r.IsRunning) continue;
             if (r.ResumeFrame > time.FrameCount) continue;
-            if (r.Wait != null && r.Wait.KeepWaiting(time, r.WaitState)) continue;
-            Advance(r);
+            if (r.Wait != null && StillWaiting(r)) continue;
+            if (r.IsRunning) Advance(r);
         }
         if (_removals)
         {
@@ -110,8 +110,7 @@ public sealed class RoutineRunner
             }
             catch (Exception e)
             {
-                _runtime.Log.Exception(e, $"Routine of {r.Owner} failed");
-                Stop(r);
+                Fail(r, e);
                 return;
             }
             if (!moved)
@@ -130,9 +129,10 @@ public sealed class RoutineRunner
                     continue;
                 case IYieldInstruction wait:
                     r.Wait = wait;
-                    r.WaitState = wait.Begin(time);
                     r.ResumeFrame = time.FrameCount + 1;
-                    if (wait is RoutineHandle || wait.KeepWaiting(time, r.WaitState)) return;
+                    try { r.WaitState = wait.Begin(time); }
+                    catch (Exception e) { Fail(r, e); return; }
+                    if (wait is RoutineHandle || StillWaiting(r)) return;
                     r.Wait = null;
                     return;
                 default:
@@ -140,5 +140,22 @@ public sealed class RoutineRunner
                     return;
             }
         }
+    }
+
+    /// <summary>Asks the routine's wait whether to go on waiting; a wait that throws stops its routine.</summary>
+    private bool StillWaiting(RoutineHandle r)
+    {
+        try { return r.Wait!.KeepWaiting(_runtime.Time, r.WaitState); }
+        catch (Exception e)
+        {
+            Fail(r, e);
+            return false;
+        }
+    }
+
+    private void Fail(RoutineHandle r, Exception e)
+    {
+        _runtime.Log.Exception(e, $"Routine of {r.Owner} failed");
+        Stop(r);
     }
 }

@@ -24,11 +24,11 @@ public sealed class SceneLoadOperation : IYieldInstruction
     /// <summary>Called on the main thread once the scene is active, after its objects have been created.</summary>
     public event Action<SceneLoadOperation>? Completed;
 
-    internal void Complete()
+    internal void Complete(EngineRuntime runtime)
     {
         Progress = 1f;
         IsDone = true;
-        Completed?.Invoke(this);
+        runtime.RaiseSafely(Completed, this, $"the load of scene '{SceneName}'");
     }
 
     bool IYieldInstruction.KeepWaiting(GameTime time, double begun) => !IsDone;

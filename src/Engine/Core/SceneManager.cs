@@ -141,7 +141,7 @@ public sealed class SceneManager
         {
             _background.Remove(activate);
             Switch(activate.Definition);
-            activate.Complete();
+            activate.Complete(_runtime);
         }
     }
 
@@ -158,6 +158,6 @@ public sealed class SceneManager
         ActiveScene = next;
         try { def.Build(next); }
         catch (Exception e) { _runtime.Log.Exception(e, $"Building scene '{def.Name}' failed"); }
-        SceneLoaded?.Invoke(next);
+        _runtime.RaiseSafely(SceneLoaded, next, $"the loading of scene '{def.Name}'");
     }
 }

@@ -87,10 +87,25 @@ public class Transform : Component
                 LocalPosition = value;
                 return;
             }
-            Matrix3x2.Invert(Parent.WorldMatrix, out var inv);
-            var local = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            var local = ParentLocalOf(new Vector2(value.X, value.Y));
             LocalPosition = new Vector3(local.X, local.Y, value.Z - Parent.Position.Z);
         }
+    }
+
+    /// <summary>
+    /// The point in the parent's space that lands on <paramref name="world"/>. A parent flattened to zero on an axis
+    /// (a pop-in from scale (1, 0, 1)) has no inverse: an unrotated one is solved per axis, the flattened axis
+    /// keeping its local value, and a rotated one keeps the local position, rather than turning it into NaN.
+    /// </summary>
+    private Vector2 ParentLocalOf(Vector2 world)
+    {
+        var m = Parent!.WorldMatrix;
+        if (Matrix3x2.Invert(m, out var inv)) return Vector2.Transform(world, inv);
+        var current = new Vector2(_localPosition.X, _localPosition.Y);
+        if (m.M12 != 0 || m.M21 != 0) return current;
+        return new Vector2(
+            m.M11 != 0 ? (world.X - m.M31) / m.M11 : current.X,
+            m.M22 != 0 ? (world.Y - m.M32) / m.M22 : current.Y);
     }
 
     /// <summary>World rotation in degrees.</summary>

@@ -189,4 +189,21 @@ public class RoutineTests
         Assert.False(h.IsRunning);
         Assert.Contains(_host.Logs.Errors, e => e.Contains("routine boom"));
     }
+
+    [Fact]
+    public void A_wait_whose_condition_throws_is_logged_and_stops_only_its_routine()
+    {
+        var w = NewWorker();
+        int checks = 0;
+        var failing = w.StartRoutine(w.Wait(new WaitUntil(() => ++checks > 1 ? throw new InvalidOperationException("bad condition") : false), "until"));
+        var other = w.StartRoutine(w.Frames(5));
+        _host.Step(3);
+        Assert.False(failing.IsRunning);
+        Assert.True(other.IsRunning);
+        Assert.Contains(_host.Logs.Errors, e => e.Contains("bad condition"));
+
+        var atOnce = w.StartRoutine(w.Wait(new WaitUntil(() => throw new InvalidOperationException("at once")), "now"));
+        Assert.False(atOnce.IsRunning);
+        Assert.Contains(_host.Logs.Errors, e => e.Contains("at once"));
+    }
 }

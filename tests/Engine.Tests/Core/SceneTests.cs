@@ -161,4 +161,27 @@ public class SceneTests
         Assert.True(loader.Op!.IsDone);
         Assert.Equal(0, _host.Runtime.Routines.Count);
     }
+
+    [Fact]
+    public void A_failing_scene_or_destruction_listener_is_logged_and_the_switch_completes()
+    {
+        RegisterTwoScenes();
+        Scenes.LoadScene("Splash");
+        _host.Step();
+        var destroyed = new List<string>();
+        _host.Runtime.ObjectDestroyed += _ => throw new InvalidOperationException("listener boom");
+        _host.Runtime.ObjectDestroyed += o => destroyed.Add(o.Name);
+        Scenes.SceneLoaded += _ => throw new InvalidOperationException("loaded boom");
+        var op = Scenes.LoadSceneAsync("Lobby")!;
+        op.Completed += _ => throw new InvalidOperationException("completed boom");
+
+        _host.RunFor(0.1);
+        Assert.Equal("Lobby", Scenes.ActiveScene.Name);
+        Assert.True(op.IsDone);
+        Assert.Equal(new[] { "logo", "bar", "music" }, destroyed);
+        foreach (var text in new[] { "listener boom", "loaded boom", "completed boom" })
+            Assert.Contains(_host.Logs.Errors, e => e.Contains(text));
+        _host.Step();
+        Assert.Equal("lobby.Start", _journal.Lines[^1]);
+    }
 }

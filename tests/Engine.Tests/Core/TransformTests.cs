@@ -125,4 +125,21 @@ public class TransformTests
         Assert.Same(second.GetChild(0), panel.FindDeep("Icon"));
         Assert.Null(panel.Find("BtnBack/Nope"));
     }
+
+    [Fact]
+    public void Setting_a_world_position_under_a_flattened_parent_keeps_numbers_finite()
+    {
+        var image = New("image");
+        image.LocalScale = new Vector3(1, 0, 1);
+        image.LocalPosition = new Vector3(10, 10, 0);
+        var fx = New("fx", image);
+        fx.LocalPosition = new Vector3(1, 2, 0);
+
+        fx.Position = new Vector3(15, 40, 0);
+        Assert.Equal(new Vector3(5, 2, 0), fx.LocalPosition);
+
+        fx.SetParent(null, keepWorld: true);
+        Assert.True(float.IsFinite(fx.LocalPosition.X) && float.IsFinite(fx.LocalPosition.Y));
+        Assert.True(float.IsFinite(fx.LocalScale.Y));
+    }
 }
