@@ -37,17 +37,8 @@ public sealed class AudioClipLoader(ContentRoot root, Logger log)
 
     private AudioClip? LoadUncached(string name)
     {
-        string? path = ContentRoot.IsPlainName(name) ? root.Resolve($"{Folder}/{name}.wav") : null;
-        if (path == null)
-        {
-            log.Error($"Audio clip name '{name}' is not a plain file name.");
-            return null;
-        }
-        if (!File.Exists(path))
-        {
-            log.Error($"Missing audio clip '{name}' ({path}).");
-            return null;
-        }
+        string? path = root.FindAsset(Folder, name, ".wav", "Audio clip", log);
+        if (path == null) return null;
         try
         {
             return LoadFile(name, path, StreamingThresholdSeconds);

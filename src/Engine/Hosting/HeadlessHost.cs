@@ -4,6 +4,7 @@ using LetterParty.Engine.Core;
 using LetterParty.Engine.Input;
 using LetterParty.Engine.Logging;
 using LetterParty.Engine.Storage;
+using LetterParty.Engine.Video;
 
 namespace LetterParty.Engine.Hosting;
 
@@ -33,7 +34,12 @@ public sealed class HeadlessHost
         Runtime.Services.Set(Store);
         Audio = new FakeAudioOutput(Runtime.Time);
         Runtime.Services.Set<IAudioOutput>(Audio);
+        Video = new FakeVideoOutput();
+        Runtime.Services.Set<IVideoOutput>(Video);
     }
+
+    /// <summary>The video backend: reads headers and sound, decodes pictures only when asked to.</summary>
+    public FakeVideoOutput Video { get; }
 
     /// <summary>The sound backend: records what plays, on the unscaled clock.</summary>
     public FakeAudioOutput Audio { get; }
