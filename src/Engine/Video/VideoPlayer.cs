@@ -1,6 +1,7 @@
 using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Media;
+using LetterParty.Engine.Rendering;
 
 namespace LetterParty.Engine.Video;
 
@@ -17,8 +18,8 @@ namespace LetterParty.Engine.Video;
 /// another stops on its last frame.</item>
 /// <item><see cref="Stop"/> releases the file: the next Play prepares again (and raises PrepareCompleted again).
 /// Disabling the player stops it.</item>
-/// <item><see cref="CurrentFrame"/> is the picture shown, updated in place; <see cref="FrameVersion"/> moves when it
-/// changes. Its pixels stay valid until the next frame's Late phase.</item>
+/// <item><see cref="Texture"/> shows the current frame: the same texture throughout, its pixels handed over from the
+/// decoder's ring (no copy) and its Version bumped when a new frame shows. It keeps the last frame after Stop.</item>
 /// </list>
 /// </summary>
 public sealed class VideoPlayer : Component
@@ -41,6 +42,7 @@ public sealed class VideoPlayer : Component
     private double _time;
     private RgbaFrame? _frame;
     private int _frameIndex = -1;
+    private Texture _texture = new();
 
     private VideoAudioOutputMode _audioMode = VideoAudioOutputMode.Direct;
     private AudioChannel? _targetChannel;
@@ -148,8 +150,8 @@ public sealed class VideoPlayer : Component
     /// <summary>The number of the frame shown, -1 before the first one.</summary>
     public int FrameIndex => _frameIndex;
 
-    public RgbaFrame? CurrentFrame => _frame;
-    public int FrameVersion { get; private set; }
+    /// <summary>The picture; draw it with a texture view. No pixels until the first frame is decoded.</summary>
+    public Texture Texture => _texture;
 
     public int AudioTrackCount => _sound?.Track != null ? 1 : 0;
 
@@ -315,7 +317,7 @@ public sealed class VideoPlayer : Component
         {
             _frame = frame;
             _frameIndex = frame.Index;
-            FrameVersion++;
+            _texture.SetPixels(frame.Pixels, frame.Width, frame.Height);
         }
         if (_video.Error is { } error && !_errorReported) Fail($"VideoPlayer '{Name}': {error}");
     }
@@ -373,8 +375,10 @@ public sealed class VideoPlayer : Component
         _frame = null;
         _frameIndex = -1;
         _holdFrame = -1;
-        FrameVersion = 0;
+        _texture = new Texture { Name = Name };
     }
+
+    protected override void Awake() => _texture.Name = Name;
 
     protected override void OnEnable()
     {

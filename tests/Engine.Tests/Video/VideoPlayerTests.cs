@@ -226,19 +226,20 @@ public class VideoPlayerTests : IDisposable
         _host.Video.DecodeFrames = true;
         _player.Clip = Clip("grey", frames: 10, sound: false);
         _player.Prepare();
-        Assert.True(StepUntilDecoded(() => _player.CurrentFrame != null));
+        Assert.True(StepUntilDecoded(() => _player.Texture.IsLoaded));
         Assert.Equal(0, _player.FrameIndex);
         Assert.Equal(0, _player.TimeSeconds);
 
         _player.TimeSeconds = 0.5;
         Assert.True(StepUntilDecoded(() => _player.FrameIndex == 5));
-        int version = _player.FrameVersion;
-        Assert.InRange(_player.CurrentFrame!.Pixels[0], Grey(5) - 6, Grey(5) + 6);
+        int version = _player.Texture.Version;
+        Assert.InRange(_player.Texture.Pixels![0], Grey(5) - 6, Grey(5) + 6);
         Assert.Equal(16, _player.Width);
 
         _player.Play();
         Assert.True(StepUntilDecoded(() => _player.FrameIndex > 5));
-        Assert.True(_player.FrameVersion > version);
+        Assert.True(_player.Texture.Version > version);
+        Assert.Equal(16, _player.Texture.Width);
         Assert.Equal(0, _player.AudioTrackCount);
     }
 
@@ -252,13 +253,13 @@ public class VideoPlayerTests : IDisposable
         player.Url = path;
         player.Play();
         var limit = DateTime.UtcNow.AddSeconds(5);
-        while (!(player.IsPlaying && player.CurrentFrame != null) && DateTime.UtcNow < limit)
+        while (!(player.IsPlaying && player.Texture.IsLoaded) && DateTime.UtcNow < limit)
         {
             Thread.Sleep(2);
             host.Step();
         }
         Assert.True(player.IsPlaying);
-        Assert.NotNull(player.CurrentFrame);
+        Assert.True(player.Texture.IsLoaded);
         Assert.Equal(1, player.AudioTrackCount);
         host.Runtime.Destroy(player.SceneObject);
         host.Step();
@@ -270,8 +271,8 @@ public class VideoPlayerTests : IDisposable
         _player.Clip = Clip("plain", frames: 10);
         PlayUntilPrepared();
         _host.RunFor(0.5);
-        Assert.Null(_player.CurrentFrame);
-        Assert.Equal(0, _player.FrameVersion);
+        Assert.False(_player.Texture.IsLoaded);
+        Assert.Equal(0, _player.Texture.Version);
         Assert.Equal(1, _player.AudioTrackCount);
     }
 
