@@ -11,20 +11,10 @@ public static class WavReader
 
     public static PcmAudio Read(Stream stream)
     {
-        var riff = new RiffChunks(stream);
-        long end = riff.ReadForm("WAVE", "a WAV");
-        PcmFormat? format = null;
-        foreach (var chunk in riff.Chunks(12, end, "the WAV"))
-        {
-            if (chunk.Id == "fmt ") format = PcmFormat.Parse(riff.ReadData(chunk), "the WAV");
-            else if (chunk.Id == "data")
-            {
-                if (format == null) throw new InvalidDataException("The WAV has its data before its format");
-                var data = riff.ReadData(chunk);
-                if (data.Length % format.BlockAlign != 0) Array.Resize(ref data, data.Length - data.Length % format.BlockAlign);
-                return new PcmAudio(format, data);
-            }
-        }
-        throw new InvalidDataException(format == null ? "The WAV has no format chunk" : "The WAV has no data chunk");
+        var layout = WavLayout.Read(stream);
+        var data = new byte[layout.DataLength];
+        stream.Position = layout.DataOffset;
+        if (!new RiffChunks(stream).TryRead(data)) throw new InvalidDataException("Truncated chunk 'data'");
+        return new PcmAudio(layout.Format, data);
     }
 }
