@@ -35,7 +35,15 @@ public sealed class VideoDecoder : IDisposable
         if (ringSize < 2) throw new ArgumentOutOfRangeException(nameof(ringSize), "The ring needs room for the shown frame and one more");
         _reader = reader;
         Info = reader.Info;
-        Audio = reader.ReadAudio();
+        try
+        {
+            Audio = reader.ReadAudio();
+        }
+        catch
+        {
+            reader.Dispose();
+            throw;
+        }
         _slots = new Slot[ringSize];
         for (int i = 0; i < ringSize; i++) _slots[i] = new Slot(new RgbaFrame(Info.Width, Info.Height));
         _worker = new Thread(DecodeLoop) { IsBackground = true, Name = "Video decoder" };

@@ -21,9 +21,12 @@ public sealed class DataFolder
     public static DataFolder ForCurrentUser(string? overridePath = null) =>
         new(string.IsNullOrEmpty(overridePath) ? DefaultPath() : overridePath);
 
-    public static string DefaultPath(string appFolderName = AppFolderName)
+    public static string DefaultPath(string appFolderName = AppFolderName) =>
+        DefaultPath(appFolderName, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
+
+    internal static string DefaultPath(string appFolderName, string home, string? xdgDataHome)
     {
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         string root;
         if (OperatingSystem.IsWindows())
             root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
@@ -31,12 +34,13 @@ public sealed class DataFolder
             root = System.IO.Path.Combine(home, "Library", "Application Support");
         else
         {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
             // Relative values are invalid by the XDG rules and must be ignored.
-            root = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathFullyQualified(xdg)
-                ? xdg
+            root = !string.IsNullOrEmpty(xdgDataHome) && System.IO.Path.IsPathFullyQualified(xdgDataHome)
+                ? xdgDataHome
                 : System.IO.Path.Combine(home, ".local", "share");
         }
+        if (!System.IO.Path.IsPathFullyQualified(root))
+            throw new InvalidOperationException("No per-user data folder is known (no home folder is set); give the data folder explicitly");
         return System.IO.Path.Combine(root, appFolderName);
     }
 

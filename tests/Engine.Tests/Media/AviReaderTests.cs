@@ -104,6 +104,38 @@ public sealed class AviReaderTests
     }
 
     [Fact]
+    public async Task Damaged_files_give_invalid_data_errors_and_nothing_else()
+    {
+        var good = SampleAvi();
+        var random = new Random(21);
+        var run = Task.Run(() =>
+        {
+            var unexpected = new List<string>();
+            for (int n = 0; n < 600; n++)
+            {
+                var bytes = good.ToArray();
+                for (int k = 0; k < 4; k++)
+                {
+                    // Headers and the index are where a flipped byte changes the structure.
+                    int at = n % 2 == 0 ? random.Next(0, 400) : random.Next(bytes.Length - 200, bytes.Length);
+                    bytes[at] = (byte)random.Next(256);
+                }
+                try
+                {
+                    using var avi = AviReader.FromStream(new MemoryStream(bytes));
+                    avi.ReadAudio();
+                    var jpeg = new byte[16];
+                    for (int i = 0; i < avi.Info.FrameCount; i++) avi.ReadVideoFrame(i, ref jpeg);
+                }
+                catch (InvalidDataException) { }
+                catch (Exception e) { unexpected.Add($"{e.GetType().Name}: {e.Message}"); }
+            }
+            return unexpected;
+        });
+        Assert.Empty(await run.WaitAsync(TimeSpan.FromSeconds(60)));
+    }
+
+    [Fact]
     public void The_codec_error_names_the_codec()
     {
         var error = Assert.Throws<InvalidDataException>(() =>

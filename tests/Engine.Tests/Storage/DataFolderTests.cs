@@ -43,6 +43,24 @@ public sealed class DataFolderTests : IDisposable
         Assert.False(folder.Exists("a.bin"));
     }
 
+    [Theory]
+    [InlineData("/home/ann", "/data/xdg", "/data/xdg/LetterParty")]
+    [InlineData("/home/ann", "", "/home/ann/.local/share/LetterParty")]
+    [InlineData("/home/ann", null, "/home/ann/.local/share/LetterParty")]
+    [InlineData("/home/ann", "relative/dir", "/home/ann/.local/share/LetterParty")]
+    public void On_linux_the_default_follows_the_xdg_data_home(string home, string? xdg, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Equal(expected, DataFolder.DefaultPath("LetterParty", home, xdg));
+    }
+
+    [Fact]
+    public void Without_a_home_folder_the_default_is_refused()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Throws<InvalidOperationException>(() => DataFolder.DefaultPath("LetterParty", "", null));
+    }
+
     [Fact]
     public void An_explicit_path_overrides_the_default_folder()
     {
