@@ -18,10 +18,10 @@ public static class Celebration
         foreach (var (name, text, color) in Words)
             library.Add($"congrats/{name}", () =>
             {
-                var width = 120 + text.Length * 70;
-                return PixelSprite.Draw(width, 200, c =>
+                var width = 200 + text.Length * 72;
+                return PixelSprite.Draw(width, 260, c =>
                 {
-                    c.Translate(width / 2f, 100);
+                    c.Translate(width / 2f, 130);
                     c.RotateDegrees(-6);
                     Fonts.Label(c, text, 0, 0, 110, Lighten(Hex(color), 0.15f), SKColors.White, 34);
                     Fonts.Label(c, text, 0, 0, 110, Lighten(Hex(color), 0.15f), OutlineOf(Hex(color)), 14);

@@ -68,13 +68,22 @@ public static class Ui
         library.Add("ui/item_frame_selected", () => PixelSprite.Draw(200, 200, c => Frame(c, Hex("#FFF3B0"), Hex("#FFB400"))));
         library.Add("ui/item_none", () => PixelSprite.Scaled(160, 160, 1.4f, NoneMark));
         library.Add("ui/lock", () => PixelSprite.Scaled(200, 200, 1f, c => { using var dim = Fill(WithAlpha(Ink, 0.45f)); c.DrawRoundRect(-92, -92, 184, 184, 36, 36, dim); Lock(c, 0.75f); }));
-        library.Add("ui/lock_small", () => PixelSprite.Scaled(96, 110, 0.9f, c => Lock(c, 1f)));
+        library.Add("ui/lock_small", () => PixelSprite.Draw(110, 130, c => { c.Translate(55, 72); Lock(c, 0.95f); }));
         library.Add("ui/mark_ad", () => PixelSprite.Scaled(120, 88, 1f, AdMark));
         library.Add("ui/mark_coin", () => PixelSprite.Scaled(80, 80, 0.7f, c => Coin(c, 50)));
         library.Add("ui/coin", () => PixelSprite.Scaled(128, 128, 1.1f, c => Coin(c, 50)));
         library.Add("ui/coin_banner", () => PixelSprite.Draw(256, 96, c => Row(c, 256, 96, WithAlpha(Ink, 0.55f)), new Slice(48, 40, 48, 40)));
         library.Add("ui/step", () => PixelSprite.Scaled(96, 96, 1f, c => Dot(c, SKColors.White)));
         library.Add("ui/step_current", () => PixelSprite.Scaled(128, 128, 1f, c => { using var glow = Fill(WithAlpha(Hex("#FFE27A"), 0.7f)); glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8); c.DrawCircle(0, 0, 52, glow); Dot(c, SKColors.White); }));
+        foreach (var (step, scale, draw) in StepMarks(library))
+            library.Add($"ui/step_{step}", () => PixelSprite.Scaled(128, 128, 1f, c =>
+            {
+                Dot(c, SKColors.White, 54);
+                c.Save();
+                c.Scale(scale);
+                draw(c);
+                c.Restore();
+            }));
         library.Add("ui/step_done", () => PixelSprite.Scaled(96, 96, 1f, Check));
         library.Add("ui/rank_1", () => PixelSprite.Scaled(140, 120, 1f, c => RankBadge(c, Hex("#FFC83D"), crown: true)));
         library.Add("ui/rank_2", () => PixelSprite.Scaled(140, 120, 1f, c => RankBadge(c, Hex("#C9D2E3"), crown: false, "2")));
@@ -181,11 +190,11 @@ public static class Ui
     {
         using var p = Round(-52, -36, 52, 36, 16);
         Toon.Shape(c, p, Hex("#9B5DE5"), 6);
-        using var tri = Poly(-26, -18, 2, 0, -26, 18);
+        using var tri = Poly(-38, -15, -14, 0, -38, 15);
         using var white = Fill(SKColors.White);
         c.DrawPath(tri, white);
         using var font = new SKFont(Fonts.Typeface, 30);
-        c.DrawText("AD", 6, 11, font, white);
+        c.DrawText("AD", -8, 11, font, white);
     }
 
     public static void Coin(SKCanvas c, float r)
@@ -202,9 +211,25 @@ public static class Ui
         c.DrawPath(star, starEdge);
     }
 
-    static void Dot(SKCanvas c, SKColor color)
+    /// <summary>Progress markers of the five build steps: each shows its part kind (white, so it can be tinted).</summary>
+    static (string Step, float Scale, Action<SKCanvas> Draw)[] StepMarks(SpriteLibrary library) =>
+    [
+        ("head", 28f, c => Heads.Draw(c, 'A')),
+        ("eyes", 70f, c => Eyes.Draw(c, "round")),
+        ("mouth", 80f, c => Mouths.Draw(c, "grin")),
+        ("acc", 48f, c => { c.Translate(0, 0.45f); Accessories.Draw(c, "partyhat"); }),
+        ("body", 1f, c =>
+        {
+            var body = library.Get("bodies/tee");
+            var h = 80f;
+            var w = body.Bitmap.Width * h / body.Bitmap.Height;
+            c.DrawImage(body.Image, new SKRect(-w / 2, -h / 2, w / 2, h / 2), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+        }),
+    ];
+
+    static void Dot(SKCanvas c, SKColor color, float r = 34)
     {
-        using var p = Oval(0, 0, 34, 34);
+        using var p = Oval(0, 0, r, r);
         Toon.Flat(c, p, color, 7, Ink);
     }
 
