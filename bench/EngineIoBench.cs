@@ -18,12 +18,12 @@ public static class EngineIoBench
 
     public static void Run()
     {
-        VideoDecode();
         Json();
         PreferenceSave();
     }
 
-    private static void VideoDecode()
+    /// <summary>The video figures; they belong to the engine group, which calls this after the loop figures.</summary>
+    public static void VideoDecode()
     {
         using var avi = AviReader.FromStream(new MemoryStream(AviTestWriter.Write(Width, Height, 30, Frames())));
         var decoder = new MjpegFrameDecoder();

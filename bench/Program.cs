@@ -3,7 +3,7 @@ using LetterParty.Bench;
 // `dotnet run -c Release --project bench -- GROUP` runs one group; without GROUP, all of them.
 var groups = new (string Name, Action Run)[]
 {
-    ("engine", EngineBench.Run),
+    ("engine", () => { EngineBench.Run(); EngineIoBench.VideoDecode(); }),
     ("ui", UiBench.Run),
     ("physics", PhysicsBench.Run),
     ("skeletal", SkeletalBench.Run),
