@@ -1,9 +1,10 @@
 namespace LetterParty.Engine.Tweening;
 
 /// <summary>
-/// A handle to a chain of tweens and callbacks on one timeline. Tweens put into a sequence are played by it (their
-/// own handles then only read state); an endless tween counts one loop there. The sequence dies with the first
-/// object any of its tweens is owned by, and <c>KillTweens</c> on any of their targets kills it whole.
+/// A handle to a chain of tweens and callbacks on one timeline. Tweens put into a sequence are played by it: set them
+/// up (ease, delay, loops) before adding them, as their length is taken then; an endless tween counts one loop
+/// there. Killing or completing one of them, <c>KillTweens</c> on any of their targets, or the destruction of any
+/// object they are owned by, acts on the whole sequence.
 /// </summary>
 public readonly struct Sequence
 {
