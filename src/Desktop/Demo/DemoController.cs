@@ -1,12 +1,13 @@
 using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
+using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Storage;
 using LetterParty.Engine.UI;
 
 namespace LetterParty.Desktop.Demo;
 
 /// <summary>
-/// Counts taps on the demo button, beeps on start and on each tap, turns the radial fill, and counts its starts in
+/// Counts taps on the demo button, beeps and throws confetti on start and on each tap, turns the radial fill, and counts its starts in
 /// the preference store (saved by the host when the window closes).
 /// </summary>
 public sealed class DemoController : Component
@@ -15,6 +16,7 @@ public sealed class DemoController : Component
     public Image? Radial;
     public AudioChannel? Sound;
     public AudioClip? Beep;
+    public ParticleEffect? Burst;
 
     public const string StartsKey = "DemoStarts";
 
@@ -24,6 +26,7 @@ public sealed class DemoController : Component
     {
         ShowCount();
         Sound?.PlayOneShot(Beep);
+        Burst?.Emit(40);
         if (Runtime.Services.Find<PreferenceStore>() is { } store) store.SetInt(StartsKey, store.GetInt(StartsKey) + 1);
     }
 
@@ -38,6 +41,7 @@ public sealed class DemoController : Component
         ShowCount();
         Log.Info($"{DemoScenes.ClickLogLine} {_taps}");
         Sound?.PlayOneShot(Beep);
+        Burst?.Emit(40);
     }
 
     private void ShowCount()

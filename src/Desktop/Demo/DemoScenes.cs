@@ -8,9 +8,9 @@ using LetterParty.Engine.UI;
 namespace LetterParty.Desktop.Demo;
 
 /// <summary>
-/// The engine demo the executable shows until the game registers its scenes (and on --scene EngineDemo): a
-/// background, letter heads, a green disc on a white panel, a radial fill, text and a button that counts taps and
-/// beeps. Its layout is fixed so the window tests can look for each piece at a known place.
+/// The engine demo the executable shows until the game registers its scenes (and on --scene EngineDemo): a world
+/// camera over a background and bobbing letter heads, and a UI with a green disc on a white panel, a radial fill,
+/// text, and a button that counts taps, beeps and throws confetti. Its layout is fixed so the window tests can look for each piece at a known place.
 /// </summary>
 public static class DemoScenes
 {
@@ -33,15 +33,10 @@ public static class DemoScenes
 
     private static void Build(Scene scene, DemoSprites sprites)
     {
+        var burst = BuildWorld(scene, sprites);
+
         var canvasObject = scene.CreateUiObject("DemoCanvas");
         canvasObject.AddComponent<Canvas>();
-
-        var bg = Ui(scene, "Background", canvasObject, Vector2.Zero, Vector2.Zero);
-        bg.RectTransform!.Stretch();
-        var bgImage = bg.AddComponent<Image>();
-        bgImage.Sprite = sprites.Load("bg/lobby");
-        if (bgImage.Sprite == null) bgImage.Color = new Color(0.25f, 0.35f, 0.7f);
-        bgImage.RaycastTarget = false;
 
         var title = Ui(scene, "Title", canvasObject, new Vector2(0, 760), new Vector2(1000, 180)).AddComponent<TextLabel>();
         title.Text = "LetterParty";
@@ -49,15 +44,6 @@ public static class DemoScenes
         title.Bold = true;
         title.OutlineWidth = 4;
         title.RaycastTarget = false;
-
-        string[] letters = ["heads/L", "heads/P", "heads/A"];
-        for (int i = 0; i < letters.Length; i++)
-        {
-            var head = Ui(scene, "Head" + i, canvasObject, new Vector2(-330 + 330 * i, 380), new Vector2(280, 280)).AddComponent<Image>();
-            head.Sprite = sprites.Load(letters[i]) ?? DemoSprites.Disc("head" + i, 128, 250, 180, 60);
-            head.PreserveAspect = true;
-            head.RaycastTarget = false;
-        }
 
         var panel = Ui(scene, "WhitePanel", canvasObject, PanelCentre, new Vector2(PanelSize, PanelSize)).AddComponent<Image>();
         panel.RaycastTarget = false;
@@ -96,7 +82,61 @@ public static class DemoScenes
         controller.Radial = radial;
         controller.Sound = canvasObject.AddComponent<AudioChannel>();
         controller.Beep = DemoTone.Beep();
+        controller.Burst = burst;
         button.OnClick.Add(controller.OnButtonClick);
+    }
+
+    /// <summary>
+    /// The world behind the UI: a camera whose view matches the reference canvas (100 sprite pixels per reference
+    /// pixel), the background, three letter heads bobbing inside their draw-order groups, and a confetti emitter.
+    /// </summary>
+    private static ParticleEffect BuildWorld(Scene scene, DemoSprites sprites)
+    {
+        var cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 9.6f;
+        camera.BackgroundColor = new Color(0.25f, 0.35f, 0.7f);
+
+        var bg = scene.CreateObject("Background").AddComponent<SpriteDisplay>();
+        bg.Sprite = sprites.Load("bg/lobby");
+        bg.SortingOrder = -100;
+
+        string[] letters = ["heads/L", "heads/P", "heads/A"];
+        for (int i = 0; i < letters.Length; i++)
+        {
+            var figure = scene.CreateObject("Figure" + i);
+            figure.Transform.LocalPosition = new Vector3(-3.3f + 3.3f * i, 3.8f, 0);
+            figure.AddComponent<DrawOrderGroup>().SortingOrder = i;
+            var shadow = scene.CreateObject("Shadow", figure).AddComponent<SpriteDisplay>();
+            shadow.Sprite = DemoSprites.Disc("shadow" + i, 64, 0, 0, 0);
+            shadow.Color = new Color(1, 1, 1, 0.3f);
+            shadow.Transform.LocalPosition = new Vector3(0, -1.45f, 0);
+            shadow.Transform.LocalScale = new Vector3(3f, 0.8f, 1);
+            var head = scene.CreateObject("Head", figure).AddComponent<SpriteDisplay>();
+            head.Sprite = sprites.Load(letters[i]) ?? DemoSprites.Disc("head" + i, 128, 250, 180, 60);
+            head.SortingOrder = 1;
+            head.SceneObject.AddComponent<DemoBob>().Phase = i * 0.7f;
+        }
+
+        var confetti = scene.CreateObject("Confetti");
+        confetti.Transform.LocalPosition = new Vector3(0, -5.2f, 0);
+        var effect = confetti.AddComponent<ParticleEffect>();
+        effect.PlayOnAwake = false;
+        effect.Looping = false;
+        effect.Duration = 2f;
+        effect.RateOverTime = 0;
+        effect.StartLifetime = new FloatRange(1.2f, 1.8f);
+        effect.StartSpeed = new FloatRange(6f, 11f);
+        effect.StartSize = new FloatRange(0.8f, 1.4f);
+        effect.StartRotation = new FloatRange(0, 360);
+        effect.AngularVelocity = new FloatRange(-360, 360);
+        effect.EmitAngle = new FloatRange(60, 120);
+        effect.Gravity = new Vector2(0, -12);
+        effect.SortingOrder = 50;
+        foreach (var colour in new[] { "red", "yellow", "blue", "green", "pink", "purple" })
+            if (sprites.Load("particles/confetti_" + colour) is { } sprite) effect.Sprites.Add(sprite);
+        return effect;
     }
 
     private static SceneObject Ui(Scene scene, string name, SceneObject parent, Vector2 position, Vector2 size)

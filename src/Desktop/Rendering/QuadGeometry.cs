@@ -21,11 +21,14 @@ internal static class QuadGeometry
             new XnaVector2(uv.X, uv.Y), new XnaVector2(uv.X + uv.Width, uv.Y + uv.Height), color);
     }
 
-    /// <summary>Corners keep their size (the sprite's borders at 100 pixels per unit), edges and middle stretch.</summary>
-    public static void DrawSliced(QuadBatch batch, Texture2D texture, Rect local, Rect uv, Sprite sprite, Matrix3x2 m, XnaColor color)
+    /// <summary>
+    /// Corners keep their size (a border pixel is <paramref name="unitsPerPixel"/> local units), edges and middle
+    /// stretch.
+    /// </summary>
+    public static void DrawSliced(QuadBatch batch, Texture2D texture, Rect local, Rect uv, Sprite sprite, float unitsPerPixel,
+        Matrix3x2 m, XnaColor color)
     {
         var border = sprite.Border;
-        float unitsPerPixel = 100f / MathF.Max(sprite.PixelsPerUnit, 0.0001f);
         float l = border.X * unitsPerPixel, b = border.Y * unitsPerPixel, r = border.Z * unitsPerPixel, t = border.W * unitsPerPixel;
         // A rectangle smaller than its borders shrinks them in proportion instead of turning inside out.
         float fx = l + r > local.Width && l + r > 0 ? local.Width / (l + r) : 1f;

@@ -14,6 +14,7 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly QuadBatch _batch;
     private readonly UiRenderer _ui;
+    private readonly WorldRenderer _world;
 
     public SceneRenderer(GraphicsDevice device, TextRenderer text)
     {
@@ -21,6 +22,7 @@ public sealed class SceneRenderer : IDisposable
         Textures = new TextureCache(device);
         _batch = new QuadBatch(device);
         _ui = new UiRenderer(_batch, Textures, text);
+        _world = new WorldRenderer(_batch, Textures, text);
     }
 
     public TextRenderer Text { get; }
@@ -35,6 +37,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(EngineRuntime runtime, Letterbox box)
     {
         _batch.Begin(box.Width, box.Height);
+        _world.Draw(runtime, box.Width, box.Height);
         _ui.Draw(runtime, box.Width, box.Height);
         _batch.End();
     }

@@ -26,10 +26,17 @@ public sealed class TextureCache : IDisposable
         _device = device;
         White = new Texture2D(device, 1, 1);
         White.SetData(new[] { Microsoft.Xna.Framework.Color.White });
+        Dot = SoftDot(device, 32);
     }
 
     /// <summary>One white pixel, for untextured quads.</summary>
     public Texture2D White { get; }
+
+    /// <summary>A white disc with a soft edge, premultiplied: the particle of effects that name no sprite.</summary>
+    public Texture2D Dot { get; }
+
+    /// <summary>World size of <see cref="Dot"/> at particle size 1.</summary>
+    public const float DotWorldSize = 0.2f;
 
     /// <summary>Uploads made so far (first uploads and version changes).</summary>
     public int Uploads { get; private set; }
@@ -64,6 +71,22 @@ public sealed class TextureCache : IDisposable
         Uploads++;
     }
 
+    private static Texture2D SoftDot(GraphicsDevice device, int size)
+    {
+        var pixels = new Microsoft.Xna.Framework.Color[size * size];
+        float r = size / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
+                float a = Math.Clamp((1f - d) * 3f, 0f, 1f);
+                pixels[y * size + x] = new Microsoft.Xna.Framework.Color(a, a, a, a);
+            }
+        var texture = new Texture2D(device, size, size);
+        texture.SetData(pixels);
+        return texture;
+    }
+
     public static void Premultiply(ReadOnlySpan<byte> straight, Span<byte> premultiplied)
     {
         for (int i = 0; i + 3 < straight.Length; i += 4)
@@ -96,5 +119,6 @@ public sealed class TextureCache : IDisposable
         foreach (var e in _entries.Values) e.Gpu?.Dispose();
         _entries.Clear();
         White.Dispose();
+        Dot.Dispose();
     }
 }

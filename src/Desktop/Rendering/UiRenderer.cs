@@ -109,7 +109,8 @@ public sealed class UiRenderer
         }
         if (image.Type == ImageType.Sliced && sprite != null && sprite.Border != Vector4.Zero)
         {
-            QuadGeometry.DrawSliced(_batch, texture, image.DrawRect, uv, sprite, m, color);
+            // UI borders are reference pixels at 100 sprite pixels per unit, as canvases count them.
+            QuadGeometry.DrawSliced(_batch, texture, image.DrawRect, uv, sprite, 100f / MathF.Max(sprite.PixelsPerUnit, 0.0001f), m, color);
             return;
         }
         QuadGeometry.Draw(_batch, texture, image.DrawRect, uv, m, color);
@@ -204,7 +205,7 @@ public sealed class UiRenderer
     }
 
     /// <summary>0 left / top .. 1 right / bottom.</summary>
-    private static (float H, float V) Fractions(UiAlignment a) => ((int)a % 3 * 0.5f, (int)a / 3 * 0.5f);
+    public static (float H, float V) Fractions(UiAlignment a) => ((int)a % 3 * 0.5f, (int)a / 3 * 0.5f);
 
     /// <summary>A sprite's region as texture coordinates (origin top-left, as the GPU texture's rows run).</summary>
     public static Rect SpriteUv(Sprite sprite)

@@ -1,0 +1,169 @@
+using System.Numerics;
+using LetterParty.Desktop.Text;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Rendering;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace LetterParty.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world through each enabled camera, lowest depth first: the camera's background, then every sprite
+/// display, world text and particle effect in the render list's order (draw-order groups kept together).
+/// </summary>
+public sealed class WorldRenderer
+{
+    private readonly QuadBatch _batch;
+    private readonly TextureCache _textures;
+    private readonly TextRenderer _text;
+
+    public WorldRenderer(QuadBatch batch, TextureCache textures, TextRenderer text)
+    {
+        _batch = batch;
+        _textures = textures;
+        _text = text;
+    }
+
+    public void Draw(EngineRuntime runtime, int viewportWidth, int viewportHeight)
+    {
+        var cameras = WorldCameras.For(runtime).Cameras;
+        if (cameras.Count == 0) return;
+        var items = WorldRenderList.For(runtime).Span;
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            var camera = cameras[c];
+            var pixels = camera.PixelRect;
+            var area = new XnaRectangle((int)MathF.Round(pixels.X), (int)MathF.Round(viewportHeight - pixels.Y - pixels.Height),
+                (int)MathF.Round(pixels.Width), (int)MathF.Round(pixels.Height));
+            if (area.Width <= 0 || area.Height <= 0) continue;
+            bool fullScreen = area.X <= 0 && area.Y <= 0 && area.Right >= viewportWidth && area.Bottom >= viewportHeight;
+            _batch.SetClip(fullScreen ? null : area);
+            if (camera.ClearsBackground)
+            {
+                var bg = DrawColor.Premultiplied(camera.BackgroundColor with { A = 1f });
+                _batch.Draw(_textures.White, new XnaVector2(area.Left, area.Top), new XnaVector2(area.Right, area.Top),
+                    new XnaVector2(area.Left, area.Bottom), new XnaVector2(area.Right, area.Bottom), XnaVector2.Zero, XnaVector2.One, bg);
+            }
+
+            var toViewport = WorldToViewport(camera.WorldRect, pixels, viewportHeight);
+            float pixelsPerUnit = pixels.Height / MathF.Max(camera.OrthographicSize * 2, 1e-6f);
+            for (int i = 0; i < items.Length; i++)
+            {
+                switch (items[i])
+                {
+                    case SpriteDisplay sprite: DrawSprite(sprite, toViewport); break;
+                    case WorldText text: DrawText(text, toViewport, pixelsPerUnit); break;
+                    case ParticleEffect effect: DrawParticles(effect, toViewport); break;
+                }
+            }
+        }
+        _batch.SetClip(null);
+    }
+
+    /// <summary>World units to viewport pixels (origin top-left, y down) for a camera showing <paramref name="world"/>.</summary>
+    private static Matrix3x2 WorldToViewport(Rect world, Rect pixels, int viewportHeight)
+    {
+        float sx = pixels.Width / world.Width, sy = -pixels.Height / world.Height;
+        return new Matrix3x2(sx, 0, 0, sy, pixels.X - world.X * sx, viewportHeight - pixels.Y - world.Y * sy);
+    }
+
+    private void DrawSprite(SpriteDisplay display, Matrix3x2 toViewport)
+    {
+        var sprite = display.Sprite;
+        if (sprite == null) return;
+        var color = DrawColor.Premultiplied(display.Color);
+        if (color.A == 0) return;
+        var texture = _textures.Get(sprite.Texture);
+        if (texture == null) return;
+        var m = display.Transform.WorldMatrix * toViewport;
+        var uv = UiRenderer.SpriteUv(sprite);
+        var local = display.LocalBounds;
+        if (display.DrawMode == SpriteDrawMode.Sliced && sprite.Border != Vector4.Zero && !display.FlipX && !display.FlipY)
+        {
+            QuadGeometry.DrawSliced(_batch, texture, local, uv, sprite, 1f / MathF.Max(sprite.PixelsPerUnit, 0.0001f), m, color);
+            return;
+        }
+        // A mirrored sprite swaps its texture coordinates; its rectangle is already mirrored about the pivot.
+        float u0 = uv.X, u1 = uv.X + uv.Width, v0 = uv.Y, v1 = uv.Y + uv.Height;
+        if (display.FlipX) (u0, u1) = (u1, u0);
+        if (display.FlipY) (v0, v1) = (v1, v0);
+        _batch.Draw(texture,
+            QuadGeometry.Map(local.XMin, local.YMax, m), QuadGeometry.Map(local.XMax, local.YMax, m),
+            QuadGeometry.Map(local.XMin, local.YMin, m), QuadGeometry.Map(local.XMax, local.YMin, m),
+            new XnaVector2(u0, v0), new XnaVector2(u1, v1), color);
+    }
+
+    private void DrawText(WorldText text, Matrix3x2 toViewport, float pixelsPerUnit)
+    {
+        if (text.Text.Length == 0) return;
+        var color = DrawColor.Premultiplied(text.Color);
+        if (color.A == 0) return;
+        var m = text.Transform.WorldMatrix;
+        float scale = new Vector2(m.M21, m.M22).Length();
+        float pixelSize = text.Size * scale * pixelsPerUnit;
+        if (pixelSize < 1f) return;
+        var font = _text.Font(pixelSize, text.Bold);
+        var size = font.MeasureString(text.Text);
+        var anchor = Vector2.Transform(Vector2.Zero, m * toViewport);
+        var (h, v) = UiRenderer.Fractions(text.Alignment);
+        // The alignment says which point of the text sits on the object: Center its middle, TopLeft its top-left corner.
+        var at = new XnaVector2(MathF.Round(anchor.X - size.X * h), MathF.Round(anchor.Y - size.Y * v));
+        float outline = text.OutlineWidth * scale * pixelsPerUnit;
+        if (outline > 0)
+        {
+            var oc = DrawColor.Premultiplied(text.OutlineColor, text.Color.A);
+            for (int dx = -1; dx <= 1; dx++)
+                for (int dy = -1; dy <= 1; dy++)
+                    if (dx != 0 || dy != 0) font.DrawText(_batch, text.Text, at + new XnaVector2(dx * outline, dy * outline), oc);
+        }
+        font.DrawText(_batch, text.Text, at, color);
+    }
+
+    private void DrawParticles(ParticleEffect effect, Matrix3x2 toViewport)
+    {
+        var particles = effect.Particles;
+        if (particles.Length == 0) return;
+        var sprites = effect.Sprites;
+        var m = effect.Space == ParticleSpace.Local ? effect.Transform.WorldMatrix * toViewport : toViewport;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var color = DrawColor.Premultiplied(p.Color);
+            if (color.A == 0 || p.Size <= 0) continue;
+            var sprite = sprites.Count > 0 ? sprites[Math.Clamp(p.SpriteIndex, 0, sprites.Count - 1)] : null;
+            Texture2D? texture;
+            Rect uv;
+            Vector2 size;
+            Vector2 pivot;
+            if (sprite != null)
+            {
+                texture = _textures.Get(sprite.Texture);
+                uv = UiRenderer.SpriteUv(sprite);
+                size = sprite.WorldSize * p.Size;
+                pivot = sprite.Pivot;
+            }
+            else
+            {
+                texture = _textures.Dot;
+                uv = new Rect(0, 0, 1, 1);
+                size = new Vector2(p.Size * TextureCache.DotWorldSize);
+                pivot = new Vector2(0.5f, 0.5f);
+            }
+            if (texture == null) continue;
+            float rad = p.Rotation * (MathF.PI / 180f);
+            var right = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+            var up = new Vector2(-right.Y, right.X);
+            var origin = p.Position - right * (pivot.X * size.X) - up * (pivot.Y * size.Y);
+            var bl = origin;
+            var br = origin + right * size.X;
+            var tl = origin + up * size.Y;
+            var tr = br + up * size.Y;
+            _batch.Draw(texture,
+                QuadGeometry.Map(tl.X, tl.Y, m), QuadGeometry.Map(tr.X, tr.Y, m),
+                QuadGeometry.Map(bl.X, bl.Y, m), QuadGeometry.Map(br.X, br.Y, m),
+                new XnaVector2(uv.X, uv.Y), new XnaVector2(uv.X + uv.Width, uv.Y + uv.Height), color);
+        }
+    }
+}
