@@ -11,6 +11,7 @@ var groups = new (string Name, Action Run)[]
     ("audio", AudioBench.Run),
     ("engineio", EngineIoBench.Run),
     ("desktop", DesktopBench.Run),
+    ("core", CoreBench.Run),
 };
 
 var wanted = args.Length > 0 ? args[0] : null;

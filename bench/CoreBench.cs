@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Numerics;
+using LetterParty.Engine.Audio;
+using LetterParty.Engine.Hosting;
+using LetterParty.Game.Build;
+using LetterParty.Game.Core;
+
+namespace LetterParty.Bench;
+
+/// <summary>
+/// The game's core services: saving the player record with a full party (re-encoded and flushed to disk on every
+/// change), and an effect played through the audio manager once its channel pool has grown.
+/// </summary>
+public static class CoreBench
+{
+    public static void Run()
+    {
+        SaveRecord();
+        SoundEffect();
+    }
+
+    private static DataUser Managers(HeadlessHost host)
+    {
+        var root = host.Runtime.CreateObject("Managers");
+        root.SetActive(false);
+        var user = host.Runtime.CreateObject("DataUser", root).AddComponent<DataUser>();
+        root.AddComponent<DataManager>().gameDatasList.Add(user);
+        root.SetActive(true);
+        return user;
+    }
+
+    private static void SaveRecord()
+    {
+        var host = new HeadlessHost();
+        var user = Managers(host);
+        for (int i = 0; i < 100; i++)
+        {
+            var c = new CharacterData();
+            for (int p = 0; p < 5; p++) c.datas.Add(new PartData((step)p, new Vector3(0.1f * p, -0.2f * p, 0), null, i % 26));
+            user.GetCharacterSaveData().Add(new CharacterSaveData
+            {
+                characterState = i % 2 == 0 ? CharacterState.card : CharacterState.place,
+                worldPos = new Vector3(i * 0.37f, -i * 0.11f, 0),
+                money = 1000 + i * 13,
+                characterData = c,
+            });
+        }
+        for (int i = 0; i < 50; i++) user.UpdateCoin(1);
+
+        const int runs = 200;
+        var times = new double[runs];
+        for (int i = 0; i < runs; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            user.UpdateCoin(1);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        Console.WriteLine($"save_record_100_ms {times[runs / 2]:0.###} ms");
+        Console.WriteLine($"save_record_100_p95_ms {times[runs * 95 / 100]:0.###} ms");
+    }
+
+    private static void SoundEffect()
+    {
+        var host = new HeadlessHost();
+        host.Audio.KeepHistory = false;
+        Managers(host);
+        var rt = host.Runtime;
+        var root = rt.CreateObject("AudioManager");
+        root.SetActive(false);
+        var template = rt.CreateObject("EffectTemplate", root);
+        template.SetActive(false);
+        var audio = root.AddComponent<AudioManager>();
+        audio.audioTemplate = template.AddComponent<AudioChannel>();
+        audio.musicSource = rt.CreateObject("Music", root).AddComponent<AudioChannel>();
+        audio.audioAsset = new AudioAsset
+        {
+            audioDataSet = new[] { new AudioData(AudioType.CoinIn, AudioClip.FromPcm16("coin", new byte[4410 * 2], 1, 44100)) },
+        };
+        root.SetActive(true);
+
+        // Grow the pool to the largest overlap (three per frame for a few frames), then measure the same load.
+        void Frames(int n)
+        {
+            for (int f = 0; f < n; f++)
+            {
+                for (int i = 0; i < 3; i++) audio.PlaySound(AudioType.CoinIn);
+                host.Step();
+            }
+        }
+        Frames(120);
+        const int frames = 600;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(frames);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"sound_effect_alloc_bytes {bytes / (frames * 3.0):0.#} bytes");
+    }
+}
