@@ -4,6 +4,7 @@ using LetterParty.Bench;
 var groups = new (string Name, Action Run)[]
 {
     ("engine", () => { EngineBench.Run(); EngineIoBench.VideoDecode(); }),
+    ("world", WorldBench.Run),
     ("ui", UiBench.Run),
     ("physics", PhysicsBench.Run),
     ("skeletal", SkeletalBench.Run),

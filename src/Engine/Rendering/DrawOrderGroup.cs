@@ -10,9 +10,11 @@ public sealed class DrawOrderGroup : Component, IWorldSortNode
 {
     private int _sortingOrder;
     private int _sortingLayer;
+    private SortSiblings? _siblings;
 
     internal WorldRenderList? RenderList;
     internal DrawOrderGroup? ParentGroup;
+    internal SortSiblings? Children;
     internal int SeenTransformVersion = -1;
 
     public int SortingOrder
@@ -22,7 +24,7 @@ public sealed class DrawOrderGroup : Component, IWorldSortNode
         {
             if (_sortingOrder == value) return;
             _sortingOrder = value;
-            RenderList?.MarkUnsorted();
+            RenderList?.OrderChanged(this);
         }
     }
 
@@ -33,14 +35,24 @@ public sealed class DrawOrderGroup : Component, IWorldSortNode
         {
             if (_sortingLayer == value) return;
             _sortingLayer = value;
-            RenderList?.MarkUnsorted();
+            RenderList?.OrderChanged(this);
         }
     }
 
-    DrawOrderGroup? IWorldSortNode.SortParent => ParentGroup;
     long IWorldSortNode.SortCreationOrder => CreationOrder;
+    SortSiblings? IWorldSortNode.Siblings { get => _siblings; set => _siblings = value; }
 
     protected override void OnEnable() => WorldRenderList.For(Runtime).Add(this);
 
     protected override void OnDisable() => RenderList?.Remove(this);
+
+    /// <summary>A copy is listed on its own when it is enabled, with children of its own.</summary>
+    protected override void OnCloned()
+    {
+        RenderList = null;
+        ParentGroup = null;
+        Children = null;
+        _siblings = null;
+        SeenTransformVersion = -1;
+    }
 }

@@ -15,6 +15,7 @@ public abstract class WorldDrawable : Component, IWorldSortNode
     internal WorldRenderList? RenderList;
     internal DrawOrderGroup? Group;
     internal int SeenTransformVersion = -1;
+    private SortSiblings? _siblings;
 
     /// <summary>Higher draws on top, among the drawables of the same group (or of the world outside groups).</summary>
     public int SortingOrder
@@ -24,7 +25,7 @@ public abstract class WorldDrawable : Component, IWorldSortNode
         {
             if (_sortingOrder == value) return;
             _sortingOrder = value;
-            RenderList?.MarkUnsorted();
+            RenderList?.OrderChanged(this);
         }
     }
 
@@ -36,7 +37,7 @@ public abstract class WorldDrawable : Component, IWorldSortNode
         {
             if (_sortingLayer == value) return;
             _sortingLayer = value;
-            RenderList?.MarkUnsorted();
+            RenderList?.OrderChanged(this);
         }
     }
 
@@ -44,10 +45,19 @@ public abstract class WorldDrawable : Component, IWorldSortNode
     /// current as of the last read of <see cref="WorldRenderList.Items"/>.</summary>
     public DrawOrderGroup? DrawOrderGroup => Group;
 
-    DrawOrderGroup? IWorldSortNode.SortParent => Group;
     long IWorldSortNode.SortCreationOrder => CreationOrder;
+    SortSiblings? IWorldSortNode.Siblings { get => _siblings; set => _siblings = value; }
 
     protected override void OnEnable() => WorldRenderList.For(Runtime).Add(this);
 
     protected override void OnDisable() => RenderList?.Remove(this);
+
+    /// <summary>A copy is listed on its own when it is enabled.</summary>
+    protected override void OnCloned()
+    {
+        RenderList = null;
+        Group = null;
+        _siblings = null;
+        SeenTransformVersion = -1;
+    }
 }

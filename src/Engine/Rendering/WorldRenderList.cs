@@ -5,17 +5,20 @@ namespace LetterParty.Engine.Rendering;
 
 /// <summary>
 /// The active world drawables of one runtime in drawing order, bottom first. Drawables and groups list themselves
-/// when enabled; reading <see cref="Items"/> brings the order up to date: a drawable whose transform moved is
-/// checked for a new group (it may have been re-parented), and the list is re-sorted only when an order, a layer,
-/// a group or the membership changed. No allocation in steady state.
+/// when enabled. The order is a tree: the world's top level and each draw-order group keep their children sorted by
+/// layer, order and creation, and the list is that tree read depth first, so a group's drawables stay together.
+/// Reading <see cref="Items"/> brings it up to date: a node whose transform moved is checked for a new group (it may
+/// have been re-parented), only sibling lists whose members changed are re-sorted, and the flat list is rebuilt only
+/// when the order changed. No allocation in steady state.
 /// </summary>
 /// <remarks>Main thread only; read it while drawing, after the frame's step.</remarks>
 public sealed class WorldRenderList
 {
     private readonly List<WorldDrawable> _items = new();
+    private readonly List<WorldDrawable> _drawables = new();
     private readonly List<DrawOrderGroup> _groups = new();
-    private readonly Comparison<WorldDrawable> _compare = CompareDrawables;
-    private bool _unsorted;
+    private readonly SortSiblings _top = new();
+    private bool _orderChanged;
     private bool _regroupAll;
 
     public static WorldRenderList For(EngineRuntime runtime)
@@ -46,22 +49,26 @@ public sealed class WorldRenderList
         }
     }
 
-    public int Count => _items.Count;
+    public int Count => _drawables.Count;
 
-    internal void MarkUnsorted() => _unsorted = true;
+    /// <summary>A node's layer or order changed: its sibling list needs sorting.</summary>
+    internal void OrderChanged(IWorldSortNode node)
+    {
+        if (node.Siblings != null) node.Siblings.Unsorted = true;
+        _orderChanged = true;
+    }
 
     internal void Add(WorldDrawable drawable)
     {
         drawable.RenderList = this;
         drawable.SeenTransformVersion = -1;
-        _items.Add(drawable);
-        _unsorted = true;
+        _drawables.Add(drawable);
     }
 
     internal void Remove(WorldDrawable drawable)
     {
-        // Removing keeps the rest in order, so no re-sort is needed.
-        _items.Remove(drawable);
+        _drawables.Remove(drawable);
+        Detach(drawable);
         drawable.RenderList = null;
         drawable.Group = null;
     }
@@ -77,6 +84,7 @@ public sealed class WorldRenderList
     internal void Remove(DrawOrderGroup group)
     {
         _groups.Remove(group);
+        Detach(group);
         group.RenderList = null;
         group.ParentGroup = null;
         _regroupAll = true;
@@ -90,21 +98,51 @@ public sealed class WorldRenderList
         {
             var t = g.Transform;
             if (!all && t.Version == g.SeenTransformVersion) continue;
-            var parent = FindGroup(t.Parent);
-            if (parent != g.ParentGroup) { g.ParentGroup = parent; _unsorted = true; }
+            g.ParentGroup = FindGroup(t.Parent);
+            Place(g, g.ParentGroup);
             g.SeenTransformVersion = Settle(t);
         }
-        foreach (var d in _items)
+        foreach (var d in _drawables)
         {
             var t = d.Transform;
             if (!all && t.Version == d.SeenTransformVersion) continue;
-            var group = FindGroup(t);
-            if (group != d.Group) { d.Group = group; _unsorted = true; }
+            d.Group = FindGroup(t);
+            Place(d, d.Group);
             d.SeenTransformVersion = Settle(t);
         }
-        if (!_unsorted) return;
-        _items.Sort(_compare);
-        _unsorted = false;
+        if (!_orderChanged) return;
+        _orderChanged = false;
+        _items.Clear();
+        Flatten(_top);
+    }
+
+    private void Place(IWorldSortNode node, DrawOrderGroup? group)
+    {
+        var siblings = group == null ? _top : group.Children ??= new SortSiblings();
+        if (node.Siblings == siblings) return;
+        Detach(node);
+        siblings.Nodes.Add(node);
+        siblings.Unsorted = true;
+        node.Siblings = siblings;
+        _orderChanged = true;
+    }
+
+    private void Detach(IWorldSortNode node)
+    {
+        if (node.Siblings == null) return;
+        node.Siblings.Nodes.Remove(node);
+        node.Siblings = null;
+        _orderChanged = true;
+    }
+
+    private void Flatten(SortSiblings siblings)
+    {
+        siblings.SortIfNeeded();
+        foreach (var node in siblings.Nodes)
+        {
+            if (node is WorldDrawable d) _items.Add(d);
+            else if (node is DrawOrderGroup { Children: { } children }) Flatten(children);
+        }
     }
 
     /// <summary>Computes the world matrix so that any later change (a move or a re-parent) bumps the version.</summary>
@@ -116,39 +154,13 @@ public sealed class WorldRenderList
 
     private static DrawOrderGroup? FindGroup(Transform? from)
     {
-        // Indexed: a foreach over the read-only list interface would allocate an enumerator per object.
         for (var t = from; t != null; t = t.Parent)
         {
+            // Indexed: a foreach over the read-only interface would allocate an enumerator per object.
             var components = t.SceneObject.Components;
             for (int i = 0; i < components.Count; i++)
                 if (components[i] is DrawOrderGroup { RenderList: not null } g) return g;
         }
         return null;
-    }
-
-    private static int CompareDrawables(WorldDrawable x, WorldDrawable y) => Compare(x, y);
-
-    /// <summary>Brings both nodes up to children of the same group, then orders those siblings.</summary>
-    internal static int Compare(IWorldSortNode a, IWorldSortNode b)
-    {
-        if (ReferenceEquals(a, b)) return 0;
-        int da = Depth(a), db = Depth(b);
-        for (; da > db; da--) a = a.SortParent!;
-        for (; db > da; db--) b = b.SortParent!;
-        while (a.SortParent != b.SortParent)
-        {
-            a = a.SortParent!;
-            b = b.SortParent!;
-        }
-        if (a.SortingLayer != b.SortingLayer) return a.SortingLayer.CompareTo(b.SortingLayer);
-        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
-        return a.SortCreationOrder.CompareTo(b.SortCreationOrder);
-    }
-
-    private static int Depth(IWorldSortNode node)
-    {
-        int depth = 0;
-        for (var p = node.SortParent; p != null; p = p.ParentGroup) depth++;
-        return depth;
     }
 }

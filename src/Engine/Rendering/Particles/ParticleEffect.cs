@@ -152,6 +152,7 @@ public sealed class ParticleEffect : WorldDrawable, ILateAdvanced
     protected override void OnCloned()
     {
         // A copy starts empty: the template's live particles stay with the template.
+        base.OnCloned();
         _particles = [];
         _count = 0;
         _emitting = false;

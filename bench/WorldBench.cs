@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Numerics;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Hosting;
+using LetterParty.Engine.Rendering;
+
+namespace LetterParty.Bench;
+
+/// <summary>
+/// The world model under a party-sized scene: 200 figures, each a draw-order group of 10 sprite displays with an
+/// animator swinging two of its parts, 20 looping particle effects, and the render list walked every frame the way
+/// the renderer does. Also times one re-sort after a figure is lifted to the top (its group order raised).
+/// </summary>
+public static class WorldBench
+{
+    private const int Figures = 200;
+    private const int PartsPerFigure = 10;
+    private const int Effects = 20;
+
+    public static void Run()
+    {
+        var host = new HeadlessHost();
+        var groups = Build(host.Runtime);
+        var list = WorldRenderList.For(host.Runtime);
+        float checksum = 0;
+
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                host.Step();
+                foreach (var d in list.Span)
+                    if (d is SpriteDisplay s) checksum += s.Transform.WorldMatrix.M31;
+                    else if (d is ParticleEffect fx) checksum += fx.ParticleCount;
+            }
+        }
+
+        Frames(600);
+        const int timed = 2000;
+        var clock = Stopwatch.StartNew();
+        Frames(timed);
+        clock.Stop();
+        Console.WriteLine($"world_frame_2000_sprites_cpu_ms {clock.Elapsed.TotalMilliseconds / timed:F4} ms");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        const int counted = 600;
+        Frames(counted);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"world_frame_alloc_bytes_per_frame {bytes / (double)counted:F1} bytes");
+
+        int top = Figures + 10;
+        void Lift(int i)
+        {
+            groups[i % Figures].SortingOrder = ++top;
+            _ = list.Items;
+        }
+        for (int i = 0; i < 2000; i++) Lift(i);
+        const int lifts = 2000;
+        clock.Restart();
+        for (int i = 0; i < lifts; i++) Lift(i);
+        clock.Stop();
+        Console.WriteLine($"world_resort_after_lift_ms {clock.Elapsed.TotalMilliseconds / lifts:F4} ms");
+        if (checksum == 0) Console.WriteLine("world_checksum 0");
+    }
+
+    private static DrawOrderGroup[] Build(EngineRuntime rt)
+    {
+        var camera = rt.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>().OrthographicSize = 10;
+
+        var sprite = Sprite.Create("part", new Texture("part", 64, 64));
+        var swing = new AnimationClip("Dance", loop: true)
+            .Rotation("arm", (0, -20f), (0.5f, 20f), (1, -20f))
+            .Position("head", (0, new Vector3(0, 1, 0)), (0.5f, new Vector3(0, 1.2f, 0)), (1, new Vector3(0, 1, 0)));
+        var groups = new DrawOrderGroup[Figures];
+        for (int f = 0; f < Figures; f++)
+        {
+            var figure = rt.CreateObject($"figure{f}");
+            figure.SetActive(false);
+            figure.Transform.LocalPosition = new Vector3(f % 20 - 10, f / 20 - 5, 0);
+            groups[f] = figure.AddComponent<DrawOrderGroup>();
+            groups[f].SortingOrder = 6 + f;
+            for (int p = 0; p < PartsPerFigure; p++)
+            {
+                var name = p switch { 0 => "arm", 1 => "head", _ => $"part{p}" };
+                var display = rt.CreateObject(name, figure).AddComponent<SpriteDisplay>();
+                display.Sprite = sprite;
+                display.SortingOrder = p;
+            }
+            figure.AddComponent<Animator>().AddState("1", swing);
+            figure.SetActive(true);
+        }
+
+        for (int e = 0; e < Effects; e++)
+        {
+            var fx = rt.CreateObject($"fx{e}").AddComponent<ParticleEffect>();
+            fx.RateOverTime = 30;
+            fx.StartLifetime = new FloatRange(0.5f, 1.5f);
+            fx.Gravity = new Vector2(0, -5);
+            fx.Sprites.Add(sprite);
+        }
+        return groups;
+    }
+}
