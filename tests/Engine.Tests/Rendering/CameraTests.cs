@@ -119,3 +119,41 @@ public class CameraTests
         Assert.Equal(new Vector2(0, 0), new Vector2(ray.Direction.X, ray.Direction.Y));
     }
 }
+
+public class HeadlessWorldTouchTests
+{
+    private sealed class Pressed : LetterParty.Engine.Core.Component
+    {
+        public readonly List<Vector2> Began = new();
+
+        protected override void Update()
+        {
+            foreach (var t in Runtime.Input.Touches)
+                if (t.Phase == LetterParty.Engine.Input.TouchPhase.Began) Began.Add(Camera.Main(Runtime)!.ScreenToWorld(t.Position));
+        }
+    }
+
+    [Fact]
+    public void A_tap_at_a_world_point_lands_there_through_the_main_camera()
+    {
+        var host = new HeadlessHost(720, 1280);
+        var cam = host.Runtime.CreateObject("Main Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.Transform.LocalPosition = new Vector3(4, -2, -10);
+        cam.AddComponent<Camera>().OrthographicSize = 7;
+        var probe = host.Runtime.CreateObject("probe").AddComponent<Pressed>();
+
+        host.TapWorld(new Vector2(5.5f, 1f));
+
+        var hit = Assert.Single(probe.Began);
+        Assert.Equal(5.5f, hit.X, 3);
+        Assert.Equal(1f, hit.Y, 3);
+    }
+
+    [Fact]
+    public void Aiming_at_the_world_without_a_camera_fails_the_test_script()
+    {
+        var host = new HeadlessHost();
+        Assert.Throws<InvalidOperationException>(() => host.TapWorld(Vector2.Zero));
+    }
+}
