@@ -24,10 +24,38 @@ public static class ContactSheets
         foreach (var part in new[] { "eyes", "mouths", "acc" })
             Combos(sprites, part, Path.Combine(targetDir, $"combo_{part}.png"));
         MapOverview(generatedDir, Path.Combine(targetDir, "map_overview.png"));
+        Dances(Path.GetDirectoryName(generatedDir)!, Path.Combine(targetDir, "dances.png"));
         var video = Path.Combine(generatedDir, "video");
         if (Directory.Exists(video))
             foreach (var avi in Directory.GetFiles(video, "*.avi").Order(StringComparer.Ordinal))
                 Frames(avi, Path.Combine(targetDir, "video_" + Path.GetFileNameWithoutExtension(avi) + ".png"));
+    }
+
+    /// <summary>Every body dancing with a head, at six moments of its loop.</summary>
+    static void Dances(string contentDir, string path)
+    {
+        var skeletons = new SkeletonSource(Path.Combine(contentDir, "catalogues", "skeletons"));
+        var library = JobList.Sprites(contentDir, skeletons);
+        var bodies = Art.Bodies.All;
+        const int cell = 180;
+        using var sheet = new SKBitmap(cell * 6, cell * bodies.Length);
+        using var canvas = new SKCanvas(sheet);
+        canvas.Clear(new SKColor(0xEE, 0xE8, 0xF4));
+        for (var b = 0; b < bodies.Length; b++)
+        {
+            var data = skeletons.Get(bodies[b].Name);
+            var creature = new Video.Creature((char)('A' + b * 3), "round", "grin", "partyhat", bodies[b].Name);
+            var duration = data.Animations[data.AnimName].Duration;
+            for (var k = 0; k < 6; k++)
+            {
+                canvas.Save();
+                canvas.Translate(k * cell + cell / 2f, b * cell + cell - 10);
+                canvas.Scale(32, -32);
+                creature.Draw(canvas, library, data, duration * k / 6);
+                canvas.Restore();
+            }
+        }
+        Save(sheet, path);
     }
 
     /// <summary>The party map as map.json lays it out: grounds, covers over the closed areas, signs, decoration.</summary>

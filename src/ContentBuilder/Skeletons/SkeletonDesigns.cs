@@ -130,7 +130,7 @@ public static class SkeletonDesigns
                 break;
             case "dress":
                 X("hip", 0, 0.05f, 0, -0.05f, 0); R("torso", 0, -4, 0, 4, 0); R("head", 0, 5, 0, -5, 0);
-                R("armR", 150, 150, 150, 150, 150); R("foreArmR", 20, -25, 20, -25, 20);
+                R("armR", 105, 110, 105, 110, 105); R("foreArmR", 40, 75, 40, 75, 40);
                 R("armL", -25, -35, -25, -35, -25); R("foreArmL", 30, 40, 30, 40, 30); Knees(4, 6);
                 break;
             case "robot":
@@ -143,7 +143,7 @@ public static class SkeletonDesigns
                 break;
             case "tuxedo":
                 X("hip", 0.06f, -0.06f, 0.06f, -0.06f, 0.06f); R("torso", -6, 6, -6, 6, -6); R("head", 4, -4, 4, -4, 4);
-                R("armR", 20, 150, 20, 150, 20); R("foreArmR", 0, 10, 0, 10, 0);
+                R("armR", 20, 125, 20, 125, 20); R("foreArmR", 0, 15, 0, 15, 0);
                 R("armL", -20, -10, -20, -10, -20); R("foreArmL", 60, 80, 60, 80, 60); Knees(6, 10);
                 break;
             case "dino":
@@ -153,8 +153,8 @@ public static class SkeletonDesigns
                 break;
             case "hero":
                 Y("hip", 0, -0.12f, 0, -0.12f, 0); R("head", 0, 4, 0, -4, 0);
-                R("armL", -20, -160, -20, -160, -20); R("foreArmL", 0, -10, 0, -10, 0);
-                R("armR", 20, 160, 20, 160, 20); R("foreArmR", 0, 10, 0, 10, 0); Knees(12, 20);
+                R("armL", -20, -95, -20, -95, -20); R("foreArmL", 0, -75, 0, -75, 0);
+                R("armR", 20, 95, 20, 95, 20); R("foreArmR", 0, 75, 0, 75, 0); Knees(12, 20);
                 break;
             case "overalls":
                 R("torso", -10, 10, -10, 10, -10); R("head", 6, -6, 6, -6, 6);
