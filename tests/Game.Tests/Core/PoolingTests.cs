@@ -37,6 +37,20 @@ public class PoolingTests
     }
 
     [Fact]
+    public void A_clone_returned_early_and_spawned_again_gets_its_full_time()
+    {
+        var (host, pools, template) = Build();
+        var clone = pools.SpawnObject(template)!;
+        host.RunFor(0.1);
+        pools.DespawnObject(clone);
+        Assert.Same(clone, pools.SpawnObject(template));
+        host.RunFor(0.15);
+        Assert.True(clone.ActiveSelf);
+        host.RunFor(0.07);
+        Assert.False(clone.ActiveSelf);
+    }
+
+    [Fact]
     public void The_despawn_delay_runs_on_real_time_whatever_the_time_scale()
     {
         var (host, pools, template) = Build();

@@ -10,6 +10,8 @@ public class PoolElement : Component
 {
     protected SpawnPool? pool;
 
+    private Tween _delayedDespawn;
+
     public virtual void OnSpawned() { }
     public virtual void OnDespawned() { }
     public virtual void SetPosition(Vector3 position) => Transform.Position = position;
@@ -32,12 +34,18 @@ public class PoolElement : Component
         }
     }
 
-    /// <summary>Returns after <paramref name="delay"/> seconds of real time, whatever the game's time scale.</summary>
+    /// <summary>
+    /// Returns after <paramref name="delay"/> seconds of real time, whatever the game's time scale. A clone that goes
+    /// back to the pool earlier forgets the pending return, so it cannot cut short its next user's turn.
+    /// </summary>
     public void DespawnSelf(float delay)
     {
-        if (delay > 0) this.DelayedCall(delay, DespawnSelf, realTime: true);
+        _delayedDespawn.Kill();
+        if (delay > 0) _delayedDespawn = this.DelayedCall(delay, DespawnSelf, realTime: true);
         else DespawnSelf();
     }
+
+    protected override void OnDisable() => _delayedDespawn.Kill();
 }
 
 /// <summary>A pool element with no behaviour of its own.</summary>
