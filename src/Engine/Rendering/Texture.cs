@@ -68,6 +68,18 @@ public sealed class Texture
         Version++;
     }
 
+    /// <summary>
+    /// Lets go of the pixels of a texture read from a file, once the host has uploaded them; a later read of
+    /// <see cref="Pixels"/> reads the file again. The version stays: the picture has not changed. Dynamic textures
+    /// keep their pixels, since there is no file to read them back from.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (SourcePath == null || _pixels == null) return;
+        _pixels = null;
+        _fileRead = false;
+    }
+
     /// <summary>Call after writing into <see cref="Pixels"/> in place.</summary>
     public void MarkChanged() => Version++;
 
@@ -78,10 +90,11 @@ public sealed class Texture
         {
             using var stream = File.OpenRead(SourcePath!);
             var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            bool first = Version == 0;
             _pixels = image.Data;
             Width = image.Width;
             Height = image.Height;
-            Version++;
+            if (first) Version++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {

@@ -46,6 +46,25 @@ public class SpriteTests
     }
 
     [Fact]
+    public void Released_file_pixels_are_read_again_when_needed_and_frame_buffers_are_kept()
+    {
+        using var temp = new TempFolder();
+        PngFixture.Write(temp.File("blue.png"), 2, 2, 0, 0, 255);
+        var texture = Texture.FromFile("blue", temp.File("blue.png"), 2, 2);
+        _ = texture.Pixels;
+
+        texture.ReleasePixels();
+        Assert.False(texture.IsLoaded);
+        Assert.Equal(255, texture.Pixels![2]);
+        Assert.Equal(1, texture.Version);
+
+        var video = new Texture { Name = "video" };
+        video.SetPixels(new byte[16], 2, 2);
+        video.ReleasePixels();
+        Assert.True(video.IsLoaded);
+    }
+
+    [Fact]
     public void An_unreadable_file_gives_no_pixels_and_says_why()
     {
         using var temp = new TempFolder();
