@@ -1,0 +1,159 @@
+using LetterParty.Engine.Core;
+using LetterParty.Game.Core;
+using LetterParty.Game.Services.RemoteConfig;
+
+namespace LetterParty.Game.Services.Ads;
+
+/// <summary>
+/// The full-screen app-open advertisement of the second ad network: on the lobby's first open and when the game comes
+/// back from the background. Its load and show events may arrive on any thread and are handled on the main thread
+/// through <see cref="MainThreadDispatcher"/>. Lives for the whole run; a second copy destroys itself.
+/// </summary>
+public sealed class AppOpenAdManager : Component
+{
+    private static AppOpenAdManager? s_instance;
+
+    public static AppOpenAdManager? instance => ServiceInstance.Live(s_instance);
+
+    public string ID_TIER_1 = "";
+    public string ID_TIER_2 = "";
+    public string ID_TIER_3 = "";
+
+    public IAppOpenAd? ad;
+    public bool isShowingAd;
+
+    /// <summary>Load attempts in a row, 1 to 3.</summary>
+    public int tierIndex = 1;
+
+    public static Action? actionFullAds;
+
+    /// <summary>Resume advertisements enabled.</summary>
+    public static bool ConfigResumeApp = true;
+
+    /// <summary>True while this game's own full-screen advertisement or medium rectangle is up.</summary>
+    public static bool ResumeFromAds;
+
+    /// <summary>True until the lobby has finished its first-open sequence.</summary>
+    public bool isStart = true;
+
+    /// <summary>Set by the lobby on its first visit in this process.</summary>
+    public bool isFirstOpen;
+
+    private ISecondAdNetwork? _sdk;
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this)
+        {
+            Runtime.Destroy(SceneObject);
+            return;
+        }
+        s_instance = this;
+        actionFullAds = null;
+        ConfigResumeApp = true;
+        ResumeFromAds = false;
+        Runtime.DontDestroyOnLoad(SceneObject);
+        var unit = (Runtime.Services.Find<AdUnitIds>() ?? new AdUnitIds()).AppOpenAdUnitId;
+        ID_TIER_1 = ID_TIER_2 = ID_TIER_3 = unit;
+        _sdk = Runtime.Services.Find<ISecondAdNetwork>();
+        if (_sdk == null)
+        {
+            Log.Error("No second ad network is registered: there are no app-open advertisements.");
+            return;
+        }
+        LoadAd();
+    }
+
+    private string AdUnitForTier => tierIndex switch { 1 => ID_TIER_1, 2 => ID_TIER_2, _ => ID_TIER_3 };
+
+    public void LoadAd()
+    {
+        if (ad != null || _sdk == null) return;
+        _sdk.LoadAppOpenAd(AdUnitForTier, OnAdLoadResult);
+    }
+
+    // Any thread.
+    private void OnAdLoadResult(IAppOpenAd? loaded, string? error) =>
+        MainThreadDispatcher.Instance().Enqueue(() => HandleAdLoadResult(loaded, error));
+
+    private void HandleAdLoadResult(IAppOpenAd? loaded, string? error)
+    {
+        if (!IsAlive || AdsManager.instance is { isDebug: true }) return;
+        if (loaded == null)
+        {
+            Log.Info(string.Format("Failed to load the ad. (reason: {0})", error));
+            tierIndex++;
+            if (tierIndex > 3)
+            {
+                tierIndex = 1;
+                return;
+            }
+            LoadAd();
+            return;
+        }
+        ad = loaded;
+        tierIndex = 1;
+        actionFullAds = null;
+    }
+
+    /// <summary>
+    /// Shows the loaded app-open advertisement if allowed; calls <paramref name="completion"/> exactly once: at once, or
+    /// when the advertisement is dismissed or fails to present.
+    /// </summary>
+    public void ShowAdIfAvailable(Action? completion)
+    {
+        completion ??= NoCompletion;
+        if (AdsManager.instance is { isDebug: true }
+            || (RemoteConfigControl.instance?.appOpenAds ?? RemoteConfigControl.DefaultAppOpenAds) == 0
+            || ad == null || isShowingAd)
+        {
+            completion();
+            return;
+        }
+        var showing = ad;
+        showing.Dismissed += OnDismissed;
+        showing.FailedToPresent += OnFailedToPresent;
+        showing.Presented += OnPresented;
+        showing.Impression += OnImpression;
+        showing.Paid += OnPaid;
+        actionFullAds = completion;
+        showing.Show();
+    }
+
+    private static void NoCompletion() { }
+
+    // Any thread: the presented ad's events.
+    private void OnPresented() => MainThreadDispatcher.Instance().Enqueue(() => isShowingAd = true);
+    private void OnDismissed() => MainThreadDispatcher.Instance().Enqueue(() => HandleOver(dismissed: true));
+    private void OnFailedToPresent(string error) => MainThreadDispatcher.Instance().Enqueue(() => HandleOver(dismissed: false));
+    private void OnImpression() => MainThreadDispatcher.Instance().Enqueue(() => Log.Debug("App-open ad impression"));
+    private void OnPaid(double dollars) => MainThreadDispatcher.Instance().Enqueue(() => Log.Debug($"App-open ad revenue: {dollars:0.######} USD"));
+
+    private void HandleOver(bool dismissed)
+    {
+        if (!IsAlive) return;
+        if (ad is { } shown)
+        {
+            shown.Dismissed -= OnDismissed;
+            shown.FailedToPresent -= OnFailedToPresent;
+            shown.Presented -= OnPresented;
+            shown.Impression -= OnImpression;
+            shown.Paid -= OnPaid;
+        }
+        ad = null;
+        if (dismissed) isShowingAd = false;
+        if (actionFullAds is { } completion)
+        {
+            actionFullAds = null;
+            completion();
+        }
+        LoadAd();
+    }
+
+    /// <summary>The resume rule: coming back from the background may show an app-open advertisement.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused || !ConfigResumeApp || ResumeFromAds || isStart) return;
+        ShowAdIfAvailable(NoCompletion);
+    }
+}

@@ -1,0 +1,48 @@
+using LetterParty.Engine.Core;
+using LetterParty.Game.Core;
+using LetterParty.Game.Services.Ads;
+using LetterParty.Game.Services.Platform;
+using LetterParty.Game.Services.RemoteConfig;
+
+namespace LetterParty.Game.Services;
+
+/// <summary>The one place where the game's platform services are installed on a runtime.</summary>
+public static class GameServices
+{
+    /// <summary>Registers the ad networks, toasts, reachability and remote configuration, real or from the settings.</summary>
+    public static void Register(EngineRuntime runtime, GameServiceSettings settings)
+    {
+        var services = runtime.Services;
+        services.Set(settings);
+        services.Set(settings.AdUnits);
+        services.Set(settings.Reachability ?? new NetworkReachability(settings.ForceOffline));
+        if (settings.Toasts != null) services.Set(settings.Toasts);
+        if (settings.AdNetwork != null) services.Set(settings.AdNetwork);
+        if (settings.SecondAdNetwork != null) services.Set(settings.SecondAdNetwork);
+        if (settings.RemoteConfig != null) services.Set(settings.RemoteConfig);
+        else
+        {
+            var http = new HttpRemoteConfigService(runtime);
+            services.Set<IRemoteConfigService>(http);
+            runtime.AddSystem(EnginePhase.Late, http);
+        }
+    }
+
+    /// <summary>
+    /// Creates the run-long service managers on one object that survives scene loads: the main-thread queue (unless
+    /// one exists), the remote configuration and its bootstrapper, the ad facade, its fallback and the app-open
+    /// manager. The first scene calls it; later calls return the existing object.
+    /// </summary>
+    public static SceneObject CreateManagers(EngineRuntime runtime)
+    {
+        if (AdsManager.instance is { } existing) return existing.SceneObject;
+        var root = runtime.CreateObject("Services");
+        if (!MainThreadDispatcher.Exists()) root.AddComponent<MainThreadDispatcher>();
+        root.AddComponent<RemoteConfigControl>();
+        root.AddComponent<CloudServicesManager>();
+        root.AddComponent<AdsManager>();
+        root.AddComponent<FallbackAdsManager>();
+        root.AddComponent<AppOpenAdManager>();
+        return root;
+    }
+}

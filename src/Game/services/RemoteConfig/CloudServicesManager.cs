@@ -1,0 +1,67 @@
+using System.Collections;
+using LetterParty.Engine.Core;
+
+namespace LetterParty.Game.Services.RemoteConfig;
+
+/// <summary>
+/// Starts the remote configuration: asks for the service's dependencies about once a second, at most 60 times, and
+/// runs the set-up of <see cref="RemoteConfigControl"/> for every result that reports the service available. Lives for
+/// the whole run; a second copy destroys itself.
+/// </summary>
+public sealed class CloudServicesManager : Component
+{
+    private static CloudServicesManager? s_instance;
+
+    public static CloudServicesManager? instance => ServiceInstance.Live(s_instance);
+
+    private DependencyStatus _dependencyStatus = DependencyStatus.UnavailableOther;
+    public bool isInitialized;
+    public float callRate = 1.0f;
+    public float maxTime = 60.0f;
+    public float time;
+
+    public DependencyStatus DependencyStatus => _dependencyStatus;
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this)
+        {
+            Runtime.Destroy(SceneObject);
+            return;
+        }
+        s_instance = this;
+        Runtime.DontDestroyOnLoad(SceneObject);
+    }
+
+    protected override void Start() => StartRoutine(I_CheckDependencies());
+
+    private IEnumerator I_CheckDependencies()
+    {
+        var service = Runtime.Services.Find<IRemoteConfigService>();
+        if (service == null)
+        {
+            Log.Error("No remote configuration service is registered: the built-in tuning values stay.");
+            yield break;
+        }
+        var wait = new WaitForSeconds(callRate);
+        while (!isInitialized && time < maxTime)
+        {
+            time += 1.0f;
+            service.CheckAndFixDependencies(OnDependencyResult);
+            yield return wait;
+        }
+    }
+
+    private void OnDependencyResult(DependencyStatus status)
+    {
+        if (!IsAlive) return;
+        _dependencyStatus = status;
+        if (status != DependencyStatus.Available)
+        {
+            Log.Error($"Could not resolve all remote configuration dependencies: {status}");
+            return;
+        }
+        isInitialized = true;
+        RemoteConfigControl.instance?.SetUp(status);
+    }
+}
