@@ -74,13 +74,21 @@ public static class StoryVideos
         var n = story.Cast.Length;
         var scale = n == 1 ? 58f : n == 2 ? 46f : 36f;
         var spacing = n == 1 ? 0 : n == 2 ? 4.0f : 3.1f;
+        // Each bar one letter takes the spotlight; in the last bar the whole band jumps on every beat.
+        var bars = story.Song.Progression.Length * story.Song.Repeats;
+        var bar = Math.Min(bars - 1, (int)(t / (4 * beat)));
+        var finale = bar == bars - 1 && bars > 1;
+        var solo = story.Words ? -1 : bar % n;
+        if (solo >= 0 && !finale) Spotlight(c, VideoEncoder.Width / 2f + (solo - (n - 1) / 2f) * spacing * scale, t);
         for (var i = 0; i < n; i++)
         {
             var cr = story.Cast[i];
             var x = (i - (n - 1) / 2f) * spacing;
             var entrance = Math.Clamp(t / 0.8f - i * 0.15f, 0, 1);
             x += (1 - Ease(entrance)) * (x <= 0 ? -9 : 9);
-            var hop = story.Words ? Hop((t / beat - i) % n) : 0.15f * MathF.Abs(MathF.Sin(MathF.PI * t / beat + i));
+            var hop = finale ? Hop(t / beat % 1) * 0.8f
+                : story.Words ? Hop((t / beat - i) % n)
+                : (i == solo ? 0.35f : 0.15f) * MathF.Abs(MathF.Sin(MathF.PI * t / beat + i));
             var sway = story.Words ? 0 : 6 * MathF.Sin(MathF.PI * t / (2 * beat) + i * 1.3f);
             c.Save();
             c.Translate(VideoEncoder.Width / 2f + x * scale, 540);
@@ -92,6 +100,7 @@ public static class StoryVideos
             c.Restore();
         }
         Confetti(c, t, story.Index);
+        if (finale) Burst(c, (t - (bars - 1) * 4 * beat) / (4 * beat));
         if (withTitle && t < 2.2f) Title(c, story.Title, t);
         if (story.Words)
         {
@@ -106,6 +115,35 @@ public static class StoryVideos
     }
 
     static float Ease(float u) => 1 - (1 - u) * (1 - u) * (1 - u);
+
+    static void Spotlight(SKCanvas c, float x, float t)
+    {
+        using var cone = Shapes.Poly(x - 30, -10, x + 30, -10, x + 120, 560, x - 120, 560);
+        using var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 560),
+            [WithAlpha(SKColors.White, 0.05f), WithAlpha(Hex("#FFF3A0"), 0.3f + 0.05f * MathF.Sin(t * 6))], SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { Shader = shader, IsAntialias = true };
+        c.DrawPath(cone, paint);
+        using var pool = Fill(WithAlpha(Hex("#FFF3A0"), 0.45f));
+        pool.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8);
+        c.DrawOval(x, 545, 110, 22, pool);
+    }
+
+    /// <summary>Stars flying out from the stage over the last bar, u from 0 to 1.</summary>
+    static void Burst(SKCanvas c, float u)
+    {
+        for (var i = 0; i < 12; i++)
+        {
+            var a = -MathF.PI * (0.1f + 0.8f * i / 11f);
+            var d = 40 + 300 * u;
+            c.Save();
+            c.Translate(VideoEncoder.Width / 2f + d * MathF.Cos(a), 420 + d * MathF.Sin(a));
+            c.RotateDegrees(u * 360 + i * 30);
+            c.Scale(0.35f + 0.3f * MathF.Sin(MathF.PI * Math.Clamp(u, 0, 1)));
+            using var star = Shapes.Star(0, 0, 40, 18);
+            Toon.Shape(c, star, Hex(i % 3 == 0 ? "#FFFFFF" : i % 3 == 1 ? "#FFD23F" : "#FF6FB5"), 5);
+            c.Restore();
+        }
+    }
 
     /// <summary>A one-beat hop with squash, 0 outside its beat.</summary>
     static float Hop(float phase) => phase is < 0 or > 1 ? 0 : 1.1f * MathF.Sin(MathF.PI * phase);
