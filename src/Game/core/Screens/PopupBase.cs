@@ -1,4 +1,5 @@
 using LetterParty.Engine.Core;
+using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
 
 namespace LetterParty.Game.Core;
@@ -7,6 +8,8 @@ namespace LetterParty.Game.Core;
 public abstract class PopupBase : Component
 {
     public UiGroup? canvasGroup;
+    /// <summary>Not used by the base.</summary>
+    protected Animator? uiAnimator;
 
     public virtual void OnInit() => OnHide();
 

@@ -1,4 +1,5 @@
 using LetterParty.Engine.Core;
+using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
 
 namespace LetterParty.Game.Core;
@@ -7,6 +8,8 @@ namespace LetterParty.Game.Core;
 public abstract class ScreenBase : Component
 {
     public UiGroup? cvGroup;
+    /// <summary>Not used by the base; screens that animate their panels use it.</summary>
+    public Animator? uiAnimator;
     public bool isShowing;
 
     public virtual void OnReset() { }
