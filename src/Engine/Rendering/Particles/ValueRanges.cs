@@ -19,6 +19,3 @@ public readonly record struct ColorRange(Color From, Color To)
 
     public Color Lerp(float t) => Color.Lerp(From, To, t);
 }
-
-/// <summary>Emits <see cref="Count"/> particles at once, <see cref="Time"/> seconds into each cycle of the effect.</summary>
-public readonly record struct ParticleBurst(float Time, int Count);
