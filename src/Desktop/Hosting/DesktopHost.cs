@@ -82,6 +82,7 @@ public sealed class DesktopHost : IDisposable
 
         bool hasGame = GameEntry.Register(runtime);
         Demo.DemoScenes.Register(runtime);
+        Demo.RenderCheckScene.Register(runtime);
         if (options.Scene != null) runtime.Scenes.LoadScene(options.Scene);
         else if (hasGame) runtime.Scenes.LoadScene(0);
         else runtime.Scenes.LoadScene(Demo.DemoScenes.DemoSceneName);

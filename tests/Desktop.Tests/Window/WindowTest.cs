@@ -13,11 +13,11 @@ public abstract class WindowTest(VirtualDisplay display)
     protected void RequireDisplay() => Skip.If(Display.Name == null, Display.Unavailable);
 
     /// <summary>Runs the demo for some frames in a window of the given size and returns its back buffer.</summary>
-    protected Capture RenderDemo(int width, int height, int frames = 20)
+    protected Capture RenderDemo(int width, int height, int frames = 20, string scene = "EngineDemo")
     {
         RequireDisplay();
         var path = Path.Combine(Path.GetTempPath(), $"lp-capture-{Guid.NewGuid():N}.png");
-        using var app = DesktopApp.Start(Display.Name, ["--window", $"{width}x{height}", "--seed", "1",
+        using var app = DesktopApp.Start(Display.Name, ["--window", $"{width}x{height}", "--seed", "1", "--scene", scene,
             "--capture-after-frames", frames.ToString(), "--capture-path", path]);
         Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Output);
         Assert.True(File.Exists(path), $"No capture was written. Output:\n{app.Output}");

@@ -1,0 +1,133 @@
+using System.Numerics;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Rendering;
+using LetterParty.Engine.UI;
+
+namespace LetterParty.Desktop.Demo;
+
+/// <summary>
+/// A scene of plain colour patches at fixed places, one per drawing rule, for the window tests (--scene RenderCheck):
+/// draw-order groups, sorting orders, the camera background, canvas sorting, group opacity, linear and radial fills,
+/// and a texture view whose texture changes while the scene runs. The camera shows the reference canvas exactly:
+/// one world unit is 100 reference pixels.
+/// </summary>
+public static class RenderCheckScene
+{
+    public const string Name = "RenderCheck";
+    public const int BuildIndex = 901;
+
+    public static readonly Color CameraBackground = new(0.1f, 0.2f, 0.3f);
+
+    /// <summary>World points (units).</summary>
+    public static readonly Vector2 GroupedPatch = new(-3, 6);
+    public static readonly Vector2 OrderedPatch = new(3, 6);
+
+    /// <summary>Canvas points (reference pixels, centre origin).</summary>
+    public static readonly Vector2 CanvasOrderPatch = new(0, 0);
+    public static readonly Vector2 GroupAlphaPatch = new(-300, -500);
+    public static readonly Vector2 LinearFillPatch = new(300, -500);
+    public static readonly Vector2 RadialFillPatch = new(-300, -850);
+    public static readonly Vector2 TextureViewPatch = new(300, -850);
+    public const float PatchSize = 200;
+
+    /// <summary>The frame from which the texture view's texture is magenta instead of cyan.</summary>
+    public const int TextureChangeFrame = 10;
+
+    public static void Register(EngineRuntime runtime) =>
+        runtime.Scenes.Register(Name, BuildIndex, Build, prepareFrames: 0);
+
+    private static void Build(Scene scene)
+    {
+        var camera = scene.CreateObject("Main Camera").AddComponent<Camera>();
+        camera.OrthographicSize = 9.6f;
+        camera.BackgroundColor = CameraBackground;
+
+        // A red patch ordered far above a blue one, but inside a group ordered below the blue one's group.
+        var low = scene.CreateObject("LowGroup");
+        low.AddComponent<DrawOrderGroup>().SortingOrder = 0;
+        WorldPatch(scene, low, GroupedPatch, Color.Red, order: 100);
+        var high = scene.CreateObject("HighGroup");
+        high.AddComponent<DrawOrderGroup>().SortingOrder = 1;
+        WorldPatch(scene, high, GroupedPatch, new Color(0, 0, 1), order: 0);
+        // Outside groups: the higher order wins whatever the creation order.
+        WorldPatch(scene, null, OrderedPatch, Color.Green, order: 5);
+        WorldPatch(scene, null, OrderedPatch, new Color(1, 1, 0), order: 3);
+
+        // Two canvases: the one created last has the lower sorting order, so the first one's red patch stays on top.
+        var top = Canvas(scene, "TopCanvas", 10);
+        var bottom = Canvas(scene, "BottomCanvas", 5);
+        UiPatch(scene, top, CanvasOrderPatch, Color.Red);
+        UiPatch(scene, bottom, CanvasOrderPatch, new Color(0, 0, 1));
+
+        // White at half opacity over black.
+        UiPatch(scene, bottom, GroupAlphaPatch, Color.Black);
+        var faded = UiPatch(scene, bottom, GroupAlphaPatch, Color.White);
+        faded.SceneObject.AddComponent<UiGroup>().Alpha = 0.5f;
+
+        UiPatch(scene, bottom, LinearFillPatch, Color.Black);
+        var linear = UiPatch(scene, bottom, LinearFillPatch, Color.White);
+        linear.Type = ImageType.Filled;
+        linear.FillMethod = FillMethod.Horizontal;
+        linear.FillAmount = 0.5f;
+
+        UiPatch(scene, bottom, RadialFillPatch, Color.Black);
+        var radial = UiPatch(scene, bottom, RadialFillPatch, Color.White);
+        radial.Type = ImageType.Filled;
+        radial.FillMethod = FillMethod.Radial360;
+        radial.FillOrigin = 2;
+        radial.FillAmount = 0.25f;
+
+        var texture = new Texture("check", 2, 2);
+        texture.SetPixels(Solid(0, 255, 255), 2, 2);
+        var view = Ui(scene, bottom, "TextureView", TextureViewPatch).AddComponent<TextureView>();
+        view.Texture = texture;
+        bottom.AddComponent<TextureSwap>().Target = texture;
+    }
+
+    private static byte[] Solid(byte r, byte g, byte b) => [r, g, b, 255, r, g, b, 255, r, g, b, 255, r, g, b, 255];
+
+    private static void WorldPatch(Scene scene, SceneObject? parent, Vector2 at, Color color, int order)
+    {
+        var display = scene.CreateObject("Patch", parent).AddComponent<SpriteDisplay>();
+        display.Transform.LocalPosition = new Vector3(at, 0);
+        var texture = new Texture("patch", 2, 2);
+        texture.SetPixels(Solid(255, 255, 255), 2, 2);
+        // Two pixels at 1 pixel per unit: a patch two world units wide.
+        display.Sprite = Sprite.Create("patch", texture, pixelsPerUnit: 1);
+        display.Color = color;
+        display.SortingOrder = order;
+    }
+
+    private static SceneObject Canvas(Scene scene, string name, int order)
+    {
+        var obj = scene.CreateUiObject(name);
+        obj.AddComponent<Canvas>().SortingOrder = order;
+        return obj;
+    }
+
+    private static SceneObject Ui(Scene scene, SceneObject parent, string name, Vector2 at)
+    {
+        var obj = scene.CreateUiObject(name, parent);
+        obj.RectTransform!.SizeDelta = new Vector2(PatchSize, PatchSize);
+        obj.RectTransform.AnchoredPosition = at;
+        return obj;
+    }
+
+    private static Image UiPatch(Scene scene, SceneObject canvas, Vector2 at, Color color)
+    {
+        var image = Ui(scene, canvas, "Patch", at).AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+
+    /// <summary>Hands the texture new pixels on one frame, as a video player does with each decoded frame.</summary>
+    public sealed class TextureSwap : Component
+    {
+        public Texture? Target;
+
+        protected override void Update()
+        {
+            if (Time.FrameCount == TextureChangeFrame) Target?.SetPixels(Solid(255, 0, 255), 2, 2);
+        }
+    }
+}

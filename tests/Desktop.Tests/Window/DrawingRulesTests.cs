@@ -1,0 +1,46 @@
+using System.Numerics;
+using LetterParty.Desktop.Demo;
+using S = LetterParty.Desktop.Demo.RenderCheckScene;
+
+namespace LetterParty.Desktop.Tests.Window;
+
+/// <summary>The render-check scene: one colour patch per drawing rule, each looked up where the scene puts it.</summary>
+public sealed class DrawingRulesTests(VirtualDisplay display) : WindowTest(display)
+{
+    private const int W = 540, H = 960;
+
+    private (int R, int G, int B) At(Capture c, Vector2 canvas, float dx = 0, float dy = 0)
+    {
+        var (x, y) = WindowPixel(canvas + new Vector2(dx, dy), W, H);
+        return c[x, y];
+    }
+
+    private static Vector2 World(Vector2 units) => units * 100f;
+
+    [SkippableFact]
+    public void Every_drawing_rule_shows_in_the_window()
+    {
+        var c = RenderDemo(W, H, frames: S.TextureChangeFrame + 10, scene: S.Name);
+        var failures = new List<string>();
+        void Expect(string rule, (int, int, int) actual, (int, int, int) expected, int tolerance = 3)
+        {
+            if (!Capture.Near(actual, expected, tolerance)) failures.Add($"{rule}: {actual} instead of {expected}");
+        }
+
+        Expect("a draw-order group draws its members as one unit", At(c, World(S.GroupedPatch)), (0, 0, 255));
+        Expect("the higher sorting order draws on top", At(c, World(S.OrderedPatch)), (0, 255, 0));
+        Expect("the camera clears to its background", At(c, new Vector2(0, 500)), (26, 51, 77), 2);
+        Expect("the canvas with the higher sorting order draws on top", At(c, S.CanvasOrderPatch), (255, 0, 0));
+        Expect("a UI group's opacity fades its subtree", At(c, S.GroupAlphaPatch), (128, 128, 128), 4);
+
+        float q = S.PatchSize / 4;
+        Expect("a horizontal fill shows its left part", At(c, S.LinearFillPatch, -q), (255, 255, 255));
+        Expect("a horizontal fill hides the rest", At(c, S.LinearFillPatch, q), (0, 0, 0));
+        Expect("a quarter radial fill from the top covers the top right", At(c, S.RadialFillPatch, q, q), (255, 255, 255));
+        foreach (var (dx, dy) in new[] { (-q, q), (-q, -q), (q, -q) })
+            Expect($"a quarter radial fill leaves the quarter at ({dx},{dy}) empty", At(c, S.RadialFillPatch, dx, dy), (0, 0, 0));
+        Expect("a texture view shows its texture's new pixels", At(c, S.TextureViewPatch), (255, 0, 255));
+
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+}
