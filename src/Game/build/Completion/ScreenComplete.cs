@@ -1,0 +1,206 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Tweening;
+using LetterParty.Engine.UI;
+using LetterParty.Engine.Video;
+using LetterParty.Game.Core;
+
+namespace LetterParty.Game.Build;
+
+/// <summary>
+/// The completion sequence of a build: the intro video, then a loop video behind the dancing character, the
+/// congratulation panel with the character's money, and the result panel whose sweeping arrow picks the multiplier
+/// that Claim pays (30 x the multiplier) after a rewarded ad. Every delay of the sequence runs in unscaled time.
+/// </summary>
+public sealed class ScreenComplete : ScreenBase
+{
+    public UiGroup? panelComplete;
+    public UiGroup? panelResult;
+    public VideoPlayer? videoPlayerIntro;
+    public VideoPlayer? videoPlayerLoop;
+    public VideoClip? introClip;
+    public string rdMoney = "";
+    public float rdFloatMoney;
+    public bool isSet;
+    public ParticleEffect? fx;
+    public Button? goBtnClaim;
+    public int randomVideo;
+    public int randomMusic;
+    public List<VideoClip> videoLoops = new();
+    public List<TextLabel> tmpMoney = new();
+    public SceneObject? pileOfCoins;
+    public Vector2[] initialPos = Array.Empty<Vector2>();
+    public float[] initialRotation = Array.Empty<float>();
+    public RectTransform? target;
+    public TextLabel? tmpTextValueResult;
+    public RectTransform? rectArrow;
+    public AnimationCurve? curveArrow;
+    public SceneObject? goBtnOnceMore;
+
+    public const float RewardPerMultiplier = 30f;
+
+    public float GetMoney() => rdFloatMoney;
+
+    public override void OnInit()
+    {
+        base.OnInit();
+        this.RegisterListener(EventID.ChangeRewardValue, OnChangeRewardValue);
+    }
+
+    public void OnChangeRewardValue(object? param)
+    {
+        if (param is float x && tmpTextValueResult != null)
+            tmpTextValueResult.Text = (x * RewardPerMultiplier).ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void Start() => StartRoutine(IStoreCoinPile());
+
+    /// <summary>Remembers where the coins of the pile rest, once the layout has placed them.</summary>
+    private IEnumerator IStoreCoinPile()
+    {
+        int count = pileOfCoins?.Transform.ChildCount ?? 0;
+        initialPos = new Vector2[count];
+        initialRotation = new float[count];
+        yield return null;
+        for (int i = 0; i < count; i++)
+        {
+            var coin = pileOfCoins!.Transform.GetChild(i);
+            initialPos[i] = new Vector2(coin.Position.X, coin.Position.Y);
+            initialRotation[i] = coin.Rotation;
+        }
+    }
+
+    public override void OnHide()
+    {
+        FadePicture(videoPlayerLoop, 0f, 0.5f);
+        FadePicture(videoPlayerIntro, 1f, 0.5f);
+        base.OnHide();
+        videoPlayerIntro?.Stop();
+        videoPlayerLoop?.Stop();
+        PickLoopClip();
+        if (videoPlayerIntro != null)
+        {
+            videoPlayerIntro.Clip = introClip;
+            videoPlayerIntro.Prepare();
+        }
+        videoPlayerLoop?.Prepare();
+        if (goBtnClaim != null) goBtnClaim.Interactable = true;
+        fx?.Stop();
+    }
+
+    /// <summary>A loop clip other than the last one; with a single clip that one plays again.</summary>
+    private void PickLoopClip()
+    {
+        if (videoLoops.Count == 0 || videoPlayerLoop == null) return;
+        int next = 0;
+        if (videoLoops.Count > 1)
+            do next = Runtime.Random.Next(videoLoops.Count);
+            while (next == randomVideo);
+        randomVideo = next;
+        videoPlayerLoop.Clip = videoLoops[randomVideo];
+    }
+
+    private static void FadePicture(VideoPlayer? player, float alpha, float seconds)
+    {
+        var view = player?.GetComponent<TextureView>();
+        if (view == null) return;
+        view.KillTweens();
+        view.TweenFade(alpha, seconds).SetRealTime();
+    }
+
+    private static void ShowPicture(VideoPlayer? player)
+    {
+        var view = player?.GetComponent<TextureView>();
+        if (view == null) return;
+        view.Texture = player!.Texture;
+        view.Enabled = true;
+    }
+
+    public void PlayOnPrepareConplete(Action action) => StartRoutine(IPlayIntro(action));
+
+    private IEnumerator IPlayIntro(Action action)
+    {
+        ShowPicture(videoPlayerIntro);
+        videoPlayerIntro?.Play();
+        yield return new WaitForSecondsRealtime(0.25f);
+        action();
+    }
+
+    /// <summary>The money range of a build, upper bound exclusive: an ad unlock beats a coin purchase.</summary>
+    public static (int min, int max) RewardRange(bool unlockedByAds, bool unlockedByCoin) =>
+        unlockedByAds ? (30000, 60000) : unlockedByCoin ? (20000, 40000) : (5000, 15000);
+
+    /// <summary>Draws the build's money value, once per build.</summary>
+    public void SetMoney(bool unlockedByAds, bool unlockedByCoin)
+    {
+        if (isSet) return;
+        isSet = true;
+        var (min, max) = RewardRange(unlockedByAds, unlockedByCoin);
+        rdFloatMoney = Runtime.Random.Next(min, max);
+        rdMoney = MoneyText.Of(rdFloatMoney);
+    }
+
+    public void StartShow()
+    {
+        AudioManager.Instance.StopMusic();
+        SetMoney(false, false);
+        float intro = (float)(introClip?.LengthSeconds ?? 0);
+        this.DelayedCall(intro - 0.15f, OnIntroEnding, realTime: true);
+        this.DelayedCall(intro + 0.2f, OnIntroEnded, realTime: true);
+    }
+
+    private void OnIntroEnding()
+    {
+        FadePicture(videoPlayerIntro, 0f, 1f);
+        FadePicture(videoPlayerLoop, 1f, 0.5f);
+        ShowPicture(videoPlayerLoop);
+        videoPlayerLoop?.Play();
+    }
+
+    private void OnIntroEnded()
+    {
+        fx?.Play();
+        foreach (var label in tmpMoney)
+            if (label.GetComponent<TextTween>() is { } tween)
+            {
+                tween.EndValue = rdMoney;
+                tween.Play();
+            }
+        AudioManager.Instance.PlayRamdomMusic(AudioType.Complete, ref randomMusic);
+        videoPlayerIntro?.Stop();
+        FrameWorkUtility.SetActive(panelComplete, true, 0f);
+        FrameWorkUtility.SetActive(panelResult, false, 0f);
+        this.DelayedCall(5f, OnResultShown, realTime: true);
+    }
+
+    private void OnResultShown()
+    {
+        if (rectArrow != null)
+        {
+            rectArrow.AnchoredPosition = new Vector2(340, rectArrow.AnchoredPosition.Y);
+            rectArrow.TweenAnchoredX(-340, 1f).SetEase(curveArrow).SetLoops(-1, LoopType.Yoyo).SetRealTime();
+        }
+        FrameWorkUtility.SetActive(panelComplete, false, 1f);
+        FrameWorkUtility.SetActive(panelResult, true, 1f);
+        this.DelayedCall(2f, () => goBtnOnceMore?.SetActive(true), realTime: true);
+    }
+
+    public override void OnReset()
+    {
+        base.OnReset();
+        isSet = false;
+        FrameWorkUtility.SetActive(panelComplete, false, 0f);
+        FrameWorkUtility.SetActive(panelResult, false, 0f);
+    }
+
+    /// <summary>Hides the screen at once, without the video preparation of <see cref="OnHide"/>.</summary>
+    public void ForceHide()
+    {
+        FrameWorkUtility.SetActive(cvGroup, false, 0f);
+        isShowing = false;
+        fx?.Stop();
+    }
+}

@@ -1,0 +1,37 @@
+using LetterParty.Engine.UI;
+using LetterParty.Game.Core;
+
+namespace LetterParty.Game.Build;
+
+/// <summary>The wanted poster: the character's money under a name drawn once per build.</summary>
+public sealed class ScreenWanted : ScreenBase
+{
+    public TextLabel? tmpMoney;
+    public TextLabel? tmpName;
+    public List<string> names = new();
+    public bool isSet;
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        SetName();
+    }
+
+    public override void OnReset()
+    {
+        base.OnReset();
+        isSet = false;
+    }
+
+    public void SetName()
+    {
+        if (isSet) return;
+        isSet = true;
+        if (tmpName != null && names.Count > 0) tmpName.Text = names[Runtime.Random.Next(names.Count)];
+    }
+
+    public void SetMoney(string text)
+    {
+        if (tmpMoney != null) tmpMoney.Text = text;
+    }
+}
