@@ -22,6 +22,8 @@ public static class Bodies
         new("hero", "#3F7CF5", "#3F7CF5", "#3F7CF5", "#FF4B4B", "#FF4B4B", "hero", "cape"),
         new("overalls", "#FFD23F", "#FFD23F", "#4A78C8", "#8A5A3A", "#FFFFFF", "overalls"),
         new("astronaut", "#F4F6FB", "#F4F6FB", "#F4F6FB", "#7A8499", "#FF9F1C", "astronaut", "pack"),
+        new("pirate", "#FF4B4B", "#FFFFFF", "#3A3350", "#6B3F22", "#FFFFFF", "pirate"),
+        new("tutu", "#FF9FD6", "#FF9FD6", "#FFE3F3", "#FF5FA2", "#FFFFFF", "tutu"),
     ];
 
     public const float TorsoHeight = 0.9f;
@@ -158,10 +160,39 @@ public static class Bodies
                 }
                 using (var belt = Fill(Hex("#7A8499"))) c.DrawRect(-0.6f, -0.14f, 1.2f, 0.08f, belt);
                 break;
+            case "pirate":
+                using (var stripes = Fill(Hex("#FFFFFF")))
+                    for (var i = 0; i < 5; i++) c.DrawRect(-0.6f, -0.95f + i * 0.2f, 1.2f, 0.08f, stripes);
+                using (var vestL = Poly(-0.6f, -1.1f, -0.14f, -1.1f, -0.22f, 0.2f, -0.6f, 0.2f)) Toon.Flat(c, vestL, Hex("#3A3350"), 0.035f);
+                using (var vestR = Poly(0.6f, -1.1f, 0.14f, -1.1f, 0.22f, 0.2f, 0.6f, 0.2f)) Toon.Flat(c, vestR, Hex("#3A3350"), 0.035f);
+                using (var sash = Fill(Hex("#FFD23F"))) c.DrawRect(-0.6f, -0.2f, 1.2f, 0.1f, sash);
+                using (var buckle = Round(-0.08f, -0.23f, 0.08f, -0.07f, 0.02f)) Toon.Flat(c, buckle, Hex("#FFF3A0"), 0.03f);
+                break;
+            case "tutu":
+                using (var heart = Shapes.Heart(0, -0.55f, 0.14f)) Toon.Flat(c, heart, Hex("#FF5FA2"), 0.03f);
+                break;
         }
         c.Restore();
         using var outline = Stroke(OutlineOf(shirt), O);
         c.DrawPath(body, outline);
+        if (s.Detail == "tutu") Tutu(c);
+    }
+
+    /// <summary>A frilled skirt round the hips, over the tops of the legs.</summary>
+    static void Tutu(SKCanvas c)
+    {
+        var skirt = Oval(0, -0.04f, 0.66f, 0.2f);
+        for (var i = 0; i < 7; i++)
+        {
+            using var scallop = Oval(-0.6f + i * 0.2f, 0.1f, 0.11f, 0.09f);
+            using var merged = skirt.Op(scallop, SKPathOp.Union);
+            skirt.Dispose();
+            skirt = new SKPath(merged);
+        }
+        Toon.Shape(c, skirt, Hex("#FFC3E6"), O, gloss: false, shade: 0.6f);
+        skirt.Dispose();
+        using var layer = Stroke(WithAlpha(Hex("#FF6FB5"), 0.7f), 0.03f);
+        c.DrawArc(new SKRect(-0.5f, -0.2f, 0.5f, 0.1f), 20, 140, false, layer);
     }
 
     static void BeltOrShorts(SKCanvas c, SKColor trousers)

@@ -44,7 +44,7 @@ public static class ContactSheets
         for (var b = 0; b < bodies.Length; b++)
         {
             var data = skeletons.Get(bodies[b].Name);
-            var creature = new Video.Creature((char)('A' + b * 3), "round", "grin", "partyhat", bodies[b].Name);
+            var creature = new Video.Creature((char)('A' + b * 5 % 26), "round", "grin", "partyhat", bodies[b].Name);
             var duration = data.Animations[data.AnimName].Duration;
             for (var k = 0; k < 6; k++)
             {

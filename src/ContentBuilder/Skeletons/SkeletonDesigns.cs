@@ -162,6 +162,18 @@ public static class SkeletonDesigns
                 R("armR", 10, 60, 10, 60, 10); R("foreArmR", -30, 30, -30, 30, -30);
                 Y("hip", 0, -0.05f, 0, -0.05f, 0); Knees(10, 16);
                 break;
+            case "pirate":
+                Y("hip", 0, -0.12f, 0, -0.12f, 0); R("torso", -5, 5, -5, 5, -5); R("head", 6, -6, 6, -6, 6);
+                R("armL", -40, -100, -40, -100, -40); R("foreArmL", 90, -60, 90, -60, 90);
+                R("armR", 100, 40, 100, 40, 100); R("foreArmR", 60, -90, 60, -90, 60);
+                R("legL", 0, 25, 0, 0, 0); R("shinL", 0, -40, 0, 0, 0); R("legR", 0, 0, 0, -25, 0); R("shinR", 0, 0, 0, 40, 0);
+                break;
+            case "tutu":
+                a.Duration = 1.6f; T = [0, 0.4f, 0.8f, 1.2f, 1.6f];
+                X("hip", 0, 0.06f, 0, -0.06f, 0); R("torso", 0, -6, 0, 6, 0); R("head", 0, 8, 0, -8, 0);
+                R("armL", -100, -80, -100, -80, -100); R("foreArmL", -70, -40, -70, -40, -70);
+                R("armR", 100, 80, 100, 80, 100); R("foreArmR", 70, 40, 70, 40, 70); Knees(8, 14);
+                break;
             default:
                 a.Duration = 2f; T = [0, 0.5f, 1f, 1.5f, 2f];
                 Y("hip", 0, -0.1f, 0, -0.1f, 0); R("head", 0, 8, 0, -8, 0); R("torso", 0, -3, 0, 3, 0);
