@@ -13,7 +13,7 @@ public class CatalogueTests
         "GlyphosClips" or "introClip" or "videoLoops" => ContentPaths.Video(value),
         "youtubeURL" => value == "" ? null : Path.Combine(ContentPaths.Generated, "video", value),
         "sprite" or "sprites" or "spriteIcon" or "spriteItem" or "headTexture" or "coverImage" or "ground" or "cover"
-            or "signAffordable" or "signLocked" or "background" or "splashBackground" or "logo" or "contents" when value.Contains('/')
+            or "signAffordable" or "signLocked" or "smallIconName" or "largeIconName" or "background" or "splashBackground" or "logo" or "contents" when value.Contains('/')
             => ContentPaths.Sprite(value),
         _ when key.StartsWith("sprites", StringComparison.Ordinal) => ContentPaths.Sprite(value),
         _ => null,
@@ -35,7 +35,7 @@ public class CatalogueTests
             if (!File.Exists(target)) missing.Add($"{key}: {value}");
         });
         Assert.Empty(missing);
-        if (!file.StartsWith("skeletons/", StringComparison.Ordinal) && file is not "rivals.json" and not "wanted.json" and not "rig.json" and not "notifications.json")
+        if (!file.StartsWith("skeletons/", StringComparison.Ordinal) && file is not "rivals.json" and not "wanted.json" and not "rig.json")
             Assert.True(checkedCount > 0, file + " references no asset");
     }
 

@@ -101,6 +101,7 @@ public static class Ui
         library.Add("ui/bubble", () => PixelSprite.Draw(200, 160, Bubble, new Slice(60, 70, 60, 50)));
         library.Add("ui/toggle_on", () => PixelSprite.Draw(180, 96, c => Toggle(c, true)));
         library.Add("ui/toggle_off", () => PixelSprite.Draw(180, 96, c => Toggle(c, false)));
+        library.Add("ui/app_icon", () => PixelSprite.Draw(256, 256, AppIcon));
         library.Add("ui/wifi", () => PixelSprite.Scaled(200, 200, 1.6f, Wifi));
     }
 
@@ -311,6 +312,35 @@ public static class Ui
         using var tail = Poly(80, 118, 100, 152, 120, 118);
         using var all = p.Op(tail, SKPathOp.Union);
         Toon.Flat(c, all, SKColors.White, 7, Ink);
+    }
+
+    /// <summary>The game's icon: a smiling A in a party hat on a sunny tile (window icon, notifications).</summary>
+    static void AppIcon(SKCanvas c)
+    {
+        using var tile = Round(8, 8, 248, 248, 56);
+        using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 8), new SKPoint(0, 248), [Hex("#7FD3FF"), Hex("#FF9FD6")], SKShaderTileMode.Clamp))
+        using (var paint = new SKPaint { Shader = shader, IsAntialias = true })
+            c.DrawPath(tile, paint);
+        c.Save();
+        c.Translate(128, 150);
+        c.Scale(62);
+        Heads.Draw(c, 'A');
+        c.Save();
+        c.Translate(Face.Eyes.X, Face.Eyes.Y);
+        c.Scale(1.3f);
+        Eyes.Draw(c, "sparkle");
+        c.Restore();
+        c.Save();
+        c.Translate(Face.Mouth.X, Face.Mouth.Y);
+        c.Scale(1.2f);
+        Mouths.Draw(c, "grin");
+        c.Restore();
+        c.Translate(Face.Acc.X + 0.1f, Face.Acc.Y + 0.1f);
+        c.Scale(1.1f);
+        Accessories.Draw(c, "partyhat");
+        c.Restore();
+        using var rim = Stroke(WithAlpha(SKColors.White, 0.9f), 8);
+        c.DrawPath(tile, rim);
     }
 
     static void Toggle(SKCanvas c, bool on)
