@@ -1,18 +1,25 @@
 using LetterParty.Game.Services.Ads;
+using LetterParty.Game.Services.Ads.House;
 using LetterParty.Game.Services.Platform;
 using LetterParty.Game.Services.RemoteConfig;
 
 namespace LetterParty.Game.Services;
 
 /// <summary>
-/// What <see cref="GameServices.Register"/> installs. Each service left null gets its real desktop implementation;
-/// tests set fakes.
+/// What <see cref="GameServices.Register"/> installs. Each service left null gets its desktop implementation (the
+/// simulated house ad networks, toasts drawn in the window, the machine's network state, remote configuration over
+/// HTTP from the companion server); tests set fakes.
 /// </summary>
 public sealed record GameServiceSettings
 {
+    public const string OfflineVariable = "LETTERPARTY_OFFLINE";
+
     public AdUnitIds AdUnits { get; init; } = new();
 
-    /// <summary>Reachability reports no network (and the house ad networks fail their loads).</summary>
+    /// <summary>Fill, latency and failures of the simulated ad networks.</summary>
+    public HouseAdSettings HouseAds { get; init; } = new();
+
+    /// <summary>Reachability reports no network, so the house ad networks fail their loads.</summary>
     public bool ForceOffline { get; init; }
 
     public IAdNetwork? AdNetwork { get; init; }
@@ -20,4 +27,20 @@ public sealed record GameServiceSettings
     public IToastService? Toasts { get; init; }
     public IReachability? Reachability { get; init; }
     public IRemoteConfigService? RemoteConfig { get; init; }
+
+    /// <summary>The desktop's settings from environment variables: <see cref="HouseAdSettings"/>'s and LETTERPARTY_OFFLINE=1.</summary>
+    public static GameServiceSettings FromEnvironment(IReadOnlyDictionary<string, string?> env) => new()
+    {
+        HouseAds = HouseAdSettings.FromEnvironment(env),
+        ForceOffline = env.TryGetValue(OfflineVariable, out var offline) && offline is "1" or "true" or "yes",
+    };
+
+    /// <summary><see cref="FromEnvironment(IReadOnlyDictionary{string, string})"/> of this process.</summary>
+    public static GameServiceSettings FromEnvironment()
+    {
+        var env = new Dictionary<string, string?>(StringComparer.Ordinal);
+        foreach (System.Collections.DictionaryEntry e in Environment.GetEnvironmentVariables())
+            env[(string)e.Key] = e.Value as string;
+        return FromEnvironment(env);
+    }
 }

@@ -1,6 +1,7 @@
 using LetterParty.Engine.Core;
 using LetterParty.Game.Core;
 using LetterParty.Game.Services.Ads;
+using LetterParty.Game.Services.Ads.House;
 using LetterParty.Game.Services.Platform;
 using LetterParty.Game.Services.RemoteConfig;
 
@@ -9,16 +10,20 @@ namespace LetterParty.Game.Services;
 /// <summary>The one place where the game's platform services are installed on a runtime.</summary>
 public static class GameServices
 {
-    /// <summary>Registers the ad networks, toasts, reachability and remote configuration, real or from the settings.</summary>
+    /// <summary>
+    /// Registers the ad networks, toasts, reachability and remote configuration: those the settings name, the desktop
+    /// implementations for the rest. Call once per runtime, before the first scene creates the managers.
+    /// </summary>
     public static void Register(EngineRuntime runtime, GameServiceSettings settings)
     {
         var services = runtime.Services;
         services.Set(settings);
         services.Set(settings.AdUnits);
-        services.Set(settings.Reachability ?? new NetworkReachability(settings.ForceOffline));
-        if (settings.Toasts != null) services.Set(settings.Toasts);
-        if (settings.AdNetwork != null) services.Set(settings.AdNetwork);
-        if (settings.SecondAdNetwork != null) services.Set(settings.SecondAdNetwork);
+        var reachability = settings.Reachability ?? new NetworkReachability(settings.ForceOffline);
+        services.Set(reachability);
+        services.Set(settings.Toasts ?? new CanvasToastService(runtime));
+        services.Set(settings.AdNetwork ?? new HouseAdNetwork(runtime, settings.HouseAds, reachability));
+        services.Set(settings.SecondAdNetwork ?? new HouseSecondAdNetwork(runtime, settings.HouseAds, reachability));
         if (settings.RemoteConfig != null) services.Set(settings.RemoteConfig);
         else
         {

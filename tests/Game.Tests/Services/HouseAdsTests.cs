@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using LetterParty.Engine.Hosting;
+using LetterParty.Engine.UI;
+using LetterParty.Game.Services;
+using LetterParty.Game.Services.Ads;
+using LetterParty.Game.Services.Ads.House;
+using LetterParty.Game.Services.Platform;
+using LetterParty.Game.Services.RemoteConfig;
+
+namespace LetterParty.Game.Tests.Services;
+
+/// <summary>The simulated networks' house ads, shown in the headless window and closed with a finger.</summary>
+public class HouseAdsTests
+{
+    private sealed class Run
+    {
+        public HeadlessHost Host { get; } = new();
+        public FakeReachability Reachability { get; } = new();
+        public AdsManager Ads => AdsManager.instance!;
+        public HouseAdScreens Screens => HouseAdScreens.For(Host.Runtime);
+
+        public Run(HouseAdNetworkSettings? main = null, bool online = true)
+        {
+            Reachability.Reachable = online;
+            var quick = new HouseAdNetworkSettings { LoadLatencySeconds = 0.2f, InitSeconds = 0.1f };
+            GameServices.Register(Host.Runtime, new GameServiceSettings
+            {
+                HouseAds = new HouseAdSettings { Main = main ?? quick, Second = quick, RewardedSeconds = 3, Seed = 7 },
+                Reachability = Reachability,
+                RemoteConfig = new FakeRemoteConfigService { Dependencies = DependencyStatus.UnavailableOther },
+            });
+            Host.Store.SetInt(AdsManager.DoneAdsKey, 1);
+            GameServices.CreateManagers(Host.Runtime);
+            if (online) WaitUntil(() => AppOpenAdManager.instance!.ad != null);
+            Host.RunFor(3);
+        }
+
+        /// <summary>Steps frames until the condition holds, giving the second network's thread real time to deliver.</summary>
+        public void WaitUntil(Func<bool> condition, double wallSeconds = 5)
+        {
+            var clock = Stopwatch.StartNew();
+            while (!condition())
+            {
+                Assert.True(clock.Elapsed.TotalSeconds < wallSeconds, "timed out");
+                Host.Step();
+                if (!condition()) Thread.Sleep(1);
+            }
+        }
+
+        public bool RewardedReady => Host.Runtime.Services.Get<IAdNetwork>().IsRewardedAdReady(new AdUnitIds().RewardedAdUnitId);
+
+        public string? Text(string path) => Host.FindUi(path)?.SceneObject.GetComponent<TextLabel>()?.Text;
+    }
+
+    [Fact]
+    public void The_interstitial_closes_with_its_close_button_and_completes_once()
+    {
+        var run = new Run();
+        int done = 0;
+        run.Ads.ShowAdUnit(() => done++, "next");
+        Assert.NotNull(run.Host.FindUi(HouseAdScreens.InterstitialName));
+        Assert.Equal("PLAY NOW", run.Text("HouseInterstitial/BtnPlay/Caption"));
+        run.Host.RunFor(2);
+        Assert.Equal(0, done);
+
+        run.Host.TapUi("HouseInterstitial/BtnClose");
+        Assert.Equal(1, done);
+        Assert.Null(run.Host.FindUi(HouseAdScreens.InterstitialName));
+        run.Host.RunFor(30);
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void The_rewarded_video_counts_down_and_pays_only_when_watched_to_the_end()
+    {
+        var run = new Run();
+        int paid = 0;
+        run.Ads.ShowRewardVideo(() => paid++, "x5");
+        run.Host.Step();
+        Assert.Equal("Reward in 3 s", run.Text("HouseRewarded/Status"));
+        run.Host.RunFor(3.1);
+        Assert.Equal("Reward earned!", run.Text("HouseRewarded/Status"));
+        run.Host.RunFor(0.3);
+        Assert.Equal(1, paid);
+        run.Host.TapUi("HouseRewarded/BtnClose");
+        Assert.Null(run.Host.FindUi(HouseAdScreens.RewardedName));
+
+        run.WaitUntil(() => run.RewardedReady);
+        int early = 0;
+        run.Ads.ShowRewardVideo(() => early++, "unlock");
+        run.Host.RunFor(1.5);
+        run.Host.TapUi("HouseRewarded/BtnClose");
+        run.Host.RunFor(5);
+        Assert.Equal(0, early);
+        Assert.Equal(1, paid);
+    }
+
+    [Fact]
+    public void The_second_networks_interstitial_fills_in_and_its_close_arrives_through_the_main_thread_queue()
+    {
+        var run = new Run(main: new HouseAdNetworkSettings { FillRate = 0, LoadLatencySeconds = 0.2f, InitSeconds = 0.1f });
+        run.WaitUntil(() => FallbackAdsManager.instance!.interstitialAd!.IsLoaded);
+        int done = 0;
+        run.Ads.ShowAdUnit(() => done++, "party");
+        Assert.NotNull(run.Host.FindUi(HouseAdScreens.InterstitialName));
+
+        run.Host.TapUi("HouseInterstitial/BtnClose");
+        run.WaitUntil(() => done > 0);
+        Assert.Equal(1, done);
+        Assert.False(run.Ads.doneAdsInterval);
+    }
+
+    [Fact]
+    public void The_app_open_ad_continues_to_the_app_with_its_button()
+    {
+        var run = new Run();
+        int done = 0;
+        AppOpenAdManager.instance!.ShowAdIfAvailable(() => done++);
+        Assert.Equal("Welcome back!", run.Text("HouseAppOpen/Welcome"));
+        run.Host.TapUi("HouseAppOpen/BtnClose");
+        run.WaitUntil(() => done > 0);
+        Assert.Equal(1, done);
+        Assert.Null(run.Host.FindUi(HouseAdScreens.AppOpenName));
+        run.WaitUntil(() => AppOpenAdManager.instance!.ad != null);
+    }
+
+    [Fact]
+    public void The_banner_sits_at_the_bottom_and_gives_way_to_the_medium_rectangle()
+    {
+        var run = new Run();
+        Assert.True(run.Screens.BannerVisible);
+        Assert.NotNull(run.Host.FindUi(HouseAdScreens.BannerName));
+
+        run.Ads.ShowMRECs();
+        Assert.True(run.Screens.MrecVisible);
+        Assert.False(run.Screens.BannerVisible);
+        Assert.Null(run.Host.FindUi(HouseAdScreens.BannerName));
+
+        run.Ads.HideMRECs();
+        Assert.False(run.Screens.MrecVisible);
+        Assert.True(run.Screens.BannerVisible);
+    }
+
+    [Fact]
+    public void Offline_nothing_loads_and_a_rewarded_request_shows_both_toasts_one_after_the_other()
+    {
+        var run = new Run(online: false);
+        Assert.False(run.RewardedReady);
+        Assert.False(run.Screens.BannerVisible);
+        run.Ads.ShowRewardVideo(() => throw new InvalidOperationException("no reward offline"), "unlock");
+        run.Host.Step();
+        Assert.Equal(AdsManager.AdsNotReadyToast, run.Text("Toast/Text"));
+        run.Host.RunFor(2);
+        Assert.Equal(AdsManager.NoInternetToast, run.Text("Toast/Text"));
+        run.Host.RunFor(10);
+        Assert.Null(run.Host.FindUi("Toast"));
+    }
+}
