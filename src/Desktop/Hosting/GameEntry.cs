@@ -1,3 +1,4 @@
+using LetterParty.Desktop.Services;
 using LetterParty.Engine.Core;
 using LetterParty.Game.Scenes;
 
@@ -12,6 +13,7 @@ public static class GameEntry
     /// </summary>
     public static bool Register(EngineRuntime runtime)
     {
+        DesktopPlatformServices.Register(runtime);
         GameScenes.Register(runtime);
         return runtime.Scenes.Exists(SceneNames.Splash);
     }

@@ -17,8 +17,9 @@ public interface IReviewService
     void LaunchReviewFlow(PlayReviewInfo info, Action<ReviewErrorCode> completed);
 }
 
-/// <summary>Opens a URL with whatever the platform opens links with; a failure is logged by the implementation.</summary>
+/// <summary>Opens a URL with whatever the platform opens links with.</summary>
 public interface IUrlOpener
 {
-    void OpenUrl(string url);
+    /// <summary>False (logged by the implementation) when the URL could not be handed to the opener.</summary>
+    bool OpenUrl(string url);
 }

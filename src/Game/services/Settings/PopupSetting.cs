@@ -1,6 +1,7 @@
 using LetterParty.Engine.Core;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Core;
+using LetterParty.Game.Services.Ads;
 
 namespace LetterParty.Game.Services.Settings;
 
@@ -77,6 +78,7 @@ public sealed class PopupSetting : PopupBase
     private void OnCloseButtonClick()
     {
         OnHide();
+        AdsManager.instance?.HideMRECs();
         AudioManager.Instance.PlaySound(AudioType.CLICK);
     }
 

@@ -1,0 +1,68 @@
+using LetterParty.Engine.Core;
+using LetterParty.Engine.UI;
+using LetterParty.Game.Services.Platform;
+
+namespace LetterParty.Game.Services.Connectivity;
+
+/// <summary>
+/// Covers the screen while the platform reports no network, polled every frame, and offers the Wi-Fi settings. It
+/// stays until the network is reachable again. Without a reachability service the network counts as reachable.
+/// </summary>
+public abstract class ConnectivityOverlay : Component
+{
+    public Button? btnOk;
+    public bool isShow;
+
+    protected abstract SceneObject? Overlay { get; }
+
+    protected override void Start() => btnOk?.OnClick.Add(OnOkClick);
+
+    protected override void Update()
+    {
+        bool reachable = Runtime.Services.Find<IReachability>()?.IsReachable ?? true;
+        if (isShow && reachable) OnHide();
+        if (!reachable && !isShow) OnShow();
+    }
+
+    public void OnShow()
+    {
+        isShow = true;
+        Overlay?.SetActive(true);
+    }
+
+    public void OnHide()
+    {
+        isShow = false;
+        Overlay?.SetActive(false);
+    }
+
+    private void OnOkClick()
+    {
+        try
+        {
+            var settings = Runtime.Services.Find<ISystemSettings>()
+                ?? throw new InvalidOperationException("no system settings service on this platform");
+            settings.StartActivity(ISystemSettings.WifiSettingsAction);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Could not open the Wi-Fi settings: " + e.Message);
+        }
+    }
+}
+
+/// <summary>The connectivity overlay of the scenes.</summary>
+public sealed class PopupNointernet : ConnectivityOverlay
+{
+    public SceneObject? content;
+
+    protected override SceneObject? Overlay => content;
+}
+
+/// <summary>The same overlay under its other name.</summary>
+public sealed class PopupInternetConnection : ConnectivityOverlay
+{
+    public SceneObject? contentGO;
+
+    protected override SceneObject? Overlay => contentGO;
+}
