@@ -12,5 +12,6 @@ public static class GameScenes
     /// <summary>Adds every scene the game has; one line per scene.</summary>
     public static void Register(EngineRuntime runtime)
     {
+        runtime.Scenes.Register(SceneNames.Home, SceneNames.HomeIndex, HomeScene.Build);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using LetterParty.Engine.Assets;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Serialization;
 using LetterParty.Engine.Storage;
@@ -30,9 +31,10 @@ public sealed class DataManager : MonoSingleton<DataManager>
         }
     }
 
-    /// <summary>A sprite of this scene's catalogues with the run-time id, or none.</summary>
+    /// <summary>A sprite with the run-time id: one the asset library has loaded, else one of this scene's catalogues.</summary>
     private Sprite? FindLoadedSprite(int instanceId)
     {
+        if (AssetLibrary.For(Runtime).FindLoadedSprite(instanceId) is { } loaded) return loaded;
         foreach (var asset in assetsList)
             foreach (var entry in CatalogueEntries.Of(asset))
                 if (entry.spriteItem?.InstanceId == instanceId) return entry.spriteItem;

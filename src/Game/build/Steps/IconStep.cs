@@ -1,0 +1,53 @@
+using LetterParty.Engine.Core;
+using LetterParty.Game.Core;
+
+namespace LetterParty.Game.Build;
+
+/// <summary>
+/// A step that offers one icon per entry of its catalogue. The icons are spawned once in <see cref="Init"/> and
+/// reused for every later build of the scene; ending the step only clears their selected look.
+/// </summary>
+public abstract class IconStep : StepBase
+{
+    public Transform? container;
+    public List<ItemIcon> itemIcons = new();
+
+    /// <summary>The select event the step's icons listen to, so they behave as a radio group.</summary>
+    protected abstract EventID SelectEvent { get; }
+
+    protected abstract IReadOnlyList<BaseCharacterContent> Entries();
+
+    public override void Init()
+    {
+        screen = UIManager.Instance.GetScreen<ScreenInGame>();
+        FrameWorkUtility.SetActive(canvasGroup, false, 0f);
+        var entries = Entries();
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var icon = PoolManager.Instance.SpawnObject(screen?.tfItem?.SceneObject)?.GetComponent<ItemIcon>();
+            if (icon == null) continue;
+            icon.Transform.SetParent(container, keepWorld: false);
+            icon.Init(entries[i], step, i, SelectEvent);
+            itemIcons.Add(icon);
+        }
+    }
+
+    public override void StartStep()
+    {
+        FrameWorkUtility.SetActive(canvasGroup, true, 0f);
+        ShowStep(true);
+        screen?.ShowTutorial(false);
+    }
+
+    public override void ShowStep(bool isActive)
+    {
+        FrameWorkUtility.SetActive(canvasGroup, isActive, 0.2f);
+        for (int i = 0; i < itemIcons.Count; i++) itemIcons[i].Show(isActive, i);
+    }
+
+    public override void EndStep()
+    {
+        FrameWorkUtility.SetActive(canvasGroup, false, 0f);
+        foreach (var icon in itemIcons) icon.ResetData();
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Tweening;
+using LetterParty.Engine.UI;
+using LetterParty.Game.Core;
+
+namespace LetterParty.Game.Build;
+
+/// <summary>
+/// A congratulation burst: a random word sprite pops in while a random particle burst plays, then the word drifts
+/// up and the object goes away. Particles are world drawables, so the burst is cloned at the world point under the
+/// word rather than inside the canvas, and removes itself when its particles are gone.
+/// </summary>
+public sealed class ItemEmoji : PoolElement
+{
+    public ParticleEffect? fxCongrats;
+    public Image? imgCongrats;
+    public float animSpeed = 0.15f;
+
+    public ItemEmoji SetData()
+    {
+        var content = DataManager.Instance.GetAsset<CongratsAsset>()?.GetRandom(Runtime.Random);
+        fxCongrats = null;
+        if (content?.goFx != null && Runtime.Clone(content.goFx) is { } fx)
+        {
+            fx.Transform.Position = UiWorldPoint.Of(RectTransform);
+            fxCongrats = fx.GetComponent<ParticleEffect>();
+            if (fxCongrats != null) fxCongrats.StopAction = ParticleStopAction.Destroy;
+            fx.SetActive(true);
+        }
+        if (imgCongrats != null)
+        {
+            imgCongrats.Sprite = content?.sprite;
+            var scale = imgCongrats.Transform.LocalScale;
+            imgCongrats.Transform.LocalScale = new Vector3(scale.X, 0, scale.Z);
+        }
+        SceneObject.SetActive(true);
+        return this;
+    }
+
+    public void Play()
+    {
+        fxCongrats?.Play();
+        if (imgCongrats != null)
+        {
+            var image = imgCongrats.Transform;
+            image.KillTweens();
+            Tween.Sequence(Runtime)
+                .Append(image.TweenScaleY(1, animSpeed))
+                .Append(image.TweenScale(new Vector3(1.25f, 1.25f, 0), animSpeed))
+                .Append(image.TweenScale(new Vector3(1, 1, 0), animSpeed))
+                .AsTween.SetOwner(image.SceneObject);
+        }
+        var rect = RectTransform;
+        rect.TweenAnchoredY(rect.AnchoredPosition.Y + 50, 1f).SetEase(Ease.InQuad)
+            .OnComplete(() => Runtime.Destroy(SceneObject));
+    }
+
+    private RectTransform RectTransform => (RectTransform)Transform;
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Rendering;
+using LetterParty.Engine.UI;
+using LetterParty.Game.Build;
+using LetterParty.Game.Core;
+
+namespace LetterParty.Game.Scenes;
+
+/// <summary>
+/// Authors the build scene "Home": camera and background, the managers with the player record and catalogues, the
+/// rig template, the build screen and the other screens and popups, then wakes the managers (the data manager
+/// first, so every later one finds the player record loaded).
+/// </summary>
+public static class HomeScene
+{
+    /// <summary>
+    /// The game manager's placement. Its children use the framing constants (0, 3.43) and 0.45 for the finished
+    /// character's head centre; from here that puts the figure at scale ≈ 1 with its feet at world y ≈ -1, just above
+    /// the lower panels.
+    /// </summary>
+    public static readonly Vector3 ControllerPosition = new(0, -5.48f, 0);
+    public const float ControllerScale = 2.2f;
+
+    public static void Build(Scene scene)
+    {
+        var runtime = scene.Runtime;
+        var content = GameContent.For(runtime);
+        var ui = new UiAuthoring(scene, content.Assets);
+
+        var camera = BuildCamera(scene);
+        BuildBackground(scene, content);
+        var world = scene.CreateObject("World");
+
+        var dataRoot = Inactive(scene, "DataManager");
+        var user = scene.CreateObject("DataUser", dataRoot).AddComponent<DataUser>();
+        var data = dataRoot.AddComponent<DataManager>();
+        data.gameDatasList.Add(user);
+        content.FillDataManager(data);
+
+        var poolRoot = Inactive(scene, "PoolManager");
+        var pool = poolRoot.AddComponent<PoolManager>();
+        var busRoot = Inactive(scene, "EventDispatcher");
+        busRoot.AddComponent<EventDispatcher>();
+
+        var gameRoot = Inactive(scene, "GameManager", world);
+        gameRoot.Transform.LocalPosition = ControllerPosition;
+        gameRoot.Transform.LocalScale = Vector3.One * ControllerScale;
+        var game = gameRoot.AddComponent<GameManager>();
+        var templates = scene.CreateObject("Templates", gameRoot);
+        templates.SetActive(false);
+        var layout = RigLayout.Read(content, runtime.Log);
+        game.Tfcharacter = RigTemplateBuilder.Build(scene, templates, layout);
+
+        var uiRoot = Inactive(scene, "UIManager");
+        var uiManager = uiRoot.AddComponent<UIManager>();
+
+        var canvas = scene.CreateUiObject("Canvas").AddComponent<Canvas>();
+        var popupCanvas = scene.CreateUiObject("PopupCanvas").AddComponent<Canvas>();
+        popupCanvas.SortingOrder = 10;
+
+        var ctx = new HomeSceneContext(scene, runtime, content, ui, canvas, popupCanvas, camera, world, data, uiManager,
+            pool, game);
+        var screenInGame = ScreenInGameBuilder.Build(ctx, gameRoot, layout);
+        uiManager.arrScreens = [screenInGame];
+        uiManager.targetShowScreen = screenInGame;
+
+        dataRoot.SetActive(true);
+        poolRoot.SetActive(true);
+        busRoot.SetActive(true);
+        uiRoot.SetActive(true);
+        gameRoot.SetActive(true);
+    }
+
+    private static Camera BuildCamera(Scene scene)
+    {
+        var obj = scene.CreateObject("Main Camera");
+        obj.Tag = Camera.MainCameraTag;
+        obj.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var camera = obj.AddComponent<Camera>();
+        camera.OrthographicSize = 7;
+        camera.BackgroundColor = new Color(1f, 0.93f, 0.8f, 1f);
+        return camera;
+    }
+
+    /// <summary>The build backdrop fills the camera's view (14 units high at size 7).</summary>
+    private static void BuildBackground(Scene scene, GameContent content)
+    {
+        var obj = scene.CreateObject("Background");
+        var sr = obj.AddComponent<SpriteDisplay>();
+        sr.Sprite = content.Assets.LoadSprite("bg/build");
+        sr.SortingOrder = -100;
+        if (sr.Sprite is { } sprite) obj.Transform.LocalScale = Vector3.One * (14f / sprite.WorldSize.Y);
+    }
+
+    private static SceneObject Inactive(Scene scene, string name, SceneObject? parent = null)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.SetActive(false);
+        return obj;
+    }
+}

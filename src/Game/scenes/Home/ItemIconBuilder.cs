@@ -1,0 +1,61 @@
+using System.Numerics;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Tweening;
+using LetterParty.Engine.UI;
+using LetterParty.Game.Build;
+
+namespace LetterParty.Game.Scenes;
+
+/// <summary>
+/// Authors the part icon template: a framed picture that pops in and out of its body, a selected frame, and the lock
+/// overlay with the unlock mark (coin with price, or ad) on top. The overlay is the topmost button, so it takes the
+/// taps while shown; the marks sit on it, so an unlocked icon shows only its picture.
+/// </summary>
+public static class ItemIconBuilder
+{
+    private static readonly Color Ink = new(0.27f, 0.16f, 0.36f, 1f);
+
+    public static ItemIcon Build(HomeSceneContext ctx, SceneObject templates, AnimationCurve curve)
+    {
+        var ui = ctx.Ui;
+        var root = ui.Image("ItemIcon", templates, "ui/white", new Vector2(220, 220), Vector2.Zero, raycast: true);
+        root.Color = new Color(1, 1, 1, 0);
+        var icon = root.SceneObject.AddComponent<ItemIcon>();
+        var select = root.SceneObject.AddComponent<Button>();
+        select.Transition = ButtonTransition.None;
+        select.OnClick.Add(icon.OnButtonSelectClick);
+
+        var child = ui.Element("Child", root.SceneObject, new Vector2(220, 220), Vector2.Zero).SceneObject;
+        icon.tfChild = child.Transform;
+        icon.curve = curve;
+        icon.normalBg = ui.Image("NormalBg", child, "ui/item_frame", new Vector2(210, 210), Vector2.Zero).SceneObject;
+        icon.goSelect = ui.Image("Select", child, "ui/item_frame_selected", new Vector2(216, 216), Vector2.Zero).SceneObject;
+        icon.goSelect.SetActive(false);
+        icon.imgIcon = ui.Image("Icon", child, null, new Vector2(160, 160), new Vector2(0, 4));
+        icon.imgIcon.PreserveAspect = true;
+        icon.spriteDefaultEmpty = ctx.Sprite("ui/item_none");
+
+        var lockImage = ui.Image("Lock", child, "ui/lock", new Vector2(210, 210), Vector2.Zero, raycast: true);
+        var unlock = lockImage.SceneObject.AddComponent<Button>();
+        unlock.TargetGraphic = lockImage;
+        unlock.OnClick.Add(icon.OnButtonLockClick);
+        icon.goLock = lockImage.SceneObject;
+
+        icon.goCoin = ui.Image("Coin", icon.goLock, "ui/money_tag", new Vector2(170, 64), new Vector2(0, -82)).SceneObject;
+        ui.Image("CoinMark", icon.goCoin, "ui/coin", new Vector2(54, 54), new Vector2(-52, 0));
+        icon.tmpCoin = ui.Label("TmpCoin", icon.goCoin, "0", 40, new Vector2(96, 56), new Vector2(22, 0), Color.White);
+        icon.tmpCoin.OutlineColor = Ink;
+        icon.tmpCoin.OutlineWidth = 3;
+        icon.goAds = ui.Image("Ads", icon.goLock, "ui/mark_ad", new Vector2(110, 80), new Vector2(0, -78)).SceneObject;
+
+        var fx = ctx.Runtime.Clone(ctx.Content.EffectTemplate("effects/unlock"), root.Transform);
+        if (fx != null)
+        {
+            fx.Name = "FxUnlock";
+            fx.SetActive(true);
+            icon.fxunlock = fx.GetComponent<ParticleEffect>();
+        }
+        return icon;
+    }
+}

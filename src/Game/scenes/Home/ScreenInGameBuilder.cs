@@ -1,0 +1,218 @@
+using System.Numerics;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Tweening;
+using LetterParty.Engine.UI;
+using LetterParty.Game.Build;
+using LetterParty.Game.Core;
+
+namespace LetterParty.Game.Scenes;
+
+/// <summary>
+/// Authors the build screen: the coin counter and settings button on top, the five-marker progress bar, the step
+/// panels with their scrolling icon grids at the bottom, the Next and Done buttons, the drag hint, the
+/// refused-purchase notification, the burst parent and templates, and the drag bounds around the head.
+/// </summary>
+public static class ScreenInGameBuilder
+{
+    private static readonly Color Ink = new(0.27f, 0.16f, 0.36f, 1f);
+    private static readonly Color Cream = new(1f, 0.98f, 0.93f, 1f);
+
+    private static readonly (step Step, string Title, string Marker, Func<IconStep> Make)[] StepTable =
+    [
+        (step.head, "Pick a head!", "Head", () => new StepHead()),
+        (step.eyes, "Pick the eyes!", "Eyes", () => new StepEye()),
+        (step.mouth, "Pick a mouth!", "Mouth", () => new StepMouth()),
+        (step.acc, "Pick a hat!", "Hat", () => new StepAcc()),
+        (step.body, "Pick a body!", "Body", () => new StepBody()),
+    ];
+
+    /// <summary>World units per canvas unit at the reference resolution (the camera shows 14 units over 1920).</summary>
+    private const float WorldPerCanvas = 14f / 1920f;
+
+    public static ScreenInGame Build(HomeSceneContext ctx, SceneObject gameRoot, RigLayout layout)
+    {
+        var ui = ctx.Ui;
+        var root = ui.Stretched("ScreenInGame", ctx.Canvas.SceneObject).SceneObject;
+        var screen = root.AddComponent<ScreenInGame>();
+        screen.cvGroup = root.AddComponent<UiGroup>();
+        screen.curve = PopCurve();
+
+        BuildTop(ctx, root, screen);
+        screen.progress = BuildProgress(ui, root);
+        BuildSteps(ctx, root, screen);
+
+        screen.tfFx = ui.Element("Fx", root, new Vector2(600, 300), new Vector2(0, 360));
+        screen.tfTutorial = BuildHint(ui, root, layout);
+        screen.tfBtnNext = PopButton(ui, root, "BtnNext", "ui/btn_next", screen.OnButtonNextClick);
+        screen.tfBtnDone = PopButton(ui, root, "BtnDone", "ui/btn_done", screen.OnButtonDoneClick);
+        screen.fxNextDoneBtn = WorldEffect(ctx, "FxNextDone", "effects/stars", new Vector2(300, -40));
+        screen.tfNotification = BuildNotification(ui, root);
+
+        var templates = ui.Stretched("Templates", root).SceneObject;
+        templates.SetActive(false);
+        screen.tfItem = ItemIconBuilder.Build(ctx, templates, screen.curve).Transform;
+        screen.itemEmoji = BuildEmoji(ui, templates);
+
+        (screen.tfMinPos, screen.tfMaxPos) = BuildDragBounds(ctx.Scene, gameRoot, layout);
+        return screen;
+    }
+
+    /// <summary>An overshooting pop (out-back) as an authored curve: keys with their exact slopes.</summary>
+    public static AnimationCurve PopCurve()
+    {
+        const float c1 = 1.70158f, c3 = c1 + 1;
+        static float F(float t) => 1 + c3 * MathF.Pow(t - 1, 3) + c1 * MathF.Pow(t - 1, 2);
+        static float D(float t) => 3 * c3 * MathF.Pow(t - 1, 2) + 2 * c1 * (t - 1);
+        var curve = new AnimationCurve();
+        for (int i = 0; i <= 8; i++)
+        {
+            float t = i / 8f;
+            curve.AddKey(new Keyframe(t, F(t), D(t), D(t)));
+        }
+        return curve;
+    }
+
+    private static void BuildTop(HomeSceneContext ctx, SceneObject root, ScreenInGame screen)
+    {
+        var ui = ctx.Ui;
+        ui.Button("BtnSetting", root, "ui/icon_settings", new Vector2(140, 140), new Vector2(-445, 855),
+            screen.OnBtnSoundClick);
+        var banner = ui.Image("BannerCoin", root, "ui/coin_banner", new Vector2(340, 116), new Vector2(345, 855));
+        ui.Image("Coin", banner.SceneObject, "ui/coin", new Vector2(96, 96), new Vector2(-125, 2));
+        var coin = banner.SceneObject.AddComponent<BannerCoin>();
+        coin.tmpCoin = ui.Label("TmpCoin", banner.SceneObject, "0", 60, new Vector2(210, 90), new Vector2(40, 0), Cream);
+        coin.tmpCoin.OutlineColor = Ink;
+        coin.tmpCoin.OutlineWidth = 4;
+        coin.curve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        screen.bannerCoin = coin;
+    }
+
+    private static ProgressControl BuildProgress(UiAuthoring ui, SceneObject root)
+    {
+        var bar = ui.Image("Progress", root, "ui/bar_back", new Vector2(780, 76), new Vector2(0, 700));
+        var progress = bar.SceneObject.AddComponent<ProgressControl>();
+        for (int i = 0; i < StepTable.Length; i++)
+        {
+            var (kind, _, name, _) = StepTable[i];
+            var marker = ui.Element(name, bar.SceneObject, new Vector2(130, 130), new Vector2(-320 + i * 160, 0));
+            var content = marker.SceneObject.AddComponent<ProgressContent>();
+            content.step = kind;
+            content.goPopup = ui.Image("Popup", marker.SceneObject, "ui/step_current", new Vector2(136, 136), Vector2.Zero)
+                .SceneObject;
+            content.img = ui.Image("Img", marker.SceneObject, "ui/step", new Vector2(96, 96), Vector2.Zero);
+            content.goComplete = ui.Image("Complete", marker.SceneObject, "ui/step_done", new Vector2(96, 96), Vector2.Zero)
+                .SceneObject;
+            var label = ui.Label("Label", marker.SceneObject, name, 30, new Vector2(150, 44), new Vector2(0, -86), Cream);
+            label.OutlineColor = Ink;
+            label.OutlineWidth = 3;
+            progress.progressContents.Add(content);
+        }
+        return progress;
+    }
+
+    private static void BuildSteps(HomeSceneContext ctx, SceneObject root, ScreenInGame screen)
+    {
+        var ui = ctx.Ui;
+        var panels = ui.Element("Steps", root, new Vector2(1040, 840), new Vector2(0, -530)).SceneObject;
+        foreach (var (kind, title, _, make) in StepTable)
+        {
+            var panel = ui.Image("Panel", panels, "ui/panel", new Vector2(1040, 840), Vector2.Zero, raycast: true);
+            var step = (IconStep)panel.SceneObject.AddComponent(make());
+            panel.SceneObject.Name = step.GetName();
+            step.step = kind;
+            step.canvasGroup = panel.SceneObject.AddComponent<UiGroup>();
+            var header = ui.Image("Header", panel.SceneObject, "ui/panel_header", new Vector2(620, 110), new Vector2(0, 400));
+            var label = ui.Label("Title", header.SceneObject, title, 56, new Vector2(560, 90), Vector2.Zero, Cream);
+            label.OutlineColor = Ink;
+            label.OutlineWidth = 4;
+            step.container = BuildGrid(ui, panel.SceneObject);
+            screen.steps.Add(step);
+        }
+    }
+
+    /// <summary>A vertically scrolling grid of four icons a row inside the panel.</summary>
+    private static Transform BuildGrid(UiAuthoring ui, SceneObject panel)
+    {
+        var viewport = ui.Image("Viewport", panel, "ui/white", new Vector2(960, 660), new Vector2(0, -40), raycast: true);
+        viewport.Color = new Color(1, 1, 1, 0.01f);
+        viewport.SceneObject.AddComponent<Mask>().ShowGraphic = false;
+        var content = ui.Scene.CreateUiObject("Content", viewport.SceneObject).RectTransform!;
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
+        content.AnchoredPosition = new Vector2(0, -10);
+        content.SizeDelta = new Vector2(940, 0);
+        var grid = content.SceneObject.AddComponent<GridLayout>();
+        grid.CellSize = new Vector2(220, 220);
+        grid.Spacing = new Vector2(20, 20);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 4;
+        grid.StartAxis = GridStartAxis.Horizontal;
+        grid.FitToContent = true;
+        var scroll = viewport.SceneObject.AddComponent<ScrollList>();
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        scroll.Vertical = true;
+        return content;
+    }
+
+    private static SceneObject BuildHint(UiAuthoring ui, SceneObject root, RigLayout layout)
+    {
+        var hand = ui.Image("Tutorial", root, "ui/hand", new Vector2(160, 200), new Vector2(40, 250));
+        hand.SceneObject.AddComponent<DragHint>();
+        hand.SceneObject.SetActive(false);
+        return hand.SceneObject;
+    }
+
+    private static Transform PopButton(UiAuthoring ui, SceneObject root, string name, string sprite, Action onClick)
+    {
+        var button = ui.Button(name, root, sprite, new Vector2(360, 150), new Vector2(300, -40), onClick);
+        button.Transform.LocalScale = Vector3.Zero;
+        button.SceneObject.SetActive(false);
+        return button.Transform;
+    }
+
+    private static Transform BuildNotification(UiAuthoring ui, SceneObject root)
+    {
+        var note = ui.Image("Notification", root, "ui/notification", new Vector2(720, 150), new Vector2(0, 80));
+        ui.Image("Coin", note.SceneObject, "ui/coin", new Vector2(80, 80), new Vector2(-270, 0));
+        var label = ui.Label("Text", note.SceneObject, "Not enough coins!", 54, new Vector2(520, 110), new Vector2(40, 0),
+            Cream);
+        label.OutlineColor = Ink;
+        label.OutlineWidth = 4;
+        note.Transform.LocalScale = new Vector3(1, 0, 1);
+        return note.Transform;
+    }
+
+    private static ItemEmoji BuildEmoji(UiAuthoring ui, SceneObject templates)
+    {
+        var obj = ui.Element("ItemEmoji", templates, new Vector2(440, 220), Vector2.Zero).SceneObject;
+        var emoji = obj.AddComponent<ItemEmoji>();
+        emoji.imgCongrats = ui.Image("Img", obj, null, new Vector2(440, 220), Vector2.Zero);
+        emoji.imgCongrats.PreserveAspect = true;
+        return emoji;
+    }
+
+    /// <summary>A burst effect in the world at the point under a canvas position.</summary>
+    private static ParticleEffect? WorldEffect(HomeSceneContext ctx, string name, string reference, Vector2 canvasPoint)
+    {
+        var clone = ctx.Runtime.Clone(ctx.Content.EffectTemplate(reference), ctx.World.Transform);
+        if (clone == null) return null;
+        clone.Name = name;
+        clone.Transform.LocalPosition = new Vector3(canvasPoint * WorldPerCanvas, 0);
+        clone.SetActive(true);
+        return clone.GetComponent<ParticleEffect>();
+    }
+
+    /// <summary>The drag rectangle around the head of the rig as it stands while the face is built.</summary>
+    private static (Transform Min, Transform Max) BuildDragBounds(Scene scene, SceneObject gameRoot, RigLayout layout)
+    {
+        var bounds = scene.CreateObject("DragBounds", gameRoot);
+        bounds.Transform.LocalPosition = RigTemplateBuilder.BuildPosition;
+        bounds.Transform.LocalScale = Vector3.One * RigTemplateBuilder.BuildScale;
+        var min = scene.CreateObject("MinPos", bounds);
+        min.Transform.LocalPosition = new Vector3(layout.DragMin, 0);
+        var max = scene.CreateObject("MaxPos", bounds);
+        max.Transform.LocalPosition = new Vector3(layout.DragMax, 0);
+        return (min.Transform, max.Transform);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using LetterParty.Engine.Assets;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Rendering;
+using LetterParty.Engine.UI;
+
+namespace LetterParty.Game.Scenes;
+
+/// <summary>
+/// Small helpers for authoring UI in scene builders: an element of a size at a canvas position, images from sprite
+/// references (sliced when the sprite has a border), labels and buttons.
+/// </summary>
+public sealed class UiAuthoring(Scene scene, AssetLibrary assets)
+{
+    public Scene Scene => scene;
+    public AssetLibrary Assets => assets;
+
+    public RectTransform Element(string name, SceneObject parent, Vector2 size, Vector2 position)
+    {
+        var rect = scene.CreateUiObject(name, parent).RectTransform!;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return rect;
+    }
+
+    public RectTransform Stretched(string name, SceneObject parent)
+    {
+        var rect = scene.CreateUiObject(name, parent).RectTransform!;
+        rect.Stretch();
+        return rect;
+    }
+
+    public Image Image(string name, SceneObject parent, string? sprite, Vector2 size, Vector2 position,
+        bool raycast = false)
+    {
+        var image = Element(name, parent, size, position).SceneObject.AddComponent<Image>();
+        Set(image, sprite);
+        image.RaycastTarget = raycast;
+        return image;
+    }
+
+    /// <summary>Shows the sprite, sliced when it has a border.</summary>
+    public void Set(Image image, string? sprite)
+    {
+        image.Sprite = sprite != null ? assets.LoadSprite(sprite) : null;
+        if (image.Sprite is { } s && s.Border != Vector4.Zero) image.Type = ImageType.Sliced;
+    }
+
+    public TextLabel Label(string name, SceneObject parent, string text, float fontSize, Vector2 size, Vector2 position,
+        Color color, bool bold = true)
+    {
+        var label = Element(name, parent, size, position).SceneObject.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Bold = bold;
+        label.Alignment = UiAlignment.Center;
+        label.ShrinkToFit = true;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A button drawn by a sprite that calls the action on each click.</summary>
+    public Button Button(string name, SceneObject parent, string sprite, Vector2 size, Vector2 position, Action onClick)
+    {
+        var image = Image(name, parent, sprite, size, position, raycast: true);
+        var button = image.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.Add(onClick);
+        return button;
+    }
+}
