@@ -1,4 +1,6 @@
 using LetterParty.Engine.Core;
+using LetterParty.Game.Core;
+using LetterParty.Game.Scenes.Home;
 
 namespace LetterParty.Game.Scenes;
 
@@ -12,6 +14,8 @@ public static class GameScenes
     /// <summary>Adds every scene the game has; one line per scene.</summary>
     public static void Register(EngineRuntime runtime)
     {
+        runtime.Services.Set<BodyTemplateFactory>((rt, reference) =>
+            FigureTemplateBuilder.BuildBody(rt, reference, GameContent.For(rt).TemplatesRoot));
         runtime.Scenes.Register(SceneNames.Home, SceneNames.HomeIndex, HomeScene.Build);
     }
 }

@@ -13,7 +13,7 @@ public class AnimatedCharacterTests
     {
         var f = new FigureFixture();
         var data = Character(Part(step.head, 0, Head, 5, 5), Part(step.eyes, 1, Eyes, 0.3f, 0.4f),
-            Part(step.mouth, 2, Mouth, -0.2f, -0.5f), Part(step.acc, 1, Acc, 0.1f, 1.2f), Part(step.body, Tee));
+            Part(step.mouth, 2, FigureFixture.Mouth, -0.2f, -0.5f), Part(step.acc, 1, Acc, 0.1f, 1.2f), Part(step.body, Tee));
 
         Assert.True(f.Build(data));
 

@@ -4,7 +4,7 @@ using LetterParty.Engine.Core;
 using LetterParty.Engine.Storage;
 using LetterParty.Engine.Tweening;
 using LetterParty.Game.Core;
-using LetterParty.Game.Services;
+using LetterParty.Game.Services.Rating;
 
 namespace LetterParty.Game.Build;
 

@@ -4,7 +4,8 @@ using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Core;
-using LetterParty.Game.Services;
+
+using LetterParty.Game.Services.Settings;
 
 namespace LetterParty.Game.Build;
 

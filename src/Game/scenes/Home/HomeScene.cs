@@ -5,7 +5,7 @@ using LetterParty.Engine.UI;
 using LetterParty.Game.Build;
 using LetterParty.Game.Core;
 
-namespace LetterParty.Game.Scenes;
+namespace LetterParty.Game.Scenes.Home;
 
 /// <summary>
 /// Authors the build scene "Home": camera and background, the managers with the player record and catalogues, the
@@ -51,6 +51,7 @@ public static class HomeScene
         templates.SetActive(false);
         var layout = RigLayout.Read(content, runtime.Log);
         game.Tfcharacter = RigTemplateBuilder.Build(scene, templates, layout);
+        game.Tfskel = FigureTemplateBuilder.BuildController(runtime, templates);
 
         var uiRoot = Inactive(scene, "UIManager");
         var uiManager = uiRoot.AddComponent<UIManager>();

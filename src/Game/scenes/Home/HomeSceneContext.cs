@@ -5,7 +5,7 @@ using LetterParty.Engine.UI;
 using LetterParty.Game.Build;
 using LetterParty.Game.Core;
 
-namespace LetterParty.Game.Scenes;
+namespace LetterParty.Game.Scenes.Home;
 
 /// <summary>
 /// What the builders of the build scene's screens, popups and templates are handed: the scene, its canvases, camera

@@ -5,7 +5,7 @@ using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Build;
 
-namespace LetterParty.Game.Scenes;
+namespace LetterParty.Game.Scenes.Home;
 
 /// <summary>
 /// Authors the part icon template: a framed picture that pops in and out of its body, a selected frame, and the lock

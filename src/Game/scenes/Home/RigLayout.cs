@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using LetterParty.Game.Core;
 
-namespace LetterParty.Game.Scenes;
+namespace LetterParty.Game.Scenes.Home;
 
 /// <summary>
 /// The rig's slot home positions and drag bounds from catalogues/rig.json, in world units from the head centre.

@@ -4,7 +4,7 @@ using LetterParty.Engine.Rendering;
 using LetterParty.Game.Build;
 using LetterParty.Game.Core;
 
-namespace LetterParty.Game.Scenes;
+namespace LetterParty.Game.Scenes.Home;
 
 /// <summary>
 /// Authors the build rig template. The rig's origin is the head centre, the origin the animated figure's head rig

@@ -6,7 +6,7 @@ using LetterParty.Engine.UI;
 using LetterParty.Game.Build;
 using LetterParty.Game.Core;
 
-namespace LetterParty.Game.Scenes;
+namespace LetterParty.Game.Scenes.Home;
 
 /// <summary>
 /// Authors the build screen: the coin counter and settings button on top, the five-marker progress bar, the step
