@@ -14,6 +14,8 @@ public static class GameScenes
     /// <summary>Adds every scene the game has; one line per scene.</summary>
     public static void Register(EngineRuntime runtime)
     {
+        SplashScene.Register(runtime);
+        LoadingScene.Register(runtime);
         runtime.Services.Set<BodyTemplateFactory>((rt, reference) =>
             FigureTemplateBuilder.BuildBody(rt, reference, GameContent.For(rt).TemplatesRoot));
         runtime.Scenes.Register(SceneNames.Home, SceneNames.HomeIndex, HomeScene.Build);

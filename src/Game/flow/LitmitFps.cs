@@ -1,0 +1,31 @@
+using LetterParty.Engine.Core;
+
+namespace LetterParty.Game.Flow;
+
+/// <summary>
+/// Fixes the frame rate for the whole run: the first limiter created registers itself and survives scene loads, a
+/// later one destroys its own object when it is created.
+/// </summary>
+public sealed class LitmitFps : Component
+{
+    private static LitmitFps? s_instance;
+
+    /// <summary>The registered limiter; one left over from another runtime (a finished test) counts as none.</summary>
+    public static LitmitFps? instance =>
+        s_instance != null && s_instance.IsAlive && s_instance.Runtime == EngineRuntime.CurrentOrNull ? s_instance : null;
+
+    internal int targetFrameRate = 60;
+
+    protected override void Awake()
+    {
+        if (instance == null) s_instance = this;
+        else if (instance != this)
+        {
+            Runtime.Destroy(SceneObject);
+            return;
+        }
+        Runtime.DontDestroyOnLoad(s_instance!.SceneObject);
+        Runtime.Display.VSyncCount = 0;
+        Runtime.Display.TargetFrameRate = targetFrameRate;
+    }
+}

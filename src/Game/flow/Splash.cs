@@ -1,0 +1,39 @@
+using System.Collections;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Tweening;
+using LetterParty.Engine.UI;
+
+namespace LetterParty.Game.Flow;
+
+/// <summary>
+/// The first scene: locks portrait, loads the lobby behind a progress bar and switches to it 0.25 s plus the load
+/// time plus <see cref="time"/> seconds after its first frame.
+/// </summary>
+public sealed class Splash : Component
+{
+    internal Image? slider;
+
+    private SceneLoadOperation? async;
+    private int time;
+
+    protected override void Start()
+    {
+        Runtime.Display.Orientation = ScreenOrientation.Portrait;
+        StartRoutine(ILoadScene(1));
+        time = 6;
+    }
+
+    public void LoadScene(int position) => StartRoutine(ILoadScene(position));
+
+    private IEnumerator ILoadScene(int position)
+    {
+        yield return new WaitForSeconds(0.25f);
+        async = Runtime.Scenes.LoadSceneAsync(position, allowActivation: false);
+        if (async == null) yield break;
+        var load = async;
+        yield return new WaitUntil(() => load.Progress >= 0.9f);
+        slider?.TweenFillAmount(0.93f, time);
+        yield return new WaitForSeconds(time);
+        load.AllowSceneActivation = true;
+    }
+}

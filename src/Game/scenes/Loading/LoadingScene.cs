@@ -1,0 +1,82 @@
+using System.Numerics;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.UI;
+using LetterParty.Game.Core;
+using LetterParty.Game.Flow;
+
+namespace LetterParty.Game.Scenes;
+
+/// <summary>
+/// The lobby "Loading" (build position 1): background and logo, the bouncing preview character whose four layers
+/// <see cref="LoadingControl"/> changes from the pools of lobby.json, the first-visit loading bar, and the big Start,
+/// video and party buttons.
+/// </summary>
+public static class LoadingScene
+{
+    public const string CatalogueFile = "lobby.json";
+
+    public static void Register(EngineRuntime runtime) =>
+        runtime.Scenes.Register(SceneNames.Loading, SceneNames.LoadingIndex, Build);
+
+    private static void Build(Scene scene)
+    {
+        SceneDataManager.Create(scene);
+        PersistentManagers.CreateMissing(scene);
+
+        var ui = new SceneUi(scene);
+        var pools = LobbyPools.Read(scene.Runtime, CatalogueFile);
+        var canvas = ui.Canvas("LobbyCanvas");
+        ui.Backdrop(canvas, pools.Background);
+        var logo = ui.Picture("Logo", canvas, pools.Logo, new Vector2(0, 700), scale: 0.78f);
+        SceneUi.Bob(logo.RectTransform, 16, 1.3f);
+
+        var controllerObject = scene.CreateObject("LoadingControl");
+        controllerObject.SetActive(false);
+        var control = controllerObject.AddComponent<LoadingControl>();
+        control.spritesHead = pools.Head;
+        control.spritesAcc = pools.Acc;
+        control.spritesEye = pools.Eye;
+        control.spritesMouth = pools.Mouth;
+        BuildCharacter(ui, canvas, control);
+
+        control.rectBtnStart = (RectTransform)ui.Button("BtnStart", canvas, "ui/btn_start", new Vector2(0, -470), 1.6f, control.OnClickStartGame).Transform;
+        control.goBtnSpotlight = ui.Button("BtnSpotlight", canvas, "ui/btn_video", new Vector2(-245, -740), 1.2f, control.OnClickVideoSpotlight).SceneObject;
+        control.goBtnParty = ui.Button("BtnParty", canvas, "ui/btn_party", new Vector2(245, -740), 1.2f, control.OnClickMap).SceneObject;
+
+        // The controller shows the entrances on its first frame, as the visit allows; until then none is drawn.
+        control.rectBtnStart.SceneObject.SetActive(false);
+        control.goBtnSpotlight.SetActive(false);
+        control.goBtnParty.SetActive(false);
+
+        var loading = ui.Element("Loading", canvas, new Vector2(0, -520), new Vector2(860, 220));
+        ui.Label("LoadingText", loading, "Loading...", new Vector2(0, 60), new Vector2(800, 100), 64);
+        control.goLoading = loading;
+        control.imgLoading = ui.ProgressBar("LoadingBar", loading, new Vector2(0, -40), new Vector2(820, 76));
+
+        controllerObject.SetActive(true);
+    }
+
+    /// <summary>The preview character: a bouncing root with the head and the face parts at the shared face anchors.</summary>
+    private static void BuildCharacter(SceneUi ui, SceneObject canvas, LoadingControl control)
+    {
+        var root = ui.Element("LobbyCharacter", canvas, new Vector2(0, 40), new Vector2(300, 300));
+        root.Transform.LocalScale = new Vector3(1.9f, 1.9f, 1);
+        SceneUi.Bob((RectTransform)root.Transform, 60, 0.45f);
+        control.imgHead = Layer(ui, "Head", root, control.spritesHead, Vector2.Zero);
+        control.imgEyes = Layer(ui, "Eyes", root, control.spritesEye, new Vector2(0, 24));
+        control.imgMouth = Layer(ui, "Mouth", root, control.spritesMouth, new Vector2(0, -42));
+        control.imgAcc = Layer(ui, "Acc", root, control.spritesAcc, new Vector2(0, 130));
+    }
+
+    private static Image Layer(SceneUi ui, string name, SceneObject parent, List<Engine.Rendering.Sprite> pool, Vector2 anchor)
+    {
+        var image = ui.Element(name, parent, anchor, new Vector2(100, 100)).AddComponent<Image>();
+        image.RaycastTarget = false;
+        if (pool.Count > 0)
+        {
+            image.Sprite = pool[0];
+            LoadingControl.FitToSprite(image);
+        }
+        return image;
+    }
+}

@@ -1,0 +1,49 @@
+using LetterParty.Engine.Assets;
+using LetterParty.Engine.Audio;
+using LetterParty.Engine.Core;
+using LetterParty.Game.Core;
+using LetterParty.Game.Flow;
+using LetterParty.Game.Services;
+
+namespace LetterParty.Game.Scenes;
+
+/// <summary>
+/// The managers that live for the whole run, placed in the splash (and in the lobby, for a run opened there). Each is
+/// placed only while none is registered: the splash is loaded again from the video mode, and a second audio manager
+/// would take over the music while the first one's music channel kept playing.
+/// </summary>
+internal static class PersistentManagers
+{
+    public static void CreateMissing(Scene scene)
+    {
+        var runtime = scene.Runtime;
+        if (!AudioManager.HasInstance) CreateAudioManager(scene);
+        if (LitmitFps.instance == null) scene.CreateObject("LitmitFps").AddComponent<LitmitFps>();
+        GameServices.CreateManagers(runtime);
+    }
+
+    /// <summary>The music channel, the effect template and the audio catalogue, filled before the manager wakes.</summary>
+    private static void CreateAudioManager(Scene scene)
+    {
+        var runtime = scene.Runtime;
+        var root = scene.CreateObject("AudioManager");
+        root.SetActive(false);
+        var music = scene.CreateObject("Music", root).AddComponent<AudioChannel>();
+        var template = scene.CreateObject("EffectTemplate", root);
+        template.SetActive(false);
+        var manager = root.AddComponent<AudioManager>();
+        manager.musicSource = music;
+        manager.audioTemplate = template.AddComponent<AudioChannel>();
+        var assets = AssetLibrary.For(runtime);
+        var loader = new CatalogueLoader(Path.Combine(assets.Root.Path, AssetLibrary.CataloguesFolder), assets.LoadSprite);
+        try
+        {
+            manager.audioAsset = loader.LoadAudio(AudioClipLoader.For(runtime).Load);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            runtime.Log.Error($"The audio catalogue could not be read ({e.Message}); the game plays no sound.");
+        }
+        root.SetActive(true);
+    }
+}

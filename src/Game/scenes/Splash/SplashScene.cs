@@ -1,0 +1,36 @@
+using System.Numerics;
+using LetterParty.Engine.Core;
+using LetterParty.Game.Flow;
+
+namespace LetterParty.Game.Scenes;
+
+/// <summary>
+/// Build position 0: the run-long managers, a data manager for the audio settings, and the splash screen with the
+/// logo, a bobbing letter and the progress bar that <see cref="Splash"/> fills while the lobby loads.
+/// </summary>
+public static class SplashScene
+{
+    public static void Register(EngineRuntime runtime) =>
+        runtime.Scenes.Register(SceneNames.Splash, SceneNames.SplashIndex, Build);
+
+    private static void Build(Scene scene)
+    {
+        SceneDataManager.Create(scene);
+        PersistentManagers.CreateMissing(scene);
+
+        var ui = new SceneUi(scene);
+        var canvas = ui.Canvas("SplashCanvas");
+        ui.Backdrop(canvas, "bg/splash");
+        var logo = ui.Picture("Logo", canvas, "ui/logo", new Vector2(0, 420));
+        SceneUi.Bob(logo.RectTransform, 24, 1.1f);
+        var letter = ui.Picture("Letter", canvas, "heads/L", new Vector2(0, -120), scale: 1.5f);
+        SceneUi.Bob(letter.RectTransform, 50, 0.6f);
+        ui.Label("LoadingText", canvas, "Loading...", new Vector2(0, -560), new Vector2(800, 100), 64);
+
+        var splashObject = scene.CreateObject("Splash");
+        splashObject.SetActive(false);
+        var splash = splashObject.AddComponent<Splash>();
+        splash.slider = ui.ProgressBar("ProgressBar", canvas, new Vector2(0, -660), new Vector2(820, 76));
+        splashObject.SetActive(true);
+    }
+}

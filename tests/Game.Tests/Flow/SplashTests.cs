@@ -1,0 +1,70 @@
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Hosting;
+using LetterParty.Engine.UI;
+using LetterParty.Game.Core;
+using LetterParty.Game.Flow;
+using LetterParty.Game.Scenes;
+using LetterParty.Game.Services.Ads;
+using LetterParty.Game.Services.RemoteConfig;
+
+namespace LetterParty.Game.Tests.Flow;
+
+public class SplashTests
+{
+    [Fact]
+    public void The_splash_locks_portrait_fills_its_bar_and_hands_over_to_the_lobby_after_a_quarter_second_the_load_and_6_s()
+    {
+        var f = FlowFixture.Launch();
+        f.Runtime.Display.Orientation = ScreenOrientation.Landscape;
+        Assert.Equal(SceneNames.Splash, f.ActiveScene);
+        double built = f.Now;
+        var bar = f.Host.FindUi("ProgressBar/Fill")!.SceneObject.GetComponent<Image>()!;
+        Assert.Equal(0f, bar.FillAmount);
+
+        f.Host.Step();
+        Assert.Equal(ScreenOrientation.Portrait, f.Runtime.Display.Orientation);
+        f.Host.RunFor(3.3);
+        Assert.InRange(bar.FillAmount, 0.3f, 0.9f);
+
+        Assert.True(f.Host.RunUntil(() => bar.FillAmount >= 0.93f, 4));
+        f.Host.Step();
+        // First frame one step after the build, then 0.25 s, two frames of loading, 6 s of filling.
+        Assert.Equal(SceneNames.Loading, f.ActiveScene);
+        Assert.InRange(f.Now - built, 6.25, 6.25 + 5 / 60.0);
+    }
+
+    [Fact]
+    public void The_splash_leaves_the_run_long_managers_alive_in_the_lobby()
+    {
+        var f = FlowFixture.Launch();
+        f.RunUntilScene(SceneNames.Loading);
+        Assert.NotNull(LitmitFps.instance);
+        Assert.NotNull(AppOpenAdManager.instance);
+        Assert.NotNull(AdsManager.instance);
+        Assert.NotNull(RemoteConfigControl.instance);
+        Assert.True(AudioManager.HasInstance);
+        Assert.True(MainThreadDispatcher.Exists());
+        Assert.Single(f.Runtime.FindObjectsOfType<AppOpenAdManager>());
+        Assert.Single(f.Runtime.FindObjectsOfType<AudioManager>());
+        Assert.Equal(0, f.Runtime.Display.VSyncCount);
+        Assert.Equal(60, f.Runtime.Display.TargetFrameRate);
+    }
+
+    [Fact]
+    public void Loading_the_splash_again_keeps_one_of_each_run_long_manager_and_the_same_audio_manager()
+    {
+        var f = FlowFixture.Launch();
+        f.RunUntilScene(SceneNames.Loading);
+        var audio = AudioManager.Instance;
+        var limiter = LitmitFps.instance;
+
+        f.Runtime.Scenes.LoadScene(SceneNames.SplashIndex);
+        f.Host.Step(2);
+        Assert.Same(audio, AudioManager.Instance);
+        Assert.Same(limiter, LitmitFps.instance);
+        Assert.Single(f.Runtime.FindObjectsOfType<AudioManager>());
+        Assert.Single(f.Runtime.FindObjectsOfType<LitmitFps>());
+        Assert.Single(f.Runtime.FindObjectsOfType<AdsManager>());
+        f.RunUntilScene(SceneNames.Loading);
+    }
+}
