@@ -38,7 +38,8 @@ internal sealed class FlowFixture
 
     /// <param name="timeLoadStartApp">the server's "time_load_startapp", when it gives one.</param>
     /// <param name="before">runs before the first scene is loaded (stored keys, server values).</param>
-    public static FlowFixture Launch(int? timeLoadStartApp = null, Action<FlowFixture>? before = null)
+    /// <param name="realBuildScene">keep the game's own build scene instead of the stand-in.</param>
+    public static FlowFixture Launch(int? timeLoadStartApp = null, Action<FlowFixture>? before = null, bool realBuildScene = false)
     {
         var f = new FlowFixture(new HeadlessHost());
         GameServices.Register(f.Runtime, new GameServiceSettings
@@ -50,16 +51,18 @@ internal sealed class FlowFixture
             RemoteConfig = f.RemoteConfig,
         });
         GameScenes.Register(f.Runtime);
-        f.Runtime.Scenes.Register(SceneNames.Home, SceneNames.HomeIndex, scene =>
-        {
-            scene.CreateObject(HomeStandIn);
-            SceneDataManager.Create(scene);
-        });
+        if (!realBuildScene) f.Runtime.Scenes.Register(SceneNames.Home, SceneNames.HomeIndex, BuildHomeStandIn);
         if (timeLoadStartApp is { } t) f.RemoteConfig.ServerValues[RemoteConfigControl.TimeLoadStartAppKey] = t;
         before?.Invoke(f);
         f.Runtime.Scenes.LoadScene(0);
         f.Host.Step();
         return f;
+    }
+
+    private static void BuildHomeStandIn(Scene scene)
+    {
+        scene.CreateObject(HomeStandIn);
+        SceneDataManager.Create(scene);
     }
 
     public bool Shown(string element) => Host.FindUi(element) != null;

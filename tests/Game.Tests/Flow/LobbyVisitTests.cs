@@ -1,5 +1,6 @@
 using LetterParty.Engine.Audio;
 using LetterParty.Engine.Hosting;
+using LetterParty.Engine.Logging;
 using LetterParty.Game.Core;
 using LetterParty.Game.Flow;
 using LetterParty.Game.Scenes;
@@ -70,6 +71,17 @@ public class LobbyVisitTests
         f.ReachStart();
         f.Host.TapUi("BtnStart");
         Assert.Equal(SceneNames.Home, f.ActiveScene);
+    }
+
+    [Fact]
+    public void Start_enters_the_game_s_build_scene_without_an_error_on_the_way()
+    {
+        var f = FlowFixture.Launch(realBuildScene: true);
+        f.ReachStart();
+        f.Host.TapUi("BtnStart");
+        Assert.Equal(SceneNames.Home, f.ActiveScene);
+        f.Host.RunFor(1);
+        Assert.DoesNotContain(f.Host.Logs.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using LetterParty.Engine.Assets;
 using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
 using LetterParty.Game.Core;
@@ -34,11 +33,9 @@ internal static class PersistentManagers
         var manager = root.AddComponent<AudioManager>();
         manager.musicSource = music;
         manager.audioTemplate = template.AddComponent<AudioChannel>();
-        var assets = AssetLibrary.For(runtime);
-        var loader = new CatalogueLoader(Path.Combine(assets.Root.Path, AssetLibrary.CataloguesFolder), assets.LoadSprite);
         try
         {
-            manager.audioAsset = loader.LoadAudio(AudioClipLoader.For(runtime).Load);
+            manager.audioAsset = GameContent.For(runtime).Loader.LoadAudio(AudioClipLoader.For(runtime).Load);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
         {
