@@ -5,7 +5,8 @@ namespace LetterParty.Bench;
 
 /// <summary>
 /// The desktop executable on a virtual display: how long from process start until its first frame is presented
-/// (median of several launches; the game prints a marker when its first Present returns).
+/// (median of several launches; the game prints a marker when its first Present returns), and the CPU time and
+/// allocations of drawing a party-like scene through our renderer (the game measures its own draw calls).
 /// </summary>
 public static class DesktopBench
 {
@@ -31,12 +32,43 @@ public static class DesktopBench
         {
             if (MeasureFirstFrame(exe, display.Name) is { } ms) times.Add(ms);
         }
-        if (times.Count == 0) return;
-        times.Sort();
-        Print("startup_first_frame_ms", times[times.Count / 2], "ms");
+        if (times.Count > 0)
+        {
+            times.Sort();
+            Print("startup_first_frame_ms", times[times.Count / 2], "ms");
+        }
+        MeasurePartyProxy(exe, display.Name);
+    }
+
+    /// <summary>The game prints draw_* figures after timing 600 frames of the party stand-in scene.</summary>
+    private static void MeasurePartyProxy(string exe, string display)
+    {
+        var figures = new Dictionary<string, string>
+        {
+            ["draw_ms_median"] = "render_party_proxy_draw_ms",
+            ["draw_alloc_bytes_per_frame"] = "render_party_proxy_alloc_bytes_per_frame",
+            ["draw_calls_per_frame"] = "render_party_proxy_draw_calls",
+        };
+        RunGame(exe, display, ["--scene", "PartyProxy", "--measure-draw", "600"], () => { }, line =>
+        {
+            var parts = line.Split(' ');
+            if (parts.Length == 3 && figures.TryGetValue(parts[0], out var name)) Console.WriteLine($"{name} {parts[1]} {parts[2]}");
+        });
     }
 
     private static double? MeasureFirstFrame(string exe, string display)
+    {
+        var clock = new Stopwatch();
+        double? ms = null;
+        RunGame(exe, display, ["--exit-after-frames", "5"], clock.Start, line =>
+        {
+            if (ms == null && line.StartsWith("first-frame-presented", StringComparison.Ordinal)) ms = clock.Elapsed.TotalMilliseconds;
+        });
+        return ms;
+    }
+
+    /// <summary>Runs the game with its own data folder, handing each output line over as it arrives; <paramref name="launching"/> runs right before the launch.</summary>
+    private static void RunGame(string exe, string display, string[] args, Action launching, Action<string> onLine)
     {
         var data = Directory.CreateTempSubdirectory("lp-bench-").FullName;
         try
@@ -47,20 +79,17 @@ public static class DesktopBench
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (var a in new[] { "--data-dir", data, "--exit-after-frames", "5" }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "--data-dir", data }.Concat(args)) start.ArgumentList.Add(a);
             start.Environment["DISPLAY"] = display;
             start.Environment["ALSOFT_DRIVERS"] = "null";
-            var clock = Stopwatch.StartNew();
-            using var p = Process.Start(start)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            double? ms = null;
-            while (p.StandardOutput.ReadLine() is { } line)
-            {
-                if (ms == null && line.StartsWith("first-frame-presented", StringComparison.Ordinal)) ms = clock.Elapsed.TotalMilliseconds;
-            }
-            if (!p.WaitForExit(30000)) p.Kill(entireProcessTree: true);
-            return ms;
+            var process = new Process { StartInfo = start };
+            launching();
+            process.Start();
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            while (process.StandardOutput.ReadLine() is { } line) onLine(line);
+            if (!process.WaitForExit(60000)) process.Kill(entireProcessTree: true);
+            process.Dispose();
         }
         finally
         {

@@ -139,6 +139,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Exit();
         }
         if (_options.ExitAfterFrames is { } m && host.FramesStepped >= m) Exit();
+        if (host.Meter is { Done: true } meter)
+        {
+            meter.Print(Console.Out);
+            Exit();
+        }
     }
 
     private void ApplyDisplaySettings(DisplaySettings display)

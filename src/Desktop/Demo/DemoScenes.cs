@@ -42,7 +42,7 @@ public static class DemoScenes
         title.Text = "LetterParty";
         title.FontSize = 120;
         title.Bold = true;
-        title.OutlineWidth = 4;
+        title.OutlineWidth = 6;
         title.RaycastTarget = false;
 
         var panel = Ui(scene, "WhitePanel", canvasObject, PanelCentre, new Vector2(PanelSize, PanelSize)).AddComponent<Image>();

@@ -76,13 +76,17 @@ public sealed class DesktopHost : IDisposable
 
         if (options.ContentDirectory != null) runtime.Services.Set(new Engine.Content.ContentRoot(options.ContentDirectory));
         var contentRoot = Engine.Content.ContentRoot.For(runtime).Path;
-        var host = new DesktopHost(runtime, data, store, fileLog, renderer, contentRoot);
+        var host = new DesktopHost(runtime, data, store, fileLog, renderer, contentRoot)
+        {
+            Meter = options.MeasureDrawFrames is { } frames ? new DrawMeter(frames) : null,
+        };
         runtime.Services.Set(Audio.MonoGameAudioOutput.Open(runtime.Time, log));
         host._backend.Start(options.BackendUrl, Path.GetDirectoryName(contentRoot));
 
         bool hasGame = GameEntry.Register(runtime);
         Demo.DemoScenes.Register(runtime);
         Demo.RenderCheckScene.Register(runtime);
+        Demo.PartyProxyScene.Register(runtime);
         if (options.Scene != null) runtime.Scenes.LoadScene(options.Scene);
         else if (hasGame) runtime.Scenes.LoadScene(0);
         else runtime.Scenes.LoadScene(Demo.DemoScenes.DemoSceneName);
@@ -94,11 +98,18 @@ public sealed class DesktopHost : IDisposable
 
     public void AfterStep() => FramesStepped++;
 
+    /// <summary>Set by --measure-draw.</summary>
+    public DrawMeter? Meter { get; init; }
+
     public void Draw(GraphicsDevice device, Letterbox box)
     {
+        Meter?.BeginFrame();
         Runtime.BeginDraw();
         try { Renderer.Draw(Runtime, box); }
         finally { Runtime.EndDraw(); }
+        if (Meter == null) return;
+        Meter.EndFrame();
+        Meter.DrawCalls = Renderer.DrawCalls;
     }
 
     public void SaveStore() => Store.Save();

@@ -33,6 +33,9 @@ public sealed record DesktopOptions
     public int? CaptureAfterFrames { get; init; }
     public string? CapturePath { get; init; }
 
+    /// <summary>Measuring aid: times this many drawn frames after a warm-up, prints the figures, then quits.</summary>
+    public int? MeasureDrawFrames { get; init; }
+
     /// <summary>Test aid: quits by itself after this many frames.</summary>
     public int? ExitAfterFrames { get; init; }
 
@@ -50,6 +53,7 @@ public sealed record DesktopOptions
           --capture-after-frames N   save the back buffer after N frames to --capture-path, then quit
           --capture-path FILE.png    where --capture-after-frames writes
           --exit-after-frames N      quit after N frames
+          --measure-draw N           time the drawing of N frames (after a warm-up), print the figures, quit
           --help                     show this text
         """;
 
@@ -103,8 +107,14 @@ public sealed record DesktopOptions
                     break;
                 case "--capture-after-frames":
                 case "--exit-after-frames":
+                case "--measure-draw":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1) { error = $"{name} wants a positive frame count, not '{value}'."; return null; }
-                    o = name == "--exit-after-frames" ? o with { ExitAfterFrames = frames } : o with { CaptureAfterFrames = frames };
+                    o = name switch
+                    {
+                        "--exit-after-frames" => o with { ExitAfterFrames = frames },
+                        "--measure-draw" => o with { MeasureDrawFrames = frames },
+                        _ => o with { CaptureAfterFrames = frames },
+                    };
                     break;
             }
         }
@@ -118,7 +128,7 @@ public sealed record DesktopOptions
     }
 
     private static bool IsValueOption(string name) => name is "--data-dir" or "--window" or "--seed" or "--scene"
-        or "--backend-url" or "--content-dir" or "--font" or "--capture-after-frames" or "--capture-path" or "--exit-after-frames";
+        or "--backend-url" or "--content-dir" or "--font" or "--capture-after-frames" or "--capture-path" or "--exit-after-frames" or "--measure-draw";
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

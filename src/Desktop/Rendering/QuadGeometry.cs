@@ -25,8 +25,9 @@ internal static class QuadGeometry
     /// Corners keep their size (a border pixel is <paramref name="unitsPerPixel"/> local units), edges and middle
     /// stretch.
     /// </summary>
-    public static void DrawSliced(QuadBatch batch, Texture2D texture, Rect local, Rect uv, Sprite sprite, float unitsPerPixel,
-        Matrix3x2 m, XnaColor color)
+    /// <param name="uvPerTexel">Texture coordinates per pixel of the sprite's texture (its place in an atlas page).</param>
+    public static void DrawSliced(QuadBatch batch, Texture2D texture, Rect local, Rect uv, Vector2 uvPerTexel, Sprite sprite,
+        float unitsPerPixel, Matrix3x2 m, XnaColor color)
     {
         var border = sprite.Border;
         float l = border.X * unitsPerPixel, b = border.Y * unitsPerPixel, r = border.Z * unitsPerPixel, t = border.W * unitsPerPixel;
@@ -35,11 +36,11 @@ internal static class QuadGeometry
         float fy = b + t > local.Height && b + t > 0 ? local.Height / (b + t) : 1f;
         l *= fx; r *= fx; b *= fy; t *= fy;
 
-        float texW = sprite.Texture.Width, texH = sprite.Texture.Height;
         Span<float> xs = [local.XMin, local.XMin + l, local.XMax - r, local.XMax];
         Span<float> ys = [local.YMax, local.YMax - t, local.YMin + b, local.YMin];
-        Span<float> us = [uv.X, uv.X + border.X / texW, uv.X + uv.Width - border.Z / texW, uv.X + uv.Width];
-        Span<float> vs = [uv.Y, uv.Y + border.W / texH, uv.Y + uv.Height - border.Y / texH, uv.Y + uv.Height];
+        float du = uvPerTexel.X, dv = uvPerTexel.Y;
+        Span<float> us = [uv.X, uv.X + border.X * du, uv.X + uv.Width - border.Z * du, uv.X + uv.Width];
+        Span<float> vs = [uv.Y, uv.Y + border.W * dv, uv.Y + uv.Height - border.Y * dv, uv.Y + uv.Height];
         for (int row = 0; row < 3; row++)
         {
             if (ys[row] - ys[row + 1] <= 0) continue;

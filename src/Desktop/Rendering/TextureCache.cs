@@ -1,39 +1,54 @@
-using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Core;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Texture = LetterParty.Engine.Rendering.Texture;
+using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace LetterParty.Desktop.Rendering;
 
+/// <summary>A picture on the GPU: the texture it lives in and where in it (texture coordinates, origin top-left).</summary>
+public readonly record struct GpuTexture(Texture2D Texture, float U, float V, float Width, float Height)
+{
+    /// <summary>Texture coordinates of the picture (0..1, origin top-left) as coordinates of the GPU texture.</summary>
+    public Rect Map(Rect uv) => new(U + uv.X * Width, V + uv.Y * Height, uv.Width * Width, uv.Height * Height);
+}
+
 /// <summary>
 /// The GPU copies of engine textures. A texture is uploaded on first use and again only when its version moves (a
-/// video frame), into the same GPU texture, with its colours premultiplied by alpha so edges blend without dark
-/// fringes.
+/// video frame), into the same place, with its colours premultiplied by alpha so edges blend without dark fringes.
+/// Small pictures share atlas pages (one draw call for many sprites); big ones and the white pixel behind untextured
+/// quads sit in the atlas or a texture of their own.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
     private sealed class Entry
     {
-        public Texture2D? Gpu;
+        public GpuTexture Gpu;
+        public bool Uploaded;
+        public bool OwnTexture;
         public int Version;
-        public byte[] Scratch = [];
+        public int Width, Height;
+        public Rectangle Area;
     }
 
     private readonly GraphicsDevice _device;
+    private readonly TextureAtlas _atlas;
     private readonly Dictionary<Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private byte[] _scratch = [];
 
     public TextureCache(GraphicsDevice device)
     {
         _device = device;
-        White = new Texture2D(device, 1, 1);
-        White.SetData(new[] { Microsoft.Xna.Framework.Color.White });
-        Dot = SoftDot(device, 32);
+        _atlas = new TextureAtlas(device);
+        White = Builtin(4, (_, _) => XnaColor.White, inset: 1);
+        Dot = Builtin(32, SoftDot, inset: 0);
     }
 
-    /// <summary>One white pixel, for untextured quads.</summary>
-    public Texture2D White { get; }
+    /// <summary>White, for untextured quads (sampled away from its edge).</summary>
+    public GpuTexture White { get; }
 
-    /// <summary>A white disc with a soft edge, premultiplied: the particle of effects that name no sprite.</summary>
-    public Texture2D Dot { get; }
+    /// <summary>A white disc with a soft edge: the particle of effects that name no sprite.</summary>
+    public GpuTexture Dot { get; }
 
     /// <summary>World size of <see cref="Dot"/> at particle size 1.</summary>
     public const float DotWorldSize = 0.2f;
@@ -41,50 +56,77 @@ public sealed class TextureCache : IDisposable
     /// <summary>Uploads made so far (first uploads and version changes).</summary>
     public int Uploads { get; private set; }
 
-    /// <summary>The GPU texture, or null while the texture has no pixels (a file that could not be read).</summary>
-    public Texture2D? Get(Texture texture)
+    /// <summary>The picture on the GPU; false while the texture has no pixels (a file that could not be read).</summary>
+    public bool TryGet(Texture texture, out GpuTexture gpu)
     {
         if (!_entries.TryGetValue(texture, out var entry))
         {
-            entry = new Entry { Version = texture.Version - 1 };
+            entry = new Entry();
             _entries[texture] = entry;
         }
-        if (entry.Version != texture.Version && texture.Pixels is { } rgba)
+        if ((!entry.Uploaded || entry.Version != texture.Version) && texture.Pixels is { } rgba && texture.Width > 0 && texture.Height > 0)
         {
             Upload(texture, entry, rgba);
             entry.Version = texture.Version;
+            entry.Uploaded = true;
         }
-        return entry.Gpu;
+        gpu = entry.Gpu;
+        return entry.Uploaded;
     }
 
     private void Upload(Texture texture, Entry entry, byte[] rgba)
     {
-        if (entry.Gpu == null || entry.Gpu.Width != texture.Width || entry.Gpu.Height != texture.Height)
+        int w = texture.Width, h = texture.Height, bytes = w * h * 4;
+        if (_scratch.Length < bytes) _scratch = new byte[bytes];
+        var premultiplied = _scratch.AsSpan(0, bytes);
+        Premultiply(rgba.AsSpan(0, bytes), premultiplied);
+
+        bool sameSize = entry.Uploaded && entry.Width == w && entry.Height == h;
+        if (!sameSize)
         {
-            entry.Gpu?.Dispose();
-            entry.Gpu = new Texture2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+            if (entry.OwnTexture) entry.Gpu.Texture.Dispose();
+            entry.Width = w;
+            entry.Height = h;
+            entry.OwnTexture = !TextureAtlas.Fits(w, h);
+            if (entry.OwnTexture)
+            {
+                entry.Gpu = new GpuTexture(new Texture2D(_device, w, h, false, SurfaceFormat.Color), 0, 0, 1, 1);
+            }
+            else
+            {
+                var (page, area) = _atlas.Allocate(w, h);
+                entry.Area = area;
+                entry.Gpu = new GpuTexture(page, area.X / (float)TextureAtlas.PageSize, area.Y / (float)TextureAtlas.PageSize,
+                    w / (float)TextureAtlas.PageSize, h / (float)TextureAtlas.PageSize);
+            }
         }
-        int bytes = texture.Width * texture.Height * 4;
-        if (entry.Scratch.Length != bytes) entry.Scratch = new byte[bytes];
-        Premultiply(rgba.AsSpan(0, bytes), entry.Scratch);
-        entry.Gpu.SetData(entry.Scratch);
+        if (entry.OwnTexture) entry.Gpu.Texture.SetData(_scratch, 0, bytes);
+        else _atlas.Upload(entry.Gpu.Texture, entry.Area, premultiplied);
         Uploads++;
     }
 
-    private static Texture2D SoftDot(GraphicsDevice device, int size)
+    private GpuTexture Builtin(int size, Func<int, int, XnaColor> pixel, int inset)
     {
-        var pixels = new Microsoft.Xna.Framework.Color[size * size];
-        float r = size / 2f;
+        var rgba = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
-                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
-                float a = Math.Clamp((1f - d) * 3f, 0f, 1f);
-                pixels[y * size + x] = new Microsoft.Xna.Framework.Color(a, a, a, a);
+                var c = pixel(x, y);
+                int i = (y * size + x) * 4;
+                (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (c.R, c.G, c.B, c.A);
             }
-        var texture = new Texture2D(device, size, size);
-        texture.SetData(pixels);
-        return texture;
+        var (page, area) = _atlas.Allocate(size, size);
+        _atlas.Upload(page, area, rgba);
+        float p = TextureAtlas.PageSize;
+        return new GpuTexture(page, (area.X + inset) / p, (area.Y + inset) / p, (size - 2 * inset) / p, (size - 2 * inset) / p);
+    }
+
+    private static XnaColor SoftDot(int x, int y)
+    {
+        const float r = 16f;
+        float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
+        float a = Math.Clamp((1f - d) * 3f, 0f, 1f);
+        return new XnaColor(a, a, a, a);
     }
 
     public static void Premultiply(ReadOnlySpan<byte> straight, Span<byte> premultiplied)
@@ -108,17 +150,11 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    /// <summary>Frees the GPU copies of textures no longer in use (e.g. after a scene switch).</summary>
-    public void Forget(Texture texture)
-    {
-        if (_entries.Remove(texture, out var entry)) entry.Gpu?.Dispose();
-    }
-
     public void Dispose()
     {
-        foreach (var e in _entries.Values) e.Gpu?.Dispose();
+        foreach (var e in _entries.Values)
+            if (e.OwnTexture && e.Uploaded) e.Gpu.Texture.Dispose();
         _entries.Clear();
-        White.Dispose();
-        Dot.Dispose();
+        _atlas.Dispose();
     }
 }

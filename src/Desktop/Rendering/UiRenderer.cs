@@ -92,9 +92,11 @@ public sealed class UiRenderer
         var color = ColorOf(image, alpha);
         if (color.A == 0) return;
         var sprite = image.Sprite;
-        var texture = sprite != null ? _textures.Get(sprite.Texture) : _textures.White;
-        if (texture == null) return;
-        var uv = sprite != null ? SpriteUv(sprite) : new Rect(0, 0, 1, 1);
+        GpuTexture gpu;
+        if (sprite == null) gpu = _textures.White;
+        else if (!_textures.TryGet(sprite.Texture, out gpu)) return;
+        var texture = gpu.Texture;
+        var uv = gpu.Map(sprite != null ? SpriteUv(sprite) : new Rect(0, 0, 1, 1));
 
         if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
         {
@@ -110,7 +112,8 @@ public sealed class UiRenderer
         if (image.Type == ImageType.Sliced && sprite != null && sprite.Border != Vector4.Zero)
         {
             // UI borders are reference pixels at 100 sprite pixels per unit, as canvases count them.
-            QuadGeometry.DrawSliced(_batch, texture, image.DrawRect, uv, sprite, 100f / MathF.Max(sprite.PixelsPerUnit, 0.0001f), m, color);
+            QuadGeometry.DrawSliced(_batch, texture, image.DrawRect, uv, UvPerTexel(gpu, sprite), sprite,
+                100f / MathF.Max(sprite.PixelsPerUnit, 0.0001f), m, color);
             return;
         }
         QuadGeometry.Draw(_batch, texture, image.DrawRect, uv, m, color);
@@ -129,14 +132,12 @@ public sealed class UiRenderer
 
     private void DrawTextureView(TextureView view, Matrix3x2 m, float alpha)
     {
-        if (view.Texture == null) return;
-        var texture = _textures.Get(view.Texture);
-        if (texture == null) return;
+        if (view.Texture == null || !_textures.TryGet(view.Texture, out var gpu)) return;
         var color = ColorOf(view, alpha);
         if (color.A == 0) return;
         // UvRect has its origin at the bottom-left; texture rows run top first.
         var r = view.UvRect;
-        QuadGeometry.Draw(_batch, texture, view.RectTransform.Rect, new Rect(r.X, 1 - r.Y - r.Height, r.Width, r.Height), m, color);
+        QuadGeometry.Draw(_batch, gpu.Texture, view.RectTransform.Rect, gpu.Map(new Rect(r.X, 1 - r.Y - r.Height, r.Width, r.Height)), m, color);
     }
 
     private void DrawLabel(TextLabel label, Matrix3x2 m, float alpha)
@@ -167,17 +168,9 @@ public sealed class UiRenderer
             var line = layout.Lines[i];
             float width = font.MeasureString(line).X;
             var at = new XnaVector2(MathF.Round(topLeft.X + (boxWidth - width) * h), MathF.Round(y));
-            if (outlinePixels > 0) DrawOutline(font, line, at, outline, outlinePixels);
+            if (outlinePixels > 0) TextOutline.Draw(_batch, font, line, at, outline, outlinePixels);
             font.DrawText(_batch, line, at, color);
         }
-    }
-
-    private void DrawOutline(DynamicSpriteFont font, string line, XnaVector2 at, XnaColor color, float width)
-    {
-        for (int dx = -1; dx <= 1; dx++)
-            for (int dy = -1; dy <= 1; dy++)
-                if (dx != 0 || dy != 0)
-                    font.DrawText(_batch, line, at + new XnaVector2(dx * width, dy * width), color);
     }
 
     private TextLayout Layout(TextLabel label, DynamicSpriteFont font, float pixelSize, float wrapWidth)
@@ -206,6 +199,9 @@ public sealed class UiRenderer
 
     /// <summary>0 left / top .. 1 right / bottom.</summary>
     public static (float H, float V) Fractions(UiAlignment a) => ((int)a % 3 * 0.5f, (int)a / 3 * 0.5f);
+
+    public static Vector2 UvPerTexel(GpuTexture gpu, Sprite sprite) =>
+        new(gpu.Width / Math.Max(1, sprite.Texture.Width), gpu.Height / Math.Max(1, sprite.Texture.Height));
 
     /// <summary>A sprite's region as texture coordinates (origin top-left, as the GPU texture's rows run).</summary>
     public static Rect SpriteUv(Sprite sprite)

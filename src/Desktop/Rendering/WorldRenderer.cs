@@ -43,8 +43,10 @@ public sealed class WorldRenderer
             if (camera.ClearsBackground)
             {
                 var bg = DrawColor.Premultiplied(camera.BackgroundColor with { A = 1f });
-                _batch.Draw(_textures.White, new XnaVector2(area.Left, area.Top), new XnaVector2(area.Right, area.Top),
-                    new XnaVector2(area.Left, area.Bottom), new XnaVector2(area.Right, area.Bottom), XnaVector2.Zero, XnaVector2.One, bg);
+                var white = _textures.White;
+                _batch.Draw(white.Texture, new XnaVector2(area.Left, area.Top), new XnaVector2(area.Right, area.Top),
+                    new XnaVector2(area.Left, area.Bottom), new XnaVector2(area.Right, area.Bottom),
+                    new XnaVector2(white.U, white.V), new XnaVector2(white.U + white.Width, white.V + white.Height), bg);
             }
 
             var toViewport = WorldToViewport(camera.WorldRect, pixels, viewportHeight);
@@ -75,14 +77,15 @@ public sealed class WorldRenderer
         if (sprite == null) return;
         var color = DrawColor.Premultiplied(display.Color);
         if (color.A == 0) return;
-        var texture = _textures.Get(sprite.Texture);
-        if (texture == null) return;
+        if (!_textures.TryGet(sprite.Texture, out var gpu)) return;
+        var texture = gpu.Texture;
         var m = display.Transform.WorldMatrix * toViewport;
-        var uv = UiRenderer.SpriteUv(sprite);
+        var uv = gpu.Map(UiRenderer.SpriteUv(sprite));
         var local = display.LocalBounds;
         if (display.DrawMode == SpriteDrawMode.Sliced && sprite.Border != Vector4.Zero && !display.FlipX && !display.FlipY)
         {
-            QuadGeometry.DrawSliced(_batch, texture, local, uv, sprite, 1f / MathF.Max(sprite.PixelsPerUnit, 0.0001f), m, color);
+            QuadGeometry.DrawSliced(_batch, texture, local, uv, UiRenderer.UvPerTexel(gpu, sprite), sprite,
+                1f / MathF.Max(sprite.PixelsPerUnit, 0.0001f), m, color);
             return;
         }
         // A mirrored sprite swaps its texture coordinates; its rectangle is already mirrored about the pivot.
@@ -113,10 +116,7 @@ public sealed class WorldRenderer
         float outline = text.OutlineWidth * scale * pixelsPerUnit;
         if (outline > 0)
         {
-            var oc = DrawColor.Premultiplied(text.OutlineColor, text.Color.A);
-            for (int dx = -1; dx <= 1; dx++)
-                for (int dy = -1; dy <= 1; dy++)
-                    if (dx != 0 || dy != 0) font.DrawText(_batch, text.Text, at + new XnaVector2(dx * outline, dy * outline), oc);
+            TextOutline.Draw(_batch, font, text.Text, at, DrawColor.Premultiplied(text.OutlineColor, text.Color.A), outline);
         }
         font.DrawText(_batch, text.Text, at, color);
     }
@@ -133,25 +133,25 @@ public sealed class WorldRenderer
             var color = DrawColor.Premultiplied(p.Color);
             if (color.A == 0 || p.Size <= 0) continue;
             var sprite = sprites.Count > 0 ? sprites[Math.Clamp(p.SpriteIndex, 0, sprites.Count - 1)] : null;
-            Texture2D? texture;
+            GpuTexture gpu;
             Rect uv;
             Vector2 size;
             Vector2 pivot;
             if (sprite != null)
             {
-                texture = _textures.Get(sprite.Texture);
-                uv = UiRenderer.SpriteUv(sprite);
+                if (!_textures.TryGet(sprite.Texture, out gpu)) continue;
+                uv = gpu.Map(UiRenderer.SpriteUv(sprite));
                 size = sprite.WorldSize * p.Size;
                 pivot = sprite.Pivot;
             }
             else
             {
-                texture = _textures.Dot;
-                uv = new Rect(0, 0, 1, 1);
+                gpu = _textures.Dot;
+                uv = gpu.Map(new Rect(0, 0, 1, 1));
                 size = new Vector2(p.Size * TextureCache.DotWorldSize);
                 pivot = new Vector2(0.5f, 0.5f);
             }
-            if (texture == null) continue;
+            var texture = gpu.Texture;
             float rad = p.Rotation * (MathF.PI / 180f);
             var right = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
             var up = new Vector2(-right.Y, right.X);
