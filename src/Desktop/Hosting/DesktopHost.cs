@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
 {
     public const string PreferencesFileName = "preferences.json";
     public const string LogFileName = "LetterParty.log";
+    public const string OpeningLine = "Scene opened:";
 
     private readonly BackendStarter _backend;
     private readonly FileLogSink? _fileLog;
@@ -90,6 +91,7 @@ public sealed class DesktopHost : IDisposable
         if (options.Scene != null) runtime.Scenes.LoadScene(options.Scene);
         else if (hasGame) runtime.Scenes.LoadScene(0);
         else runtime.Scenes.LoadScene(Demo.DemoScenes.DemoSceneName);
+        runtime.Scenes.SceneLoaded += scene => log.Info($"{OpeningLine} {scene.Name} ({scene.BuildIndex})");
         log.Info($"{Game.GameInfo.DisplayName} started; data folder {data.Path}; content {contentRoot}");
         return host;
     }

@@ -13,7 +13,7 @@ public sealed class AudioTests(VirtualDisplay display) : WindowTest(display)
             var conf = Path.Combine(folder, "alsoft.conf");
             File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
             // The demo beeps once on its first frame; the recording device writes what it plays into the file.
-            using var app = DesktopApp.Start(Display.Name, ["--exit-after-frames", "90"],
+            using var app = DesktopApp.Start(Display.Name, ["--scene", "EngineDemo", "--exit-after-frames", "90"],
                 environment: new Dictionary<string, string> { ["ALSOFT_CONF"] = conf, ["ALSOFT_DRIVERS"] = "wave" });
             Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Output);
             Assert.False(app.HasLine("runs silently"), app.Output);
@@ -32,7 +32,7 @@ public sealed class AudioTests(VirtualDisplay display) : WindowTest(display)
     public void Without_a_sound_device_the_game_warns_once_and_runs_silently()
     {
         RequireDisplay();
-        using var app = DesktopApp.Start(Display.Name, ["--exit-after-frames", "30"],
+        using var app = DesktopApp.Start(Display.Name, ["--scene", "EngineDemo", "--exit-after-frames", "30"],
             environment: new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "no-such-driver" });
         Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Output);
         Assert.Single(app.Output.Split('\n'), l => l.Contains("runs silently", StringComparison.Ordinal));

@@ -12,7 +12,7 @@ public sealed class InputTests(VirtualDisplay display) : WindowTest(display)
         var xdotool = VirtualDisplay.FindOnPath("xdotool");
         Assert.True(xdotool != null, "xdotool is needed to click into the window (apt-get install xdotool; .ci/run installs it).");
 
-        using var app = DesktopApp.Start(Display.Name, ["--window", "540x960", "--exit-after-frames", "3000"]);
+        using var app = DesktopApp.Start(Display.Name, ["--scene", "EngineDemo", "--window", "540x960", "--exit-after-frames", "3000"]);
         Assert.True(app.WaitForLine("LetterParty started", TimeSpan.FromSeconds(30)), app.Output);
 
         var (x, y) = WindowPixel(DemoScenes.ButtonCentre, 540, 960);

@@ -14,7 +14,7 @@ public sealed class LifecycleTests(VirtualDisplay display) : WindowTest(display)
         using var cleanup = new TempFolder(data);
         for (int run = 1; run <= 2; run++)
         {
-            using var app = DesktopApp.Start(Display.Name, ["--exit-after-frames", "10"], dataDir: data);
+            using var app = DesktopApp.Start(Display.Name, ["--scene", "EngineDemo", "--exit-after-frames", "10"], dataDir: data);
             Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Output);
             Assert.True(app.HasLine("first-frame-presented"), app.Output);
             using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, DesktopHost.PreferencesFileName)));
@@ -30,6 +30,16 @@ public sealed class LifecycleTests(VirtualDisplay display) : WindowTest(display)
             environment: new Dictionary<string, string> { ["LETTERPARTY_FONT"] = "/no/such/font.ttf" });
         Assert.Equal(3, app.WaitForExit(ExitTimeout));
         Assert.Contains("LETTERPARTY_FONT", app.Output);
+    }
+
+    [SkippableFact]
+    public void Without_options_the_run_starts_at_the_game_s_first_scene()
+    {
+        RequireDisplay();
+        using var app = DesktopApp.Start(Display.Name, ["--exit-after-frames", "30"]);
+        Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Output);
+        Assert.True(app.HasLine($"{DesktopHost.OpeningLine} {LetterParty.Game.Scenes.SceneNames.Splash} (0)"), app.Output);
+        Assert.False(app.HasLine(DemoScenes.DemoSceneName), app.Output);
     }
 
     [Theory]
