@@ -19,5 +19,6 @@ public sealed class BuildStepsTests
         Assert.Same(DataManager.Instance.GetAsset<HeadAsset>()!.contents[2].spriteItem, head.sr!.Sprite);
         Assert.True(home.Screen.tfBtnNext.SceneObject.ActiveSelf);
         Assert.Equal(1f, home.Screen.tfBtnNext.LocalScale.X, 3);
+        Assert.Empty(home.Host.Logs.Errors);
     }
 }

@@ -2,6 +2,10 @@ using LetterParty.Engine.Hosting;
 using LetterParty.Game.Build;
 using LetterParty.Game.Core;
 using LetterParty.Game.Scenes;
+using LetterParty.Game.Services;
+using LetterParty.Game.Services.Ads.Fakes;
+using LetterParty.Game.Services.Platform;
+using LetterParty.Game.Services.RemoteConfig;
 
 namespace LetterParty.Game.Tests.Build;
 
@@ -10,16 +14,28 @@ internal sealed class HomeFixture
 {
     public HeadlessHost Host { get; }
 
-    public HomeFixture(float stepSeconds = 1f / 60f, Action<HeadlessHost>? beforeLoad = null)
+    public HomeFixture(float stepSeconds = 1f / 60f, Action<HomeFixture>? beforeLoad = null)
     {
         Host = new HeadlessHost(stepSeconds: stepSeconds);
+        Ads = new FakeAdNetwork(() => Host.Runtime.Time.UnscaledTime);
+        GameServices.Register(Host.Runtime, new GameServiceSettings
+        {
+            AdNetwork = Ads,
+            SecondAdNetwork = new FakeSecondAdNetwork(),
+            Toasts = Toasts,
+            Reachability = new FakeReachability(),
+            RemoteConfig = new FakeRemoteConfigService(),
+        });
         GameScenes.Register(Host.Runtime);
-        beforeLoad?.Invoke(Host);
+        beforeLoad?.Invoke(this);
         Host.Runtime.Scenes.LoadScene(SceneNames.Home);
         Host.Step();
         // The game manager binds the drag bounds a second after the first frame; icons pop in meanwhile.
         Host.RunFor(1.6);
     }
+
+    public FakeAdNetwork Ads { get; }
+    public FakeToastService Toasts { get; } = new();
 
     public ScreenInGame Screen => UIManager.Instance.GetScreen<ScreenInGame>()!;
     public GameManager Game => GameManager.Instance;
@@ -39,6 +55,16 @@ internal sealed class HomeFixture
         Host.RunFor(0.6);
         Host.Tap(Host.ScreenPointOf((LetterParty.Engine.Core.RectTransform)icon.Transform));
         Host.RunFor(0.3);
+    }
+
+    /// <summary>Chooses the icon and goes on with Next, until the step of the given kind shows.</summary>
+    public void AdvanceTo(step kind, int choice = 1)
+    {
+        while (CurrentStep.step != kind)
+        {
+            TapIcon(choice);
+            TapNext();
+        }
     }
 
     public void TapNext()

@@ -5,6 +5,7 @@ using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Core;
+using LetterParty.Game.Services.Ads;
 
 namespace LetterParty.Game.Build;
 
@@ -110,14 +111,14 @@ public sealed class ItemIcon : PoolElement
     public void OnButtonSelectClick()
     {
         if (isSelected) return;
-        BuildAds.ShowAdUnit(() => this.PostEvent(eventID, this), "select");
+        AdsManager.instance?.ShowAdUnit(() => this.PostEvent(eventID, this), "select", null, false);
     }
 
     public void OnButtonLockClick()
     {
         if (content == null) return;
         if (content.method == UnlockMethod.Coin) UnlockByCoin(content.coin);
-        else BuildAds.ShowRewardVideo(UnlockByAds, "unlock");
+        else AdsManager.instance?.ShowRewardVideo(UnlockByAds, "unlock");
     }
 
     private void UnlockByCoin(float price)

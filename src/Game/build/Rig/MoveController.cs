@@ -10,7 +10,7 @@ namespace LetterParty.Game.Build;
 /// eases toward the finger (plus the press offset) each frame, by moveSpeed x frame time of the remaining distance,
 /// held inside the rectangle of the two bound markers. A release deselects only while dragging is allowed.
 /// </summary>
-public sealed class MoveController : Component, IColliderPressHandler, IColliderReleaseHandler
+public sealed class MoveController : Component, IColliderPressHandler, IColliderDragHandler, IColliderReleaseHandler
 {
     public bool allowMove;
     public float moveSpeed = 5f;
@@ -19,6 +19,9 @@ public sealed class MoveController : Component, IColliderPressHandler, ICollider
     public Vector3 offset;
     public Transform? tfMinPos;
     public Transform? tfMaxPos;
+
+    /// <summary>Where the pressing finger is on screen; converted to the world each frame, as the camera may move.</summary>
+    private Vector2 _pointer;
 
     public Vector3 minPos => tfMinPos?.Position ?? Vector3.Zero;
     public Vector3 maxPos => tfMaxPos?.Position ?? Vector3.Zero;
@@ -49,10 +52,13 @@ public sealed class MoveController : Component, IColliderPressHandler, ICollider
     public void OnPointerPress(PointerEvent e)
     {
         isSelected = true;
-        var pointer = PointerWorld(e.ScreenPosition);
+        _pointer = e.ScreenPosition;
+        var pointer = PointerWorld(_pointer);
         var position = Transform.Position;
         offset = new Vector3(position.X - pointer.X, position.Y - pointer.Y, 0);
     }
+
+    public void OnPointerDrag(PointerEvent e) => _pointer = e.ScreenPosition;
 
     public void OnPointerRelease(PointerEvent e)
     {
@@ -62,8 +68,7 @@ public sealed class MoveController : Component, IColliderPressHandler, ICollider
     protected override void Update()
     {
         if (!allowMove || !isSelected) return;
-        if (Runtime.Input.PointerPosition is not { } screen) return;
-        var pointer = PointerWorld(screen);
+        var pointer = PointerWorld(_pointer);
         var target = GetPosition(new Vector3(pointer.X + offset.X, pointer.Y + offset.Y, offset.Z));
         float t = Math.Clamp(moveSpeed * Time.DeltaTime, 0f, 1f);
         var position = Transform.Position;

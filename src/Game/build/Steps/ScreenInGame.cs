@@ -4,6 +4,7 @@ using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Core;
+using LetterParty.Game.Services.Ads;
 
 using LetterParty.Game.Services.Settings;
 
@@ -144,28 +145,28 @@ public sealed class ScreenInGame : ScreenBase
         tweenShowNoti = this.DelayedCall(1f, () => notification.TweenScaleY(0f, 0.3f).SetEase(Ease.InBack), realTime: true);
     }
 
-    public void OnButtonNextClick() => BuildAds.ShowAdUnit(() =>
+    public void OnButtonNextClick() => AdsManager.instance?.ShowAdUnit(() =>
     {
         fxNextDoneBtn?.Play();
         AudioManager.Instance.PlaySound(AudioType.BtnNext);
         if (CurrentStep is { } step) GameManager.Instance.DoneStep(step.step);
         DoneStep();
         PlayFx();
-    }, "next");
+    }, "next", null, false);
 
     /// <summary>After the last step there is no current step: a late tap only plays the sound.</summary>
-    public void OnButtonDoneClick() => BuildAds.ShowAdUnit(() =>
+    public void OnButtonDoneClick() => AdsManager.instance?.ShowAdUnit(() =>
     {
         AudioManager.Instance.PlaySound(AudioType.BtnDone);
         if (CurrentStep is not { } step) return;
         GameManager.Instance.DoneStep(step.step);
         DoneStep();
-    }, "done");
+    }, "done", null, false);
 
     public void OnBtnSoundClick()
     {
         UIManager.Instance.ShowPopup<PopupSetting>();
-        BuildAds.ShowMRECs();
+        AdsManager.instance?.ShowMRECs();
     }
 
     public void PlayFx()

@@ -4,13 +4,14 @@ using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Build;
 using LetterParty.Game.Core;
+using LetterParty.Game.Services;
 
 namespace LetterParty.Game.Scenes.Home;
 
 /// <summary>
 /// Authors the build scene "Home": camera and background, the managers with the player record and catalogues, the
-/// rig template, the build screen and the other screens and popups, then wakes the managers (the data manager
-/// first, so every later one finds the player record loaded).
+/// rig template, the build screen and the other screens and popups, then wakes the managers. The data manager wakes
+/// first, so that every later one (the run-long audio and ad managers included) finds the player record loaded.
 /// </summary>
 public static class HomeScene
 {
@@ -32,11 +33,11 @@ public static class HomeScene
         BuildBackground(scene, content);
         var world = scene.CreateObject("World");
 
-        var dataRoot = Inactive(scene, "DataManager");
-        var user = scene.CreateObject("DataUser", dataRoot).AddComponent<DataUser>();
-        var data = dataRoot.AddComponent<DataManager>();
-        data.gameDatasList.Add(user);
-        content.FillDataManager(data);
+        var data = SceneDataManager.Create(scene);
+        // A run opened right here (the desktop's --scene Home, tests) has had no splash to place these.
+        if (!runtime.Services.TryGet<GameServiceSettings>(out _))
+            GameServices.Register(runtime, GameServiceSettings.FromEnvironment());
+        PersistentManagers.CreateMissing(scene);
 
         var poolRoot = Inactive(scene, "PoolManager");
         var pool = poolRoot.AddComponent<PoolManager>();
@@ -66,7 +67,6 @@ public static class HomeScene
         uiManager.arrScreens = [screenInGame];
         uiManager.targetShowScreen = screenInGame;
 
-        dataRoot.SetActive(true);
         poolRoot.SetActive(true);
         busRoot.SetActive(true);
         uiRoot.SetActive(true);

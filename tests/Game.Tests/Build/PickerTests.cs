@@ -1,0 +1,180 @@
+using System.Text;
+using System.Text.Json;
+using LetterParty.Game.Build;
+using LetterParty.Game.Core;
+
+namespace LetterParty.Game.Tests.Build;
+
+/// <summary>The part picker: the radio group over the bus, coin and ad unlocks, and the coin counter.</summary>
+public sealed class PickerTests
+{
+    private const int FreeHead = 1, OtherFreeHead = 2, CoinHead50 = 5, CoinHead100 = 6, AdHead = 7;
+
+    /// <summary>The player record as stored: Base64 of its JSON.</summary>
+    private static JsonElement Stored(HomeFixture home) =>
+        JsonDocument.Parse(Encoding.UTF8.GetString(Convert.FromBase64String(home.Host.Store.GetString("DataUser", ""))))
+            .RootElement;
+
+    private static HomeFixture WithCoins(float coins)
+    {
+        var home = new HomeFixture();
+        home.User.UpdateCoin(coins);
+        home.Screen.BannerCoin!.ForceUpdate();
+        return home;
+    }
+
+    [Fact]
+    public void The_icons_of_a_step_behave_as_one_radio_group_through_the_bus()
+    {
+        var home = new HomeFixture();
+        var posted = new List<object?>();
+        EventDispatcher.Instance.RegisterListener(EventID.SelectHead, posted.Add);
+        int sounds = home.Host.Audio.History.Count;
+
+        home.TapIcon(FreeHead);
+        Assert.True(home.Host.Audio.History.Count > sounds);
+        home.TapIcon(OtherFreeHead);
+
+        Assert.Equal([home.Icon(FreeHead), home.Icon(OtherFreeHead)], posted);
+        Assert.Equal([OtherFreeHead], home.CurrentStep.itemIcons.Where(i => i.isSelected).Select(i => i.index));
+        Assert.False(home.Icon(FreeHead).goSelect!.ActiveSelf);
+        Assert.True(home.Icon(FreeHead).normalBg!.ActiveSelf);
+        Assert.True(home.Icon(OtherFreeHead).goSelect!.ActiveSelf);
+        Assert.False(home.Icon(OtherFreeHead).normalBg!.ActiveSelf);
+        Assert.Equal(OtherFreeHead, home.Rig.GetPart<Face>()!.GetIndex());
+    }
+
+    [Fact]
+    public void Tapping_the_selected_icon_again_does_nothing()
+    {
+        var home = new HomeFixture();
+        home.TapIcon(FreeHead);
+        var posted = 0;
+        EventDispatcher.Instance.RegisterListener(EventID.SelectHead, _ => posted++);
+        int sounds = home.Host.Audio.History.Count;
+
+        home.TapIcon(FreeHead);
+
+        Assert.Equal(0, posted);
+        Assert.Equal(sounds, home.Host.Audio.History.Count);
+        Assert.True(home.Icon(FreeHead).isSelected);
+    }
+
+    [Fact]
+    public void A_coin_price_equal_to_the_balance_buys_the_part_and_leaves_nothing()
+    {
+        var home = WithCoins(50);
+        Assert.True(home.Icon(CoinHead50).goLock!.ActiveSelf);
+        Assert.Equal("50", home.Icon(CoinHead50).tmpCoin!.Text);
+
+        home.TapIcon(CoinHead50);
+        home.Host.RunFor(1.2);
+
+        Assert.False(home.Icon(CoinHead50).goLock!.ActiveSelf);
+        Assert.True(home.Icon(CoinHead50).isSelected);
+        Assert.Equal(CoinHead50, home.Rig.GetPart<Face>()!.GetIndex());
+        Assert.Equal("0", home.Screen.BannerCoin!.tmpCoin!.Text);
+        Assert.True(home.Screen.IsUnlockByCoin);
+        Assert.False(home.Screen.IsUnlockByAds);
+        var stored = Stored(home);
+        Assert.Equal(0, stored.GetProperty("coin").GetSingle());
+        Assert.Contains(CoinHead50, stored.GetProperty("ListHeadUnlock").EnumerateArray().Select(e => e.GetInt32()));
+    }
+
+    [Fact]
+    public void A_refused_purchase_pops_the_notification_and_changes_nothing()
+    {
+        var home = WithCoins(49);
+        string before = home.Host.Store.GetString("DataUser", "");
+
+        home.TapIcon(CoinHead50);
+
+        var note = home.Screen.tfNotification!;
+        Assert.Equal(1f, note.LocalScale.Y, 2);
+        Assert.True(home.Icon(CoinHead50).goLock!.ActiveSelf);
+        Assert.False(home.Icon(CoinHead50).isSelected);
+        Assert.Equal(before, home.Host.Store.GetString("DataUser", ""));
+        Assert.Equal(49, home.User.GetCoin());
+        Assert.False(home.User.IsUnlockItem(step.head, CoinHead50));
+        Assert.Equal("49", home.Screen.BannerCoin!.tmpCoin!.Text);
+        Assert.False(home.Screen.IsUnlockByCoin);
+        Assert.False(home.Screen.tfBtnNext!.SceneObject.ActiveSelf);
+
+        home.Host.RunFor(1.5);
+        Assert.Equal(0f, note.LocalScale.Y, 3);
+    }
+
+    [Fact]
+    public void The_counter_counts_down_in_whole_numbers_for_a_second_and_ends_on_the_new_balance()
+    {
+        var home = WithCoins(130);
+        var label = home.Screen.BannerCoin!.tmpCoin!;
+        var shown = new List<string>();
+        home.Host.BeforeFrame += () => shown.Add(label.Text);
+
+        home.TapIcon(CoinHead50);
+        home.Host.RunFor(1.3);
+
+        Assert.Equal("80", label.Text);
+        Assert.Equal(80, home.User.GetCoin());
+        var numbers = shown.SkipWhile(t => t == "130").TakeWhile(t => t != "80").Select(int.Parse).ToList();
+        Assert.InRange(numbers.Count, 55, 61);
+        Assert.Equal(numbers.OrderByDescending(n => n), numbers);
+        Assert.All(numbers, n => Assert.InRange(n, 80, 130));
+    }
+
+    [Fact]
+    public void Two_purchases_in_a_row_end_on_the_final_balance()
+    {
+        var home = WithCoins(150);
+
+        home.TapIcon(CoinHead50);
+        home.TapIcon(CoinHead100);
+        home.Host.RunFor(1.5);
+
+        Assert.Equal("0", home.Screen.BannerCoin!.tmpCoin!.Text);
+        Assert.Equal(0, Stored(home).GetProperty("coin").GetSingle());
+    }
+
+    [Fact]
+    public void An_ad_unlock_persists_the_part_before_selecting_it_once_the_reward_is_earned()
+    {
+        var home = new HomeFixture();
+        home.Ads.CompleteInitialization();
+        home.Host.RunFor(1);
+        home.Ads.LoadRewardedNow(new LetterParty.Game.Services.Ads.AdUnitIds().RewardedAdUnitId);
+        bool persistedAtSelect = false;
+        EventDispatcher.Instance.RegisterListener(EventID.SelectHead,
+            _ => persistedAtSelect = Stored(home).GetProperty("ListHeadUnlock").EnumerateArray().Any(e => e.GetInt32() == AdHead));
+
+        home.TapIcon(AdHead);
+        Assert.True(home.Icon(AdHead).goLock!.ActiveSelf);
+        home.Ads.GrantReward();
+        home.Ads.CloseShowing();
+        home.Host.RunFor(0.5);
+
+        Assert.True(persistedAtSelect);
+        Assert.False(home.Icon(AdHead).goLock!.ActiveSelf);
+        Assert.True(home.Icon(AdHead).isSelected);
+        Assert.Equal(AdHead, home.Rig.GetPart<Face>()!.GetIndex());
+        Assert.True(home.Screen.IsUnlockByAds);
+        Assert.False(home.Screen.IsUnlockByCoin);
+    }
+
+    [Fact]
+    public void An_ad_closed_before_its_reward_leaves_the_part_locked()
+    {
+        var home = new HomeFixture();
+        home.Ads.CompleteInitialization();
+        home.Host.RunFor(1);
+        home.Ads.LoadRewardedNow(new LetterParty.Game.Services.Ads.AdUnitIds().RewardedAdUnitId);
+
+        home.TapIcon(AdHead);
+        home.Ads.CloseShowing();
+        home.Host.RunFor(0.5);
+
+        Assert.True(home.Icon(AdHead).goLock!.ActiveSelf);
+        Assert.False(home.User.IsUnlockItem(step.head, AdHead));
+        Assert.False(home.Screen.IsUnlockByAds);
+    }
+}

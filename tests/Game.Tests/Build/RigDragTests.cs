@@ -1,0 +1,130 @@
+using System.Numerics;
+using LetterParty.Engine.Hosting;
+using LetterParty.Game.Build;
+using LetterParty.Game.Core;
+
+namespace LetterParty.Game.Tests.Build;
+
+/// <summary>Dragging eyes, mouth and accessory onto the head: easing toward the finger, clamping, locking.</summary>
+public sealed class RigDragTests
+{
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    [Theory]
+    [InlineData(1f / 60f, 1f / 12f)]
+    [InlineData(0.2f, 1f)]
+    [InlineData(0.5f, 1f)]
+    public void Each_frame_closes_move_speed_times_frame_time_of_the_way(float frame, float fraction)
+    {
+        var home = new HomeFixture();
+        home.AdvanceTo(step.eyes);
+        home.TapIcon(1);
+        var eyes = home.Rig.GetPart<Eye>()!;
+        var start = Flat(eyes.Transform.Position);
+        var target = start + new Vector2(0.6f, -0.3f);
+
+        home.Host.StepSeconds = frame;
+        home.Host.TouchDown(home.Host.ScreenPointOfWorld(start));
+        home.Host.Step();
+        Assert.True(eyes.move!.isSelected);
+        Assert.Equal(start, Flat(eyes.Transform.Position));
+
+        home.Host.TouchMove(home.Host.ScreenPointOfWorld(target));
+        home.Host.Step();
+
+        var expected = start + (target - start) * fraction;
+        Assert.Equal(expected.X, eyes.Transform.Position.X, 2);
+        Assert.Equal(expected.Y, eyes.Transform.Position.Y, 2);
+    }
+
+    [Fact]
+    public void A_finger_beyond_the_right_edge_holds_the_part_on_the_edge_while_y_follows()
+    {
+        var home = new HomeFixture();
+        home.AdvanceTo(step.mouth);
+        home.TapIcon(1);
+        var mouth = home.Rig.GetPart<Mouth>()!;
+        var max = home.Screen.tfMaxPos!.Position;
+        var start = Flat(mouth.Transform.Position);
+        var finger = new Vector2(max.X + 2f, start.Y + 0.4f);
+
+        home.Host.DragWorld(start, finger, seconds: 0.3, release: false);
+        home.Host.RunFor(2);
+
+        Assert.Equal(max.X, mouth.Transform.Position.X, 3);
+        Assert.Equal(finger.Y, mouth.Transform.Position.Y, 2);
+        home.Host.TouchUp();
+        home.Host.Step();
+        Assert.False(mouth.move!.isSelected);
+    }
+
+    [Fact]
+    public void A_new_choice_snaps_the_part_home_with_a_box_the_size_of_its_sprite()
+    {
+        var home = new HomeFixture();
+        home.AdvanceTo(step.eyes);
+        home.TapIcon(1);
+        var eyes = home.Rig.GetPart<Eye>()!;
+        var homePosition = eyes.Transform.Position;
+        home.Host.DragWorld(Flat(homePosition), Flat(homePosition) + new Vector2(0.5f, 0.5f), seconds: 0.5);
+        home.Host.RunFor(0.5);
+        Assert.NotEqual(homePosition, eyes.Transform.Position);
+
+        home.TapIcon(2);
+
+        Assert.Equal(homePosition, eyes.Transform.Position);
+        Assert.Equal(eyes.sr!.LocalBounds.Size, eyes.box!.Size);
+        var boxes = eyes.SceneObject.GetComponents<LetterParty.Engine.Physics.BoxCollider2D>();
+        Assert.Single(boxes);
+    }
+
+    [Fact]
+    public void After_next_the_part_can_no_longer_be_pressed()
+    {
+        var home = new HomeFixture();
+        home.AdvanceTo(step.eyes);
+        home.TapIcon(1);
+        var eyes = home.Rig.GetPart<Eye>()!;
+        var placed = eyes.Transform.Position;
+
+        home.TapNext();
+        home.Host.DragWorld(Flat(placed), Flat(placed) + new Vector2(0.5f, 0), seconds: 0.5);
+        home.Host.RunFor(0.5);
+
+        Assert.Null(eyes.box);
+        Assert.False(eyes.move!.allowMove);
+        Assert.False(eyes.move.isSelected);
+        Assert.Equal(placed, eyes.Transform.Position);
+    }
+
+    [Fact]
+    public void The_none_choice_records_999_with_no_sprite_and_hides_the_hint()
+    {
+        var home = new HomeFixture();
+        home.AdvanceTo(step.eyes);
+        home.TapIcon(1);
+        Assert.True(home.Screen.tfTutorial!.ActiveSelf);
+
+        home.TapIcon(0);
+
+        Assert.False(home.Screen.tfTutorial.ActiveSelf);
+        var eyes = home.Rig.GetData().datas.Single(d => d.part == step.eyes);
+        Assert.Equal(PartData.NoneIndex, eyes.index);
+        Assert.Null(eyes.sprite);
+    }
+
+    [Fact]
+    public void Data_taken_before_any_choice_holds_index_0_and_no_sprite_for_every_slot()
+    {
+        var home = new HomeFixture();
+
+        var data = home.Rig.GetData();
+
+        Assert.Equal([step.head, step.eyes, step.mouth, step.acc, step.body], data.datas.Select(d => d.part));
+        Assert.All(data.datas, d =>
+        {
+            Assert.Equal(0, d.index);
+            Assert.Null(d.sprite);
+        });
+    }
+}
