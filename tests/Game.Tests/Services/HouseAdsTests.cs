@@ -155,4 +155,15 @@ public class HouseAdsTests
         run.Host.RunFor(10);
         Assert.Null(run.Host.FindUi("Toast"));
     }
+
+    [Fact]
+    public void A_network_set_to_fail_every_show_completes_the_request_once_without_an_ad()
+    {
+        var run = new Run(main: new HouseAdNetworkSettings { ShowFailureRate = 1, LoadLatencySeconds = 0.2f, InitSeconds = 0.1f });
+        int done = 0;
+        run.Ads.ShowAdUnit(() => done++, "next");
+        Assert.Equal(1, done);
+        Assert.Null(run.Host.FindUi(HouseAdScreens.InterstitialName));
+        Assert.False(run.Ads.doneAdsInterval);
+    }
 }

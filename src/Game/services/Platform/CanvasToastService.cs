@@ -35,9 +35,7 @@ public sealed class CanvasToastService(EngineRuntime runtime) : IToastService
         var group = toast.AddComponent<UiGroup>();
         group.BlocksTouches = false;
         var plate = toast.AddComponent<Image>();
-        plate.Sprite = Engine.Assets.AssetLibrary.For(runtime).LoadSprite("ui/dim");
-        if (plate.Sprite != null) plate.Type = ImageType.Sliced;
-        plate.Color = new Color(0.12f, 0.1f, 0.16f, 0.9f);
+        plate.Color = new Color(0.1f, 0.08f, 0.14f, 0.92f);
         plate.RaycastTarget = false;
 
         var textObject = runtime.CreateUiObject("Text", toast);

@@ -17,7 +17,33 @@ internal sealed class HouseAdArt(EngineRuntime runtime)
     public static readonly Color Gold = new(1f, 0.8f, 0.2f);
     public static readonly Color Green = new(0.2f, 0.75f, 0.35f);
 
+    private Sprite? _disc;
+
     private AssetLibrary Assets => AssetLibrary.For(runtime);
+
+    /// <summary>A white disc with a soft edge, drawn once: the countdown ring and its backing are tinted copies.</summary>
+    public Sprite Disc
+    {
+        get
+        {
+            if (_disc != null) return _disc;
+            const int size = 128;
+            var pixels = new byte[size * size * 4];
+            float r = size / 2f;
+            for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++)
+                {
+                    float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+                    byte a = (byte)(Math.Clamp(r - d, 0f, 1f) * 255);
+                    int i = (y * size + x) * 4;
+                    pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                    pixels[i + 3] = a;
+                }
+            var texture = new Texture("house_ad_disc", size, size);
+            texture.SetPixels(pixels, size, size);
+            return _disc = Sprite.Create("house_ad_disc", texture);
+        }
+    }
 
     /// <summary>An element centred at <paramref name="position"/> from its anchor point.</summary>
     public SceneObject Element(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)

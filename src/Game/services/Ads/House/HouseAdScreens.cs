@@ -75,14 +75,19 @@ public sealed class HouseAdScreens
         _art.Label("Title", root, "Watch to the end to earn your reward!", new Vector2(0, 720), new Vector2(860, 170), 58, outline: 4);
         _art.Heads(root, "WOW", new Vector2(0, 320), 320);
 
-        var ringBack = _art.Plate("RingBack", root, "ui/white", new Vector2(0, -80), new Vector2(260, 260), Color.White);
-        ringBack.Color = new Color(0, 0, 0, 0.35f);
-        var ring = _art.Plate("Ring", root, null, new Vector2(0, -80), new Vector2(240, 240), HouseAdArt.Gold);
+        var ringBack = _art.Plate("RingBack", root, null, new Vector2(0, -80), new Vector2(280, 280), Color.White);
+        ringBack.Sprite = _art.Disc;
+        ringBack.Color = new Color(0, 0, 0, 0.3f);
+        var ring = _art.Plate("Ring", root, null, new Vector2(0, -80), new Vector2(260, 260), HouseAdArt.Gold);
+        ring.Sprite = _art.Disc;
+        ring.Color = HouseAdArt.Gold;
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = 2;
-        var number = _art.Label("Countdown", root, "", new Vector2(0, -80), new Vector2(200, 200), 120, outline: 5);
-
+        var face = _art.Plate("RingFace", root, null, new Vector2(0, -80), new Vector2(200, 200), HouseAdArt.DeepPurple);
+        face.Sprite = _art.Disc;
+        face.Color = HouseAdArt.DeepPurple;
+        var number = _art.Label("Countdown", root, "", new Vector2(0, -76), new Vector2(180, 160), 110, HouseAdArt.Gold);
         var status = _art.Label("Status", root, "", new Vector2(0, -300), new Vector2(800, 110), 56, outline: 4);
         _art.Plate("BarBack", root, "ui/bar_back", new Vector2(0, -420), new Vector2(760, 64), new Color(0, 0, 0, 0.4f));
         var bar = _art.Plate("BarFill", root, "ui/bar_fill", new Vector2(0, -420), new Vector2(760, 64), HouseAdArt.Gold);
@@ -130,8 +135,8 @@ public sealed class HouseAdScreens
         var button = banner.AddComponent<Button>();
         button.Transition = ButtonTransition.None;
         button.OnClick.Add(onClicked);
-        _art.Picture("Logo", banner, "ui/logo", new Vector2(-380, 0), new Vector2(270, 120));
-        _art.Label("Text", banner, "New letter buddies every week!", new Vector2(60, 0), new Vector2(520, 110), 40);
+        _art.Picture("Logo", banner, "ui/logo", new Vector2(-330, 0), new Vector2(260, 116));
+        _art.Label("Text", banner, "New buddies every week!", new Vector2(80, 0), new Vector2(420, 120), 42);
         _art.Plate("Play", banner, "ui/plate_green", new Vector2(420, 0), new Vector2(190, 104), HouseAdArt.Green);
         _art.Label("PlayText", banner, "PLAY", new Vector2(420, 4), new Vector2(160, 80), 40, outline: 3);
         _art.AdMark(banner, new Vector2(0, 1), new Vector2(48, -28));
