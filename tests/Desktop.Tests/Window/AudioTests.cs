@@ -5,6 +5,23 @@ public sealed class AudioTests(VirtualDisplay display) : WindowTest(display)
     [SkippableFact]
     public void A_played_clip_reaches_the_sound_device()
     {
+        // The demo beeps once on its first frame.
+        double peak = RecordPeak("EngineDemo", frames: 90);
+        Assert.True(peak > 0.3, $"the recording is silent (peak {peak:0.000})");
+    }
+
+    [SkippableFact]
+    public void A_video_s_sound_plays_with_its_picture_and_obeys_mute()
+    {
+        double loud = RecordPeak(LetterParty.Desktop.Demo.VideoCheckScene.Name, frames: 120);
+        Assert.True(loud > 0.02, $"the video's sound did not reach the device (peak {loud:0.000})");
+        double muted = RecordPeak(LetterParty.Desktop.Demo.VideoCheckScene.MutedName, frames: 120);
+        Assert.True(muted < 0.002, $"the muted video was heard (peak {muted:0.000})");
+    }
+
+    /// <summary>Runs a scene with OpenAL recording into a WAV file and returns the recording's peak, 0..1.</summary>
+    private double RecordPeak(string scene, int frames)
+    {
         RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("lp-audio-").FullName;
         try
@@ -12,15 +29,12 @@ public sealed class AudioTests(VirtualDisplay display) : WindowTest(display)
             var wav = Path.Combine(folder, "out.wav");
             var conf = Path.Combine(folder, "alsoft.conf");
             File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
-            // The demo beeps once on its first frame; the recording device writes what it plays into the file.
-            using var app = DesktopApp.Start(Display.Name, ["--scene", "EngineDemo", "--exit-after-frames", "90"],
+            using var app = DesktopApp.Start(Display.Name, ["--scene", scene, "--exit-after-frames", frames.ToString()],
                 environment: new Dictionary<string, string> { ["ALSOFT_CONF"] = conf, ["ALSOFT_DRIVERS"] = "wave" });
             Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Output);
             Assert.False(app.HasLine("runs silently"), app.Output);
             Assert.True(File.Exists(wav), $"nothing was recorded. Output:\n{app.Output}");
-
-            double peak = WavPeak(File.ReadAllBytes(wav));
-            Assert.True(peak > 0.3, $"the recording is silent (peak {peak:0.000})");
+            return WavPeak(File.ReadAllBytes(wav));
         }
         finally
         {
