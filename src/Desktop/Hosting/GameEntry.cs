@@ -1,6 +1,7 @@
 using LetterParty.Desktop.Services;
 using LetterParty.Engine.Core;
 using LetterParty.Game.Scenes;
+using LetterParty.Game.Services;
 
 namespace LetterParty.Desktop.Hosting;
 
@@ -8,13 +9,16 @@ namespace LetterParty.Desktop.Hosting;
 public static class GameEntry
 {
     /// <summary>
-    /// Registers the game's scenes on the runtime; true once the splash scene (build position 0) is among them, so
+    /// Registers the game's services (house ads, toasts, reachability, remote configuration; settings from the
+    /// environment) and scenes on the runtime; true once the splash scene (build position 0) is among them, so
     /// the run starts there. Until then the host opens its engine demo.
     /// </summary>
     public static bool Register(EngineRuntime runtime)
     {
         DesktopPlatformServices.Register(runtime);
+        GameServices.Register(runtime, GameServiceSettings.FromEnvironment());
         GameScenes.Register(runtime);
+        runtime.Scenes.SceneLoaded += scene => runtime.Log.Info($"Scene '{scene.Name}' loaded");
         return runtime.Scenes.Exists(SceneNames.Splash);
     }
 }

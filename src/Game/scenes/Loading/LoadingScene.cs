@@ -39,22 +39,25 @@ public static class LoadingScene
         control.spritesMouth = pools.Mouth;
         BuildCharacter(ui, canvas, control);
 
-        control.rectBtnStart = (RectTransform)ui.Button("BtnStart", canvas, "ui/btn_start", new Vector2(0, -470), 1.6f, control.OnClickStartGame).Transform;
-        control.goBtnSpotlight = ui.Button("BtnSpotlight", canvas, "ui/btn_video", new Vector2(-245, -740), 1.2f, control.OnClickVideoSpotlight).SceneObject;
-        control.goBtnParty = ui.Button("BtnParty", canvas, "ui/btn_party", new Vector2(245, -740), 1.2f, control.OnClickMap).SceneObject;
+        control.rectBtnStart = (RectTransform)ui.Button("BtnStart", canvas, "ui/btn_start", StartButtonCentre, 1.6f, control.OnClickStartGame).Transform;
+        control.goBtnSpotlight = ui.Button("BtnSpotlight", canvas, "ui/btn_video", new Vector2(-245, -650), 1.15f, control.OnClickVideoSpotlight).SceneObject;
+        control.goBtnParty = ui.Button("BtnParty", canvas, "ui/btn_party", new Vector2(245, -650), 1.15f, control.OnClickMap).SceneObject;
 
         // The controller shows the entrances on its first frame, as the visit allows; until then none is drawn.
         control.rectBtnStart.SceneObject.SetActive(false);
         control.goBtnSpotlight.SetActive(false);
         control.goBtnParty.SetActive(false);
 
-        var loading = ui.Element("Loading", canvas, new Vector2(0, -520), new Vector2(860, 220));
+        var loading = ui.Element("Loading", canvas, new Vector2(0, -430), new Vector2(860, 220));
         ui.Label("LoadingText", loading, "Loading...", new Vector2(0, 60), new Vector2(800, 100), 64);
         control.goLoading = loading;
         control.imgLoading = ui.ProgressBar("LoadingBar", loading, new Vector2(0, -40), new Vector2(820, 76));
 
         controllerObject.SetActive(true);
     }
+
+    /// <summary>Canvas centre of the Start button (the banner takes the bottom 150 units).</summary>
+    public static readonly Vector2 StartButtonCentre = new(0, -400);
 
     /// <summary>The preview character: a bouncing root with the head and the face parts at the shared face anchors.</summary>
     private static void BuildCharacter(SceneUi ui, SceneObject canvas, LoadingControl control)

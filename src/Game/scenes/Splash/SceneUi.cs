@@ -30,13 +30,17 @@ internal sealed class SceneUi(Scene scene)
         return obj;
     }
 
-    /// <summary>A picture that takes no touches; sized to its sprite (times <paramref name="scale"/>) unless a size is given.</summary>
+    /// <summary>
+    /// A picture that takes no touches. Without a size it takes its sprite's (times <paramref name="scale"/>) and sits
+    /// on the sprite's pivot, so face parts land on their anchors.
+    /// </summary>
     public Image Picture(string name, SceneObject parent, string sprite, Vector2 position, float scale = 1f, Vector2? size = null)
     {
         var s = Sprite(sprite);
         var image = Element(name, parent, position, size ?? (s?.Size ?? new Vector2(100, 100)) * scale).AddComponent<Image>();
         image.Sprite = s;
         image.RaycastTarget = false;
+        if (size == null && s != null) image.RectTransform.Pivot = s.Pivot;
         return image;
     }
 

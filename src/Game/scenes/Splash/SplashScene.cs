@@ -23,8 +23,12 @@ public static class SplashScene
         ui.Backdrop(canvas, "bg/splash");
         var logo = ui.Picture("Logo", canvas, "ui/logo", new Vector2(0, 420));
         SceneUi.Bob(logo.RectTransform, 24, 1.1f);
-        var letter = ui.Picture("Letter", canvas, "heads/L", new Vector2(0, -120), scale: 1.5f);
-        SceneUi.Bob(letter.RectTransform, 50, 0.6f);
+        var letter = ui.Element("Letter", canvas, new Vector2(0, -120), new Vector2(300, 300));
+        letter.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1);
+        SceneUi.Bob((RectTransform)letter.Transform, 50, 0.6f);
+        ui.Picture("Head", letter, "heads/L", Vector2.Zero);
+        ui.Picture("Eyes", letter, "eyes/happy", new Vector2(0, 24));
+        ui.Picture("Mouth", letter, "mouths/smile", new Vector2(0, -42));
         ui.Label("LoadingText", canvas, "Loading...", new Vector2(0, -560), new Vector2(800, 100), 64);
 
         var splashObject = scene.CreateObject("Splash");

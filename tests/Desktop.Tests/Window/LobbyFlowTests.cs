@@ -1,0 +1,95 @@
+using System.Numerics;
+using LetterParty.Game.Flow;
+using LetterParty.Game.Scenes;
+
+namespace LetterParty.Desktop.Tests.Window;
+
+/// <summary>
+/// A player's first minute, in the real window: the splash, the lobby's first loading and its app-open house ad,
+/// then Start into the build scene. Screenshots of each stage are kept in the data folder's screenshots/ and copied
+/// to LETTERPARTY_SHOTS when that variable names a folder.
+/// </summary>
+public sealed class LobbyFlowTests(VirtualDisplay display) : WindowTest(display)
+{
+    private const int Width = 540, Height = 960;
+    private static readonly TimeSpan Step = TimeSpan.FromSeconds(30);
+
+    // Canvas point of the app-open ad's "Continue to app" button.
+    private static readonly Vector2 ContinueButton = new(0, -700);
+
+    [SkippableFact]
+    public void From_process_start_through_the_splash_and_the_first_loading_to_the_build_scene_by_clicking_Start()
+    {
+        RequireDisplay();
+        var xdo = XdoTool.Require(Display.Name);
+        using var app = DesktopApp.Start(Display.Name, ["--window", $"{Width}x{Height}", "--seed", "1", "--exit-after-frames", "20000"],
+            environment: new Dictionary<string, string> { ["LETTERPARTY_ADS_SEED"] = "1" });
+        Assert.True(app.WaitForLine("Scene 'Splash' loaded", Step), app.Output);
+        var window = xdo.FindWindow();
+
+        Thread.Sleep(1500);
+        var splash = Screenshot(app, xdo, window, 1);
+        Assert.False(app.HasLine("Scene 'Loading' loaded"), "the splash must last 6 s and more");
+
+        Assert.True(app.WaitForLine("Scene 'Loading' loaded", Step), app.Output);
+        Thread.Sleep(2000);
+        var firstVisit = Screenshot(app, xdo, window, 2);
+
+        // The loading bar runs the remote load time (6 s by default), then the app-open house ad shows.
+        Thread.Sleep(6000);
+        var (cx, cy) = WindowPixel(ContinueButton, Width, Height);
+        xdo.Click(window, cx, cy);
+        Assert.True(app.WaitForLine(LoadingControl.FirstOpenDoneLog, Step), app.Output);
+        Thread.Sleep(800);
+        var afterLoading = Screenshot(app, xdo, window, 3);
+
+        var (sx, sy) = WindowPixel(LoadingScene.StartButtonCentre, Width, Height);
+        xdo.Click(window, sx, sy);
+        Assert.True(app.WaitForLine("Scene 'Home' loaded", Step), app.Output);
+        Assert.False(app.HasLine("[Error]"), app.Output);
+
+        KeepShots(splash, firstVisit, afterLoading);
+        AssertNotBlank(splash);
+        AssertNotBlank(firstVisit);
+        AssertNotBlank(afterLoading);
+    }
+
+    /// <summary>Presses the screenshot key and returns the file the game wrote.</summary>
+    private static string Screenshot(DesktopApp app, XdoTool xdo, string window, int count)
+    {
+        xdo.Key(window, "F12");
+        var folder = Path.Combine(app.DataDir, "screenshots");
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (DateTime.UtcNow < deadline)
+        {
+            var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").Order().ToArray() : [];
+            if (files.Length >= count && new FileInfo(files[count - 1]).Length > 0)
+            {
+                Thread.Sleep(200);
+                return files[count - 1];
+            }
+            Thread.Sleep(100);
+        }
+        Assert.Fail($"screenshot {count} was not written. Output:\n{app.Output}");
+        return "";
+    }
+
+    private static void KeepShots(params string[] shots)
+    {
+        if (Environment.GetEnvironmentVariable("LETTERPARTY_SHOTS") is not { Length: > 0 } target) return;
+        Directory.CreateDirectory(target);
+        string[] names = ["splash.png", "lobby-first-visit.png", "lobby-after-loading.png"];
+        for (int i = 0; i < shots.Length; i++) File.Copy(shots[i], Path.Combine(target, names[i]), overwrite: true);
+    }
+
+    /// <summary>A drawn stage has many colours; a blank or bars-only window has a handful.</summary>
+    private static void AssertNotBlank(string path)
+    {
+        var capture = new Capture(path);
+        var colours = new HashSet<(int, int, int)>();
+        for (int y = 0; y < capture.Height; y += 7)
+            for (int x = 0; x < capture.Width; x += 7)
+                colours.Add(capture[x, y]);
+        Assert.True(colours.Count > 50, $"{path} looks blank ({colours.Count} colours)");
+    }
+}

@@ -1,0 +1,50 @@
+using System.Diagnostics;
+
+namespace LetterParty.Desktop.Tests.Window;
+
+/// <summary>Drives the game window on the test display through xdotool: finds it, clicks in it, presses keys.</summary>
+internal sealed class XdoTool
+{
+    private readonly string _program;
+    private readonly string? _display;
+
+    private XdoTool(string program, string? display)
+    {
+        _program = program;
+        _display = display;
+    }
+
+    /// <summary>Fails the test when xdotool is not installed.</summary>
+    public static XdoTool Require(string? display)
+    {
+        var program = VirtualDisplay.FindOnPath("xdotool");
+        Assert.True(program != null, "xdotool is needed to click into the window (apt-get install xdotool; .ci/run installs it).");
+        return new XdoTool(program!, display);
+    }
+
+    public string FindWindow(string title = "^LetterParty$")
+    {
+        var window = Run("search", "--sync", "--name", title).Split('\n')[0].Trim();
+        Assert.False(string.IsNullOrEmpty(window), "the game window was not found");
+        return window;
+    }
+
+    /// <summary>Held for a few frames: a press and release inside one frame would be a click no phone can make.</summary>
+    public void Click(string window, int x, int y) =>
+        Run("mousemove", "--window", window, x.ToString(), y.ToString(), "sleep", "0.2",
+            "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+
+    public void Key(string window, string key) => Run("windowfocus", "--sync", window, "key", "--delay", "120", key);
+
+    private string Run(params string[] args)
+    {
+        var start = new ProcessStartInfo(_program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _display;
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(20000)) { p.Kill(); Assert.Fail($"xdotool {string.Join(' ', args)} hung"); }
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
+        return output.Result;
+    }
+}
