@@ -18,7 +18,6 @@ public static class GameEntry
         DesktopPlatformServices.Register(runtime);
         GameServices.Register(runtime, GameServiceSettings.FromEnvironment());
         GameScenes.Register(runtime);
-        runtime.Scenes.SceneLoaded += scene => runtime.Log.Info($"Scene '{scene.Name}' loaded");
         return runtime.Scenes.Exists(SceneNames.Splash);
     }
 }

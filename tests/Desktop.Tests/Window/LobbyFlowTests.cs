@@ -1,4 +1,5 @@
 using System.Numerics;
+using LetterParty.Desktop.Hosting;
 using LetterParty.Game.Flow;
 using LetterParty.Game.Scenes;
 
@@ -24,14 +25,14 @@ public sealed class LobbyFlowTests(VirtualDisplay display) : WindowTest(display)
         var xdo = XdoTool.Require(Display.Name);
         using var app = DesktopApp.Start(Display.Name, ["--window", $"{Width}x{Height}", "--seed", "1", "--exit-after-frames", "20000"],
             environment: new Dictionary<string, string> { ["LETTERPARTY_ADS_SEED"] = "1" });
-        Assert.True(app.WaitForLine("Scene 'Splash' loaded", Step), app.Output);
+        Assert.True(app.WaitForLine(Opened(SceneNames.Splash), Step), app.Output);
         var window = xdo.FindWindow();
 
         Thread.Sleep(1500);
         var splash = Screenshot(app, xdo, window, 1);
-        Assert.False(app.HasLine("Scene 'Loading' loaded"), "the splash must last 6 s and more");
+        Assert.False(app.HasLine(Opened(SceneNames.Loading)), "the splash must last 6 s and more");
 
-        Assert.True(app.WaitForLine("Scene 'Loading' loaded", Step), app.Output);
+        Assert.True(app.WaitForLine(Opened(SceneNames.Loading), Step), app.Output);
         Thread.Sleep(2000);
         var firstVisit = Screenshot(app, xdo, window, 2);
 
@@ -45,7 +46,7 @@ public sealed class LobbyFlowTests(VirtualDisplay display) : WindowTest(display)
 
         var (sx, sy) = WindowPixel(LoadingScene.StartButtonCentre, Width, Height);
         xdo.Click(window, sx, sy);
-        Assert.True(app.WaitForLine("Scene 'Home' loaded", Step), app.Output);
+        Assert.True(app.WaitForLine(Opened(SceneNames.Home), Step), app.Output);
         Assert.False(app.HasLine("[Error]"), app.Output);
 
         KeepShots(splash, firstVisit, afterLoading);
@@ -53,6 +54,8 @@ public sealed class LobbyFlowTests(VirtualDisplay display) : WindowTest(display)
         AssertNotBlank(firstVisit);
         AssertNotBlank(afterLoading);
     }
+
+    private static string Opened(string scene) => $"{DesktopHost.OpeningLine} {scene} (";
 
     /// <summary>Presses the screenshot key and returns the file the game wrote.</summary>
     private static string Screenshot(DesktopApp app, XdoTool xdo, string window, int count)
