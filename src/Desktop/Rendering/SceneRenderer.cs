@@ -7,8 +7,8 @@ using Microsoft.Xna.Framework.Graphics;
 namespace LetterParty.Desktop.Rendering;
 
 /// <summary>
-/// Draws a runtime's model into the letterboxed viewport: the world first, then the UI canvases over it, all through
-/// one premultiplied-alpha batch. Allocation-free per frame in steady state.
+/// Draws a runtime's model into the letterboxed viewport: the backdrop canvases, the world, then the UI canvases over
+/// it, all through one premultiplied-alpha batch. Allocation-free per frame in steady state.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -37,6 +37,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(EngineRuntime runtime, Letterbox box)
     {
         _batch.Begin(box.Width, box.Height);
+        _ui.Draw(runtime, box.Width, box.Height, behindWorld: true);
         _world.Draw(runtime, box.Width, box.Height);
         _ui.Draw(runtime, box.Width, box.Height);
         _batch.End();

@@ -41,13 +41,15 @@ public sealed class UiRenderer
         _text = text;
     }
 
-    public void Draw(EngineRuntime runtime, int viewportWidth, int viewportHeight)
+    /// <summary>Draws the canvases of one layer: first those behind the world (which starts the frame), then the rest.</summary>
+    public void Draw(EngineRuntime runtime, int viewportWidth, int viewportHeight, bool behindWorld = false)
     {
-        _frame++;
+        if (behindWorld) _frame++;
         var canvases = Canvas.All(runtime);
         for (int c = 0; c < canvases.Count; c++)
         {
             var canvas = canvases[c];
+            if (canvas.BehindWorld != behindWorld) continue;
             var toViewport = CanvasToViewport(canvas, viewportWidth, viewportHeight);
             var items = canvas.CollectDrawItems();
             for (int i = 0; i < items.Count; i++)
@@ -65,7 +67,7 @@ public sealed class UiRenderer
             }
             _batch.SetClip(null);
         }
-        if (_frame % 600 == 0) ForgetUnusedLayouts();
+        if (!behindWorld && _frame % 600 == 0) ForgetUnusedLayouts();
     }
 
     /// <summary>Canvas hierarchy space to viewport pixels (origin top-left, y down).</summary>

@@ -31,6 +31,13 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// Drawn before the world instead of over it: a backdrop (a background picture, a video) that world sprites stand
+    /// in front of. A camera that clears its background would paint over it, so the scene's cameras should not clear.
+    /// Touches still follow <see cref="SortingOrder"/>.
+    /// </summary>
+    public bool BehindWorld { get; set; }
+
     public RectTransform RectTransform => (RectTransform)Transform;
 
     /// <summary>Screen pixels per canvas unit.</summary>

@@ -63,10 +63,17 @@ public sealed class UiAuthoring(Scene scene, AssetLibrary assets)
     /// <summary>A button drawn by a sprite that calls the action on each click.</summary>
     public Button Button(string name, SceneObject parent, string sprite, Vector2 size, Vector2 position, Action onClick)
     {
+        var button = Button(name, parent, sprite, size, position);
+        button.OnClick.Add(onClick);
+        return button;
+    }
+
+    /// <summary>A button drawn by a sprite whose clicks the component it belongs to binds itself.</summary>
+    public Button Button(string name, SceneObject parent, string sprite, Vector2 size, Vector2 position)
+    {
         var image = Image(name, parent, sprite, size, position, raycast: true);
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        button.OnClick.Add(onClick);
         return button;
     }
 }

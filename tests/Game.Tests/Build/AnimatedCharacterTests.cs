@@ -92,7 +92,7 @@ public class AnimatedCharacterTests
     public void The_template_is_kept_inactive_so_its_clones_start_hidden()
     {
         var f = new FigureFixture();
-        var template = LetterParty.Game.Scenes.FigureTemplateBuilder.BuildController(f.Host.Runtime, null);
+        var template = LetterParty.Game.Scenes.Home.FigureTemplateBuilder.BuildController(f.Host.Runtime, null);
         var clone = f.Host.Runtime.Clone(template)!;
         Assert.False(clone.SceneObject.ActiveSelf);
     }

@@ -3,7 +3,7 @@ using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Rendering;
 using LetterParty.Game.Build;
 using LetterParty.Game.Core;
-using LetterParty.Game.Scenes;
+using LetterParty.Game.Scenes.Home;
 using LetterParty.Game.Tests.Core;
 
 namespace LetterParty.Game.Tests.Build;

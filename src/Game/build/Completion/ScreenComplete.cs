@@ -3,10 +3,14 @@ using System.Globalization;
 using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Storage;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
 using LetterParty.Engine.Video;
 using LetterParty.Game.Core;
+using LetterParty.Game.Scenes;
+using LetterParty.Game.Services.Ads;
+using LetterParty.Game.Services.Rating;
 
 namespace LetterParty.Game.Build;
 
@@ -26,6 +30,7 @@ public sealed class ScreenComplete : ScreenBase
     public float rdFloatMoney;
     public bool isSet;
     public ParticleEffect? fx;
+    public BannerCoin? bannerCoin;
     public Button? goBtnClaim;
     public int randomVideo;
     public int randomMusic;
@@ -39,6 +44,9 @@ public sealed class ScreenComplete : ScreenBase
     public RectTransform? rectArrow;
     public AnimationCurve? curveArrow;
     public SceneObject? goBtnOnceMore;
+
+    /// <summary>The videos' layer, drawn behind the world so the figure dances in front; shown with the screen.</summary>
+    public UiGroup? videoGroup;
 
     public const float RewardPerMultiplier = 30f;
 
@@ -73,11 +81,24 @@ public sealed class ScreenComplete : ScreenBase
         }
     }
 
+    public override void OnShow()
+    {
+        base.OnShow();
+        FrameWorkUtility.SetActive(videoGroup, true, 1f);
+    }
+
+    public override void ForceOnShow()
+    {
+        base.ForceOnShow();
+        FrameWorkUtility.SetActive(videoGroup, true, 0f);
+    }
+
     public override void OnHide()
     {
         FadePicture(videoPlayerLoop, 0f, 0.5f);
         FadePicture(videoPlayerIntro, 1f, 0.5f);
         base.OnHide();
+        FrameWorkUtility.SetActive(videoGroup, false, 0f);
         videoPlayerIntro?.Stop();
         videoPlayerLoop?.Stop();
         PickLoopClip();
@@ -133,12 +154,13 @@ public sealed class ScreenComplete : ScreenBase
     public static (int min, int max) RewardRange(bool unlockedByAds, bool unlockedByCoin) =>
         unlockedByAds ? (30000, 60000) : unlockedByCoin ? (20000, 40000) : (5000, 15000);
 
-    /// <summary>Draws the build's money value, once per build.</summary>
-    public void SetMoney(bool unlockedByAds, bool unlockedByCoin)
+    /// <summary>Draws the build's money value, once per build, in the range the build's unlocks earned.</summary>
+    public void SetMoney()
     {
         if (isSet) return;
         isSet = true;
-        var (min, max) = RewardRange(unlockedByAds, unlockedByCoin);
+        var screen = ScreenInGame.Find();
+        var (min, max) = RewardRange(screen?.IsUnlockByAds ?? false, screen?.IsUnlockByCoin ?? false);
         rdFloatMoney = Runtime.Random.Next(min, max);
         rdMoney = MoneyText.Of(rdFloatMoney);
     }
@@ -146,7 +168,7 @@ public sealed class ScreenComplete : ScreenBase
     public void StartShow()
     {
         AudioManager.Instance.StopMusic();
-        SetMoney(false, false);
+        SetMoney();
         float intro = (float)(introClip?.LengthSeconds ?? 0);
         this.DelayedCall(intro - 0.15f, OnIntroEnding, realTime: true);
         this.DelayedCall(intro + 0.2f, OnIntroEnded, realTime: true);
@@ -171,6 +193,7 @@ public sealed class ScreenComplete : ScreenBase
             }
         AudioManager.Instance.PlayRamdomMusic(AudioType.Complete, ref randomMusic);
         videoPlayerIntro?.Stop();
+        GameManager.Instance.ActiveAnimCharacter();
         FrameWorkUtility.SetActive(panelComplete, true, 0f);
         FrameWorkUtility.SetActive(panelResult, false, 0f);
         this.DelayedCall(5f, OnResultShown, realTime: true);
@@ -178,14 +201,124 @@ public sealed class ScreenComplete : ScreenBase
 
     private void OnResultShown()
     {
+        var store = Runtime.Services.Get<PreferenceStore>();
+        if (!store.HasKey(GameManager.RateKey))
+        {
+            UIManager.Instance.ShowPopup<RateUs>();
+            store.SetInt(GameManager.RateKey, 1);
+            store.Save();
+        }
         if (rectArrow != null)
         {
             rectArrow.AnchoredPosition = new Vector2(340, rectArrow.AnchoredPosition.Y);
             rectArrow.TweenAnchoredX(-340, 1f).SetEase(curveArrow).SetLoops(-1, LoopType.Yoyo).SetRealTime();
         }
+        AdsManager.instance?.SetDone();
         FrameWorkUtility.SetActive(panelComplete, false, 1f);
         FrameWorkUtility.SetActive(panelResult, true, 1f);
+        bannerCoin?.ForceUpdate();
         this.DelayedCall(2f, () => goBtnOnceMore?.SetActive(true), realTime: true);
+    }
+
+    private bool Unclaimed => goBtnClaim == null || goBtnClaim.Interactable;
+
+    /// <summary>Leaving without claiming pays a flat 30 coins; after a claim it pays nothing more.</summary>
+    private void PayFlatIfUnclaimed()
+    {
+        if (Unclaimed) bannerCoin?.UpdateCoin(RewardPerMultiplier);
+    }
+
+    public void OnButtonClaimClick() => BuildAds.ShowRewardVideo(() =>
+    {
+        StartCoinPile();
+        rectArrow?.KillTweens();
+        this.DelayedCall(1.2f, () => bannerCoin?.UpdateCoin(ClaimValue()), realTime: true);
+        if (goBtnClaim != null) goBtnClaim.Interactable = false;
+    }, "x5");
+
+    private float ClaimValue() =>
+        float.TryParse(tmpTextValueResult?.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : 0f;
+
+    private void StartCoinPile()
+    {
+        if (pileOfCoins == null) return;
+        var pile = pileOfCoins.Transform;
+        int count = Math.Min(pile.ChildCount, initialPos.Length);
+        for (int i = 0; i < count; i++)
+        {
+            var coin = pile.GetChild(i);
+            coin.KillTweens();
+            coin.Position = new Vector3(initialPos[i], 0);
+            coin.Rotation = initialRotation[i];
+        }
+        pileOfCoins.SetActive(true);
+        for (int i = 0; i < count; i++)
+        {
+            var coin = pile.GetChild(i);
+            float d = 0.1f * i;
+            coin.TweenScale(1f, 0.3f).SetEase(Ease.OutBack).SetDelay(d).SetRealTime();
+            var goal = target != null ? target.Position : coin.Position;
+            coin.TweenPosition(goal, 0.8f).SetEase(Ease.InBack).SetDelay(d + 0.5f).SetRealTime()
+                .OnComplete(OnCoinArrived);
+            coin.TweenRotation(0f, 0.5f).SetEase(Ease.Flash).SetDelay(d + 0.5f).SetRealTime();
+            coin.TweenScale(0f, 0.3f).SetEase(Ease.OutBack).SetDelay(d + 1.5f).SetRealTime();
+        }
+    }
+
+    private void OnCoinArrived()
+    {
+        if (target != null)
+        {
+            target.KillTweens();
+            target.LocalScale = Vector3.One;
+            target.TweenScale(1.1f, 0.1f).SetLoops(2, LoopType.Yoyo).SetRealTime();
+        }
+        AudioManager.Instance.PlaySound(AudioType.CoinIn);
+    }
+
+    public void OnButtonVideoClick()
+    {
+        AudioManager.Instance.StopMusic();
+        PayFlatIfUnclaimed();
+        Runtime.Scenes.LoadScene(SceneNames.Story);
+    }
+
+    public void OnButtonPartyClick()
+    {
+        AudioManager.Instance.StopMusic();
+        BuildAds.ShowAdUnit(() =>
+        {
+            PayFlatIfUnclaimed();
+            Runtime.Scenes.LoadScene(SceneNames.Party);
+        }, "party");
+    }
+
+    public void OnButtonClickPlayOnceMore() => BuildAds.ShowAdUnit(() =>
+    {
+        PayFlatIfUnclaimed();
+        OnHide();
+        rectArrow?.KillTweens();
+        goBtnOnceMore?.SetActive(false);
+        GameManager.Instance.PlayAgain();
+        AudioManager.Instance.SetMusic(DataManager.Instance.GetData<DataUser>()?.HasMusic() ?? true);
+        AudioManager.Instance.PlayMusic(AudioType.BG_MUSIC, 1f, true);
+    }, "oncemore");
+
+    public void OnButtonHomeClick()
+    {
+        Runtime.Scenes.LoadScene(SceneNames.Loading);
+        AudioManager.Instance.PlayMusic(AudioType.BG_MUSIC, 1f, true);
+    }
+
+    public void OnButtonWantedClick()
+    {
+        ForceHide();
+        GameManager.Instance.SetActiveSkelCharacter(false);
+        var wanted = UIManager.Instance.GetScreen<ScreenWanted>();
+        wanted?.SetMoney(rdMoney);
+        UIManager.Instance.ShowScreen<ScreenWanted>();
     }
 
     public override void OnReset()
@@ -200,6 +333,7 @@ public sealed class ScreenComplete : ScreenBase
     public void ForceHide()
     {
         FrameWorkUtility.SetActive(cvGroup, false, 0f);
+        FrameWorkUtility.SetActive(videoGroup, false, 0f);
         isShowing = false;
         fx?.Stop();
     }

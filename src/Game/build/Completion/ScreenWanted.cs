@@ -30,6 +30,13 @@ public sealed class ScreenWanted : ScreenBase
         if (tmpName != null && names.Count > 0) tmpName.Text = names[Runtime.Random.Next(names.Count)];
     }
 
+    public void OnButtonBackClick() => BuildAds.ShowAdUnit(() =>
+    {
+        OnHide();
+        GameManager.Instance.SetActiveSkelCharacter(true);
+        UIManager.Instance.ShowScreen<ScreenComplete>();
+    }, "backwanted");
+
     public void SetMoney(string text)
     {
         if (tmpMoney != null) tmpMoney.Text = text;

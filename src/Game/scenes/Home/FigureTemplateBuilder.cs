@@ -5,7 +5,7 @@ using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Skeletal;
 using LetterParty.Game.Build;
 
-namespace LetterParty.Game.Scenes;
+namespace LetterParty.Game.Scenes.Home;
 
 /// <summary>
 /// Authors the animated-character templates: one body template per skeleton file (a <see cref="SkelBody"/> whose

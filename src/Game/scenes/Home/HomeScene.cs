@@ -30,7 +30,10 @@ public static class HomeScene
         var ui = new UiAuthoring(scene, content.Assets);
 
         var camera = BuildCamera(scene);
-        BuildBackground(scene, content);
+        var backdropCanvas = scene.CreateUiObject("BackdropCanvas").AddComponent<Canvas>();
+        backdropCanvas.BehindWorld = true;
+        backdropCanvas.SortingOrder = -10;
+        ui.Image("Background", backdropCanvas.SceneObject, "bg/build", new Vector2(1080, 1920), Vector2.Zero);
         var world = scene.CreateObject("World");
 
         var data = SceneDataManager.Create(scene);
@@ -62,9 +65,13 @@ public static class HomeScene
         popupCanvas.SortingOrder = 10;
 
         var ctx = new HomeSceneContext(scene, runtime, content, ui, canvas, popupCanvas, camera, world, data, uiManager,
-            pool, game);
+            pool, game, backdropCanvas);
         var screenInGame = ScreenInGameBuilder.Build(ctx, gameRoot, layout);
-        uiManager.arrScreens = [screenInGame];
+        var complete = ScreenCompleteBuilder.Build(ctx);
+        var wanted = ScreenWantedBuilder.Build(ctx);
+        uiManager.arrScreens = [screenInGame, complete, wanted];
+        uiManager.arrPopups = [PopupsBuilder.BuildSetting(ctx), PopupsBuilder.BuildRateUs(ctx)];
+        PopupsBuilder.BuildNoInternet(ctx);
         uiManager.targetShowScreen = screenInGame;
 
         poolRoot.SetActive(true);
@@ -81,17 +88,9 @@ public static class HomeScene
         var camera = obj.AddComponent<Camera>();
         camera.OrthographicSize = 7;
         camera.BackgroundColor = new Color(1f, 0.93f, 0.8f, 1f);
+        // The backdrop canvas paints the whole view behind the world.
+        camera.ClearsBackground = false;
         return camera;
-    }
-
-    /// <summary>The build backdrop fills the camera's view (14 units high at size 7).</summary>
-    private static void BuildBackground(Scene scene, GameContent content)
-    {
-        var obj = scene.CreateObject("Background");
-        var sr = obj.AddComponent<SpriteDisplay>();
-        sr.Sprite = content.Assets.LoadSprite("bg/build");
-        sr.SortingOrder = -100;
-        if (sr.Sprite is { } sprite) obj.Transform.LocalScale = Vector3.One * (14f / sprite.WorldSize.Y);
     }
 
     private static SceneObject Inactive(Scene scene, string name, SceneObject? parent = null)

@@ -14,6 +14,7 @@ namespace LetterParty.Game.Scenes.Home;
 /// </summary>
 /// <param name="Canvas">The main canvas; screens are stretched children of it, in the order they are built.</param>
 /// <param name="PopupCanvas">The canvas above the main one; popups are its children.</param>
+/// <param name="BackdropCanvas">The canvas drawn behind the world: backgrounds and videos the figures stand in front of.</param>
 /// <param name="World">The parent of the scene's world objects (rig and figure live under the game manager).</param>
 public sealed record HomeSceneContext(
     Scene Scene,
@@ -27,7 +28,8 @@ public sealed record HomeSceneContext(
     DataManager DataManager,
     UIManager UIManager,
     PoolManager PoolManager,
-    GameManager GameManager)
+    GameManager GameManager,
+    Canvas BackdropCanvas)
 {
     public AssetLibrary Assets => Content.Assets;
 

@@ -1,0 +1,121 @@
+using System.Numerics;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Rendering;
+using LetterParty.Engine.UI;
+using LetterParty.Game.Services.Connectivity;
+using LetterParty.Game.Services.Rating;
+using LetterParty.Game.Services.Settings;
+using static LetterParty.Game.Scenes.Home.HomePalette;
+
+namespace LetterParty.Game.Scenes.Home;
+
+/// <summary>
+/// Authors the settings and rating popups on the popup canvas and the connectivity overlay on a canvas above
+/// everything: each a dimmed screen with a panel, a header and real text.
+/// </summary>
+public static class PopupsBuilder
+{
+    private const int OverlaySortingOrder = 30;
+
+    public static PopupSetting BuildSetting(HomeSceneContext ctx)
+    {
+        var ui = ctx.Ui;
+        var (root, panel) = Dialog(ui, ctx.PopupCanvas.SceneObject, "PopupSetting", "Settings", new Vector2(860, 820));
+        var popup = root.AddComponent<PopupSetting>();
+        popup.canvasGroup = root.GetComponent<UiGroup>();
+        (popup.btnSound, popup.iconSound_On, popup.iconSound_Off) = ToggleRow(ui, panel, "Sound", "Sound effects", 140);
+        (popup.btnMusic, popup.iconMusic_On, popup.iconMusic_Off) = ToggleRow(ui, panel, "Music", "Music", -110);
+        popup.btnClose = CloseButton(ui, panel, new Vector2(860, 820));
+        return popup;
+    }
+
+    /// <summary>A row with the setting's name and a switch whose two faces are the on and off objects.</summary>
+    private static (Button, SceneObject, SceneObject) ToggleRow(UiAuthoring ui, SceneObject panel, string name, string text,
+        float y)
+    {
+        var row = ui.Image(name, panel, "ui/row", new Vector2(740, 200), new Vector2(0, y)).SceneObject;
+        ui.Label("Text", row, text, 58, new Vector2(400, 90), new Vector2(-110, 0), Ink);
+        var button = ui.Button("Btn" + name, row, "ui/white", new Vector2(300, 170), new Vector2(210, 0));
+        button.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0);
+        string icon = name.ToLowerInvariant();
+        var on = Face(ui, button.SceneObject, "On", $"ui/icon_{icon}_on", "ui/toggle_on");
+        var off = Face(ui, button.SceneObject, "Off", $"ui/icon_{icon}_off", "ui/toggle_off");
+        return (button, on, off);
+    }
+
+    private static SceneObject Face(UiAuthoring ui, SceneObject button, string name, string icon, string toggle)
+    {
+        var face = ui.Element(name, button, new Vector2(300, 170), Vector2.Zero).SceneObject;
+        ui.Image("Icon", face, icon, new Vector2(140, 147), new Vector2(-75, 0));
+        ui.Image("Switch", face, toggle, new Vector2(150, 80), new Vector2(80, 0));
+        return face;
+    }
+
+    public static RateUs BuildRateUs(HomeSceneContext ctx)
+    {
+        var ui = ctx.Ui;
+        var size = new Vector2(900, 760);
+        var (root, panel) = Dialog(ui, ctx.PopupCanvas.SceneObject, "RateUs", "Rate us!", size);
+        var popup = root.AddComponent<RateUs>();
+        popup.canvasGroup = root.GetComponent<UiGroup>();
+        popup.reviewClient = root.AddComponent<ReviewClient>();
+        popup.goldStar = ctx.Sprite("ui/star_gold");
+        popup.silverStar = ctx.Sprite("ui/star_silver");
+        ui.Label("Question", panel, "Do you love LetterParty?", 60, new Vector2(780, 90), new Vector2(0, 170), Ink);
+        ui.Label("Hint", panel, "Tap a star to rate us", 46, new Vector2(780, 70), new Vector2(0, 90), Ink, bold: false);
+
+        const int stars = 5;
+        popup.btnArray = new Button[stars];
+        popup.imgArray = new Image[stars];
+        for (int i = 0; i < stars; i++)
+        {
+            var star = ui.Button($"Star{i}", panel, "ui/star_silver", new Vector2(140, 140),
+                new Vector2((i - 2) * 150, -60));
+            popup.btnArray[i] = star;
+            popup.imgArray[i] = star.GetComponent<Image>()!;
+        }
+        popup.btnRate = ui.Button("BtnRate", panel, "ui/btn_rate", new Vector2(412, 150), new Vector2(0, -250));
+        popup.btnClose = CloseButton(ui, panel, size);
+        return popup;
+    }
+
+    /// <summary>The connectivity overlay on its own canvas above the popups; its content starts hidden.</summary>
+    public static PopupNointernet BuildNoInternet(HomeSceneContext ctx)
+    {
+        var ui = ctx.Ui;
+        var canvas = ctx.Scene.CreateUiObject("OverlayCanvas").AddComponent<Canvas>();
+        canvas.SortingOrder = OverlaySortingOrder;
+        var holder = ui.Stretched("PopupNointernet", canvas.SceneObject).SceneObject;
+        var overlay = holder.AddComponent<PopupNointernet>();
+        var size = new Vector2(880, 900);
+        var (content, panel) = Dialog(ui, holder, "Content", "Oh no!", size);
+        ui.Image("Wifi", panel, "ui/wifi", new Vector2(220, 220), new Vector2(0, 170));
+        ui.Label("Text", panel, "No internet connection", 62, new Vector2(800, 90), new Vector2(0, -10), Ink);
+        ui.Label("Hint", panel, "Turn on Wi-Fi or mobile data to keep playing.", 42, new Vector2(760, 120),
+            new Vector2(0, -110), Ink, bold: false).Wrap = true;
+        overlay.btnOk = ui.Button("BtnOk", panel, "ui/btn_wifi", new Vector2(458, 150), new Vector2(0, -300));
+        overlay.content = content;
+        content.SetActive(false);
+        return overlay;
+    }
+
+    /// <summary>A full-screen dim that takes every touch, a panel with a ribbon header, and its UI group.</summary>
+    private static (SceneObject root, SceneObject panel) Dialog(UiAuthoring ui, SceneObject parent, string name,
+        string title, Vector2 size)
+    {
+        var root = ui.Stretched(name, parent).SceneObject;
+        root.AddComponent<UiGroup>();
+        var dim = ui.Image("Dim", root, "ui/dim", new Vector2(1080, 1920), Vector2.Zero, raycast: true);
+        dim.Color = new Color(1, 1, 1, 0.85f);
+        var panel = ui.Image("Panel", root, "ui/panel", size, new Vector2(0, 40), raycast: true).SceneObject;
+        var header = ui.Image("Header", panel, "ui/panel_header", new Vector2(600, 120), new Vector2(0, size.Y / 2 - 10));
+        ui.Label("Title", header.SceneObject, title, 64, new Vector2(540, 96), new Vector2(0, 4), Cream).Outlined(4);
+        return (root, panel);
+    }
+
+    private static Button CloseButton(UiAuthoring ui, SceneObject panel, Vector2 size)
+    {
+        return ui.Button("BtnClose", panel, "ui/icon_close", new Vector2(130, 136),
+            new Vector2(size.X / 2 - 40, size.Y / 2 - 40));
+    }
+}
