@@ -228,7 +228,7 @@ public sealed class ScreenComplete : ScreenBase
         if (Unclaimed) bannerCoin?.UpdateCoin(RewardPerMultiplier);
     }
 
-    public void OnButtonClaimClick() => BuildAds.ShowRewardVideo(() =>
+    public void OnButtonClaimClick() => AdsManager.instance?.ShowRewardVideo(() =>
     {
         StartCoinPile();
         rectArrow?.KillTweens();
@@ -288,14 +288,14 @@ public sealed class ScreenComplete : ScreenBase
     public void OnButtonPartyClick()
     {
         AudioManager.Instance.StopMusic();
-        BuildAds.ShowAdUnit(() =>
+        AdsManager.instance?.ShowAdUnit(() =>
         {
             PayFlatIfUnclaimed();
             Runtime.Scenes.LoadScene(SceneNames.Party);
-        }, "party");
+        }, "party", null, false);
     }
 
-    public void OnButtonClickPlayOnceMore() => BuildAds.ShowAdUnit(() =>
+    public void OnButtonClickPlayOnceMore() => AdsManager.instance?.ShowAdUnit(() =>
     {
         PayFlatIfUnclaimed();
         OnHide();
@@ -304,7 +304,7 @@ public sealed class ScreenComplete : ScreenBase
         GameManager.Instance.PlayAgain();
         AudioManager.Instance.SetMusic(DataManager.Instance.GetData<DataUser>()?.HasMusic() ?? true);
         AudioManager.Instance.PlayMusic(AudioType.BG_MUSIC, 1f, true);
-    }, "oncemore");
+    }, "oncemore", null, false);
 
     public void OnButtonHomeClick()
     {

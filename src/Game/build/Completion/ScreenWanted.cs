@@ -1,5 +1,6 @@
 using LetterParty.Engine.UI;
 using LetterParty.Game.Core;
+using LetterParty.Game.Services.Ads;
 
 namespace LetterParty.Game.Build;
 
@@ -30,12 +31,12 @@ public sealed class ScreenWanted : ScreenBase
         if (tmpName != null && names.Count > 0) tmpName.Text = names[Runtime.Random.Next(names.Count)];
     }
 
-    public void OnButtonBackClick() => BuildAds.ShowAdUnit(() =>
+    public void OnButtonBackClick() => AdsManager.instance?.ShowAdUnit(() =>
     {
         OnHide();
         GameManager.Instance.SetActiveSkelCharacter(true);
         UIManager.Instance.ShowScreen<ScreenComplete>();
-    }, "backwanted");
+    }, "backwanted", null, false);
 
     public void SetMoney(string text)
     {
