@@ -18,6 +18,7 @@ public sealed class AdsDemo : Component
     {
         if (AutoShow == null || !IsReady(AutoShow)) return;
         Show(AutoShow);
+        Log.Info($"Demo shows {AutoShow}");
         AutoShow = null;
     }
 

@@ -27,6 +27,10 @@ public sealed class HouseAdScreens
     public const float BannerHeight = 150;
     public static readonly Vector2 MrecSize = new(900, 750);
 
+    /// <summary>Canvas points (reference pixels, centre origin, y up) of the close buttons, for tests that click.</summary>
+    public static readonly Vector2 CloseButtonPoint = new(540 - 90, 960 - 90);
+    public static readonly Vector2 AppOpenCloseButtonPoint = new(0, -960 + 260);
+
     private readonly EngineRuntime _runtime;
     private readonly HouseAdArt _art;
     private SceneObject? _canvas;
@@ -186,7 +190,11 @@ public sealed class HouseAdScreens
 
     private void CloseFullScreen(Action onClosed)
     {
-        if (FullScreen != null) _runtime.Destroy(FullScreen);
+        if (FullScreen != null)
+        {
+            _runtime.Log.Info($"House ad closed: {FullScreen.Name}");
+            _runtime.Destroy(FullScreen);
+        }
         FullScreen = null;
         onClosed();
     }

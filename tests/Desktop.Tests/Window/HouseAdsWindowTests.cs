@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using System.Globalization;
+using LetterParty.Game.Services.Ads.House;
+
+namespace LetterParty.Desktop.Tests.Window;
+
+/// <summary>Each full-screen house ad opens in the window and closes with a mouse click on its close button.</summary>
+public sealed class HouseAdsWindowTests(VirtualDisplay display) : WindowTest(display)
+{
+    [SkippableTheory]
+    [InlineData("Interstitial", "HouseInterstitial", "Demo interstitial done")]
+    [InlineData("Rewarded", "HouseRewarded", "Demo reward earned")]
+    [InlineData("AppOpen", "HouseAppOpen", "Demo app-open ad done")]
+    public void The_house_ad_closes_with_a_click_on_its_close_button(string kind, string view, string completion)
+    {
+        RequireDisplay();
+        var xdotool = VirtualDisplay.FindOnPath("xdotool");
+        Assert.True(xdotool != null, "xdotool is needed to click into the window (apt-get install xdotool; .ci/run installs it).");
+
+        using var app = DesktopApp.Start(Display.Name, ["--scene", "AdsDemo." + kind, "--window", "540x960", "--exit-after-frames", "3000"],
+            environment: new Dictionary<string, string> { ["LETTERPARTY_ADS_LATENCY"] = "0.3", ["LETTERPARTY_ADS_REWARD_SECONDS"] = "1" });
+        Assert.True(app.WaitForLine("Demo shows " + kind, TimeSpan.FromSeconds(30)), app.Output);
+        if (kind == "Rewarded") Assert.True(app.WaitForLine(completion, TimeSpan.FromSeconds(15)), app.Output);
+        Assert.False(app.HasLine("House ad closed"), app.Output);
+
+        var point = kind == "AppOpen" ? HouseAdScreens.AppOpenCloseButtonPoint : HouseAdScreens.CloseButtonPoint;
+        var (x, y) = WindowPixel(point, 540, 960);
+        var window = Run(xdotool, "search", "--sync", "--name", "^LetterParty$").Split('\n')[0].Trim();
+        Assert.False(string.IsNullOrEmpty(window), "the game window was not found");
+        Run(xdotool, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
+            "sleep", "0.2", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+
+        Assert.True(app.WaitForLine("House ad closed: " + view, TimeSpan.FromSeconds(15)), app.Output);
+        Assert.True(app.WaitForLine(completion, TimeSpan.FromSeconds(15)), app.Output);
+    }
+
+    private string Run(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = Display.Name;
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(20000)) { p.Kill(); Assert.Fail($"{program} {string.Join(' ', args)} hung"); }
+        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
+        return output.Result;
+    }
+}
