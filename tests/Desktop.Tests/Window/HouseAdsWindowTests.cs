@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using LetterParty.Game.Services.Ads.House;
 
@@ -32,17 +31,5 @@ public sealed class HouseAdsWindowTests(VirtualDisplay display) : WindowTest(dis
 
         Assert.True(app.WaitForLine("House ad closed: " + view, TimeSpan.FromSeconds(15)), app.Output);
         Assert.True(app.WaitForLine(completion, TimeSpan.FromSeconds(15)), app.Output);
-    }
-
-    private string Run(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = Display.Name;
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(20000)) { p.Kill(); Assert.Fail($"{program} {string.Join(' ', args)} hung"); }
-        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
-        return output.Result;
     }
 }

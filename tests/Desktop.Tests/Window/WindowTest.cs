@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace LetterParty.Desktop.Tests.Window;
@@ -32,5 +33,18 @@ public abstract class WindowTest(VirtualDisplay display)
         var box = LetterParty.Desktop.Window.Letterbox.Fit(windowWidth, windowHeight);
         float scale = box.Width / 1080f;
         return ((int)MathF.Floor(box.X + box.Width / 2f + canvas.X * scale), (int)MathF.Floor(box.Y + box.Height / 2f - canvas.Y * scale));
+    }
+
+    /// <summary>Runs a tool (xdotool) against the virtual display and returns its output; fails the test when it fails.</summary>
+    protected string Run(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = Display.Name;
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(20000)) { p.Kill(); Assert.Fail($"{program} {string.Join(' ', args)} hung"); }
+        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
+        return output.Result;
     }
 }
