@@ -151,6 +151,9 @@ public sealed class UiRenderer
         float scale = new Vector2(m.M11, m.M12).Length();
         float pixelSize = label.FontSize * scale;
         if (pixelSize < 1f) return;
+        // Text follows a vertical squash (a pop-in from zero height) by its height, not only its width.
+        float squash = new Vector2(m.M21, m.M22).Length() / scale;
+        if (squash < 0.02f) return;
         var font = _text.Font(pixelSize, label.Bold);
         var layout = Layout(label, font, pixelSize, label.Wrap ? rect.Width * scale : 0);
 
@@ -170,6 +173,13 @@ public sealed class UiRenderer
             var line = layout.Lines[i];
             float width = font.MeasureString(line).X;
             var at = new XnaVector2(MathF.Round(topLeft.X + (boxWidth - width) * h), MathF.Round(y));
+            if (squash < 0.999f)
+            {
+                // Laid out at full height from the squashed box's top, then every offset squashed with it.
+                at.Y = MathF.Round(topLeft.Y + (y - topLeft.Y) * squash);
+                font.DrawText(_batch, line, at, color, scale: new XnaVector2(1, squash));
+                continue;
+            }
             if (outlinePixels > 0) TextOutline.Draw(_batch, font, line, at, outline, outlinePixels);
             font.DrawText(_batch, line, at, color);
         }

@@ -17,11 +17,11 @@ public static class HomeScene
 {
     /// <summary>
     /// The game manager's placement. Its children use the framing constants (0, 3.43) and 0.45 for the finished
-    /// character's head centre; from here that puts the figure at scale ≈ 1 with its feet at world y ≈ -1, just above
-    /// the lower panels.
+    /// character's head centre; from here the whole figure (scale 0.81, head at world y 2.24) fits between the
+    /// progress bar and the step panel.
     /// </summary>
-    public static readonly Vector3 ControllerPosition = new(0, -5.48f, 0);
-    public const float ControllerScale = 2.2f;
+    public static readonly Vector3 ControllerPosition = new(0, -3.93f, 0);
+    public const float ControllerScale = 1.8f;
 
     public static void Build(Scene scene)
     {

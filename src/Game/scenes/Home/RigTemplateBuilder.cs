@@ -14,8 +14,8 @@ namespace LetterParty.Game.Scenes.Home;
 public static class RigTemplateBuilder
 {
     /// <summary>Where the rig stands under the game manager while the head and face are built.</summary>
-    public static readonly Vector3 BuildPosition = new(0, 3.48f, 0);
-    public const float BuildScale = 0.41f;
+    public static readonly Vector3 BuildPosition = new(0, 3.39f, 0);
+    public const float BuildScale = 0.5f;
 
     private const int BodyOrder = 10, HeadOrder = 11, MouthOrder = 12, EyesOrder = 13, AccOrder = 14;
 

@@ -30,6 +30,9 @@ public static class ScreenInGameBuilder
     /// <summary>World units per canvas unit at the reference resolution (the camera shows 14 units over 1920).</summary>
     private const float WorldPerCanvas = 14f / 1920f;
 
+    /// <summary>Next and Done, right of the character, above the step panel.</summary>
+    private static readonly Vector2 ButtonPosition = new(330, 10);
+
     public static ScreenInGame Build(HomeSceneContext ctx, SceneObject gameRoot, RigLayout layout)
     {
         var ui = ctx.Ui;
@@ -46,7 +49,7 @@ public static class ScreenInGameBuilder
         screen.tfTutorial = BuildHint(ui, root, layout);
         screen.tfBtnNext = PopButton(ui, root, "BtnNext", "ui/btn_next", screen.OnButtonNextClick);
         screen.tfBtnDone = PopButton(ui, root, "BtnDone", "ui/btn_done", screen.OnButtonDoneClick);
-        screen.fxNextDoneBtn = WorldEffect(ctx, "FxNextDone", "effects/stars", new Vector2(300, -40));
+        screen.fxNextDoneBtn = WorldEffect(ctx, "FxNextDone", "effects/stars", ButtonPosition);
         screen.tfNotification = BuildNotification(ui, root);
 
         var templates = ui.Stretched("Templates", root).SceneObject;
@@ -114,15 +117,16 @@ public static class ScreenInGameBuilder
     private static void BuildSteps(HomeSceneContext ctx, SceneObject root, ScreenInGame screen)
     {
         var ui = ctx.Ui;
-        var panels = ui.Element("Steps", root, new Vector2(1040, 840), new Vector2(0, -530)).SceneObject;
+        // Above the bottom banner ad's strip.
+        var panels = ui.Element("Steps", root, new Vector2(1040, 680), new Vector2(0, -475)).SceneObject;
         foreach (var (kind, title, _, make) in StepTable)
         {
-            var panel = ui.Image("Panel", panels, "ui/panel", new Vector2(1040, 840), Vector2.Zero, raycast: true);
+            var panel = ui.Image("Panel", panels, "ui/panel", new Vector2(1040, 680), Vector2.Zero, raycast: true);
             var step = (IconStep)panel.SceneObject.AddComponent(make());
             panel.SceneObject.Name = step.GetName();
             step.step = kind;
             step.canvasGroup = panel.SceneObject.AddComponent<UiGroup>();
-            var header = ui.Image("Header", panel.SceneObject, "ui/panel_header", new Vector2(620, 110), new Vector2(0, 400));
+            var header = ui.Image("Header", panel.SceneObject, "ui/panel_header", new Vector2(620, 110), new Vector2(0, 320));
             var label = ui.Label("Title", header.SceneObject, title, 56, new Vector2(560, 90), Vector2.Zero, Cream);
             label.OutlineColor = Ink;
             label.OutlineWidth = 4;
@@ -134,7 +138,7 @@ public static class ScreenInGameBuilder
     /// <summary>A vertically scrolling grid of four icons a row inside the panel.</summary>
     private static Transform BuildGrid(UiAuthoring ui, SceneObject panel)
     {
-        var viewport = ui.Image("Viewport", panel, "ui/white", new Vector2(960, 660), new Vector2(0, -40), raycast: true);
+        var viewport = ui.Image("Viewport", panel, "ui/white", new Vector2(960, 540), new Vector2(0, -30), raycast: true);
         viewport.Color = new Color(1, 1, 1, 0.01f);
         viewport.SceneObject.AddComponent<Mask>().ShowGraphic = false;
         var content = ui.Scene.CreateUiObject("Content", viewport.SceneObject).RectTransform!;
@@ -165,7 +169,7 @@ public static class ScreenInGameBuilder
 
     private static Transform PopButton(UiAuthoring ui, SceneObject root, string name, string sprite, Action onClick)
     {
-        var button = ui.Button(name, root, sprite, new Vector2(360, 150), new Vector2(300, -40), onClick);
+        var button = ui.Button(name, root, sprite, new Vector2(360, 150), ButtonPosition, onClick);
         button.Transform.LocalScale = Vector3.Zero;
         button.SceneObject.SetActive(false);
         return button.Transform;
