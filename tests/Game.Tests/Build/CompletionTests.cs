@@ -171,7 +171,7 @@ public sealed class CompletionTests
         Assert.Equal(before + paid, home.User.GetCoin());
         if (missingScene != null)
         {
-            Assert.True(home.Host.Logs.Contains(LetterParty.Engine.Logging.LogLevel.Error, missingScene));
+            Assert.True(home.Host.Logs.Contains(LetterParty.Engine.Logging.LogLevel.Error, $"Scene '{missingScene}' couldn't be loaded"));
             home.Host.RunFor(0.5);
             Assert.True(home.Complete().isShowing);
         }

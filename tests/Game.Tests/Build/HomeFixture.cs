@@ -14,9 +14,9 @@ internal sealed class HomeFixture
 {
     public HeadlessHost Host { get; }
 
-    public HomeFixture(float stepSeconds = 1f / 60f, Action<HomeFixture>? beforeLoad = null)
+    public HomeFixture(float stepSeconds = 1f / 60f, Action<HomeFixture>? beforeLoad = null, string? dataDir = null)
     {
-        Host = new HeadlessHost(stepSeconds: stepSeconds);
+        Host = new HeadlessHost(stepSeconds: stepSeconds, dataDir: dataDir);
         Ads = new FakeAdNetwork(() => Host.Runtime.Time.UnscaledTime);
         GameServices.Register(Host.Runtime, new GameServiceSettings
         {
