@@ -23,6 +23,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
     private static readonly Microsoft.Xna.Framework.Color BarColour = Microsoft.Xna.Framework.Color.Black;
 
+    public const string PausedLine = "Focus lost: application paused";
+    public const string ResumedLine = "Focus back: application resumed";
+
     private readonly DesktopOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly TouchTracker _tracker = new();
@@ -37,6 +40,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _quitDone;
     private bool _paused;
     private Point _windowedSize;
+    private Point _windowedPosition;
+    private bool _fullscreen;
 
     public DesktopGame(DesktopOptions options, Stopwatch sinceStart)
     {
@@ -68,8 +73,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.Title = GameInfo.DisplayName;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) => OnWindowResized();
+        Window.KeyDown += (_, e) => _keys.KeyDown(e.Key);
+        Window.KeyUp += (_, e) => _keys.KeyUp(e.Key);
         Activated += (_, _) => SetPaused(false);
-        Deactivated += (_, _) => SetPaused(true);
+        Deactivated += (_, _) =>
+        {
+            _keys.ReleaseAll();
+            SetPaused(true);
+        };
         Exiting += (_, _) => Quit();
         base.Initialize();
         if (_options.Fullscreen) ToggleFullscreen();
@@ -89,7 +100,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         ApplyDisplaySettings(runtime.Display);
         float dt = _pacer.WaitForNextFrame(runtime.Display.TargetFrameRate);
 
-        _keys.Feed(Keyboard.GetState());
+        _keys.NextFrame();
         if (_keys.ToggleFullscreen) ToggleFullscreen();
         if (_keys.Back) _tracker.PressBack();
         _pointer.Feed(Mouse.GetState(), _keys.Ctrl, TouchPanel.GetState(), _box, dt);
@@ -155,24 +166,34 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _graphics.ApplyChanges();
     }
 
+    /// <summary>
+    /// Borderless fullscreen: a borderless window over the whole display rather than a display mode switch, which
+    /// also works on desktops without a window manager (and switches instantly).
+    /// </summary>
     private void ToggleFullscreen()
     {
-        if (!_graphics.IsFullScreen)
+        _fullscreen = !_fullscreen;
+        if (_fullscreen)
         {
             _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            _windowedPosition = Window.Position;
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            Window.IsBorderless = true;
+            Window.Position = Point.Zero;
             _graphics.PreferredBackBufferWidth = mode.Width;
             _graphics.PreferredBackBufferHeight = mode.Height;
-            _graphics.IsFullScreen = true;
+            _graphics.ApplyChanges();
         }
         else
         {
-            _graphics.IsFullScreen = false;
+            Window.IsBorderless = false;
             _graphics.PreferredBackBufferWidth = _windowedSize.X;
             _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+            _graphics.ApplyChanges();
+            Window.Position = _windowedPosition;
         }
-        _graphics.ApplyChanges();
         UpdateLetterbox();
+        _host?.Runtime.Log.Info($"{(_fullscreen ? "Fullscreen" : "Windowed")}: {_box.Width}x{_box.Height} viewport in a {Window.ClientBounds.Width}x{Window.ClientBounds.Height} window");
     }
 
     private void OnWindowResized()
@@ -180,7 +201,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var size = Window.ClientBounds;
         if (size.Width <= 0 || size.Height <= 0) return;
         var pp = GraphicsDevice.PresentationParameters;
-        if (!_graphics.IsFullScreen && (pp.BackBufferWidth != size.Width || pp.BackBufferHeight != size.Height))
+        if (pp.BackBufferWidth != size.Width || pp.BackBufferHeight != size.Height)
         {
             _graphics.PreferredBackBufferWidth = size.Width;
             _graphics.PreferredBackBufferHeight = size.Height;
@@ -201,6 +222,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (_host == null || paused == _paused) return;
         _paused = paused;
+        _host.Runtime.Log.Info(paused ? PausedLine : ResumedLine);
         _host.Runtime.ApplicationPause(paused);
         if (paused) _host.SaveStore();
     }

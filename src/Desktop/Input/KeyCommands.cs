@@ -2,10 +2,14 @@ using Microsoft.Xna.Framework.Input;
 
 namespace LetterParty.Desktop.Input;
 
-/// <summary>The window's keys, each acting once on the frame it goes down (holding a key repeats nothing).</summary>
+/// <summary>
+/// The window's keys, fed from its key events so that a tap shorter than a frame still counts. Each command acts
+/// once, on the frame after its key went down; the key repeat of a held key does nothing.
+/// </summary>
 public sealed class KeyCommands
 {
-    private KeyboardState _previous;
+    private readonly HashSet<Keys> _held = new();
+    private bool _back, _fullscreen, _screenshot;
 
     /// <summary>Escape: the phone's back key.</summary>
     public bool Back { get; private set; }
@@ -16,17 +20,33 @@ public sealed class KeyCommands
     /// <summary>F12: a screenshot into the data folder.</summary>
     public bool Screenshot { get; private set; }
 
-    public bool Ctrl { get; private set; }
+    public bool Ctrl => _held.Contains(Keys.LeftControl) || _held.Contains(Keys.RightControl);
 
-    public void Feed(KeyboardState keys)
+    private bool Alt => _held.Contains(Keys.LeftAlt) || _held.Contains(Keys.RightAlt);
+
+    public void KeyDown(Keys key)
     {
-        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        Ctrl = keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl);
-        Back = Pressed(keys, Keys.Escape);
-        ToggleFullscreen = Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter));
-        Screenshot = Pressed(keys, Keys.F12);
-        _previous = keys;
+        if (!_held.Add(key)) return;
+        switch (key)
+        {
+            case Keys.Escape: _back = true; break;
+            case Keys.F11: _fullscreen = true; break;
+            case Keys.Enter when Alt: _fullscreen = true; break;
+            case Keys.F12: _screenshot = true; break;
+        }
     }
 
-    private bool Pressed(KeyboardState now, Keys key) => now.IsKeyDown(key) && !_previous.IsKeyDown(key);
+    public void KeyUp(Keys key) => _held.Remove(key);
+
+    /// <summary>When the window loses the focus it hears no more key releases.</summary>
+    public void ReleaseAll() => _held.Clear();
+
+    /// <summary>Once per frame: what was pressed since the last frame.</summary>
+    public void NextFrame()
+    {
+        Back = _back;
+        ToggleFullscreen = _fullscreen;
+        Screenshot = _screenshot;
+        _back = _fullscreen = _screenshot = false;
+    }
 }

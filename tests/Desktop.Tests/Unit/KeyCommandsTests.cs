@@ -6,27 +6,57 @@ namespace LetterParty.Desktop.Tests.Unit;
 public sealed class KeyCommandsTests
 {
     [Fact]
-    public void Each_key_acts_on_the_frame_it_goes_down_and_not_while_held()
+    public void A_key_acts_once_on_its_press_not_on_its_repeats()
     {
         var keys = new KeyCommands();
-        keys.Feed(new KeyboardState(Keys.Escape));
+        keys.KeyDown(Keys.Escape);
+        keys.NextFrame();
         Assert.True(keys.Back);
-        keys.Feed(new KeyboardState(Keys.Escape));
+        keys.KeyDown(Keys.Escape);
+        keys.NextFrame();
         Assert.False(keys.Back);
-        keys.Feed(new KeyboardState());
-        keys.Feed(new KeyboardState(Keys.Escape));
+        keys.KeyUp(Keys.Escape);
+        keys.KeyDown(Keys.Escape);
+        keys.NextFrame();
         Assert.True(keys.Back);
+    }
+
+    [Fact]
+    public void A_tap_between_two_frames_still_counts()
+    {
+        var keys = new KeyCommands();
+        keys.KeyDown(Keys.F12);
+        keys.KeyUp(Keys.F12);
+        keys.NextFrame();
+        Assert.True(keys.Screenshot);
+        keys.NextFrame();
+        Assert.False(keys.Screenshot);
     }
 
     [Theory]
     [InlineData(new[] { Keys.F11 }, true, false)]
     [InlineData(new[] { Keys.LeftAlt, Keys.Enter }, true, false)]
     [InlineData(new[] { Keys.Enter }, false, false)]
+    [InlineData(new[] { Keys.Enter, Keys.LeftAlt }, false, false)]
     [InlineData(new[] { Keys.F12 }, false, true)]
-    public void Fullscreen_and_screenshot_keys(Keys[] down, bool fullscreen, bool screenshot)
+    public void Fullscreen_and_screenshot_keys(Keys[] pressed, bool fullscreen, bool screenshot)
     {
         var keys = new KeyCommands();
-        keys.Feed(new KeyboardState(down));
+        foreach (var k in pressed) keys.KeyDown(k);
+        keys.NextFrame();
         Assert.Equal((fullscreen, screenshot, false), (keys.ToggleFullscreen, keys.Screenshot, keys.Back));
+    }
+
+    [Fact]
+    public void Keys_held_when_the_focus_went_are_forgotten()
+    {
+        var keys = new KeyCommands();
+        keys.KeyDown(Keys.LeftControl);
+        Assert.True(keys.Ctrl);
+        keys.ReleaseAll();
+        Assert.False(keys.Ctrl);
+        keys.KeyDown(Keys.Escape);
+        keys.NextFrame();
+        Assert.True(keys.Back);
     }
 }

@@ -29,6 +29,29 @@ internal sealed class XdoTool
         return window;
     }
 
+    /// <summary>The window of one running game, when several are open.</summary>
+    public string FindWindow(DesktopApp app)
+    {
+        var window = Run("search", "--sync", "--all", "--pid", app.ProcessId.ToString(), "--name", "^LetterParty$").Split('\n')[0].Trim();
+        Assert.False(string.IsNullOrEmpty(window), "the game window was not found");
+        return window;
+    }
+
+    public void Focus(string window) => Run("windowfocus", "--sync", window);
+
+    /// <summary>Keys typed into the focused window, a second apart (events sent to a window directly are marked
+    /// synthetic and ignored).</summary>
+    public void TypeKeys(params string[] keys)
+    {
+        var args = new List<string>();
+        foreach (var key in keys)
+        {
+            if (args.Count > 0) args.AddRange(["sleep", "1"]);
+            args.AddRange(["key", key]);
+        }
+        Run([.. args]);
+    }
+
     /// <summary>Held for a few frames: a press and release inside one frame would be a click no phone can make.</summary>
     public void Click(string window, int x, int y) =>
         Run("mousemove", "--window", window, x.ToString(), y.ToString(), "sleep", "0.2",

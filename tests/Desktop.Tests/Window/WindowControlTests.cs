@@ -1,0 +1,78 @@
+using System.Text.Json;
+using LetterParty.Desktop.Demo;
+using LetterParty.Desktop.Hosting;
+
+namespace LetterParty.Desktop.Tests.Window;
+
+public sealed class WindowControlTests(VirtualDisplay display) : WindowTest(display)
+{
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(15);
+
+    [SkippableFact]
+    public void Losing_the_focus_pauses_and_saves_the_store_and_regaining_it_resumes()
+    {
+        RequireDisplay();
+        using var game = DesktopApp.Start(Display.Name, ["--scene", "EngineDemo", "--exit-after-frames", "6000"]);
+        Assert.True(game.WaitForLine("LetterParty started", Wait), game.Output);
+        using var other = DesktopApp.Start(Display.Name, ["--scene", "EngineDemo", "--exit-after-frames", "6000"]);
+        Assert.True(other.WaitForLine("LetterParty started", Wait), other.Output);
+        var xdo = XdoTool.Require(Display.Name);
+        var window = xdo.FindWindow(game);
+        var otherWindow = xdo.FindWindow(other);
+
+        xdo.Focus(window);
+        Assert.True(game.WaitForLine(DesktopGame.ResumedLine, Wait), game.Output);
+        int pausesBefore = Count(game, DesktopGame.PausedLine);
+        xdo.Focus(otherWindow);
+        Assert.True(WaitUntil(() => Count(game, DesktopGame.PausedLine) > pausesBefore), game.Output);
+
+        // Still running, the store is on disk: a phone may end a paused app without warning.
+        var prefs = Path.Combine(game.DataDir, DesktopHost.PreferencesFileName);
+        Assert.True(File.Exists(prefs), game.Output);
+        using (var doc = JsonDocument.Parse(File.ReadAllText(prefs)))
+            Assert.Equal(1, doc.RootElement.GetProperty("ints").GetProperty(DemoController.StartsKey).GetInt32());
+
+        int resumesBefore = Count(game, DesktopGame.ResumedLine);
+        xdo.Focus(window);
+        Assert.True(WaitUntil(() => Count(game, DesktopGame.ResumedLine) > resumesBefore), game.Output);
+    }
+
+    [SkippableFact]
+    public void F11_goes_borderless_fullscreen_and_F12_saves_a_screenshot_into_the_data_folder()
+    {
+        RequireDisplay();
+        using var game = DesktopApp.Start(Display.Name, ["--scene", "EngineDemo", "--exit-after-frames", "6000"]);
+        Assert.True(game.WaitForLine("LetterParty started", Wait), game.Output);
+        var xdo = XdoTool.Require(Display.Name);
+        xdo.Focus(xdo.FindWindow(game));
+        xdo.TypeKeys("F11", "F12");
+        Assert.True(game.WaitForLine("Screenshot saved to", Wait), game.Output);
+
+        var shots = Directory.GetFiles(Path.Combine(game.DataDir, "screenshots"), "*.png");
+        var shot = new Capture(Assert.Single(shots));
+        // The test display is 1280x1024: the portrait viewport keeps its shape between two black bars.
+        Assert.Equal((1280, 1024), (shot.Width, shot.Height));
+        var box = LetterParty.Desktop.Window.Letterbox.Fit(1280, 1024);
+        Assert.Equal((0, 0, 0), shot[box.X / 2, 500]);
+        Assert.Equal((0, 0, 0), shot[box.X + box.Width + box.X / 2, 500]);
+        // The whole viewport is drawn, corner to corner (not just the part the old window covered).
+        foreach (var (x, y) in new[] { (box.X + 3, 3), (box.X + box.Width - 4, 3), (box.X + 3, 1020), (box.X + box.Width - 4, 1020) })
+            Assert.NotEqual((0, 0, 0), shot[x, y]);
+        var (dx, dy) = WindowPixel(DemoScenes.DiscCentre, 1280, 1024);
+        Assert.True(Capture.Near(shot[dx, dy], (0, 200, 80), 3), $"disc centre is {shot[dx, dy]}");
+    }
+
+    private static int Count(DesktopApp app, string text) =>
+        app.Output.Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
+
+    private static bool WaitUntil(Func<bool> condition)
+    {
+        var until = DateTime.UtcNow + Wait;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until) return false;
+            Thread.Sleep(50);
+        }
+        return true;
+    }
+}
