@@ -13,6 +13,7 @@ var groups = new (string Name, Action Run)[]
     ("engineio", EngineIoBench.Run),
     ("desktop", DesktopBench.Run),
     ("core", CoreBench.Run),
+    ("home", HomeBench.Run),
 };
 
 var wanted = args.Length > 0 ? args[0] : null;
