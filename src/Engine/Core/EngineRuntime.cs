@@ -180,17 +180,6 @@ public sealed class EngineRuntime
         }
     }
 
-    /// <summary>Calls every handler of an engine event on its own, logging any that throws.</summary>
-    internal void RaiseSafely<T>(Action<T>? handlers, T argument, string what)
-    {
-        if (handlers == null) return;
-        foreach (var d in handlers.GetInvocationList())
-        {
-            try { ((Action<T>)d)(argument); }
-            catch (Exception e) { Log.Exception(e, $"A listener of {what} failed"); }
-        }
-    }
-
     /// <summary>The first component of the type on an active object of any loaded scene, in scene and creation order.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {

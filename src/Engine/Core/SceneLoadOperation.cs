@@ -1,3 +1,5 @@
+using LetterParty.Engine.Logging;
+
 namespace LetterParty.Engine.Core;
 
 /// <summary>
@@ -28,7 +30,7 @@ public sealed class SceneLoadOperation : IYieldInstruction
     {
         Progress = 1f;
         IsDone = true;
-        runtime.RaiseSafely(Completed, this, $"the load of scene '{SceneName}'");
+        runtime.Log.RaiseEach(Completed, this, "scene load", SceneName);
     }
 
     bool IYieldInstruction.KeepWaiting(GameTime time, double begun) => !IsDone;

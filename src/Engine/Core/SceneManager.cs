@@ -1,3 +1,5 @@
+using LetterParty.Engine.Logging;
+
 namespace LetterParty.Engine.Core;
 
 /// <summary>A scene the game can load: the code that authors its objects, and how many frames preparing it takes.</summary>
@@ -158,6 +160,6 @@ public sealed class SceneManager
         ActiveScene = next;
         try { def.Build(next); }
         catch (Exception e) { _runtime.Log.Exception(e, $"Building scene '{def.Name}' failed"); }
-        _runtime.RaiseSafely(SceneLoaded, next, $"the loading of scene '{def.Name}'");
+        _runtime.Log.RaiseEach(SceneLoaded, next, "scene loaded", def.Name);
     }
 }

@@ -11,10 +11,10 @@ namespace LetterParty.Engine.Skeletal;
 public sealed class AnimationState
 {
     private readonly SkeletonData _data;
-    private readonly Logger? _log;
+    private readonly Logger _log;
     private TrackEntry?[] _tracks = new TrackEntry?[2];
 
-    internal AnimationState(SkeletonData data, Logger? log)
+    internal AnimationState(SkeletonData data, Logger log)
     {
         _data = data;
         _log = log;
@@ -92,8 +92,8 @@ public sealed class AnimationState
             for (int c = 0; c < completions && _tracks[i] == entry; c++)
             {
                 entry.CompletedCount++;
-                entry.RaiseComplete();
-                Complete?.Invoke(entry);
+                entry.RaiseComplete(_log);
+                _log.RaiseEach(Complete, entry, "animation end", entry.Animation.Name);
             }
             // A handler may have replaced the entry; then its queue went with it.
             if (_tracks[i] == entry && completions > 0 && entry.Next is { } next && entry.Time >= next.Delay)
@@ -116,7 +116,7 @@ public sealed class AnimationState
     }
 
     /// <summary>An independent state with the same tracks and times; listeners are not carried over.</summary>
-    internal AnimationState CopyFor(Logger? log)
+    internal AnimationState CopyFor(Logger log)
     {
         var copy = new AnimationState(_data, log) { TimeScale = TimeScale, DefaultMix = DefaultMix, _tracks = new TrackEntry?[_tracks.Length] };
         for (int i = 0; i < _tracks.Length; i++) copy._tracks[i] = _tracks[i]?.CopyChain();
@@ -135,7 +135,7 @@ public sealed class AnimationState
     private SkeletonAnimation? Find(string name)
     {
         var animation = _data.FindAnimation(name);
-        if (animation == null) _log?.Error($"Skeleton '{_data.Name}' has no animation '{name}'.");
+        if (animation == null) _log.Error($"Skeleton '{_data.Name}' has no animation '{name}'.");
         return animation;
     }
 
@@ -143,7 +143,7 @@ public sealed class AnimationState
     {
         if (track < 0)
         {
-            _log?.Error($"Track {track} does not exist.");
+            _log.Error($"Track {track} does not exist.");
             return false;
         }
         if (track >= _tracks.Length) Array.Resize(ref _tracks, track + 1);

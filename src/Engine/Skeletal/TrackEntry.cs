@@ -1,3 +1,5 @@
+using LetterParty.Engine.Logging;
+
 namespace LetterParty.Engine.Skeletal;
 
 /// <summary>
@@ -70,5 +72,5 @@ public sealed class TrackEntry
         MixTime = MixTime,
     };
 
-    internal void RaiseComplete() => Complete?.Invoke(this);
+    internal void RaiseComplete(Logger log) => log.RaiseEach(Complete, this, "animation end", Animation.Name);
 }

@@ -1,5 +1,6 @@
 using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
+using LetterParty.Engine.Logging;
 using LetterParty.Engine.Media;
 using LetterParty.Engine.Rendering;
 
@@ -282,7 +283,7 @@ public sealed class VideoPlayer : Component
         Sound.Track = task.Result.Track;
         if (_time > LengthSeconds) _time = 0;
         if (_time > 0) _video.Seek(_time);
-        Raise(PrepareCompleted, nameof(PrepareCompleted));
+        Log.RaiseEach(PrepareCompleted, this, "video prepared", Name);
         if (_playWhenPrepared && _video != null && IsActiveAndEnabled)
         {
             _playWhenPrepared = false;
@@ -307,7 +308,7 @@ public sealed class VideoPlayer : Component
             _time = length;
             _playing = false;
         }
-        Raise(LoopPointReached, nameof(LoopPointReached));
+        Log.RaiseEach(LoopPointReached, this, "video end", Name);
     }
 
     private void ShowFrame()
@@ -346,14 +347,7 @@ public sealed class VideoPlayer : Component
     {
         _errorReported = true;
         Log.Error(message);
-        try { ErrorReceived?.Invoke(this, message); }
-        catch (Exception e) { Log.Exception(e, $"VideoPlayer '{Name}': an ErrorReceived handler failed"); }
-    }
-
-    private void Raise(Action<VideoPlayer>? handlers, string name)
-    {
-        try { handlers?.Invoke(this); }
-        catch (Exception e) { Log.Exception(e, $"VideoPlayer '{Name}': a {name} handler failed"); }
+        Log.RaiseEach(ErrorReceived, this, message, "video error", Name);
     }
 
     /// <summary>A preparation still running is left to finish on its own; what it opens is closed at once.</summary>

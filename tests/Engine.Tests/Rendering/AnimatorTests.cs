@@ -118,6 +118,31 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Failing_event_and_end_listeners_are_logged_and_playback_moves_on_to_the_next_state()
+    {
+        var (animator, obj) = Animated(a =>
+        {
+            a.AddState("Idle", new AnimationClip("Idle", loop: true).Scale("", (0, Vector3.One)));
+            a.AddState("Appear", Bounce(loop: false).Event(0.5f, "mid"), next: "Idle");
+        });
+        var heard = new List<string>();
+        animator.EventRaised += (_, _) => throw new InvalidOperationException("event boom");
+        animator.EventRaised += (_, name) => heard.Add(name);
+        animator.StateFinished += (_, _) => throw new InvalidOperationException("end boom");
+        animator.StateFinished += (_, name) => heard.Add(name);
+
+        animator.Play("Appear");
+        _host.RunFor(0.6);
+        Assert.Equal(1.2f, obj.Transform.LocalPosition.Y, 3);
+        _host.RunFor(0.6);
+
+        Assert.Equal(["mid", "Appear"], heard);
+        Assert.Equal("Idle", animator.CurrentStateName);
+        foreach (var text in new[] { "event boom", "end boom" })
+            Assert.Contains(_host.Logs.Errors, e => e.Contains("'arrow'") && e.Contains(text));
+    }
+
+    [Fact]
     public void Cross_fade_blends_from_the_current_pose()
     {
         var (animator, obj) = Animated(a =>

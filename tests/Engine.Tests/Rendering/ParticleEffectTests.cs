@@ -141,6 +141,27 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void A_failing_finished_listener_is_logged_and_the_stop_action_still_runs()
+    {
+        var fx = Effect(f =>
+        {
+            f.Duration = 0.2f;
+            f.StartLifetime = 0.1f;
+            f.StopAction = ParticleStopAction.Disable;
+            f.Bursts.Add(new ParticleBurst(0, 2));
+        });
+        int finished = 0;
+        fx.Finished += _ => throw new InvalidOperationException("finish boom");
+        fx.Finished += _ => finished++;
+
+        _host.RunFor(1);
+
+        Assert.Equal(1, finished);
+        Assert.False(fx.SceneObject.ActiveSelf);
+        Assert.Contains(_host.Logs.Errors, e => e.Contains("'fx'") && e.Contains("finish boom"));
+    }
+
+    [Fact]
     public void Max_particles_caps_emission_and_time_scale_slows_the_effect()
     {
         var fx = Effect(f =>

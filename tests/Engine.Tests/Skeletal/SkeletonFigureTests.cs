@@ -126,6 +126,28 @@ public class SkeletonFigureTests
     }
 
     [Fact]
+    public void A_failing_complete_listener_is_logged_and_the_queue_and_the_other_listeners_go_on()
+    {
+        var figure = Figure(_host.Runtime);
+        var state = figure.AnimationState!;
+        var grow = state.SetAnimation(0, "grow", loop: false)!;
+        var next = state.AddAnimation(0, "wave", loop: true)!;
+        var heard = new List<string>();
+        grow.Complete += _ => throw new InvalidOperationException("entry boom");
+        grow.Complete += e => heard.Add($"entry {e.Name}");
+        state.Complete += _ => throw new InvalidOperationException("state boom");
+        state.Complete += e => heard.Add($"state {e.Name}");
+
+        _host.Step(6);
+
+        Assert.Same(next, state.GetCurrent(0));
+        Assert.Equal(0.25f, next.Time, 4);
+        Assert.Equal(new[] { "entry grow", "state grow" }, heard);
+        foreach (var text in new[] { "entry boom", "state boom" })
+            Assert.Contains(_host.Logs.Errors, e => e.Contains("'grow'") && e.Contains(text));
+    }
+
+    [Fact]
     public void With_a_mix_time_a_new_animation_blends_in_from_the_pose_of_the_old_one()
     {
         var figure = Figure(_host.Runtime);

@@ -111,6 +111,27 @@ public class VideoPlayerTests : IDisposable
     }
 
     [Fact]
+    public void Listeners_that_fail_are_logged_and_those_after_them_still_hear_prepare_and_end()
+    {
+        _player.Clip = Clip("dance", frames: 5);
+        var failing = _host.Runtime.CreateObject("Failing").AddComponent<VideoPlayer>();
+        failing.Clip = _player.Clip;
+        int prepared = 0, ends = 0;
+        failing.PrepareCompleted += _ => throw new InvalidOperationException("prepared boom");
+        failing.PrepareCompleted += _ => prepared++;
+        failing.LoopPointReached += _ => throw new InvalidOperationException("end boom");
+        failing.LoopPointReached += _ => ends++;
+
+        failing.Play();
+        Assert.True(_host.RunUntil(() => ends > 0, 2));
+
+        Assert.Equal(1, prepared);
+        Assert.False(failing.IsPlaying);
+        foreach (var text in new[] { "prepared boom", "end boom" })
+            Assert.Contains(_host.Logs.Errors, e => e.Contains("'Failing'") && e.Contains(text));
+    }
+
+    [Fact]
     public void A_looping_clip_reports_each_end_and_goes_on_from_the_start()
     {
         _player.Clip = Clip("loop", frames: 10);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LetterParty.Engine.Core;
+using LetterParty.Engine.Logging;
 
 namespace LetterParty.Engine.Rendering;
 
@@ -114,7 +115,7 @@ public sealed class Animator : Component, ILateAdvanced
         Sample();
         if (!ends || _finished) return;
         _finished = true;
-        StateFinished?.Invoke(this, state.Name);
+        Log.RaiseEach(StateFinished, this, state.Name, "animator state end", Name);
         if (plays == _plays && state.Next != null) Play(state.Next);
     }
 
@@ -169,7 +170,7 @@ public sealed class Animator : Component, ILateAdvanced
                 float t = cycle * length + e.Time;
                 if ((t > from || (includeStart && t == from)) && t <= to)
                 {
-                    EventRaised?.Invoke(this, e.Name);
+                    Log.RaiseEach(EventRaised, this, e.Name, "animation event", Name);
                     if (plays != _plays) return;
                 }
             }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LetterParty.Engine.Core;
+using LetterParty.Engine.Logging;
 using LetterParty.Engine.Tweening;
 
 namespace LetterParty.Engine.Rendering;
@@ -237,7 +238,7 @@ public sealed class ParticleEffect : WorldDrawable, ILateAdvanced
     private void Finish()
     {
         LateRunner<ParticleEffect>.For(Runtime).Remove(this);
-        Finished?.Invoke(this);
+        Log.RaiseEach(Finished, this, "particle end", Name);
         if (StopAction == ParticleStopAction.Disable) SceneObject.SetActive(false);
         else if (StopAction == ParticleStopAction.Destroy) Runtime.Destroy(SceneObject);
     }
