@@ -13,7 +13,7 @@ namespace LetterParty.Desktop.Rendering;
 
 /// <summary>
 /// Draws the UI canvases over the world: canvases in sorting order, each in hierarchy order, with group opacity,
-/// mask clipping, sliced and filled images (linear and radial), texture views and text labels.
+/// mask clipping, sliced and filled images (linear and radial), texture views, text labels and particles.
 /// </summary>
 public sealed class UiRenderer
 {
@@ -29,6 +29,7 @@ public sealed class UiRenderer
     private readonly QuadBatch _batch;
     private readonly TextureCache _textures;
     private readonly TextRenderer _text;
+    private readonly ParticleSprites _particles;
     private readonly Dictionary<TextLabel, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<TextLabel> _stale = new();
     private readonly Vector2[] _fan = new Vector2[8];
@@ -39,6 +40,7 @@ public sealed class UiRenderer
         _batch = batch;
         _textures = textures;
         _text = text;
+        _particles = new ParticleSprites(batch, textures);
     }
 
     /// <summary>Draws the canvases of one layer: first those behind the world (which starts the frame), then the rest.</summary>
@@ -63,6 +65,7 @@ public sealed class UiRenderer
                     case Image image: DrawImage(image, m, item.Alpha); break;
                     case TextLabel label: DrawLabel(label, m, item.Alpha); break;
                     case TextureView view: DrawTextureView(view, m, item.Alpha); break;
+                    case UiParticles fx: _particles.Draw(fx.Effect, toViewport, fx.Color * fx.StateTint, item.Alpha); break;
                 }
             }
             _batch.SetClip(null);

@@ -18,12 +18,14 @@ public sealed class WorldRenderer
     private readonly QuadBatch _batch;
     private readonly TextureCache _textures;
     private readonly TextRenderer _text;
+    private readonly ParticleSprites _particles;
 
     public WorldRenderer(QuadBatch batch, TextureCache textures, TextRenderer text)
     {
         _batch = batch;
         _textures = textures;
         _text = text;
+        _particles = new ParticleSprites(batch, textures);
     }
 
     public void Draw(EngineRuntime runtime, int viewportWidth, int viewportHeight)
@@ -57,7 +59,7 @@ public sealed class WorldRenderer
                 {
                     case SpriteDisplay sprite: DrawSprite(sprite, toViewport); break;
                     case WorldText text: DrawText(text, toViewport, pixelsPerUnit); break;
-                    case ParticleEffect effect: DrawParticles(effect, toViewport); break;
+                    case ParticleEffect effect: _particles.Draw(effect, toViewport, Color.White, 1f); break;
                 }
             }
         }
@@ -119,51 +121,5 @@ public sealed class WorldRenderer
             TextOutline.Draw(_batch, font, text.Text, at, DrawColor.Premultiplied(text.OutlineColor, text.Color.A), outline);
         }
         font.DrawText(_batch, text.Text, at, color);
-    }
-
-    private void DrawParticles(ParticleEffect effect, Matrix3x2 toViewport)
-    {
-        var particles = effect.Particles;
-        if (particles.Length == 0) return;
-        var sprites = effect.Sprites;
-        var m = effect.Space == ParticleSpace.Local ? effect.Transform.WorldMatrix * toViewport : toViewport;
-        for (int i = 0; i < particles.Length; i++)
-        {
-            ref readonly var p = ref particles[i];
-            var color = DrawColor.Premultiplied(p.Color);
-            if (color.A == 0 || p.Size <= 0) continue;
-            var sprite = sprites.Count > 0 ? sprites[Math.Clamp(p.SpriteIndex, 0, sprites.Count - 1)] : null;
-            GpuTexture gpu;
-            Rect uv;
-            Vector2 size;
-            Vector2 pivot;
-            if (sprite != null)
-            {
-                if (!_textures.TryGet(sprite.Texture, out gpu)) continue;
-                uv = gpu.Map(UiRenderer.SpriteUv(sprite));
-                size = sprite.WorldSize * p.Size;
-                pivot = sprite.Pivot;
-            }
-            else
-            {
-                gpu = _textures.Dot;
-                uv = gpu.Map(new Rect(0, 0, 1, 1));
-                size = new Vector2(p.Size * TextureCache.DotWorldSize);
-                pivot = new Vector2(0.5f, 0.5f);
-            }
-            var texture = gpu.Texture;
-            float rad = p.Rotation * (MathF.PI / 180f);
-            var right = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
-            var up = new Vector2(-right.Y, right.X);
-            var origin = p.Position - right * (pivot.X * size.X) - up * (pivot.Y * size.Y);
-            var bl = origin;
-            var br = origin + right * size.X;
-            var tl = origin + up * size.Y;
-            var tr = br + up * size.Y;
-            _batch.Draw(texture,
-                QuadGeometry.Map(tl.X, tl.Y, m), QuadGeometry.Map(tr.X, tr.Y, m),
-                QuadGeometry.Map(bl.X, bl.Y, m), QuadGeometry.Map(br.X, br.Y, m),
-                new XnaVector2(uv.X, uv.Y), new XnaVector2(uv.X + uv.Width, uv.Y + uv.Height), color);
-        }
     }
 }

@@ -6,7 +6,8 @@ namespace LetterParty.Engine.Assets;
 /// <summary>
 /// A burst effect as written in catalogues/effects/NAME.json: <c>count</c> particles spread evenly over
 /// <c>duration</c> seconds, each with a lifetime, speed, flight angle (0 right, 90 up), spin and scale picked from
-/// [min, max], pulled by <c>gravity</c> (units/s², negative is down), fading out when <c>fadeOut</c> is set.
+/// [min, max], pulled by <c>gravity</c> (units/s², negative is down), fading out when <c>fadeOut</c> is set, their
+/// light added to what lies beneath when <c>additive</c> is set.
 /// </summary>
 public sealed class ParticleEffectDefinition
 {
@@ -20,6 +21,7 @@ public sealed class ParticleEffectDefinition
     public float[] spin = [0f, 0f];
     public float[] scale = [1f, 1f];
     public bool fadeOut;
+    public bool additive;
 
     /// <summary>Sets the effect up as this burst; sprites that do not load are logged by the library and left out.</summary>
     public void ApplyTo(ParticleEffect effect, AssetLibrary assets)
@@ -37,6 +39,7 @@ public sealed class ParticleEffectDefinition
         effect.StartSize = Range(scale);
         effect.Gravity = new Vector2(0, gravity);
         effect.ColorOverLife = fadeOut ? new ColorRange(Color.White, Color.Clear) : null;
+        effect.Blend = additive ? ParticleBlend.Additive : ParticleBlend.Alpha;
         effect.Sprites.Clear();
         foreach (var name in sprites)
             if (assets.LoadSprite(name) is { } sprite) effect.Sprites.Add(sprite);

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace LetterParty.Engine.Rendering;
 
 /// <summary>One live particle. Position and velocity are in world units, or in the effect's local space when it
-/// simulates locally; rotation in degrees; <see cref="Size"/> scales the sprite's natural world size.</summary>
+/// simulates locally; rotation in degrees; <see cref="Size"/> scales the sprite's natural world size (and the
+/// effect's UnitScale on top).</summary>
 public struct Particle
 {
     public Vector2 Position;

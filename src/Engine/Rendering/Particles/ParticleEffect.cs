@@ -17,6 +17,9 @@ public enum ParticleSpace
 /// <summary>What happens to the effect's object once it has stopped and its last particle has died.</summary>
 public enum ParticleStopAction { None, Disable, Destroy }
 
+/// <summary>How particles mix with what lies beneath: blended by their alpha, or their light added to it.</summary>
+public enum ParticleBlend { Alpha, Additive }
+
 /// <summary>
 /// A particle emitter. A cycle lasts <see cref="Duration"/> seconds, during which it emits
 /// <see cref="RateOverTime"/> particles per second plus its <see cref="Bursts"/>; a looping effect starts the next
@@ -24,7 +27,8 @@ public enum ParticleStopAction { None, Disable, Destroy }
 /// with <see cref="Gravity"/>, and die at the end of their lifetime.
 /// </summary>
 /// <remarks>Simulated in the Late phase on game time (or real time with <see cref="UseUnscaledTime"/>). The particle
-/// buffer grows while warming up and is reused after that; the renderer reads <see cref="Particles"/>.</remarks>
+/// buffer grows while warming up and is reused after that; the renderer reads <see cref="Particles"/>. An effect
+/// taken over by a UI element (UiParticles) is drawn by its canvas instead of the world cameras.</remarks>
 public sealed class ParticleEffect : WorldDrawable, ILateAdvanced
 {
     private Particle[] _particles = [];
@@ -33,6 +37,7 @@ public sealed class ParticleEffect : WorldDrawable, ILateAdvanced
     private float _cycleTime;
     private float _rateCarry;
     private int _nextBurst;
+    private bool _onCanvas;
 
     public float Duration { get; set; } = 5f;
     public bool Looping { get; set; } = true;
@@ -40,6 +45,17 @@ public sealed class ParticleEffect : WorldDrawable, ILateAdvanced
     public bool UseUnscaledTime { get; set; }
     public ParticleSpace Space { get; set; } = ParticleSpace.World;
     public ParticleStopAction StopAction { get; set; }
+
+    /// <summary>
+    /// Units of the effect's space per unit of its settings: speeds, gravity, the emit radius and drawn sizes are
+    /// multiplied by it, so an effect authored in world units runs on a canvas at 100 reference pixels per unit.
+    /// </summary>
+    public float UnitScale { get; set; } = 1f;
+
+    public ParticleBlend Blend { get; set; }
+
+    /// <summary>True once a UI element draws the effect in its canvas; the world cameras leave it out.</summary>
+    public bool DrawnOnCanvas => _onCanvas;
 
     /// <summary>Upper bound on live particles; emission beyond it is dropped.</summary>
     public int MaxParticles { get; set; } = 1000;
@@ -130,6 +146,13 @@ public sealed class ParticleEffect : WorldDrawable, ILateAdvanced
         }
     }
 
+    /// <summary>Hands the drawing to a canvas: the effect leaves the world render list for good.</summary>
+    internal void MoveToCanvas()
+    {
+        _onCanvas = true;
+        RenderList?.Remove(this);
+    }
+
     void ILateAdvanced.Advance(float dt)
     {
         if (dt > 0) Age(dt);
@@ -139,7 +162,7 @@ public sealed class ParticleEffect : WorldDrawable, ILateAdvanced
 
     protected override void OnEnable()
     {
-        base.OnEnable();
+        if (!_onCanvas) base.OnEnable();
         if (PlayOnAwake) Play();
         else if (IsPlaying) LateRunner<ParticleEffect>.For(Runtime).Add(this);
     }
@@ -188,7 +211,7 @@ public sealed class ParticleEffect : WorldDrawable, ILateAdvanced
 
     private void Age(float dt)
     {
-        var gravity = Gravity * dt;
+        var gravity = Gravity * (UnitScale * dt);
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref _particles[i];
@@ -215,7 +238,7 @@ public sealed class ParticleEffect : WorldDrawable, ILateAdvanced
         var offset = Vector2.Zero;
         if (EmitRadius > 0)
         {
-            float a = random.NextSingle() * MathF.Tau, r = EmitRadius * MathF.Sqrt(random.NextSingle());
+            float a = random.NextSingle() * MathF.Tau, r = EmitRadius * UnitScale * MathF.Sqrt(random.NextSingle());
             offset = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
         }
         float size = StartSize.Pick(random);
@@ -223,7 +246,7 @@ public sealed class ParticleEffect : WorldDrawable, ILateAdvanced
         return new Particle
         {
             Position = origin + offset,
-            Velocity = direction * StartSpeed.Pick(random),
+            Velocity = direction * (StartSpeed.Pick(random) * UnitScale),
             Rotation = StartRotation.Pick(random),
             AngularVelocity = AngularVelocity.Pick(random),
             StartSize = size,
