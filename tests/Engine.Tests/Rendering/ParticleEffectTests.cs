@@ -162,6 +162,27 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void Particles_emitted_by_hand_fly_and_die_without_play()
+    {
+        var fx = Effect(f =>
+        {
+            f.PlayOnAwake = false;
+            f.StartSpeed = 2;
+            f.EmitAngle = 0;
+            f.StartLifetime = 0.55f;
+        });
+        _host.Step();
+        fx.Emit(3);
+        Assert.False(fx.IsEmitting);
+        _host.Step(5);
+
+        Assert.Equal(3, fx.ParticleCount);
+        Assert.Equal(1f, fx.Particles[0].Position.X, 3);
+        _host.Step();
+        Assert.Equal(0, fx.ParticleCount);
+    }
+
+    [Fact]
     public void Max_particles_caps_emission_and_time_scale_slows_the_effect()
     {
         var fx = Effect(f =>

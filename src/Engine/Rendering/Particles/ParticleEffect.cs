@@ -133,8 +133,14 @@ public sealed class ParticleEffect : WorldDrawable, ILateAdvanced
 
     public void Clear() => _count = 0;
 
-    /// <summary>Emits particles now, outside the emission schedule.</summary>
+    /// <summary>Emits particles now, outside the emission schedule; they fly and die even if the effect is not playing.</summary>
     public void Emit(int count)
+    {
+        if (count > 0 && IsActiveAndEnabled) LateRunner<ParticleEffect>.For(Runtime).Add(this);
+        Spawn(count);
+    }
+
+    private void Spawn(int count)
     {
         var random = Runtime.Random;
         var origin = Space == ParticleSpace.World ? Flat(Transform.Position) : Vector2.Zero;
@@ -191,11 +197,11 @@ public sealed class ParticleEffect : WorldDrawable, ILateAdvanced
             float step = MathF.Min(remaining, duration - _cycleTime);
             float end = _cycleTime + step;
             while (_nextBurst < Bursts.Count && Bursts[_nextBurst].Time <= end)
-                Emit(Bursts[_nextBurst++].Count);
+                Spawn(Bursts[_nextBurst++].Count);
             _rateCarry += RateOverTime * step;
             int due = (int)_rateCarry;
             _rateCarry -= due;
-            if (due > 0) Emit(due);
+            if (due > 0) Spawn(due);
             _cycleTime = end;
             remaining -= step;
             if (_cycleTime < duration) break;
