@@ -5,7 +5,7 @@ var groups = new (string Name, Action Run)[]
 {
     ("engine", () => { EngineBench.Run(); EngineIoBench.VideoDecode(); }),
     ("world", WorldBench.Run),
-    ("ui", UiBench.Run),
+    ("ui", () => { UiBench.Run(); UiParticlesBench.Run(); }),
     ("physics", PhysicsBench.Run),
     ("skeletal", SkeletalBench.Run),
     ("content", ContentBench.Run),
