@@ -10,12 +10,15 @@ namespace LetterParty.Engine.Core;
 /// the object first becomes active. Runs immediately, before <c>AddComponent</c>/<c>Clone</c> returns.</item>
 /// <item><c>OnEnable</c>/<c>OnDisable</c>: paired; each enable is followed by exactly one disable, including on
 /// destroy. Called when the component is enabled and its object is active in the hierarchy, and when that stops.</item>
-/// <item><c>Start</c>: once, in the first-frame phase of the next frame in which the component is active and enabled,
-/// before its first <c>Update</c>. Every component created in one frame is created before any of them starts.</item>
+/// <item><c>Start</c>: once, in the first first-frame phase (see <see cref="EngineRuntime.Step"/>) after the component
+/// became active and enabled, before its first <c>Update</c>. Every component created in one frame is created before
+/// any of them starts.</item>
 /// <item><c>Update</c> and <c>LateUpdate</c>: every frame while active and enabled, in creation order.</item>
-/// <item><c>OnApplicationPause</c>(paused) and <c>OnApplicationQuit</c>: to every live component, in creation order.</item>
-/// <item><c>OnDestroy</c>: once, at the end of the frame in which the object or component was destroyed (or at once
-/// for an immediate destroy), after its <c>OnDisable</c>.</item>
+/// <item><c>OnApplicationPause</c>(paused) and <c>OnApplicationQuit</c>: when the host reports it, to every active and
+/// enabled component, in creation order.</item>
+/// <item><c>OnDestroy</c>: once, at the end of the frame in which the object or component was destroyed, when its
+/// scene is replaced, or at once for an immediate destroy; after its <c>OnDisable</c>, and only for a component
+/// that had its <c>Awake</c>.</item>
 /// </list>
 /// An exception thrown by a hook is logged with the component's and the object's names, and the loop goes on.
 /// </summary>

@@ -82,7 +82,13 @@ public sealed class EngineRuntime
         return null;
     }
 
-    /// <summary>Runs one frame of <paramref name="unscaledSeconds"/> real time.</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="unscaledSeconds"/> real time, always in this order: the clocks advance; Input
+    /// systems (touch routing to the UI and colliders); Start of every component enabled since the last frame (the
+    /// first-frame phase); Update; routines; Tweens systems; LateUpdate; Late systems (animators, particles, figures,
+    /// triggers, audio, video); EndOfFrame systems; deferred destruction; the pending scene switch (the old scenes'
+    /// objects are torn down, the new scene is built), then destruction asked for while building.
+    /// </summary>
     public void Step(float unscaledSeconds)
     {
         _current = this;

@@ -98,6 +98,9 @@ public sealed class HeadlessHost
     public void TouchMove(Vector2 screen, int finger = 0) => _touches.Move(finger, screen);
     public void TouchUp(int finger = 0) => _touches.Release(finger);
 
+    /// <summary>Ends a finger as the system does when it takes the touch away (the next frame reads Canceled).</summary>
+    public void TouchCancel(int finger = 0) => _touches.Cancel(finger);
+
     /// <summary>Presses and releases one finger at a screen point, a frame apart.</summary>
     public void Tap(Vector2 screen, int finger = 0)
     {
@@ -133,7 +136,10 @@ public sealed class HeadlessHost
         Step();
     }
 
-    /// <summary>Two fingers moving apart (factor &gt; 1) or together around a centre.</summary>
+    /// <summary>
+    /// Two fingers (0 and 1) side by side around a centre, moving from <paramref name="startDistance"/> to
+    /// <paramref name="endDistance"/> pixels apart over the time (apart to zoom in, together to zoom out), then lifting.
+    /// </summary>
     public void Pinch(Vector2 center, float startDistance, float endDistance, double seconds = 0.3)
     {
         var axis = new Vector2(1, 0);

@@ -29,6 +29,23 @@ public static class HeadlessUiExtensions
         host.Tap(point, finger);
     }
 
+    /// <summary>Holds a finger on the element's centre for the given time, then lifts it.</summary>
+    public static void HoldUi(this HeadlessHost host, string nameOrPath, double seconds, int finger = 0)
+    {
+        var point = TouchPointOf(host, nameOrPath, out _);
+        host.Hold(point, seconds, finger);
+    }
+
+    /// <summary>Pinches two fingers around the element's centre, the distances in canvas units.</summary>
+    public static void PinchUi(this HeadlessHost host, string nameOrPath, float startDistance, float endDistance,
+        double seconds = 0.3)
+    {
+        var center = TouchPointOf(host, nameOrPath, out var element);
+        var canvas = UiFinder.CanvasOf(element)!;
+        float pixels = Vector2.Distance(canvas.CanvasToScreen(Vector2.UnitX), canvas.CanvasToScreen(Vector2.Zero));
+        host.Pinch(center, startDistance * pixels, endDistance * pixels, seconds);
+    }
+
     /// <summary>Drags from the element's centre by a distance in canvas units over the time, then releases.</summary>
     public static void DragUi(this HeadlessHost host, string nameOrPath, Vector2 canvasDelta, double seconds = 0.3,
         int finger = 0, bool release = true)

@@ -30,6 +30,15 @@ public static class HeadlessWorldExtensions
     public static void HoldWorld(this HeadlessHost host, Vector2 world, double seconds, int finger = 0) =>
         host.Hold(host.ScreenPointOfWorld(world), seconds, finger);
 
+    /// <summary>Pinches two fingers around a world point, the distances in world units.</summary>
+    public static void PinchWorld(this HeadlessHost host, Vector2 center, float startDistance, float endDistance,
+        double seconds = 0.3)
+    {
+        var screenCenter = host.ScreenPointOfWorld(center);
+        float pixels = Vector2.Distance(host.ScreenPointOfWorld(center + Vector2.UnitX), screenCenter);
+        host.Pinch(screenCenter, startDistance * pixels, endDistance * pixels, seconds);
+    }
+
     /// <summary>Drags between two world points (converted when the drag starts, so a moving camera does not bend it).</summary>
     public static void DragWorld(this HeadlessHost host, Vector2 from, Vector2 to, double seconds = 0.3, int finger = 0, bool release = true) =>
         host.Drag(host.ScreenPointOfWorld(from), host.ScreenPointOfWorld(to), seconds, finger, release);

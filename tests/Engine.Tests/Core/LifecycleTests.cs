@@ -102,6 +102,59 @@ public class LifecycleTests
             log.Where(l => !l.StartsWith('.')).ToArray());
     }
 
+    [Theory]
+    [InlineData("disable-then-destroy")]
+    [InlineData("deactivate-parent-then-destroy")]
+    [InlineData("destroy-component")]
+    [InlineData("destroy-immediate")]
+    [InlineData("replace-scene-while-hidden")]
+    [InlineData("replace-scene")]
+    public void Every_enable_is_paired_with_exactly_one_disable_whatever_ends_the_component(string ending)
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("Next", 1, _ => { });
+        var parent = host.Runtime.CreateObject("parent");
+        var r = host.Runtime.CreateObject("child", parent).AddComponent<Recorder>();
+        host.Step();
+        r.Enabled = false;
+        r.Enabled = true;
+
+        switch (ending)
+        {
+            case "disable-then-destroy": r.Enabled = false; host.Runtime.Destroy(r.SceneObject); break;
+            case "deactivate-parent-then-destroy": parent.SetActive(false); host.Runtime.Destroy(parent); break;
+            case "destroy-component": host.Runtime.Destroy(r); break;
+            case "destroy-immediate": host.Runtime.DestroyImmediate(parent); break;
+            case "replace-scene-while-hidden": parent.SetActive(false); host.Runtime.Scenes.LoadScene("Next"); break;
+            case "replace-scene": host.Runtime.Scenes.LoadScene("Next"); break;
+        }
+        host.Step(2);
+
+        Assert.Equal(2, r.Calls.Count(c => c == "OnEnable"));
+        Assert.Equal(2, r.Calls.Count(c => c == "OnDisable"));
+        Assert.Equal("OnDestroy", Assert.Single(r.Calls, c => c == "OnDestroy"));
+        Assert.Equal("OnDestroy", r.Calls[^1]);
+        Assert.False(r.IsAlive);
+    }
+
+    [Fact]
+    public void Pause_and_quit_reach_only_active_and_enabled_components()
+    {
+        var host = new HeadlessHost();
+        var on = host.Runtime.CreateObject("on").AddComponent<Recorder>();
+        var off = host.Runtime.CreateObject("off").AddComponent<Recorder>();
+        var hidden = host.Runtime.CreateObject("hidden").AddComponent<Recorder>();
+        off.Enabled = false;
+        hidden.SceneObject.SetActive(false);
+
+        host.Runtime.ApplicationPause(true);
+        host.Runtime.ApplicationPause(false);
+        host.Runtime.ApplicationQuit();
+
+        Assert.Equal(new[] { "Pause(True)", "Pause(False)", "Quit" }, on.Calls.Where(c => c.StartsWith('P') || c == "Quit"));
+        Assert.DoesNotContain(off.Calls.Concat(hidden.Calls), c => c.StartsWith("Pause") || c == "Quit");
+    }
+
     private sealed class Thrower : Component
     {
         protected override void Update() => throw new InvalidOperationException("boom");

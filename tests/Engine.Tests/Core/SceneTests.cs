@@ -104,6 +104,37 @@ public class SceneTests
         Assert.Equal(2, _host.Runtime.FindObjectsOfType<HookProbe>().Count(p => p.Name is "manager" or "child"));
     }
 
+    private sealed class Marker : Component
+    {
+    }
+
+    [Fact]
+    public void Components_are_found_by_type_on_an_object_in_its_children_and_in_every_loaded_scene()
+    {
+        RegisterTwoScenes();
+        Scenes.LoadScene("Splash");
+        _host.Step();
+        var logo = Scenes.ActiveScene.RootObjects[0];
+        var hiddenChild = Scenes.ActiveScene.CreateObject("hidden", logo);
+        var hiddenMarker = hiddenChild.AddComponent<Marker>();
+        hiddenChild.SetActive(false);
+        Assert.Null(logo.GetComponent<Marker>());
+        Assert.Null(logo.GetComponentInChildren<Marker>());
+        Assert.Same(hiddenMarker, logo.GetComponentInChildren<Marker>(includeInactive: true));
+        Assert.Null(_host.Runtime.FindObjectOfType<Marker>());
+        Assert.Same(hiddenMarker, _host.Runtime.FindObjectOfType<Marker>(includeInactive: true));
+
+        var keeper = Scenes.ActiveScene.CreateObject("keeper");
+        var kept = keeper.AddComponent<Marker>();
+        _host.Runtime.DontDestroyOnLoad(keeper);
+        Scenes.LoadScene("Lobby");
+        _host.Step();
+        var lobbyMarker = Scenes.ActiveScene.RootObjects[0].AddComponent<Marker>();
+        Assert.Same(lobbyMarker, _host.Runtime.FindObjectOfType<Marker>());
+        Assert.Equal(new[] { lobbyMarker, kept }, _host.Runtime.FindObjectsOfType<Marker>());
+        Assert.Equal("Lobby", Assert.Single(_host.Runtime.FindObjectsOfType<HookProbe>()).SceneObject.Scene.Name);
+    }
+
     [Fact]
     public void A_background_load_waits_at_point_nine_until_activation_is_allowed()
     {
