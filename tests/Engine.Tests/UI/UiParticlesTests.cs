@@ -112,6 +112,27 @@ public class UiParticlesTests
     }
 
     [Fact]
+    public void An_effect_already_playing_on_the_element_moves_from_the_world_to_the_canvas()
+    {
+        var obj = _ui.Element("Fx", null, new Vector2(0, 300), new Vector2(10, 10));
+        var effect = obj.AddComponent<ParticleEffect>();
+        effect.StartSpeed = 1;
+        Assert.Contains(effect, WorldRenderList.For(_ui.Runtime).Items);
+
+        var fx = obj.AddComponent<UiParticles>();
+        Assert.Same(effect, fx.Effect);
+        Assert.Equal(UiParticles.CanvasUnitsPerWorldUnit, effect.UnitScale);
+        Assert.DoesNotContain(effect, WorldRenderList.For(_ui.Runtime).Items);
+
+        obj.SetActive(false);
+        obj.SetActive(true);
+        _ui.Host.Step(10);
+        Assert.DoesNotContain(effect, WorldRenderList.For(_ui.Runtime).Items);
+        Assert.True(fx.ParticleCount > 0);
+        Assert.Single(obj.Components.OfType<ParticleEffect>());
+    }
+
+    [Fact]
     public void Group_opacity_and_masks_reach_the_particles_and_hiding_the_element_ends_them()
     {
         var panel = _ui.Element("Panel", null, new Vector2(0, 400), new Vector2(400, 200));
