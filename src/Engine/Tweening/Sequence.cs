@@ -59,7 +59,7 @@ public readonly struct Sequence
         if (s == null || child == null) return this;
         if (child == s || child.Parent != null || child.Started)
         {
-            s.Runner.Report(new InvalidOperationException("A tween can join one sequence, before it has started."), "building a sequence");
+            s.Runner.Report(s, new InvalidOperationException("A tween can join one sequence, before it has started."), "building a sequence");
             return this;
         }
         if (child.Loops < 0) child.Loops = 1;

@@ -169,7 +169,7 @@ internal sealed class TweenCore
         {
             Started = true;
             Capture();
-            if (callbacks) Runner.Invoke(OnStart, "OnStart");
+            if (callbacks) Runner.Invoke(this, OnStart, "OnStart");
         }
 
         int loops = Loops < 0 ? int.MaxValue : Math.Max(Loops, 1);
@@ -199,17 +199,17 @@ internal sealed class TweenCore
         else if (Kind != TweenKind.Callback) Apply(EaseValue(x));
 
         if (!callbacks) return;
-        Runner.Invoke(OnUpdate, "OnUpdate");
+        Runner.Invoke(this, OnUpdate, "OnUpdate");
         int done = atEnd ? loops : loop;
         while (_stepsDone < done && Alive)
         {
             _stepsDone++;
-            Runner.Invoke(OnStepComplete, "OnStepComplete");
+            Runner.Invoke(this, OnStepComplete, "OnStepComplete");
         }
         if (atEnd && !CompleteFired && Alive)
         {
             CompleteFired = true;
-            Runner.Invoke(OnComplete, "OnComplete");
+            Runner.Invoke(this, OnComplete, "OnComplete");
         }
     }
 
@@ -272,7 +272,7 @@ internal sealed class TweenCore
         }
         catch (Exception e)
         {
-            Runner.Report(e, "setting a value");
+            Runner.Report(this, e, "setting a value");
         }
     }
 
@@ -304,7 +304,7 @@ internal sealed class TweenCore
                 var e = Entries[i];
                 if (e.Child == null)
                 {
-                    if (callbacks && e.Start > from + Slack && e.Start <= to + Slack) Runner.Invoke(e.Callback, "sequence callback");
+                    if (callbacks && e.Start > from + Slack && e.Start <= to + Slack) Runner.Invoke(this, e.Callback, "sequence callback");
                     continue;
                 }
                 if (e.Start > to + Slack) continue;

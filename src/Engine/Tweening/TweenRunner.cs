@@ -150,7 +150,7 @@ public sealed class TweenRunner : IEngineSystem
         else if (complete)
         {
             c.Goto(c.Position);
-            Invoke(c.OnComplete, "OnComplete");
+            Invoke(c, c.OnComplete, "OnComplete");
         }
         MarkDead(c);
     }
@@ -213,12 +213,19 @@ public sealed class TweenRunner : IEngineSystem
             if (c.Alive && c.Parent == null && c.OwnedBy(obj)) MarkDead(c);
     }
 
-    internal void Invoke(Action? action, string what)
+    internal void Invoke(TweenCore tween, Action? action, string what)
     {
         if (action == null) return;
         try { action(); }
-        catch (Exception e) { Report(e, what); }
+        catch (Exception e) { Report(tween, e, what); }
     }
 
-    internal void Report(Exception e, string what) => _runtime.Log.Exception(e, $"Tween {what} failed");
+    /// <summary>Logs a failure naming what the tween acts on, so a broken callback can be traced to its object.</summary>
+    internal void Report(TweenCore tween, Exception e, string what)
+    {
+        string target = tween.TargetComponent is { } c ? $"{c.GetType().Name} on '{c.Name}'"
+            : tween.Owner is { } o ? $"'{o.Name}'"
+            : "no object";
+        _runtime.Log.Exception(e, $"Tween {what} ({target}) failed");
+    }
 }

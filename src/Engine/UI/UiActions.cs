@@ -20,7 +20,7 @@ internal static class UiActions
             for (int i = 0; i < n; i++)
             {
                 try { snapshot[i](); }
-                catch (Exception e) { owner.Log.Exception(e, $"{what} listener of '{owner.Name}' failed"); }
+                catch (Exception e) { owner.Log.Exception(e, $"{owner.GetType().Name}.{what} listener of '{owner.Name}' failed"); }
             }
         }
         finally { ArrayPool<Action>.Shared.Return(snapshot, clearArray: true); }
@@ -37,7 +37,7 @@ internal static class UiActions
             for (int i = 0; i < n; i++)
             {
                 try { snapshot[i](value); }
-                catch (Exception e) { owner.Log.Exception(e, $"{what} listener of '{owner.Name}' failed"); }
+                catch (Exception e) { owner.Log.Exception(e, $"{owner.GetType().Name}.{what} listener of '{owner.Name}' failed"); }
             }
         }
         finally { ArrayPool<Action<T>>.Shared.Return(snapshot, clearArray: true); }

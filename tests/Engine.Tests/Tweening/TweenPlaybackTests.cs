@@ -209,6 +209,6 @@ public class TweenPlaybackTests
         b.TweenScale(2f, 0.2f);
         _host.Step(2);
         Assert.Equal(new Vector3(2), b.LocalScale);
-        Assert.True(_host.Logs.Contains("OnComplete"));
+        Assert.Contains(_host.Logs.Errors, e => e.Contains("OnComplete") && e.Contains("Transform on 'a'") && e.Contains("boom"));
     }
 }

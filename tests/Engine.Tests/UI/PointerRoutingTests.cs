@@ -134,7 +134,7 @@ public class PointerRoutingTests
         ui.Host.Tap(ui.Screen(Vector2.Zero));
         ui.Host.Tap(ui.Screen(Vector2.Zero));
         Assert.Equal(new[] { 1, 3 }, calls);
-        Assert.Contains(ui.Host.Logs.Errors, e => e.Contains("'Btn'") && e.Contains("boom"));
+        Assert.Contains(ui.Host.Logs.Errors, e => e.Contains("Button.OnClick listener of 'Btn'") && e.Contains("boom"));
     }
 
     [Fact]
