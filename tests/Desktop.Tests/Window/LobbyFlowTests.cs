@@ -57,42 +57,11 @@ public sealed class LobbyFlowTests(VirtualDisplay display) : WindowTest(display)
 
     private static string Opened(string scene) => $"{DesktopHost.OpeningLine} {scene} (";
 
-    /// <summary>Presses the screenshot key and returns the file the game wrote.</summary>
-    private static string Screenshot(DesktopApp app, XdoTool xdo, string window, int count)
-    {
-        xdo.Key(window, "F12");
-        var folder = Path.Combine(app.DataDir, "screenshots");
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (DateTime.UtcNow < deadline)
-        {
-            var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").Order().ToArray() : [];
-            if (files.Length >= count && new FileInfo(files[count - 1]).Length > 0)
-            {
-                Thread.Sleep(200);
-                return files[count - 1];
-            }
-            Thread.Sleep(100);
-        }
-        Assert.Fail($"screenshot {count} was not written. Output:\n{app.Output}");
-        return "";
-    }
+    private static string Screenshot(DesktopApp app, XdoTool xdo, string window, int count) =>
+        GameScreenshots.Take(app, xdo, window, count);
 
-    private static void KeepShots(params string[] shots)
-    {
-        if (Environment.GetEnvironmentVariable("LETTERPARTY_SHOTS") is not { Length: > 0 } target) return;
-        Directory.CreateDirectory(target);
-        string[] names = ["splash.png", "lobby-first-visit.png", "lobby-after-loading.png"];
-        for (int i = 0; i < shots.Length; i++) File.Copy(shots[i], Path.Combine(target, names[i]), overwrite: true);
-    }
+    private static void KeepShots(params string[] shots) =>
+        GameScreenshots.Keep(shots, ["splash.png", "lobby-first-visit.png", "lobby-after-loading.png"]);
 
-    /// <summary>A drawn stage has many colours; a blank or bars-only window has a handful.</summary>
-    private static void AssertNotBlank(string path)
-    {
-        var capture = new Capture(path);
-        var colours = new HashSet<(int, int, int)>();
-        for (int y = 0; y < capture.Height; y += 7)
-            for (int x = 0; x < capture.Width; x += 7)
-                colours.Add(capture[x, y]);
-        Assert.True(colours.Count > 50, $"{path} looks blank ({colours.Count} colours)");
-    }
+    private static void AssertNotBlank(string path) => GameScreenshots.AssertNotBlank(path);
 }

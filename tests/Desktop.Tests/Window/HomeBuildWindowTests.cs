@@ -1,0 +1,113 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using LetterParty.Desktop.Hosting;
+using LetterParty.Game.Scenes;
+
+namespace LetterParty.Desktop.Tests.Window;
+
+/// <summary>
+/// A character built with the mouse in the real window: a head, eyes dragged into place, a mouth, a hat and a body,
+/// then Done into the completion; a purchase without coins on the way is refused. A screenshot of every step is kept (see <see cref="GameScreenshots"/>).
+/// </summary>
+public sealed class HomeBuildWindowTests(VirtualDisplay display) : WindowTest(display)
+{
+    private const int Width = 540, Height = 960;
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
+
+    // Canvas points of the build screen: the four columns and first row of the icon grid, Next and Done.
+    private static readonly float[] Columns = [-360, -120, 120, 360];
+    private const float FirstRow = -355;
+    private static readonly Vector2 NextButton = new(330, 10);
+
+    // The face while it is built: the head centre and the eyes' and mouth's homes, in canvas units.
+    private const float HeadCentre = 298, EyesHome = HeadCentre + 0.24f * 0.9f * 1920 / 14, MouthHome = HeadCentre - 0.42f * 0.9f * 1920 / 14;
+
+    [SkippableFact]
+    public void A_whole_build_with_the_mouse_from_the_first_part_to_the_completion_saves_one_card()
+    {
+        RequireDisplay();
+        var xdo = XdoTool.Require(Display.Name);
+        using var app = DesktopApp.Start(Display.Name, ["--window", $"{Width}x{Height}", "--seed", "1", "--scene",
+            SceneNames.Home, "--exit-after-frames", "30000"]);
+        Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Home} (", Wait), app.Output);
+        var window = xdo.FindWindow();
+        var shots = new List<string>();
+        var names = new List<string>();
+        void Shot(string name)
+        {
+            shots.Add(GameScreenshots.Take(app, xdo, window, shots.Count + 1));
+            names.Add($"home-{shots.Count:00}-{name}.png");
+            GameScreenshots.Keep([shots[^1]], [names[^1]]);
+        }
+        void Click(Vector2 canvas, double settle = 0.8)
+        {
+            var (x, y) = WindowPixel(canvas, Width, Height);
+            xdo.Click(window, x, y);
+            Thread.Sleep(TimeSpan.FromSeconds(settle));
+        }
+        void Drag(Vector2 from, Vector2 to)
+        {
+            xdo.Drag(window, WindowPixel(from, Width, Height), WindowPixel(to, Width, Height));
+            Thread.Sleep(500);
+        }
+        Vector2 Icon(int column) => new(Columns[column], FirstRow);
+
+        Thread.Sleep(2500);
+        Shot("head-step");
+        Click(Icon(1));
+        var chosen = new Capture(Last(shots, () => Shot("head-chosen")));
+        var (nx, ny) = WindowPixel(NextButton - new Vector2(140, 0), Width, Height);
+        var next = chosen[nx, ny];
+        Assert.True(next.G > next.R && next.G > next.B, $"Next shows in green once a head is chosen, not {next}");
+
+        // With no coins, the 50-coin head is refused: the notification pops and the chosen head stays.
+        Click(new Vector2(Columns[1], FirstRow - 240), 0.4);
+        Shot("refused-purchase");
+
+        Click(NextButton, 1.6);
+        Shot("eyes-step");
+        Click(Icon(1));
+        Drag(new Vector2(0, EyesHome), new Vector2(60, EyesHome - 30));
+        Shot("eyes-dragged");
+
+        Click(NextButton, 1.6);
+        Click(Icon(2));
+        Drag(new Vector2(0, MouthHome), new Vector2(-30, MouthHome - 15));
+        Shot("mouth-dragged");
+
+        Click(NextButton, 1.6);
+        Click(Icon(3));
+        Shot("hat-chosen");
+
+        Click(NextButton, 2.2);
+        Click(Icon(1));
+        Shot("body-chosen");
+
+        Click(NextButton, 2.5);
+        Shot("completion-dance");
+        Thread.Sleep(6000);
+        Shot("completion-result");
+
+        foreach (var shot in shots) GameScreenshots.AssertNotBlank(shot);
+        Assert.False(app.HasLine("[Error]"), app.Output);
+        var cards = StoredRecord(app).GetProperty("ListCharacterParty").EnumerateArray().ToList();
+        var card = Assert.Single(cards);
+        Assert.Equal([1, 1, 2, 3, 1], card.GetProperty("characterData").GetProperty("datas").EnumerateArray()
+            .Select(p => p.GetProperty("index").GetInt32()));
+    }
+
+    private static string Last(List<string> shots, Action take)
+    {
+        take();
+        return shots[^1];
+    }
+
+    /// <summary>The player record in the game's preference file: Base64 of its JSON.</summary>
+    private static JsonElement StoredRecord(DesktopApp app)
+    {
+        var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(app.DataDir, DesktopHost.PreferencesFileName)));
+        var text = prefs.RootElement.GetProperty("strings").GetProperty("DataUser").GetString()!;
+        return JsonDocument.Parse(Encoding.UTF8.GetString(Convert.FromBase64String(text))).RootElement;
+    }
+}
