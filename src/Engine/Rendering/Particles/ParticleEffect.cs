@@ -65,7 +65,7 @@ public sealed class ParticleEffect : WorldDrawable, ILateAdvanced
 
     public FloatRange StartLifetime { get; set; } = 5f;
 
-    /// <summary>World units per second.</summary>
+    /// <summary>World units per second (times <see cref="UnitScale"/>).</summary>
     public FloatRange StartSpeed { get; set; } = 5f;
 
     /// <summary>Scale of the sprite's natural world size.</summary>
@@ -85,7 +85,7 @@ public sealed class ParticleEffect : WorldDrawable, ILateAdvanced
     /// <summary>Particles are born at a random point of a circle of this radius around the effect.</summary>
     public float EmitRadius { get; set; }
 
-    /// <summary>World units per second squared; (0, -10) pulls down.</summary>
+    /// <summary>World units per second squared (times <see cref="UnitScale"/>); (0, -10) pulls down.</summary>
     public Vector2 Gravity { get; set; }
 
     /// <summary>Multiplies the start size by the curve at the particle's normalized age; null keeps it.</summary>
