@@ -52,7 +52,7 @@ public sealed class WorldRenderList
     public int Count => _drawables.Count;
 
     /// <summary>A node's layer or order changed: its sibling list needs sorting.</summary>
-    internal void OrderChanged(IWorldSortNode node)
+    internal void OrderChanged(WorldSortNode node)
     {
         if (node.Siblings != null) node.Siblings.Unsorted = true;
         _orderChanged = true;
@@ -116,7 +116,7 @@ public sealed class WorldRenderList
         Flatten(_top);
     }
 
-    private void Place(IWorldSortNode node, DrawOrderGroup? group)
+    private void Place(WorldSortNode node, DrawOrderGroup? group)
     {
         var siblings = group == null ? _top : group.Children ??= new SortSiblings();
         if (node.Siblings == siblings) return;
@@ -127,7 +127,7 @@ public sealed class WorldRenderList
         _orderChanged = true;
     }
 
-    private void Detach(IWorldSortNode node)
+    private void Detach(WorldSortNode node)
     {
         if (node.Siblings == null) return;
         node.Siblings.Nodes.Remove(node);
