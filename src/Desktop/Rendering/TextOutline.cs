@@ -1,4 +1,3 @@
-using FontStashSharp;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
@@ -13,14 +12,14 @@ internal static class TextOutline
 {
     public const float ThinPixels = 2.5f;
 
-    public static void Draw(QuadBatch batch, DynamicSpriteFont font, string text, XnaVector2 at, XnaColor color, float width)
+    public static void Draw(QuadBatch batch, GlyphRun run, XnaVector2 at, XnaColor color, float width)
     {
         for (int dx = -1; dx <= 1; dx++)
             for (int dy = -1; dy <= 1; dy++)
             {
                 if (dx == 0 && dy == 0) continue;
                 if (width <= ThinPixels && (dx == 0 || dy == 0)) continue;
-                font.DrawText(batch, text, at + new XnaVector2(dx * width, dy * width), color);
+                run.Draw(batch, at + new XnaVector2(dx * width, dy * width), color);
             }
     }
 }

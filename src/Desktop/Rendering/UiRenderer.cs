@@ -23,6 +23,7 @@ public sealed class UiRenderer
         public float PixelSize;
         public float WrapWidth;
         public readonly List<string> Lines = new();
+        public readonly List<GlyphRun> Runs = new();
         public int LastFrame;
     }
 
@@ -30,6 +31,7 @@ public sealed class UiRenderer
     private readonly TextureCache _textures;
     private readonly TextRenderer _text;
     private readonly ParticleSprites _particles;
+    private readonly GlyphRun.Recorder _recorder;
     private readonly Dictionary<TextLabel, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<TextLabel> _stale = new();
     private readonly Vector2[] _fan = new Vector2[8];
@@ -41,6 +43,7 @@ public sealed class UiRenderer
         _textures = textures;
         _text = text;
         _particles = new ParticleSprites(batch, textures);
+        _recorder = new GlyphRun.Recorder(batch.GraphicsDevice);
     }
 
     /// <summary>Draws the canvases of one layer: first those behind the world (which starts the frame), then the rest.</summary>
@@ -174,8 +177,9 @@ public sealed class UiRenderer
         for (int i = 0; i < layout.Lines.Count; i++, y += lineHeight)
         {
             var line = layout.Lines[i];
-            float width = font.MeasureString(line).X;
-            var at = new XnaVector2(MathF.Round(topLeft.X + (boxWidth - width) * h), MathF.Round(y));
+            var run = layout.Runs[i];
+            run.Prepare(line, font, _recorder);
+            var at = new XnaVector2(MathF.Round(topLeft.X + (boxWidth - run.Size.X) * h), MathF.Round(y));
             if (squash < 0.999f)
             {
                 // Laid out at full height from the squashed box's top, then every offset squashed with it.
@@ -183,8 +187,8 @@ public sealed class UiRenderer
                 font.DrawText(_batch, line, at, color, scale: new XnaVector2(1, squash));
                 continue;
             }
-            if (outlinePixels > 0) TextOutline.Draw(_batch, font, line, at, outline, outlinePixels);
-            font.DrawText(_batch, line, at, color);
+            if (outlinePixels > 0) TextOutline.Draw(_batch, run, at, outline, outlinePixels);
+            run.Draw(_batch, at, color);
         }
     }
 
@@ -201,6 +205,7 @@ public sealed class UiRenderer
         layout.PixelSize = pixelSize;
         layout.WrapWidth = wrapWidth;
         _text.Wrap(font, label.Text, wrapWidth, layout.Lines);
+        while (layout.Runs.Count < layout.Lines.Count) layout.Runs.Add(new GlyphRun());
         return layout;
     }
 

@@ -19,6 +19,10 @@ public sealed class WorldRenderer
     private readonly TextureCache _textures;
     private readonly TextRenderer _text;
     private readonly ParticleSprites _particles;
+    private readonly GlyphRun.Recorder _recorder;
+    private readonly Dictionary<WorldText, (GlyphRun Run, int LastFrame)> _runs = new(ReferenceEqualityComparer.Instance);
+    private readonly List<WorldText> _stale = new();
+    private int _frame;
 
     public WorldRenderer(QuadBatch batch, TextureCache textures, TextRenderer text)
     {
@@ -26,10 +30,12 @@ public sealed class WorldRenderer
         _textures = textures;
         _text = text;
         _particles = new ParticleSprites(batch, textures);
+        _recorder = new GlyphRun.Recorder(batch.GraphicsDevice);
     }
 
     public void Draw(EngineRuntime runtime, int viewportWidth, int viewportHeight)
     {
+        if (++_frame % 600 == 0) ForgetUnusedRuns();
         var cameras = WorldCameras.For(runtime).Cameras;
         if (cameras.Count == 0) return;
         var items = WorldRenderList.For(runtime).Span;
@@ -109,8 +115,9 @@ public sealed class WorldRenderer
         float scale = new Vector2(m.M21, m.M22).Length();
         float pixelSize = text.Size * scale * pixelsPerUnit;
         if (pixelSize < 1f) return;
-        var font = _text.Font(pixelSize, text.Bold);
-        var size = font.MeasureString(text.Text);
+        var run = RunOf(text);
+        run.Prepare(text.Text, _text.Font(pixelSize, text.Bold), _recorder);
+        var size = run.Size;
         var anchor = Vector2.Transform(Vector2.Zero, m * toViewport);
         var (h, v) = UiRenderer.Fractions(text.Alignment);
         // The alignment says which point of the text sits on the object: Center its middle, TopLeft its top-left corner.
@@ -118,8 +125,23 @@ public sealed class WorldRenderer
         float outline = text.OutlineWidth * scale * pixelsPerUnit;
         if (outline > 0)
         {
-            TextOutline.Draw(_batch, font, text.Text, at, DrawColor.Premultiplied(text.OutlineColor, text.Color.A), outline);
+            TextOutline.Draw(_batch, run, at, DrawColor.Premultiplied(text.OutlineColor, text.Color.A), outline);
         }
-        font.DrawText(_batch, text.Text, at, color);
+        run.Draw(_batch, at, color);
+    }
+
+    private GlyphRun RunOf(WorldText text)
+    {
+        if (!_runs.TryGetValue(text, out var entry)) entry = (new GlyphRun(), 0);
+        _runs[text] = (entry.Run, _frame);
+        return entry.Run;
+    }
+
+    private void ForgetUnusedRuns()
+    {
+        _stale.Clear();
+        foreach (var (text, entry) in _runs)
+            if (_frame - entry.LastFrame > 600) _stale.Add(text);
+        foreach (var text in _stale) _runs.Remove(text);
     }
 }
