@@ -3,6 +3,7 @@ using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Input;
 using LetterParty.Engine.Logging;
+using LetterParty.Engine.Net;
 using LetterParty.Engine.Storage;
 using LetterParty.Engine.Video;
 
@@ -36,7 +37,12 @@ public sealed class HeadlessHost
         Runtime.Services.Set<IAudioOutput>(Audio);
         Video = new FakeVideoOutput();
         Runtime.Services.Set<IVideoOutput>(Video);
+        Network = new ScriptedHttpGetClient();
+        Runtime.Services.Set<IHttpGetClient>(Network);
     }
+
+    /// <summary>The network: scripted answers that arrive as the host's frames pass (real time).</summary>
+    public ScriptedHttpGetClient Network { get; }
 
     /// <summary>The video backend: reads headers and sound, decodes pictures only when asked to.</summary>
     public FakeVideoOutput Video { get; }
@@ -70,6 +76,7 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames; i++)
         {
             _touches.Produce(Runtime.Input);
+            Network.Advance(StepSeconds);
             BeforeFrame?.Invoke();
             Runtime.Step(StepSeconds);
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Input;
+using LetterParty.Engine.Net;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
 
@@ -117,6 +118,21 @@ public class HeadlessHostTests
 
         Assert.False(host.RunUntil(() => false, 0.5));
         Assert.Equal(20, host.Runtime.Time.FrameCount);
+    }
+
+    [Fact]
+    public void The_network_fake_answers_as_the_frames_pass()
+    {
+        var host = new HeadlessHost(stepSeconds: 0.1f);
+        host.Network.Respond("http://127.0.0.1/tuning", "{}"u8.ToArray(), delaySeconds: 0.5);
+        var request = host.Runtime.Services.Get<IHttpGetClient>().Get("http://127.0.0.1/tuning");
+        host.RunFor(0.3);
+        Assert.False(request.IsDone);
+        Assert.InRange(request.Progress, 0.5f, 0.7f);
+
+        Assert.True(host.RunUntil(() => request.IsDone, 1));
+        Assert.Equal("{}"u8.ToArray(), request.Bytes);
+        Assert.Equal(0.5, host.Runtime.Time.UnscaledTime, 3);
     }
 
     [Fact]
