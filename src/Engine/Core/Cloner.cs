@@ -31,7 +31,7 @@ internal sealed class Cloner
         foreach (var copy in cloner._copies)
         {
             try { copy.InvokeOnCloned(); }
-            catch (Exception e) { runtime.Log.Exception(e, $"{copy.GetType().Name}.OnCloned failed"); }
+            catch (Exception e) { runtime.Log.Exception(e, $"{copy.GetType().Name}.OnCloned on '{copy.SceneObject.Name}' failed"); }
         }
         foreach (var copy in cloner._copies)
             if (copy is not Transform) runtime.Lifecycle.Register(copy);

@@ -156,6 +156,26 @@ public class CloneTests
         Assert.Equal(2, _host.Logs.Errors.Count(e => e.Contains("template")));
     }
 
+    private sealed class BrokenCopy : Component
+    {
+        protected override void OnCloned() => throw new InvalidOperationException("clone boom");
+    }
+
+    [Fact]
+    public void A_failing_clone_hook_is_logged_with_its_names_and_the_copy_still_wakes()
+    {
+        var template = Rt.CreateObject("badge");
+        template.AddComponent<BrokenCopy>();
+        template.AddComponent<HookProbe>();
+        _journal.Clear();
+
+        var copy = Rt.Clone(template)!;
+
+        Assert.NotNull(copy.GetComponent<BrokenCopy>());
+        Assert.Equal(new[] { "badge.Awake", "badge.OnEnable" }, _journal.Lines);
+        Assert.Contains(_host.Logs.Errors, e => e.Contains("BrokenCopy.OnCloned on 'badge'") && e.Contains("clone boom"));
+    }
+
     private sealed class Bag : Component
     {
         public HashSet<SceneObject> Seen = new();
