@@ -32,6 +32,7 @@ public sealed class DemoController : Component
 
     protected override void Update()
     {
+        if (Runtime.Input.BackKeyPressed) Log.Info(DemoScenes.BackLogLine);
         if (Radial != null) Radial.FillAmount = (float)(Time.Time * 0.25 % 1.0);
     }
 

@@ -27,6 +27,7 @@ public static class DemoScenes
 
     public static readonly Color DiscColour = new(0f, 200f / 255f, 80f / 255f);
     public const string ClickLogLine = "Demo button clicked";
+    public const string BackLogLine = "Demo heard the back key";
 
     public static void Register(EngineRuntime runtime) =>
         runtime.Scenes.Register(DemoSceneName, DemoBuildIndex, scene => Build(scene, new DemoSprites(AssetLibrary.For(runtime))), prepareFrames: 0);

@@ -62,6 +62,36 @@ public sealed class WindowControlTests(VirtualDisplay display) : WindowTest(disp
         Assert.True(Capture.Near(shot[dx, dy], (0, 200, 80), 3), $"disc centre is {shot[dx, dy]}");
     }
 
+    [SkippableFact]
+    public void Escape_is_the_back_key_once_per_press_however_long_it_is_held()
+    {
+        RequireDisplay();
+        using var game = DesktopApp.Start(Display.Name, ["--scene", "EngineDemo", "--exit-after-frames", "6000"]);
+        Assert.True(game.WaitForLine("LetterParty started", Wait), game.Output);
+        var xdo = XdoTool.Require(Display.Name);
+        xdo.Focus(xdo.FindWindow(game));
+        xdo.HoldKey("Escape", 1.0);
+        Assert.True(game.WaitForLine(DemoScenes.BackLogLine, Wait), game.Output);
+        xdo.TypeKeys("Escape");
+        Assert.True(WaitUntil(() => Count(game, DemoScenes.BackLogLine) == 2), game.Output);
+        Thread.Sleep(300);
+        Assert.Equal(2, Count(game, DemoScenes.BackLogLine));
+    }
+
+    [SkippableFact]
+    public void The_companion_server_answers_at_the_address_the_game_is_given()
+    {
+        RequireDisplay();
+        using var game = DesktopApp.Start(Display.Name, ["--scene", "EngineDemo", "--exit-after-frames", "6000"]);
+        Assert.True(game.WaitForLine("Companion server started at ", Wait), game.Output);
+        var line = game.Output.Split('\n').First(l => l.Contains("Companion server started at ", StringComparison.Ordinal));
+        var url = new Uri(line[(line.IndexOf("http", StringComparison.Ordinal))..].Trim());
+        Assert.True(url.IsLoopback, url.ToString());
+        using var http = new HttpClient();
+        using var response = http.GetAsync(new Uri(url, "health")).GetAwaiter().GetResult();
+        Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
+    }
+
     private static int Count(DesktopApp app, string text) =>
         app.Output.Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
 

@@ -52,6 +52,10 @@ internal sealed class XdoTool
         Run([.. args]);
     }
 
+    /// <summary>Holds a key down for a while in the focused window, so the system repeats it, then lets go.</summary>
+    public void HoldKey(string key, double seconds) =>
+        Run("keydown", key, "sleep", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "keyup", key);
+
     /// <summary>Held for a few frames: a press and release inside one frame would be a click no phone can make.</summary>
     public void Click(string window, int x, int y) =>
         Run("mousemove", "--window", window, x.ToString(), y.ToString(), "sleep", "0.2",
