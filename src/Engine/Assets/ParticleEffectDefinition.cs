@@ -38,7 +38,8 @@ public sealed class ParticleEffectDefinition
         effect.AngularVelocity = Range(spin);
         effect.StartSize = Range(scale);
         effect.Gravity = new Vector2(0, gravity);
-        effect.ColorOverLife = fadeOut ? new ColorRange(Color.White, Color.Clear) : null;
+        // Fades to transparent white: fading to transparent black would darken the sprite on its way out.
+        effect.ColorOverLife = fadeOut ? new ColorRange(Color.White, new Color(1, 1, 1, 0)) : null;
         effect.Blend = additive ? ParticleBlend.Additive : ParticleBlend.Alpha;
         effect.Sprites.Clear();
         foreach (var name in sprites)

@@ -148,12 +148,10 @@ public sealed class ItemIcon : PoolElement
         this.PostEvent(EventID.UnlockItemByAds);
     }
 
-    /// <summary>The burst is a world drawable: it plays at the world point under the icon.</summary>
     private void PlayUnlockFx()
     {
         if (fxunlock == null) return;
         fxunlock.SceneObject.SetActive(true);
-        fxunlock.Transform.Position = UiWorldPoint.Of((RectTransform)Transform);
         fxunlock.Play();
     }
 }

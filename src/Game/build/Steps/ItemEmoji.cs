@@ -9,8 +9,7 @@ namespace LetterParty.Game.Build;
 
 /// <summary>
 /// A congratulation burst: a random word sprite pops in while a random particle burst plays, then the word drifts
-/// up and the object goes away. Particles are world drawables, so the burst is cloned at the world point under the
-/// word rather than inside the canvas, and removes itself when its particles are gone.
+/// up and the object goes away. The burst is left behind to finish its particles, then removes itself.
 /// </summary>
 public sealed class ItemEmoji : PoolElement
 {
@@ -22,11 +21,9 @@ public sealed class ItemEmoji : PoolElement
     {
         var content = DataManager.Instance.GetAsset<CongratsAsset>()?.GetRandom(Runtime.Random);
         fxCongrats = null;
-        if (content?.goFx != null && Runtime.Clone(content.goFx) is { } fx)
+        if (content?.goFx != null && Runtime.Clone(content.goFx, Transform) is { } fx)
         {
-            fx.Transform.Position = UiWorldPoint.Of(RectTransform);
-            fxCongrats = fx.GetComponent<ParticleEffect>();
-            if (fxCongrats != null) fxCongrats.StopAction = ParticleStopAction.Destroy;
+            fxCongrats = fx.GetComponent<UiParticles>()?.Effect;
             fx.SetActive(true);
         }
         if (imgCongrats != null)
@@ -53,8 +50,18 @@ public sealed class ItemEmoji : PoolElement
                 .AsTween.SetOwner(image.SceneObject);
         }
         var rect = RectTransform;
-        rect.TweenAnchoredY(rect.AnchoredPosition.Y + 50, 1f).SetEase(Ease.InQuad)
-            .OnComplete(() => Runtime.Destroy(SceneObject));
+        rect.TweenAnchoredY(rect.AnchoredPosition.Y + 50, 1f).SetEase(Ease.InQuad).OnComplete(LeaveBurst);
+    }
+
+    /// <summary>The burst's particles outlive the word by half a second: it moves out and removes itself when done.</summary>
+    private void LeaveBurst()
+    {
+        if (fxCongrats is { IsAlive: true } fx && fx.IsPlaying)
+        {
+            fx.Transform.SetParent(Transform.Parent, keepWorld: true);
+            fx.StopAction = ParticleStopAction.Destroy;
+        }
+        Runtime.Destroy(SceneObject);
     }
 
     private RectTransform RectTransform => (RectTransform)Transform;

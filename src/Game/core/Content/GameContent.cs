@@ -1,6 +1,7 @@
 using LetterParty.Engine.Assets;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
+using LetterParty.Engine.UI;
 
 namespace LetterParty.Game.Core;
 
@@ -19,6 +20,7 @@ public sealed class GameContent
 {
     private readonly EngineRuntime _runtime;
     private readonly Dictionary<string, SceneObject?> _effects = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject?> _uiEffects = new(StringComparer.Ordinal);
     private SceneObject? _templates;
     private HeadAsset? _heads;
     private ItemAsset? _eyes, _mouths, _accessories;
@@ -54,8 +56,9 @@ public sealed class GameContent
     public MapAsset Map => _map ??= Read("map.json", () => Loader.LoadMap(), () => new MapAsset());
     public LeaderBoardAsset Rivals => _rivals ??= Read("rivals.json", () => Loader.LoadRivals(), () => new LeaderBoardAsset());
 
+    /// <summary>The congratulation words and bursts; the bursts play on the canvas, over the build screen.</summary>
     public CongratsAsset Congrats =>
-        _congrats ??= Read("congrats.json", () => Loader.LoadCongrats(EffectTemplate), () => new CongratsAsset());
+        _congrats ??= Read("congrats.json", () => Loader.LoadCongrats(UiEffectTemplate), () => new CongratsAsset());
 
     /// <summary>Registers every catalogue with a scene's data manager, as the editor lists them.</summary>
     public void FillDataManager(DataManager manager)
@@ -83,6 +86,24 @@ public sealed class GameContent
             definition.ApplyTo(effect, Assets);
         }
         _effects[reference] = template;
+        return template;
+    }
+
+    /// <summary>
+    /// The inactive template of a burst drawn on a canvas (a UI object with <see cref="UiParticles"/>), made once;
+    /// none (logged) when missing.
+    /// </summary>
+    public SceneObject? UiEffectTemplate(string reference)
+    {
+        if (_uiEffects.TryGetValue(reference, out var cached)) return cached;
+        SceneObject? template = null;
+        if (Assets.LoadParticleEffect(reference) is { } definition)
+        {
+            template = _runtime.CreateUiObject(reference, TemplatesRoot);
+            var particles = template.AddComponent<UiParticles>();
+            particles.Apply(definition, Assets);
+        }
+        _uiEffects[reference] = template;
         return template;
     }
 

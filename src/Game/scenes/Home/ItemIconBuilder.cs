@@ -49,12 +49,12 @@ public static class ItemIconBuilder
         icon.tmpCoin.OutlineWidth = 3;
         icon.goAds = ui.Image("Ads", icon.goLock, "ui/mark_ad", new Vector2(110, 80), new Vector2(0, -78)).SceneObject;
 
-        var fx = ctx.Runtime.Clone(ctx.Content.EffectTemplate("effects/unlock"), root.Transform);
+        var fx = ctx.Runtime.Clone(ctx.Content.UiEffectTemplate("effects/unlock"), root.Transform);
         if (fx != null)
         {
             fx.Name = "FxUnlock";
             fx.SetActive(true);
-            icon.fxunlock = fx.GetComponent<ParticleEffect>();
+            icon.fxunlock = fx.GetComponent<UiParticles>()?.Effect;
         }
         return icon;
     }

@@ -27,9 +27,6 @@ public static class ScreenInGameBuilder
         (step.body, "Pick a body!", "Body", () => new StepBody()),
     ];
 
-    /// <summary>World units per canvas unit at the reference resolution (the camera shows 14 units over 1920).</summary>
-    private const float WorldPerCanvas = 14f / 1920f;
-
     /// <summary>Next and Done, right of the character, above the step panel.</summary>
     private static readonly Vector2 ButtonPosition = new(330, 10);
 
@@ -49,7 +46,7 @@ public static class ScreenInGameBuilder
         screen.tfTutorial = BuildHint(ui, root, layout);
         screen.tfBtnNext = PopButton(ui, root, "BtnNext", "ui/btn_next", screen.OnButtonNextClick);
         screen.tfBtnDone = PopButton(ui, root, "BtnDone", "ui/btn_done", screen.OnButtonDoneClick);
-        screen.fxNextDoneBtn = WorldEffect(ctx, "FxNextDone", "effects/stars", ButtonPosition);
+        screen.fxNextDoneBtn = UiEffect(ctx, root, "FxNextDone", "effects/stars", ButtonPosition);
         screen.tfNotification = BuildNotification(ui, root);
 
         var templates = ui.Stretched("Templates", root).SceneObject;
@@ -196,15 +193,16 @@ public static class ScreenInGameBuilder
         return emoji;
     }
 
-    /// <summary>A burst effect in the world at the point under a canvas position.</summary>
-    private static ParticleEffect? WorldEffect(HomeSceneContext ctx, string name, string reference, Vector2 canvasPoint)
+    /// <summary>A burst drawn on the canvas at a point of the screen, above what was built before it.</summary>
+    private static ParticleEffect? UiEffect(HomeSceneContext ctx, SceneObject parent, string name, string reference,
+        Vector2 position)
     {
-        var clone = ctx.Runtime.Clone(ctx.Content.EffectTemplate(reference), ctx.World.Transform);
+        var clone = ctx.Runtime.Clone(ctx.Content.UiEffectTemplate(reference), parent.Transform);
         if (clone == null) return null;
         clone.Name = name;
-        clone.Transform.LocalPosition = new Vector3(canvasPoint * WorldPerCanvas, 0);
+        ((RectTransform)clone.Transform).AnchoredPosition = position;
         clone.SetActive(true);
-        return clone.GetComponent<ParticleEffect>();
+        return clone.GetComponent<UiParticles>()?.Effect;
     }
 
     /// <summary>The drag rectangle around the head of the rig as it stands while the face is built.</summary>
