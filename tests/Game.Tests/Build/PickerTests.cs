@@ -68,10 +68,10 @@ public sealed class PickerTests
         Assert.Equal("50", home.Icon(CoinHead50).tmpCoin!.Text);
 
         home.TapIcon(CoinHead50);
+        Assert.True(home.Icon(CoinHead50).fxunlock!.IsPlaying);
         home.Host.RunFor(1.2);
 
         Assert.False(home.Icon(CoinHead50).goLock!.ActiveSelf);
-        Assert.True(home.Icon(CoinHead50).fxunlock!.IsPlaying);
         Assert.True(home.Icon(CoinHead50).isSelected);
         Assert.Equal(CoinHead50, home.Rig.GetPart<Face>()!.GetIndex());
         Assert.Equal("0", home.Screen.BannerCoin!.tmpCoin!.Text);
