@@ -151,7 +151,10 @@ public sealed class SceneManager
     {
         foreach (var scene in _loaded)
         {
-            foreach (var root in scene.RootObjects.ToArray()) _runtime.Lifecycle.DestroyNow(root);
+            // A second pass takes what the teardown's own hooks made in the old scene (a farewell effect), which
+            // would otherwise live on, updating, in a scene that is no longer loaded.
+            for (int pass = 0; pass < 2 && scene.RootObjects.Count > 0; pass++)
+                foreach (var root in scene.RootObjects.ToArray()) _runtime.Lifecycle.DestroyNow(root);
             scene.IsLoaded = false;
         }
         _loaded.Clear();

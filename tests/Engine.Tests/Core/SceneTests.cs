@@ -83,6 +83,29 @@ public class SceneTests
         Assert.Equal("lobby.Start", _journal.Lines[^1]);
     }
 
+    private sealed class Farewell : Component
+    {
+        public SceneObject? Made;
+
+        protected override void OnDisable() => Made = Runtime.CreateObject("poof");
+    }
+
+    [Fact]
+    public void Objects_made_by_the_teardown_go_with_the_old_scene()
+    {
+        RegisterTwoScenes();
+        Scenes.LoadScene("Splash");
+        _host.Step();
+        var farewell = Scenes.ActiveScene.CreateObject("leaver").AddComponent<Farewell>();
+
+        Scenes.LoadScene("Lobby");
+        _host.Step();
+
+        Assert.NotNull(farewell.Made);
+        Assert.False(farewell.Made.IsAlive);
+        Assert.Equal(new[] { "lobby" }, Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Select(o => o.Name));
+    }
+
     [Fact]
     public void Objects_marked_to_survive_stay_alive_and_findable_across_loads()
     {
