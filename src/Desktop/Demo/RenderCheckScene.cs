@@ -28,7 +28,15 @@ public static class RenderCheckScene
     public static readonly Vector2 LinearFillPatch = new(300, -500);
     public static readonly Vector2 RadialFillPatch = new(-300, -850);
     public static readonly Vector2 TextureViewPatch = new(300, -850);
+    public static readonly Vector2 SlicedPatch = new(0, -250);
     public const float PatchSize = 200;
+
+    /// <summary>The sliced patch: 300 units square, its sprite's 2-pixel red ring kept 50 units thick.</summary>
+    public const float SlicedSize = 300;
+    public const float SlicedBorder = 50;
+
+    /// <summary>World point where one big magenta particle hangs still.</summary>
+    public static readonly Vector2 ParticlePoint = new(0, 7);
 
     /// <summary>The frame from which the texture view's texture is magenta instead of cyan.</summary>
     public const int TextureChangeFrame = 10;
@@ -76,6 +84,33 @@ public static class RenderCheckScene
         radial.FillMethod = FillMethod.Radial360;
         radial.FillOrigin = 2;
         radial.FillAmount = 0.25f;
+
+        // An 8x8 sprite, a 2-pixel red ring around green, sliced: at 4 pixels per unit a border pixel is 25 canvas units.
+        var ring = new byte[8 * 8 * 4];
+        for (int i = 0; i < 64; i++)
+        {
+            int x = i % 8, y = i / 8;
+            bool edge = x < 2 || y < 2 || x > 5 || y > 5;
+            (ring[i * 4], ring[i * 4 + 1], ring[i * 4 + 2], ring[i * 4 + 3]) = edge ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)255, (byte)0, (byte)255);
+        }
+        var ringTexture = new Texture("ring", 8, 8);
+        ringTexture.SetPixels(ring, 8, 8);
+        var sliced = Ui(scene, bottom, "Sliced", SlicedPatch).AddComponent<Image>();
+        sliced.RectTransform.SizeDelta = new Vector2(SlicedSize, SlicedSize);
+        sliced.Sprite = Sprite.Create("ring", ringTexture, pixelsPerUnit: 4, border: new Vector4(2, 2, 2, 2));
+        sliced.Type = ImageType.Sliced;
+
+        var still = scene.CreateObject("Particle");
+        still.Transform.LocalPosition = new Vector3(ParticlePoint, 0);
+        var effect = still.AddComponent<ParticleEffect>();
+        effect.PlayOnAwake = false;
+        effect.RateOverTime = 0;
+        effect.StartSpeed = 0f;
+        effect.StartLifetime = 1000f;
+        effect.StartSize = 6f;
+        effect.StartColor = new Color(1, 0, 1);
+        effect.SortingOrder = 10;
+        effect.Emit(1);
 
         var texture = new Texture("check", 2, 2);
         texture.SetPixels(Solid(0, 255, 255), 2, 2);

@@ -41,6 +41,13 @@ public sealed class DrawingRulesTests(VirtualDisplay display) : WindowTest(displ
             Expect($"a quarter radial fill leaves the quarter at ({dx},{dy}) empty", At(c, S.RadialFillPatch, dx, dy), (0, 0, 0));
         Expect("a texture view shows its texture's new pixels", At(c, S.TextureViewPatch), (255, 0, 255));
 
+        float half = S.SlicedSize / 2;
+        Expect("a sliced image keeps its border at its pixel size", At(c, S.SlicedPatch, -half + S.SlicedBorder / 2), (255, 0, 0));
+        Expect("a sliced image's corner keeps the border colour", At(c, S.SlicedPatch, -half + 10, half - 10), (255, 0, 0));
+        Expect("a sliced image stretches its middle, not its border", At(c, S.SlicedPatch, -half + S.SlicedBorder * 1.8f), (0, 255, 0));
+        Expect("a sliced image's middle", At(c, S.SlicedPatch), (0, 255, 0));
+        Expect("a particle draws where it is, in its colour", At(c, World(S.ParticlePoint)), (255, 0, 255), 6);
+
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 }
