@@ -4,7 +4,6 @@ using System.Text.Json;
 using LetterParty.Engine.Hosting;
 using LetterParty.Game.Build;
 using LetterParty.Game.Core;
-using LetterParty.Game.Services.Ads;
 
 namespace LetterParty.Game.Tests.Build;
 
@@ -19,28 +18,19 @@ public sealed class EndToEndBuildTests
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
-    private static void WatchRewarded(HomeFixture home)
-    {
-        home.Ads.GrantReward();
-        home.Ads.CloseShowing();
-        home.Host.RunFor(0.4);
-    }
-
     [Fact]
     public void A_bought_head_ad_eyes_dragged_parts_and_a_claimed_reward_end_in_one_stored_card_and_the_paid_balance()
     {
         var home = new HomeFixture();
-        home.Ads.CompleteInitialization();
-        home.Host.RunFor(1);
         home.User.UpdateCoin(50);
         home.Screen.BannerCoin!.ForceUpdate();
 
         home.TapIcon(CoinHead50);
         home.TapNext();
 
-        home.Ads.LoadRewardedNow(new AdUnitIds().RewardedAdUnitId);
+        home.RewardedReady();
         home.TapIcon(AdEyes);
-        WatchRewarded(home);
+        home.WatchRewarded();
         var eyes = home.Rig.GetPart<Eye>()!;
         var eyesHome = Flat(eyes.Transform.Position);
         home.Host.DragWorld(eyesHome, eyesHome + new Vector2(0.3f, -0.2f), seconds: 0.5);
@@ -78,10 +68,10 @@ public sealed class EndToEndBuildTests
         home.Host.RunFor(1.8 + 5.1);
         home.Host.TapUi("RateUs/Panel/BtnClose");
         home.Host.RunFor(0.3);
-        home.Ads.LoadRewardedNow(new AdUnitIds().RewardedAdUnitId);
+        home.RewardedReady();
         home.Host.TapUi("ScreenComplete/PanelResult/Board/BtnClaim");
         home.Host.Step();
-        WatchRewarded(home);
+        home.WatchRewarded();
         float paid = float.Parse(complete.tmpTextValueResult!.Text);
         home.Host.RunFor(2);
 
@@ -89,5 +79,22 @@ public sealed class EndToEndBuildTests
         Assert.Equal(paid, Stored(home).GetProperty("coin").GetSingle());
         Assert.Single(Stored(home).GetProperty("ListCharacterParty").EnumerateArray());
         Assert.Empty(home.Host.Logs.Errors);
+    }
+
+    [Fact]
+    public void The_next_scene_finds_the_saved_characters_sprites_by_their_stored_references()
+    {
+        var home = new HomeFixture();
+        home.AdvanceTo(step.body);
+        home.TapIcon(1);
+        home.TapDone();
+        var head = home.Rig.GetPart<Face>()!.sr!.Sprite;
+        Assert.NotNull(head);
+
+        home.Host.Runtime.Scenes.LoadScene(LetterParty.Game.Scenes.SceneNames.Loading);
+        home.Host.RunFor(0.5);
+
+        var card = Assert.Single(DataManager.Instance.GetData<DataUser>()!.GetCharacterSaveData());
+        Assert.Same(head, card.characterData.datas[0].sprite);
     }
 }

@@ -14,7 +14,9 @@ internal sealed class HomeFixture
 {
     public HeadlessHost Host { get; }
 
-    public HomeFixture(float stepSeconds = 1f / 60f, Action<HomeFixture>? beforeLoad = null, string? dataDir = null)
+    /// <param name="settleSeconds">how long the scene runs after its first frame (the drag bounds bind at 1 s).</param>
+    public HomeFixture(float stepSeconds = 1f / 60f, Action<HomeFixture>? beforeLoad = null, string? dataDir = null,
+        double settleSeconds = 1.6)
     {
         Host = new HeadlessHost(stepSeconds: stepSeconds, dataDir: dataDir);
         Ads = new FakeAdNetwork(() => Host.Runtime.Time.UnscaledTime);
@@ -31,7 +33,7 @@ internal sealed class HomeFixture
         Host.Runtime.Scenes.LoadScene(SceneNames.Home);
         Host.Step();
         // The game manager binds the drag bounds a second after the first frame; icons pop in meanwhile.
-        Host.RunFor(1.6);
+        Host.RunFor(settleSeconds);
     }
 
     public FakeAdNetwork Ads { get; }

@@ -141,18 +141,14 @@ public sealed class PickerTests
     public void An_ad_unlock_persists_the_part_before_selecting_it_once_the_reward_is_earned()
     {
         var home = new HomeFixture();
-        home.Ads.CompleteInitialization();
-        home.Host.RunFor(1);
-        home.Ads.LoadRewardedNow(new LetterParty.Game.Services.Ads.AdUnitIds().RewardedAdUnitId);
+        home.RewardedReady();
         bool persistedAtSelect = false;
         EventDispatcher.Instance.RegisterListener(EventID.SelectHead,
             _ => persistedAtSelect = Stored(home).GetProperty("ListHeadUnlock").EnumerateArray().Any(e => e.GetInt32() == AdHead));
 
         home.TapIcon(AdHead);
         Assert.True(home.Icon(AdHead).goLock!.ActiveSelf);
-        home.Ads.GrantReward();
-        home.Ads.CloseShowing();
-        home.Host.RunFor(0.5);
+        home.WatchRewarded();
 
         Assert.True(persistedAtSelect);
         Assert.False(home.Icon(AdHead).goLock!.ActiveSelf);
@@ -166,9 +162,7 @@ public sealed class PickerTests
     public void An_ad_closed_before_its_reward_leaves_the_part_locked()
     {
         var home = new HomeFixture();
-        home.Ads.CompleteInitialization();
-        home.Host.RunFor(1);
-        home.Ads.LoadRewardedNow(new LetterParty.Game.Services.Ads.AdUnitIds().RewardedAdUnitId);
+        home.RewardedReady();
 
         home.TapIcon(AdHead);
         home.Ads.CloseShowing();

@@ -59,6 +59,20 @@ public sealed class RigDragTests
     }
 
     [Fact]
+    public void Within_the_first_second_the_rig_is_not_bound_to_the_drag_rectangle_yet()
+    {
+        var home = new HomeFixture(settleSeconds: 0.1);
+        Assert.Null(home.Rig.GetPart<Eye>()!.move!.tfMaxPos);
+
+        home.Host.RunFor(1);
+
+        var move = home.Rig.GetPart<Eye>()!.move!;
+        Assert.Same(home.Screen.tfMinPos, move.tfMinPos);
+        Assert.Same(home.Screen.tfMaxPos, move.tfMaxPos);
+        Assert.Same(home.Screen.tfMaxPos, home.Rig.GetPart<Accesory>()!.move!.tfMaxPos);
+    }
+
+    [Fact]
     public void A_new_choice_snaps_the_part_home_with_a_box_the_size_of_its_sprite()
     {
         var home = new HomeFixture();

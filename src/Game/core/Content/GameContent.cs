@@ -74,36 +74,32 @@ public sealed class GameContent
     }
 
     /// <summary>The inactive template of a burst effect ("effects/confetti"), made once; none (logged) when missing.</summary>
-    public SceneObject? EffectTemplate(string reference)
+    public SceneObject? EffectTemplate(string reference) => Effect(_effects, reference, definition =>
     {
-        if (_effects.TryGetValue(reference, out var cached)) return cached;
-        SceneObject? template = null;
-        if (Assets.LoadParticleEffect(reference) is { } definition)
-        {
-            template = _runtime.CreateObject(reference, TemplatesRoot);
-            var effect = template.AddComponent<ParticleEffect>();
-            effect.PlayOnAwake = false;
-            definition.ApplyTo(effect, Assets);
-        }
-        _effects[reference] = template;
+        var template = _runtime.CreateObject(reference, TemplatesRoot);
+        var effect = template.AddComponent<ParticleEffect>();
+        effect.PlayOnAwake = false;
+        definition.ApplyTo(effect, Assets);
         return template;
-    }
+    });
 
     /// <summary>
     /// The inactive template of a burst drawn on a canvas (a UI object with <see cref="UiParticles"/>), made once;
     /// none (logged) when missing.
     /// </summary>
-    public SceneObject? UiEffectTemplate(string reference)
+    public SceneObject? UiEffectTemplate(string reference) => Effect(_uiEffects, reference, definition =>
     {
-        if (_uiEffects.TryGetValue(reference, out var cached)) return cached;
-        SceneObject? template = null;
-        if (Assets.LoadParticleEffect(reference) is { } definition)
-        {
-            template = _runtime.CreateUiObject(reference, TemplatesRoot);
-            var particles = template.AddComponent<UiParticles>();
-            particles.Apply(definition, Assets);
-        }
-        _uiEffects[reference] = template;
+        var template = _runtime.CreateUiObject(reference, TemplatesRoot);
+        template.AddComponent<UiParticles>().Apply(definition, Assets);
+        return template;
+    });
+
+    private SceneObject? Effect(Dictionary<string, SceneObject?> cache, string reference,
+        Func<ParticleEffectDefinition, SceneObject> make)
+    {
+        if (cache.TryGetValue(reference, out var cached)) return cached;
+        var template = Assets.LoadParticleEffect(reference) is { } definition ? make(definition) : null;
+        cache[reference] = template;
         return template;
     }
 
