@@ -51,21 +51,11 @@ public sealed class EngineRuntime
 
     public bool IsPaused { get; private set; }
 
-    private Action<SceneObject>[] _destroyedListeners = Array.Empty<Action<SceneObject>>();
-
     /// <summary>
     /// Raised after an object has been destroyed (tweens and pools drop what they hold for it). Each listener is
     /// called on its own: one that throws is logged and the others still hear of the object.
     /// </summary>
-    public event Action<SceneObject> ObjectDestroyed
-    {
-        add => _destroyedListeners = [.. _destroyedListeners, value];
-        remove
-        {
-            int i = Array.LastIndexOf(_destroyedListeners, value);
-            if (i >= 0) _destroyedListeners = [.. _destroyedListeners[..i], .. _destroyedListeners[(i + 1)..]];
-        }
-    }
+    public event Action<SceneObject>? ObjectDestroyed;
 
     /// <summary>Raised when the game asks to quit (the host closes its window).</summary>
     public event Action? QuitRequested;
@@ -177,14 +167,7 @@ public sealed class EngineRuntime
 
     public void DontDestroyOnLoad(SceneObject obj) => Scenes.DontDestroyOnLoad(obj);
 
-    internal void RaiseObjectDestroyed(SceneObject obj)
-    {
-        foreach (var listener in _destroyedListeners)
-        {
-            try { listener(obj); }
-            catch (Exception e) { Log.Exception(e, $"A listener of the destruction of '{obj.Name}' failed"); }
-        }
-    }
+    internal void RaiseObjectDestroyed(SceneObject obj) => Log.RaiseEach(ObjectDestroyed, obj, "destruction", obj.Name);
 
     /// <summary>The first component of the type on an active object of any loaded scene, in scene and creation order.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
