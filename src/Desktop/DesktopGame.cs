@@ -42,6 +42,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private Point _windowedSize;
     private Point _windowedPosition;
     private bool _fullscreen;
+    private volatile bool _closeRequested;
 
     public DesktopGame(DesktopOptions options, Stopwatch sinceStart)
     {
@@ -87,8 +88,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         UpdateLetterbox();
     }
 
+    /// <summary>Any thread: closes the window at the start of the next frame, as the close button does.</summary>
+    public void RequestClose() => _closeRequested = true;
+
     protected override void Update(GameTime gameTime)
     {
+        if (_closeRequested)
+        {
+            Exit();
+            return;
+        }
         if (_framesDrawn == 0) return;
         if (_host == null)
         {

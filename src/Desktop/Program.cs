@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using LetterParty.Desktop;
 using LetterParty.Desktop.Hosting;
 using LetterParty.Desktop.Text;
@@ -18,6 +19,14 @@ DesktopHost.FontLookup = Task.Run(() => FontFinder.Find(options.FontFile));
 try
 {
     using var game = new DesktopGame(options, sinceStart);
+    // A terminal's Ctrl+C or the session's SIGTERM closes the window the normal way: quit hooks run, the store is saved.
+    using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+    using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+    void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        game.RequestClose();
+    }
     game.FirstFramePresented += elapsed =>
         Console.Out.WriteLine(FormattableString.Invariant($"first-frame-presented {elapsed.TotalMilliseconds:0.0} ms"));
     game.Run();

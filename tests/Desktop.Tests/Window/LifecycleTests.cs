@@ -23,6 +23,22 @@ public sealed class LifecycleTests(VirtualDisplay display) : WindowTest(display)
     }
 
     [SkippableFact]
+    public void A_terminate_signal_closes_like_the_window_s_close_button()
+    {
+        RequireDisplay();
+        using var app = DesktopApp.Start(Display.Name, ["--scene", "EngineDemo"]);
+        Assert.True(app.WaitForLine(DesktopHost.OpeningLine, TimeSpan.FromSeconds(30)), app.Output);
+        Thread.Sleep(500);
+        Assert.Equal(0, kill(app.ProcessId, 15));
+        Assert.Equal(0, app.WaitForExit(ExitTimeout));
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(app.DataDir, DesktopHost.PreferencesFileName)));
+        Assert.Equal(1, doc.RootElement.GetProperty("ints").GetProperty(DemoController.StartsKey).GetInt32());
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    [SkippableFact]
     public void Without_a_font_the_game_stops_with_a_message_naming_the_setting()
     {
         RequireDisplay();

@@ -63,6 +63,29 @@ public sealed class WindowControlTests(VirtualDisplay display) : WindowTest(disp
     }
 
     [SkippableFact]
+    public void A_resized_window_letterboxes_the_viewport_into_its_new_size()
+    {
+        RequireDisplay();
+        using var game = DesktopApp.Start(Display.Name, ["--scene", "EngineDemo", "--exit-after-frames", "6000"]);
+        Assert.True(game.WaitForLine("LetterParty started", Wait), game.Output);
+        var xdo = XdoTool.Require(Display.Name);
+        var window = xdo.FindWindow(game);
+        xdo.Resize(window, 900, 600);
+        xdo.Focus(window);
+        Thread.Sleep(500);
+        xdo.TypeKeys("F12");
+        Assert.True(game.WaitForLine("Screenshot saved to", Wait), game.Output);
+
+        var shot = new Capture(Assert.Single(Directory.GetFiles(Path.Combine(game.DataDir, "screenshots"), "*.png")));
+        Assert.Equal((900, 600), (shot.Width, shot.Height));
+        var box = LetterParty.Desktop.Window.Letterbox.Fit(900, 600);
+        Assert.Equal((0, 0, 0), shot[box.X - 2, 300]);
+        Assert.Equal((0, 0, 0), shot[box.X + box.Width + 1, 300]);
+        var (dx, dy) = WindowPixel(DemoScenes.DiscCentre, 900, 600);
+        Assert.True(Capture.Near(shot[dx, dy], (0, 200, 80), 3), $"disc centre is {shot[dx, dy]}");
+    }
+
+    [SkippableFact]
     public void Escape_is_the_back_key_once_per_press_however_long_it_is_held()
     {
         RequireDisplay();

@@ -39,6 +39,8 @@ internal sealed class XdoTool
 
     public void Focus(string window) => Run("windowfocus", "--sync", window);
 
+    public void Resize(string window, int width, int height) => Run("windowsize", "--sync", window, width.ToString(), height.ToString());
+
     /// <summary>Keys typed into the focused window, a second apart (events sent to a window directly are marked
     /// synthetic and ignored).</summary>
     public void TypeKeys(params string[] keys)
