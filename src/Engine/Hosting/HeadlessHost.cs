@@ -29,7 +29,7 @@ public sealed class HeadlessHost
         Runtime.Display.ScreenWidth = screenWidth;
         Runtime.Display.ScreenHeight = screenHeight;
         StepSeconds = stepSeconds;
-        DataDir = dataDir ?? Directory.CreateTempSubdirectory("letterparty-test-").FullName;
+        DataDir = dataDir ?? TemporaryDataFolders.Create();
         Runtime.Services.Set(new DataFolder(DataDir));
         Store = new PreferenceStore(Path.Combine(DataDir, PreferenceStoreFileName), Log);
         Runtime.Services.Set(Store);
