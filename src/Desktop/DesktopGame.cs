@@ -2,6 +2,7 @@ using System.Diagnostics;
 using LetterParty.Desktop.Capture;
 using LetterParty.Desktop.Hosting;
 using LetterParty.Desktop.Input;
+using LetterParty.Desktop.Text;
 using LetterParty.Desktop.Window;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Input;
@@ -33,6 +34,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly KeyCommands _keys = new();
     private readonly FramePacer _pacer = new();
     private readonly Stopwatch _sinceStart;
+    private readonly Task<FontFiles> _fonts;
     private DesktopHost? _host;
     private Letterbox _box;
     private int _appliedVSync = -1;
@@ -44,9 +46,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _fullscreen;
     private volatile bool _closeRequested;
 
-    public DesktopGame(DesktopOptions options, Stopwatch sinceStart)
+    /// <param name="fonts">The font lookup, started before the window so that it costs the first frame nothing.</param>
+    public DesktopGame(DesktopOptions options, Stopwatch sinceStart, Task<FontFiles> fonts)
     {
         _options = options;
+        _fonts = fonts;
         _sinceStart = sinceStart;
         _pointer = new PointerInput(_tracker);
         _graphics = new GraphicsDeviceManager(this)
@@ -101,7 +105,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_framesDrawn == 0) return;
         if (_host == null)
         {
-            _host = DesktopHost.Start(this, _options);
+            _host = DesktopHost.Start(this, _options, _fonts.GetAwaiter().GetResult());
             _host.Runtime.QuitRequested += Exit;
         }
 

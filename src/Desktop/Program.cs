@@ -14,11 +14,11 @@ if (options == null)
 }
 
 // fc-match takes tens of milliseconds: it runs while the window opens.
-DesktopHost.FontLookup = Task.Run(() => FontFinder.Find(options.FontFile));
+var fonts = Task.Run(() => FontFinder.Find(options.FontFile));
 
 try
 {
-    using var game = new DesktopGame(options, sinceStart);
+    using var game = new DesktopGame(options, sinceStart, fonts);
     // A terminal's Ctrl+C or the session's SIGTERM closes the window the normal way: quit hooks run, the store is saved.
     using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
     using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);

@@ -23,6 +23,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly BackendStarter _backend;
     private readonly FileLogSink? _fileLog;
+    private Engine.Audio.IAudioOutput? _audio;
 
     private DesktopHost(EngineRuntime runtime, DataFolder data, PreferenceStore store, FileLogSink? fileLog,
         SceneRenderer renderer, string contentRoot)
@@ -45,10 +46,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Engine steps run so far.</summary>
     public int FramesStepped { get; private set; }
 
-    /// <summary>Font lookup started by the program before the window opened, so it costs the first frame nothing.</summary>
-    public static Task<FontFiles>? FontLookup { get; set; }
-
-    public static DesktopHost Start(DesktopGame game, DesktopOptions options)
+    public static DesktopHost Start(DesktopGame game, DesktopOptions options, FontFiles fonts)
     {
         var log = new Logger();
         log.AddSink(new ConsoleLogSink());
@@ -70,7 +68,6 @@ public sealed class DesktopHost : IDisposable
         runtime.Services.Set(data);
         runtime.Services.Set(store);
 
-        var fonts = (FontLookup ?? Task.FromResult(FontFinder.Find(options.FontFile))).GetAwaiter().GetResult();
         var text = new TextRenderer(fonts);
         var renderer = new SceneRenderer(game.GraphicsDevice, text);
         renderer.Install(runtime);
@@ -81,7 +78,8 @@ public sealed class DesktopHost : IDisposable
         {
             Meter = options.MeasureDrawFrames is { } frames ? new DrawMeter(frames) : null,
         };
-        runtime.Services.Set(Audio.MonoGameAudioOutput.Open(runtime.Time, log));
+        host._audio = Audio.MonoGameAudioOutput.Open(runtime.Time, log);
+        runtime.Services.Set(host._audio);
         host._backend.Start(options.BackendUrl, Path.GetDirectoryName(contentRoot));
 
         bool hasGame = GameEntry.Register(runtime);
@@ -146,6 +144,7 @@ public sealed class DesktopHost : IDisposable
         Store.Save();
         // Kestrel stops within a second; a hung stop must not keep the closed window's process alive.
         _backend.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(3));
+        (_audio as IDisposable)?.Dispose();
         Renderer.Dispose();
         _fileLog?.Dispose();
     }
