@@ -20,12 +20,13 @@ public static class PopupsBuilder
     public static PopupSetting BuildSetting(HomeSceneContext ctx)
     {
         var ui = ctx.Ui;
-        var (root, panel) = Dialog(ui, ctx.PopupCanvas.SceneObject, "PopupSetting", "Settings", new Vector2(860, 820));
+        // It opens with the medium rectangle below it, so it stands high.
+        var (root, panel) = Dialog(ui, ctx.PopupCanvas.SceneObject, "PopupSetting", "Settings", new Vector2(860, 680), 230);
         var popup = root.AddComponent<PopupSetting>();
         popup.canvasGroup = root.GetComponent<UiGroup>();
-        (popup.btnSound, popup.iconSound_On, popup.iconSound_Off) = ToggleRow(ui, panel, "Sound", "Sound effects", 140);
-        (popup.btnMusic, popup.iconMusic_On, popup.iconMusic_Off) = ToggleRow(ui, panel, "Music", "Music", -110);
-        popup.btnClose = CloseButton(ui, panel, new Vector2(860, 820));
+        (popup.btnSound, popup.iconSound_On, popup.iconSound_Off) = ToggleRow(ui, panel, "Sound", "Sound effects", 95);
+        (popup.btnMusic, popup.iconMusic_On, popup.iconMusic_Off) = ToggleRow(ui, panel, "Music", "Music", -145);
+        popup.btnClose = CloseButton(ui, panel, new Vector2(860, 680));
         return popup;
     }
 
@@ -34,7 +35,7 @@ public static class PopupsBuilder
         float y)
     {
         var row = ui.Image(name, panel, "ui/row", new Vector2(740, 200), new Vector2(0, y)).SceneObject;
-        ui.Label("Text", row, text, 58, new Vector2(400, 90), new Vector2(-110, 0), Ink);
+        ui.Label("Text", row, text, 56, new Vector2(370, 90), new Vector2(-160, 0), Ink).Alignment = UiAlignment.Left;
         var button = ui.Button("Btn" + name, row, "ui/white", new Vector2(300, 170), new Vector2(210, 0));
         button.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0);
         string icon = name.ToLowerInvariant();
@@ -54,15 +55,15 @@ public static class PopupsBuilder
     public static RateUs BuildRateUs(HomeSceneContext ctx)
     {
         var ui = ctx.Ui;
-        var size = new Vector2(900, 760);
+        var size = new Vector2(900, 620);
         var (root, panel) = Dialog(ui, ctx.PopupCanvas.SceneObject, "RateUs", "Rate us!", size);
         var popup = root.AddComponent<RateUs>();
         popup.canvasGroup = root.GetComponent<UiGroup>();
         popup.reviewClient = root.AddComponent<ReviewClient>();
         popup.goldStar = ctx.Sprite("ui/star_gold");
         popup.silverStar = ctx.Sprite("ui/star_silver");
-        ui.Label("Question", panel, "Do you love LetterParty?", 60, new Vector2(780, 90), new Vector2(0, 170), Ink);
-        ui.Label("Hint", panel, "Tap a star to rate us", 46, new Vector2(780, 70), new Vector2(0, 90), Ink, bold: false);
+        ui.Label("Question", panel, "Do you love LetterParty?", 60, new Vector2(780, 90), new Vector2(0, 130), Ink);
+        ui.Label("Hint", panel, "Tap a star to rate us", 46, new Vector2(780, 70), new Vector2(0, 55), Ink, bold: false);
 
         const int stars = 5;
         popup.btnArray = new Button[stars];
@@ -70,11 +71,11 @@ public static class PopupsBuilder
         for (int i = 0; i < stars; i++)
         {
             var star = ui.Button($"Star{i}", panel, "ui/star_silver", new Vector2(140, 140),
-                new Vector2((i - 2) * 150, -60));
+                new Vector2((i - 2) * 150, -110));
             popup.btnArray[i] = star;
             popup.imgArray[i] = star.GetComponent<Image>()!;
         }
-        popup.btnRate = ui.Button("BtnRate", panel, "ui/btn_rate", new Vector2(412, 150), new Vector2(0, -250));
+        popup.btnRate = ui.Button("BtnRate", panel, "ui/btn_rate", new Vector2(412, 150), new Vector2(0, -230));
         popup.btnClose = CloseButton(ui, panel, size);
         return popup;
     }
@@ -101,13 +102,13 @@ public static class PopupsBuilder
 
     /// <summary>A full-screen dim that takes every touch, a panel with a ribbon header, and its UI group.</summary>
     private static (SceneObject root, SceneObject panel) Dialog(UiAuthoring ui, SceneObject parent, string name,
-        string title, Vector2 size)
+        string title, Vector2 size, float y = 40)
     {
         var root = ui.Stretched(name, parent).SceneObject;
         root.AddComponent<UiGroup>();
         var dim = ui.Image("Dim", root, "ui/dim", new Vector2(1080, 1920), Vector2.Zero, raycast: true);
         dim.Color = new Color(1, 1, 1, 0.85f);
-        var panel = ui.Image("Panel", root, "ui/panel", size, new Vector2(0, 40), raycast: true).SceneObject;
+        var panel = ui.Image("Panel", root, "ui/panel", size, new Vector2(0, y), raycast: true).SceneObject;
         var header = ui.Image("Header", panel, "ui/panel_header", new Vector2(600, 120), new Vector2(0, size.Y / 2 - 10));
         ui.Label("Title", header.SceneObject, title, 64, new Vector2(540, 96), new Vector2(0, 4), Cream).Outlined(4);
         return (root, panel);

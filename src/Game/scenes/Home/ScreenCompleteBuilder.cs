@@ -7,6 +7,7 @@ using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
 using LetterParty.Engine.Video;
 using LetterParty.Game.Build;
+using LetterParty.Game.Core;
 using static LetterParty.Game.Scenes.Home.HomePalette;
 
 namespace LetterParty.Game.Scenes.Home;
@@ -47,6 +48,9 @@ public static class ScreenCompleteBuilder
 
         screen.panelComplete = BuildCongratulation(ui, root, screen);
         screen.panelResult = BuildResult(ctx, root, screen);
+        // Both panels wait hidden for the end of the intro.
+        FrameWorkUtility.SetActive(screen.panelComplete, false, 0f);
+        FrameWorkUtility.SetActive(screen.panelResult, false, 0f);
         screen.pileOfCoins = BuildCoinPile(ui, root);
         return screen;
     }
@@ -131,27 +135,26 @@ public static class ScreenCompleteBuilder
         var tag = ui.Image("MoneyTag", panel, "ui/money_tag", new Vector2(700, 140), new Vector2(0, 700));
         screen.tmpMoney.Add(MoneyLabel(ui, tag.SceneObject, 84, new Vector2(640, 110), new Vector2(0, 4)));
 
-        var board = ui.Image("Board", panel, "ui/panel", new Vector2(1000, 560), new Vector2(0, -420), raycast: true);
-        var header = ui.Image("Header", board.SceneObject, "ui/panel_header", new Vector2(620, 110), new Vector2(0, 270));
-        ui.Label("Title", header.SceneObject, "Bonus coins!", 56, new Vector2(560, 90), Vector2.Zero, Cream).Outlined(4);
+        var board = ui.Image("Board", panel, "ui/panel", new Vector2(1000, 470), new Vector2(0, -300), raycast: true);
+        var header = ui.Image("Header", board.SceneObject, "ui/panel_header", new Vector2(560, 104), new Vector2(0, 225));
+        ui.Label("Title", header.SceneObject, "Bonus coins!", 52, new Vector2(500, 84), new Vector2(0, 2), Cream).Outlined(4);
         BuildRewardBar(ui, board.SceneObject, screen);
 
         var reward = ui.Element("Reward", board.SceneObject, new Vector2(500, 110), new Vector2(0, -40));
-        ui.Image("Coin", reward.SceneObject, "ui/coin", new Vector2(100, 100), new Vector2(-110, 0));
-        ui.Label("Plus", reward.SceneObject, "+", 90, new Vector2(80, 110), new Vector2(-200, 0), Cream).Outlined();
-        screen.tmpTextValueResult = ui.Label("TmpValue", reward.SceneObject, "60", 96, new Vector2(240, 110),
-            new Vector2(60, 0), Gold).Outlined(6);
-        screen.tmpTextValueResult.Alignment = UiAlignment.Left;
+        ui.Label("Plus", reward.SceneObject, "+", 90, new Vector2(70, 110), new Vector2(-150, 0), Cream).Outlined();
+        screen.tmpTextValueResult = ui.Label("TmpValue", reward.SceneObject, "60", 96, new Vector2(220, 110),
+            new Vector2(-10, 0), Gold).Outlined(6);
+        ui.Image("Coin", reward.SceneObject, "ui/coin", new Vector2(100, 100), new Vector2(150, 0));
 
-        screen.goBtnClaim = ui.Button("BtnClaim", board.SceneObject, "ui/btn_claim", new Vector2(420, 175),
-            new Vector2(0, -185), screen.OnButtonClaimClick);
-        ui.Image("Ad", screen.goBtnClaim.SceneObject, "ui/mark_ad", new Vector2(96, 70), new Vector2(185, 60));
+        screen.goBtnClaim = ui.Button("BtnClaim", board.SceneObject, "ui/btn_claim", new Vector2(400, 166),
+            new Vector2(0, -168), screen.OnButtonClaimClick);
+        ui.Image("Ad", screen.goBtnClaim.SceneObject, "ui/mark_ad", new Vector2(96, 70), new Vector2(175, 58));
 
-        ui.Button("BtnParty", panel, "ui/btn_party", new Vector2(330, 138), new Vector2(-350, -830),
+        ui.Button("BtnParty", panel, "ui/btn_party", new Vector2(290, 121), new Vector2(-385, -660),
             screen.OnButtonPartyClick);
-        ui.Button("BtnVideo", panel, "ui/btn_video", new Vector2(336, 138), new Vector2(350, -830),
+        ui.Button("BtnVideo", panel, "ui/btn_video", new Vector2(295, 121), new Vector2(385, -660),
             screen.OnButtonVideoClick);
-        var once = ui.Button("BtnOnceMore", panel, "ui/btn_oncemore", new Vector2(560, 122), new Vector2(0, -690),
+        var once = ui.Button("BtnOnceMore", panel, "ui/btn_oncemore", new Vector2(440, 96), new Vector2(0, -660),
             screen.OnButtonClickPlayOnceMore);
         once.SceneObject.SetActive(false);
         screen.goBtnOnceMore = once.SceneObject;
@@ -164,7 +167,7 @@ public static class ScreenCompleteBuilder
     /// </summary>
     private static void BuildRewardBar(UiAuthoring ui, SceneObject board, ScreenComplete screen)
     {
-        var bar = ui.Element("RewardBar", board, new Vector2(SegmentWidth * Multipliers.Length, 120), new Vector2(0, 130));
+        var bar = ui.Element("RewardBar", board, new Vector2(SegmentWidth * Multipliers.Length, 120), new Vector2(0, 80));
         for (int i = 0; i < Multipliers.Length; i++)
         {
             float x = (i - (Multipliers.Length - 1) / 2f) * SegmentWidth;
@@ -183,10 +186,10 @@ public static class ScreenCompleteBuilder
             area.Size = new Vector2(SegmentWidth - 8, 104);
             area.IsTrigger = true;
         }
-        var arrow = ui.Image("Arrow", bar.SceneObject, "ui/reward_arrow", new Vector2(80, 100), new Vector2(340, 95));
+        var arrow = ui.Image("Arrow", bar.SceneObject, "ui/reward_arrow", new Vector2(64, 80), new Vector2(340, 80));
         var tip = arrow.SceneObject.AddComponent<BoxCollider2D>();
         tip.Size = new Vector2(6, 60);
-        tip.Offset = new Vector2(0, -90);
+        tip.Offset = new Vector2(0, -70);
         screen.rectArrow = arrow.RectTransform;
         screen.curveArrow = AnimationCurve.EaseInOut(0, 0, 1, 1);
     }
@@ -201,7 +204,7 @@ public static class ScreenCompleteBuilder
     /// <summary>Coins heaped around the reward label, hidden (scale 0) until a claim sends them to the counter.</summary>
     private static SceneObject BuildCoinPile(UiAuthoring ui, SceneObject root)
     {
-        var pile = ui.Element("PileOfCoins", root, new Vector2(600, 300), new Vector2(0, -460)).SceneObject;
+        var pile = ui.Element("PileOfCoins", root, new Vector2(600, 300), new Vector2(0, -340)).SceneObject;
         var random = new Random(7);
         for (int i = 0; i < PileCoins; i++)
         {

@@ -23,7 +23,7 @@ public static class ScreenWantedBuilder
         screen.names = Names(ctx);
 
         ui.Image("Backdrop", root, "bg/complete", new Vector2(1080, 1920), Vector2.Zero, raycast: true);
-        var poster = ui.Image("Poster", root, "ui/card", new Vector2(860, 1300), new Vector2(0, 60)).SceneObject;
+        var poster = ui.Image("Poster", root, "ui/card", new Vector2(860, 1260), new Vector2(0, 130)).SceneObject;
         poster.GetComponent<Image>()!.Color = Paper;
         ui.Label("Title", poster, "WANTED", 190, new Vector2(800, 220), new Vector2(0, 480), Brown);
         ui.Label("Subtitle", poster, "for dancing too well", 54, new Vector2(760, 70), new Vector2(0, 350), Brown, bold: false);
@@ -37,7 +37,7 @@ public static class ScreenWantedBuilder
         screen.tmpMoney = ui.Label("TmpMoney", tag.SceneObject, "", 84, new Vector2(640, 110), new Vector2(0, 4), Gold)
             .Outlined(6);
 
-        var back = ui.Button("BtnBack", root, "ui/plate_green", new Vector2(380, 150), new Vector2(0, -790),
+        var back = ui.Button("BtnBack", root, "ui/plate_green", new Vector2(380, 150), new Vector2(0, -640),
             screen.OnButtonBackClick);
         ui.Label("Text", back.SceneObject, "BACK", 66, new Vector2(320, 100), new Vector2(0, 8), Cream).Outlined();
         return screen;
