@@ -1,0 +1,148 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using LetterParty.Desktop.Hosting;
+using LetterParty.Game.Scenes;
+using LetterParty.Game.Services;
+using LetterParty.Game.Services.Ads.House;
+
+namespace LetterParty.Desktop.Tests.Window;
+
+/// <summary>
+/// The completion in the real window after a quick build: the dance over the loop video, the rating stars, the
+/// claimed reward with its coins flying into the counter, the wanted poster, building again, the settings toggles,
+/// and the connectivity overlay of a machine forced offline. Every stage is kept as a screenshot
+/// (see <see cref="GameScreenshots"/>).
+/// </summary>
+public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(display)
+{
+    private const int Width = 540, Height = 960;
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
+
+    // Canvas points: the build screen's second icon and Next, then the completion's and popups' controls.
+    private static readonly Vector2 Icon = new(-120, -355), Next = new(330, 10), ThirdStar = new(0, -70),
+        Claim = new(0, -468), Wanted = new(-250, 855), Back = new(0, -640), OnceMore = new(0, -660),
+        Settings = new(-445, 855), MusicSwitch = new(210, 85), WifiButton = new(0, -260);
+
+    private sealed class Session(DesktopApp app, XdoTool xdo, string window)
+    {
+        private readonly List<string> _shots = new();
+
+        public DesktopApp App => app;
+        public IReadOnlyList<string> Shots => _shots;
+
+        public void Click(Vector2 canvas, double settle = 0.8)
+        {
+            var (x, y) = WindowPixel(canvas, Width, Height);
+            xdo.Click(window, x, y);
+            Thread.Sleep(TimeSpan.FromSeconds(settle));
+        }
+
+        public string Shot(string name)
+        {
+            _shots.Add(GameScreenshots.Take(app, xdo, window, _shots.Count + 1));
+            GameScreenshots.Keep([_shots[^1]], [$"complete-{_shots.Count:00}-{name}.png"]);
+            return _shots[^1];
+        }
+    }
+
+    private Session Start(IReadOnlyDictionary<string, string> environment)
+    {
+        RequireDisplay();
+        var xdo = XdoTool.Require(Display.Name);
+        var app = DesktopApp.Start(Display.Name, ["--window", $"{Width}x{Height}", "--seed", "3", "--scene", SceneNames.Home,
+            "--exit-after-frames", "30000"], environment: environment);
+        Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Home} (", Wait), app.Output);
+        var window = xdo.FindWindow();
+        Thread.Sleep(2500);
+        return new Session(app, xdo, window);
+    }
+
+    [SkippableFact]
+    public void The_completion_pays_the_claimed_reward_into_the_counter_and_keeps_one_card_per_build()
+    {
+        var s = Start(new Dictionary<string, string> { ["LETTERPARTY_ADS_REWARD_SECONDS"] = "1" });
+        using var app = s.App;
+        for (int i = 0; i < 5; i++)
+        {
+            s.Click(Icon, 1);
+            s.Click(Next, 1.6);
+        }
+        s.Shot("intro");
+        Thread.Sleep(1800);
+        var dance = s.Shot("dance");
+        Thread.Sleep(5200);
+        s.Shot("rating");
+        s.Click(ThirdStar, 0.15);
+        s.Shot("stars");
+        Thread.Sleep(800);
+        s.Shot("result");
+
+        s.Click(Claim, 1.3);
+        s.Click(HouseAdScreens.CloseButtonPoint, 0.1);
+        s.Shot("coins-flying");
+        Thread.Sleep(2500);
+        s.Shot("claimed");
+        s.Click(Wanted, 1.5);
+        var poster = s.Shot("wanted");
+        s.Click(Back, 1.5);
+        s.Shot("back-from-wanted");
+
+        s.Click(OnceMore, 2);
+        s.Click(HouseAdScreens.CloseButtonPoint, 2);
+        s.Shot("build-again");
+        s.Click(Settings, 1);
+        s.Shot("settings");
+        s.Click(MusicSwitch, 0.8);
+        s.Shot("music-off");
+
+        foreach (var shot in s.Shots) GameScreenshots.AssertNotBlank(shot);
+        Assert.False(app.HasLine(" ERROR "), app.Output);
+        AssertMostly(new Capture(dance), new Vector2(-385, -290), c => c.G > c.R + 60 && c.G > c.B + 60, "the green money tag");
+        AssertMostly(new Capture(poster), new Vector2(-380, 0), c => c.R > 230 && c.G > 210 && c.B > 160, "the paper poster");
+
+        var record = StoredRecord(app);
+        var card = Assert.Single(record.GetProperty("ListCharacterParty").EnumerateArray().ToList());
+        Assert.InRange(card.GetProperty("money").GetSingle(), 5000, 14999);
+        Assert.Contains(record.GetProperty("coin").GetSingle(), new[] { 60f, 90f, 150f });
+        Assert.False(record.GetProperty("isMusicOn").GetBoolean());
+        Assert.Equal(1, Preferences(app).GetProperty("ints").GetProperty("Rate").GetInt32());
+    }
+
+    [SkippableFact]
+    public void A_machine_forced_offline_shows_the_connectivity_overlay_and_its_wifi_button_only_logs_a_failure()
+    {
+        var s = Start(new Dictionary<string, string> { [GameServiceSettings.OfflineVariable] = "1" });
+        using var app = s.App;
+        var overlay = s.Shot("offline");
+        s.Click(WifiButton, 1.5);
+        var after = s.Shot("offline-after-wifi");
+
+        // Without a settings panel on the machine the button logs why; the game goes on under the overlay.
+        foreach (var shot in new[] { overlay, after })
+            AssertMostly(new Capture(shot), new Vector2(-350, -150), c => c.R > 230 && c.G > 230 && c.B > 210, "the overlay panel");
+        Assert.All(app.Output.Split('\n').Where(l => l.Contains(" ERROR ")),
+            line => Assert.Contains("Could not open the Wi-Fi settings", line));
+    }
+
+    /// <summary>Most pixels of a small square around a canvas point pass the test.</summary>
+    private static void AssertMostly(Capture capture, Vector2 canvas, Func<(int R, int G, int B), bool> test, string what)
+    {
+        var (cx, cy) = WindowPixel(canvas, Width, Height);
+        int passed = 0, total = 0;
+        for (int y = cy - 6; y <= cy + 6; y += 3)
+            for (int x = cx - 12; x <= cx + 12; x += 3, total++)
+                if (test(capture[x, y])) passed++;
+        Assert.True(passed * 2 > total, $"expected {what} around {canvas} ({passed}/{total} pixels)");
+    }
+
+    private static JsonElement Preferences(DesktopApp app) =>
+        JsonDocument.Parse(File.ReadAllBytes(Path.Combine(app.DataDir, DesktopHost.PreferencesFileName))).RootElement;
+
+    /// <summary>The player record in the game's preference file: Base64 of its JSON.</summary>
+    private static JsonElement StoredRecord(DesktopApp app)
+    {
+        var text = Preferences(app).GetProperty("strings").GetProperty("DataUser").GetString()!;
+        return JsonDocument.Parse(Encoding.UTF8.GetString(Convert.FromBase64String(text))).RootElement;
+    }
+}
