@@ -7,9 +7,10 @@ namespace LetterParty.Desktop.Services;
 /// The OS's network settings stand in for the Wi-Fi settings page: the settings URI on Windows and macOS, the
 /// desktop's network panel on Linux (GNOME's, else NetworkManager's editor). Throws when none can be started.
 /// </summary>
-public sealed class DesktopSystemSettings(Logger log) : ISystemSettings
+public sealed class DesktopSystemSettings(Logger log, IReadOnlyList<(string program, string[] arguments)>? linuxPanels = null)
+    : ISystemSettings
 {
-    private static readonly (string program, string[] arguments)[] LinuxPanels =
+    public static readonly IReadOnlyList<(string program, string[] arguments)> LinuxPanels =
     [
         ("gnome-control-center", ["wifi"]),
         ("nm-connection-editor", []),
@@ -19,18 +20,18 @@ public sealed class DesktopSystemSettings(Logger log) : ISystemSettings
     {
         if (action != ISystemSettings.WifiSettingsAction)
             throw new NotSupportedException($"No desktop settings page for '{action}'.");
-        if (OperatingSystem.IsWindows())
+        if (linuxPanels == null && OperatingSystem.IsWindows())
         {
             OsLauncher.Open("ms-settings:network-wifi", log);
             return;
         }
-        if (OperatingSystem.IsMacOS())
+        if (linuxPanels == null && OperatingSystem.IsMacOS())
         {
             OsLauncher.Open("x-apple.systempreferences:com.apple.preference.network", log);
             return;
         }
         var failures = new List<string>();
-        foreach (var (program, arguments) in LinuxPanels)
+        foreach (var (program, arguments) in linuxPanels ?? LinuxPanels)
             try
             {
                 OsLauncher.Run(program, log, arguments);

@@ -9,14 +9,18 @@ namespace LetterParty.Desktop.Services;
 /// </summary>
 internal static class OsLauncher
 {
-    public static void Open(string target, Logger log)
+    /// <summary>The opener of links and settings pages on Linux and macOS.</summary>
+    public static string DefaultOpener => OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    /// <param name="opener">the program that opens the target; null: the OS's own (shell execution on Windows).</param>
+    public static void Open(string target, Logger log, string? opener = null)
     {
-        if (OperatingSystem.IsWindows())
+        if (opener == null && OperatingSystem.IsWindows())
         {
             using var _ = Process.Start(new ProcessStartInfo(target) { UseShellExecute = true });
             return;
         }
-        Run(OperatingSystem.IsMacOS() ? "open" : "xdg-open", log, target);
+        Run(opener ?? DefaultOpener, log, target);
     }
 
     /// <summary>Starts a program with its arguments; throws when it cannot be started.</summary>

@@ -96,4 +96,21 @@ public class AnimatedCharacterTests
         var clone = f.Host.Runtime.Clone(template)!;
         Assert.False(clone.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_head_texture_of_a_catalogue_entry_replaces_the_head_picture_and_an_entry_without_one_changes_nothing()
+    {
+        var f = new FigureFixture();
+        f.Build(Character(Part(step.head, 0, Head), Part(step.body, Tee)));
+        var texture = new LetterParty.Engine.Rendering.Texture { Name = "headTexture", Width = 64, Height = 80 };
+        DataManager.Instance.GetAsset<HeadAsset>()!.contents[2].headTexture = texture;
+        var head = f.Controller.head!;
+
+        head.ChangeItemHead(1);
+        Assert.Same(Head, head.headMesh!.Sprite);
+        head.ChangeItemHead(2);
+        Assert.Same(texture, head.headMesh.Sprite!.Texture);
+        Assert.Equal(new Vector2(64, 80), head.headMesh.Sprite.Size);
+        Assert.Equal(Head.Pivot, head.headMesh.Sprite.Pivot);
+    }
 }
