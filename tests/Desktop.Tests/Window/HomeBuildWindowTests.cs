@@ -7,7 +7,7 @@ using LetterParty.Game.Scenes;
 namespace LetterParty.Desktop.Tests.Window;
 
 /// <summary>
-/// A character built with the mouse in the real window: a head, eyes dragged into place, a mouth, a hat and a body,
+/// A character built with the mouse in the real window: a head, eyes dragged into place, a mouth, an accessory and a body,
 /// then Done into the completion; a purchase without coins on the way is refused. A screenshot of every step is kept (see <see cref="GameScreenshots"/>).
 /// </summary>
 public sealed class HomeBuildWindowTests(VirtualDisplay display) : WindowTest(display)
@@ -68,7 +68,7 @@ public sealed class HomeBuildWindowTests(VirtualDisplay display) : WindowTest(di
         Click(NextButton, 1.6);
         Shot("eyes-step");
         Click(Icon(1));
-        Drag(new Vector2(0, EyesHome), new Vector2(60, EyesHome - 30));
+        Drag(new Vector2(0, EyesHome), new Vector2(40, EyesHome - 25));
         Shot("eyes-dragged");
 
         Click(NextButton, 1.6);
@@ -78,7 +78,7 @@ public sealed class HomeBuildWindowTests(VirtualDisplay display) : WindowTest(di
 
         Click(NextButton, 1.6);
         Click(Icon(3));
-        Shot("hat-chosen");
+        Shot("accessory-chosen");
 
         Click(NextButton, 2.2);
         Click(Icon(1));
@@ -92,9 +92,12 @@ public sealed class HomeBuildWindowTests(VirtualDisplay display) : WindowTest(di
         foreach (var shot in shots) GameScreenshots.AssertNotBlank(shot);
         Assert.False(app.HasLine("[Error]"), app.Output);
         var cards = StoredRecord(app).GetProperty("ListCharacterParty").EnumerateArray().ToList();
-        var card = Assert.Single(cards);
-        Assert.Equal([1, 1, 2, 3, 1], card.GetProperty("characterData").GetProperty("datas").EnumerateArray()
-            .Select(p => p.GetProperty("index").GetInt32()));
+        var parts = Assert.Single(cards).GetProperty("characterData").GetProperty("datas").EnumerateArray().ToList();
+        Assert.Equal([1, 1, 2, 3, 1], parts.Select(p => p.GetProperty("index").GetInt32()));
+        // The eyes were dropped right of and below their home (0, 0.24) on the head.
+        var eyes = parts[1].GetProperty("localPos");
+        Assert.True(eyes.GetProperty("x").GetSingle() > 0.1f, eyes.ToString());
+        Assert.True(eyes.GetProperty("y").GetSingle() < 0.2f, eyes.ToString());
     }
 
     private static string Last(List<string> shots, Action take)

@@ -63,14 +63,19 @@ internal sealed class XdoTool
         Run("mousemove", "--window", window, x.ToString(), y.ToString(), "sleep", "0.2",
             "mousedown", "1", "sleep", "0.2", "mouseup", "1");
 
-    /// <summary>Presses at one point, moves to the other in small steps over about half a second, and releases.</summary>
+    /// <summary>
+    /// Presses at one point, moves to the other in small steps over about half a second, and releases. The steps are
+    /// relative moves: absolute moves into a window while a button is held reach the game as no motion at all.
+    /// </summary>
     public void Drag(string window, (int X, int Y) from, (int X, int Y) to, int steps = 10)
     {
         var args = new List<string> { "mousemove", "--window", window, from.X.ToString(), from.Y.ToString(), "sleep", "0.2", "mousedown", "1" };
+        int x = from.X, y = from.Y;
         for (int i = 1; i <= steps; i++)
         {
-            int x = from.X + (to.X - from.X) * i / steps, y = from.Y + (to.Y - from.Y) * i / steps;
-            args.AddRange(["sleep", "0.05", "mousemove", "--window", window, x.ToString(), y.ToString()]);
+            int nx = from.X + (to.X - from.X) * i / steps, ny = from.Y + (to.Y - from.Y) * i / steps;
+            args.AddRange(["sleep", "0.05", "mousemove_relative", "--", (nx - x).ToString(), (ny - y).ToString()]);
+            (x, y) = (nx, ny);
         }
         args.AddRange(["sleep", "0.6", "mouseup", "1"]);
         Run([.. args]);

@@ -132,7 +132,15 @@ public sealed class ScreenInGame : ScreenBase
         target.TweenScale(1f, 0.25f).SetEase(curve);
     }
 
-    public void ShowTutorial(bool isActive) => tfTutorial?.SetActive(isActive);
+    /// <summary>Shows or hides the drag hint; a shown hint points at the part of the current step.</summary>
+    public void ShowTutorial(bool isActive)
+    {
+        if (tfTutorial == null) return;
+        if (isActive && CurrentStep is { } current && GameManager.HasInstance
+            && GameManager.Instance.character?.partBases.Find(p => p.part == current.step) is { } part)
+            tfTutorial.GetComponent<DragHint>()?.PointAt(part.Transform.Position);
+        tfTutorial.SetActive(isActive);
+    }
 
     public void ShowNotification()
     {

@@ -23,7 +23,7 @@ public static class ScreenInGameBuilder
         (step.head, "Pick a head!", "Head", () => new StepHead()),
         (step.eyes, "Pick the eyes!", "Eyes", () => new StepEye()),
         (step.mouth, "Pick a mouth!", "Mouth", () => new StepMouth()),
-        (step.acc, "Pick a hat!", "Hat", () => new StepAcc()),
+        (step.acc, "Pick an accessory!", "Extra", () => new StepAcc()),
         (step.body, "Pick a body!", "Body", () => new StepBody()),
     ];
 
@@ -43,7 +43,7 @@ public static class ScreenInGameBuilder
         BuildSteps(ctx, root, screen);
 
         screen.tfFx = ui.Element("Fx", root, new Vector2(600, 300), new Vector2(0, 360));
-        screen.tfTutorial = BuildHint(ui, root, layout);
+        screen.tfTutorial = BuildHint(ui, root);
         screen.tfBtnNext = PopButton(ui, root, "BtnNext", "ui/btn_next", screen.OnButtonNextClick);
         screen.tfBtnDone = PopButton(ui, root, "BtnDone", "ui/btn_done", screen.OnButtonDoneClick);
         screen.fxNextDoneBtn = UiEffect(ctx, root, "FxNextDone", "effects/stars", ButtonPosition);
@@ -156,7 +156,7 @@ public static class ScreenInGameBuilder
         return content;
     }
 
-    private static SceneObject BuildHint(UiAuthoring ui, SceneObject root, RigLayout layout)
+    private static SceneObject BuildHint(UiAuthoring ui, SceneObject root)
     {
         var hand = ui.Image("Tutorial", root, "ui/hand", new Vector2(160, 200), new Vector2(40, 250));
         hand.SceneObject.AddComponent<DragHint>();
