@@ -29,6 +29,9 @@ public sealed class CompletionTests
         Assert.True(home.Game.skel!.SceneObject.ActiveInHierarchy);
         Assert.Equal(1f, complete.panelComplete!.Alpha);
         Assert.Equal(0f, complete.panelResult!.Alpha);
+        // The first completion of the scene plays the second completion song, audible even with music off.
+        Assert.Equal("complete_2", AudioManager.Instance.musicSource!.Clip!.Name);
+        Assert.True(AudioManager.Instance.musicSource.IsPlaying);
         home.Host.RunFor(1);
         Assert.All(complete.tmpMoney, label => Assert.Equal(complete.rdMoney, label.Text));
         Assert.Equal(MoneyText.Of(complete.GetMoney()), complete.rdMoney);
@@ -190,6 +193,7 @@ public sealed class CompletionTests
 
         home.Tap("ScreenComplete/PanelResult/BtnOnceMore", 1);
         Assert.Equal(before + 30, home.User.GetCoin());
+        Assert.Equal("music_lobby", AudioManager.Instance.musicSource!.Clip!.Name);
         Assert.False(home.Complete().isShowing);
         Assert.False(home.Screen.IsUnlockByCoin);
         Assert.False(home.Screen.IsUnlockByAds);
@@ -259,5 +263,18 @@ public sealed class CompletionTests
             Assert.Equal(name, wanted.tmpName.Text);
             home.Tap("ScreenWanted/BtnBack", 1.2);
         }
+    }
+
+    [Fact]
+    public void After_a_restart_the_next_completed_character_does_not_offer_the_rating_again()
+    {
+        var first = new HomeFixture();
+        first.ReachResult();
+        Assert.Equal(1, first.Host.Store.GetInt("Rate"));
+
+        var again = new HomeFixture(dataDir: first.Host.DataDir);
+        again.ReachResult();
+        Assert.Equal(0f, UIManager.Instance.GetPopup<LetterParty.Game.Services.Rating.RateUs>()!.canvasGroup!.Alpha);
+        Assert.Equal(2, Stored(again).GetProperty("ListCharacterParty").GetArrayLength());
     }
 }
