@@ -35,6 +35,10 @@ public static class RenderCheckScene
     public const float SlicedSize = 300;
     public const float SlicedBorder = 50;
 
+    /// <summary>A line of white text turned a quarter turn, on a black panel of <see cref="TurnedPanelSize"/>.</summary>
+    public static readonly Vector2 TurnedTextPatch = new(300, 250);
+    public const float TurnedPanelSize = 320;
+
     /// <summary>World point where one big magenta particle hangs still.</summary>
     public static readonly Vector2 ParticlePoint = new(0, 7);
 
@@ -99,6 +103,14 @@ public static class RenderCheckScene
         sliced.RectTransform.SizeDelta = new Vector2(SlicedSize, SlicedSize);
         sliced.Sprite = Sprite.Create("ring", ringTexture, pixelsPerUnit: 4, border: new Vector4(2, 2, 2, 2));
         sliced.Type = ImageType.Sliced;
+
+        UiPatch(scene, bottom, TurnedTextPatch, Color.Black).RectTransform.SizeDelta = new Vector2(TurnedPanelSize, TurnedPanelSize);
+        var turned = Ui(scene, bottom, "TurnedText", TurnedTextPatch).AddComponent<TextLabel>();
+        turned.RectTransform.SizeDelta = new Vector2(300, 60);
+        turned.Transform.LocalRotation = 90;
+        turned.Text = "WWWWWWW";
+        turned.FontSize = 44;
+        turned.Wrap = false;
 
         var still = scene.CreateObject("Particle");
         still.Transform.LocalPosition = new Vector3(ParticlePoint, 0);

@@ -39,13 +39,19 @@ internal sealed class GlyphRun
         Size = font.MeasureString(text);
     }
 
-    public void Draw(QuadBatch batch, XnaVector2 at, XnaColor color)
+    public void Draw(QuadBatch batch, TextPlacement place, XnaColor color)
     {
+        bool upright = place.IsUpright;
+        var at = place.Origin;
         for (int i = 0; i < _quads.Count; i++)
         {
             var q = _quads[i];
-            batch.Draw(q.Texture, q.TopLeft + at, q.TopRight + at, q.BottomLeft + at, q.BottomRight + at,
-                q.UvTopLeft, q.UvTopRight, q.UvBottomLeft, q.UvBottomRight, color);
+            if (upright)
+                batch.Draw(q.Texture, q.TopLeft + at, q.TopRight + at, q.BottomLeft + at, q.BottomRight + at,
+                    q.UvTopLeft, q.UvTopRight, q.UvBottomLeft, q.UvBottomRight, color);
+            else
+                batch.Draw(q.Texture, place.Map(q.TopLeft), place.Map(q.TopRight), place.Map(q.BottomLeft), place.Map(q.BottomRight),
+                    q.UvTopLeft, q.UvTopRight, q.UvBottomLeft, q.UvBottomRight, color);
         }
     }
 

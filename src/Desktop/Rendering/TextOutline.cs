@@ -1,5 +1,4 @@
 using XnaColor = Microsoft.Xna.Framework.Color;
-using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace LetterParty.Desktop.Rendering;
 
@@ -12,14 +11,14 @@ internal static class TextOutline
 {
     public const float ThinPixels = 2.5f;
 
-    public static void Draw(QuadBatch batch, GlyphRun run, XnaVector2 at, XnaColor color, float width)
+    public static void Draw(QuadBatch batch, GlyphRun run, TextPlacement place, XnaColor color, float width)
     {
         for (int dx = -1; dx <= 1; dx++)
             for (int dy = -1; dy <= 1; dy++)
             {
                 if (dx == 0 && dy == 0) continue;
                 if (width <= ThinPixels && (dx == 0 || dy == 0)) continue;
-                run.Draw(batch, at + new XnaVector2(dx * width, dy * width), color);
+                run.Draw(batch, place.Offset(dx * width, dy * width), color);
             }
     }
 }

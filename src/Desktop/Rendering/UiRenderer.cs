@@ -154,21 +154,26 @@ public sealed class UiRenderer
         var color = ColorOf(label, alpha);
         if (color.A == 0) return;
         var rect = label.RectTransform.Rect;
-        float scale = new Vector2(m.M11, m.M12).Length();
+        var axisX = new XnaVector2(m.M11, m.M12);
+        var axisUp = new XnaVector2(m.M21, m.M22);
+        float scale = axisX.Length(), height = axisUp.Length();
         float pixelSize = label.FontSize * scale;
         if (pixelSize < 1f) return;
-        // Text follows a vertical squash (a pop-in from zero height) by its height, not only its width.
-        float squash = new Vector2(m.M21, m.M22).Length() / scale;
+        // Glyphs are sized by the element's width scale and follow its turn; a vertical squash (a pop-in from zero
+        // height) squashes them too.
+        float squash = height / scale;
         if (squash < 0.02f) return;
+        var unitX = axisX / scale;
+        var down = -axisUp / height * squash;
         var font = _text.Font(pixelSize, label.Bold);
         var layout = Layout(label, font, pixelSize, label.Wrap ? rect.Width * scale : 0);
 
-        // The rectangle's top-left corner in the viewport, text laid out along the axes from there.
-        var topLeft = Vector2.Transform(new Vector2(rect.XMin, rect.YMax), m);
+        var corner = Vector2.Transform(new Vector2(rect.XMin, rect.YMax), m);
+        var topLeft = new XnaVector2(corner.X, corner.Y);
         float boxWidth = rect.Width * scale, boxHeight = rect.Height * scale;
         float lineHeight = font.LineHeight;
         var (h, v) = Fractions(label.Alignment);
-        float y = topLeft.Y + (boxHeight - layout.Lines.Count * lineHeight) * v;
+        float y = (boxHeight - layout.Lines.Count * lineHeight) * v;
 
         XnaColor outline = default;
         float outlinePixels = label.OutlineWidth * scale;
@@ -176,19 +181,12 @@ public sealed class UiRenderer
 
         for (int i = 0; i < layout.Lines.Count; i++, y += lineHeight)
         {
-            var line = layout.Lines[i];
             var run = layout.Runs[i];
-            run.Prepare(line, font, _recorder);
-            var at = new XnaVector2(MathF.Round(topLeft.X + (boxWidth - run.Size.X) * h), MathF.Round(y));
-            if (squash < 0.999f)
-            {
-                // Laid out at full height from the squashed box's top, then every offset squashed with it.
-                at.Y = MathF.Round(topLeft.Y + (y - topLeft.Y) * squash);
-                font.DrawText(_batch, line, at, color, scale: new XnaVector2(1, squash));
-                continue;
-            }
-            if (outlinePixels > 0) TextOutline.Draw(_batch, run, at, outline, outlinePixels);
-            run.Draw(_batch, at, color);
+            run.Prepare(layout.Lines[i], font, _recorder);
+            float x = (boxWidth - run.Size.X) * h;
+            var place = new TextPlacement(topLeft + unitX * x + down * y, unitX, down).Snapped();
+            if (outlinePixels > 0) TextOutline.Draw(_batch, run, place, outline, outlinePixels);
+            run.Draw(_batch, place, color);
         }
     }
 

@@ -58,13 +58,12 @@ public sealed class WorldRenderer
             }
 
             var toViewport = WorldToViewport(camera.WorldRect, pixels, viewportHeight);
-            float pixelsPerUnit = pixels.Height / MathF.Max(camera.OrthographicSize * 2, 1e-6f);
             for (int i = 0; i < items.Length; i++)
             {
                 switch (items[i])
                 {
                     case SpriteDisplay sprite: DrawSprite(sprite, toViewport); break;
-                    case WorldText text: DrawText(text, toViewport, pixelsPerUnit); break;
+                    case WorldText text: DrawText(text, toViewport); break;
                     case ParticleEffect effect: _particles.Draw(effect, toViewport, Color.White, 1f); break;
                 }
             }
@@ -106,28 +105,29 @@ public sealed class WorldRenderer
             new XnaVector2(u0, v0), new XnaVector2(u1, v1), color);
     }
 
-    private void DrawText(WorldText text, Matrix3x2 toViewport, float pixelsPerUnit)
+    private void DrawText(WorldText text, Matrix3x2 toViewport)
     {
         if (text.Text.Length == 0) return;
         var color = DrawColor.Premultiplied(text.Color);
         if (color.A == 0) return;
-        var m = text.Transform.WorldMatrix;
-        float scale = new Vector2(m.M21, m.M22).Length();
-        float pixelSize = text.Size * scale * pixelsPerUnit;
+        var m = text.Transform.WorldMatrix * toViewport;
+        var axisX = new XnaVector2(m.M11, m.M12);
+        var axisUp = new XnaVector2(m.M21, m.M22);
+        // A line is Size world units tall; it turns, and stretches sideways, with its object.
+        float pixelsPerUnit = axisUp.Length();
+        float pixelSize = text.Size * pixelsPerUnit;
         if (pixelSize < 1f) return;
         var run = RunOf(text);
         run.Prepare(text.Text, _text.Font(pixelSize, text.Bold), _recorder);
-        var size = run.Size;
-        var anchor = Vector2.Transform(Vector2.Zero, m * toViewport);
+        var unitX = axisX / pixelsPerUnit;
+        var down = -axisUp / pixelsPerUnit;
         var (h, v) = UiRenderer.Fractions(text.Alignment);
         // The alignment says which point of the text sits on the object: Center its middle, TopLeft its top-left corner.
-        var at = new XnaVector2(MathF.Round(anchor.X - size.X * h), MathF.Round(anchor.Y - size.Y * v));
-        float outline = text.OutlineWidth * scale * pixelsPerUnit;
-        if (outline > 0)
-        {
-            TextOutline.Draw(_batch, run, at, DrawColor.Premultiplied(text.OutlineColor, text.Color.A), outline);
-        }
-        run.Draw(_batch, at, color);
+        var anchor = new XnaVector2(m.M31, m.M32);
+        var place = new TextPlacement(anchor - unitX * (run.Size.X * h) - down * (run.Size.Y * v), unitX, down).Snapped();
+        float outline = text.OutlineWidth * pixelsPerUnit;
+        if (outline > 0) TextOutline.Draw(_batch, run, place, DrawColor.Premultiplied(text.OutlineColor, text.Color.A), outline);
+        run.Draw(_batch, place, color);
     }
 
     private GlyphRun RunOf(WorldText text)

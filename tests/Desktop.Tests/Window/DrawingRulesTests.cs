@@ -48,6 +48,19 @@ public sealed class DrawingRulesTests(VirtualDisplay display) : WindowTest(displ
         Expect("a sliced image's middle", At(c, S.SlicedPatch), (0, 255, 0));
         Expect("a particle draws where it is, in its colour", At(c, World(S.ParticlePoint)), (255, 0, 255), 6);
 
+        var (tx0, ty0) = WindowPixel(S.TurnedTextPatch - new Vector2(S.TurnedPanelSize / 2 - 4, -(S.TurnedPanelSize / 2 - 4)), W, H);
+        var (tx1, ty1) = WindowPixel(S.TurnedTextPatch + new Vector2(S.TurnedPanelSize / 2 - 4, -(S.TurnedPanelSize / 2 - 4)), W, H);
+        int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1;
+        for (int y = ty0; y <= ty1; y++)
+            for (int x = tx0; x <= tx1; x++)
+                if (c[x, y].R > 200)
+                {
+                    (minX, maxX) = (Math.Min(minX, x), Math.Max(maxX, x));
+                    (minY, maxY) = (Math.Min(minY, y), Math.Max(maxY, y));
+                }
+        if (maxX < 0 || maxY - minY < 3 * (maxX - minX))
+            failures.Add($"text turned a quarter turn should stand upright: its pixels span {maxX - minX + 1} x {maxY - minY + 1}");
+
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 }
