@@ -2,13 +2,20 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using LetterParty.Desktop.Hosting;
+using LetterParty.Engine.Hosting;
+using LetterParty.Game.Core;
 using LetterParty.Game.Scenes;
+using LetterParty.Game.Services;
+using LetterParty.Game.Services.Ads.Fakes;
+using LetterParty.Game.Services.Platform;
+using LetterParty.Game.Services.RemoteConfig;
 
 namespace LetterParty.Desktop.Tests.Window;
 
 /// <summary>
 /// A character built with the mouse in the real window: a head, eyes dragged into place, a mouth, an accessory and a body,
-/// then Done into the completion; a purchase without coins on the way is refused. A screenshot of every step is kept (see <see cref="GameScreenshots"/>).
+/// then Done into the completion. The player starts with 120 coins: a 100-coin head is bought (the counter counts
+/// down) and a 50-coin one is then refused. A screenshot of every step is kept (see <see cref="GameScreenshots"/>).
 /// </summary>
 public sealed class HomeBuildWindowTests(VirtualDisplay display) : WindowTest(display)
 {
@@ -28,8 +35,21 @@ public sealed class HomeBuildWindowTests(VirtualDisplay display) : WindowTest(di
     {
         RequireDisplay();
         var xdo = XdoTool.Require(Display.Name);
+        var dataDir = DataFolderWithCoins(120);
+        try
+        {
+            Play(xdo, dataDir);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    private void Play(XdoTool xdo, string dataDir)
+    {
         using var app = DesktopApp.Start(Display.Name, ["--window", $"{Width}x{Height}", "--seed", "1", "--scene",
-            SceneNames.Home, "--exit-after-frames", "30000"]);
+            SceneNames.Home, "--exit-after-frames", "30000"], dataDir);
         Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Home} (", Wait), app.Output);
         var window = xdo.FindWindow();
         var shots = new List<string>();
@@ -61,7 +81,12 @@ public sealed class HomeBuildWindowTests(VirtualDisplay display) : WindowTest(di
         var next = chosen[nx, ny];
         Assert.True(next.G > next.R && next.G > next.B, $"Next shows in green once a head is chosen, not {next}");
 
-        // With no coins, the 50-coin head is refused: the notification pops and the chosen head stays.
+        // The 100-coin head is bought: it shows at once while the counter counts from 120 down to 20.
+        Click(new Vector2(Columns[2], FirstRow - 240), 0.3);
+        Shot("bought-counting");
+        Thread.Sleep(1000);
+        Shot("bought-counted");
+        // 20 coins do not buy the 50-coin head: the notification pops and the bought head stays.
         Click(new Vector2(Columns[1], FirstRow - 240), 0.4);
         Shot("refused-purchase");
 
@@ -93,11 +118,33 @@ public sealed class HomeBuildWindowTests(VirtualDisplay display) : WindowTest(di
         Assert.False(app.HasLine("[Error]"), app.Output);
         var cards = StoredRecord(app).GetProperty("ListCharacterParty").EnumerateArray().ToList();
         var parts = Assert.Single(cards).GetProperty("characterData").GetProperty("datas").EnumerateArray().ToList();
-        Assert.Equal([1, 1, 2, 3, 1], parts.Select(p => p.GetProperty("index").GetInt32()));
+        Assert.Equal([6, 1, 2, 3, 1], parts.Select(p => p.GetProperty("index").GetInt32()));
+        Assert.Equal(20, StoredRecord(app).GetProperty("coin").GetSingle());
         // The eyes were dropped right of and below their home (0, 0.24) on the head.
         var eyes = parts[1].GetProperty("localPos");
         Assert.True(eyes.GetProperty("x").GetSingle() > 0.1f, eyes.ToString());
         Assert.True(eyes.GetProperty("y").GetSingle() < 0.2f, eyes.ToString());
+    }
+
+    /// <summary>A data folder whose player record, made by the build scene itself in a headless run, holds coins.</summary>
+    private static string DataFolderWithCoins(float coins)
+    {
+        var dir = Directory.CreateTempSubdirectory("lp-home-window-").FullName;
+        var host = new HeadlessHost(dataDir: dir);
+        GameServices.Register(host.Runtime, new GameServiceSettings
+        {
+            AdNetwork = new FakeAdNetwork(() => 0),
+            SecondAdNetwork = new FakeSecondAdNetwork(),
+            Toasts = new FakeToastService(),
+            Reachability = new FakeReachability(),
+            RemoteConfig = new FakeRemoteConfigService(),
+        });
+        GameScenes.Register(host.Runtime);
+        host.Runtime.Scenes.LoadScene(SceneNames.Home);
+        host.Step(2);
+        DataManager.Instance.GetData<DataUser>()!.UpdateCoin(coins);
+        File.Copy(host.Store.FilePath, Path.Combine(dir, DesktopHost.PreferencesFileName));
+        return dir;
     }
 
     private static string Last(List<string> shots, Action take)
