@@ -235,9 +235,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (_host == null || paused == _paused) return;
         _paused = paused;
-        _host.Runtime.Log.Info(paused ? PausedLine : ResumedLine);
         _host.Runtime.ApplicationPause(paused);
         if (paused) _host.SaveStore();
+        _host.Runtime.Log.Info(paused ? PausedLine : ResumedLine);
     }
 
     private void Quit()

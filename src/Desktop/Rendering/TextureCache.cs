@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using LetterParty.Engine.Core;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -77,9 +79,14 @@ public sealed class TextureCache : IDisposable
     private void Upload(Texture texture, Entry entry, byte[] rgba)
     {
         int w = texture.Width, h = texture.Height, bytes = w * h * 4;
-        if (_scratch.Length < bytes) _scratch = new byte[bytes];
-        var premultiplied = _scratch.AsSpan(0, bytes);
-        Premultiply(rgba.AsSpan(0, bytes), premultiplied);
+        // Opaque pictures (every video frame) are the same premultiplied: they go up without a copy.
+        byte[] source = rgba;
+        if (!IsOpaque(rgba.AsSpan(0, bytes)))
+        {
+            if (_scratch.Length < bytes) _scratch = new byte[bytes];
+            Premultiply(rgba.AsSpan(0, bytes), _scratch.AsSpan(0, bytes));
+            source = _scratch;
+        }
 
         bool sameSize = entry.Uploaded && entry.Width == w && entry.Height == h;
         if (!sameSize)
@@ -100,8 +107,8 @@ public sealed class TextureCache : IDisposable
                     w / (float)TextureAtlas.PageSize, h / (float)TextureAtlas.PageSize);
             }
         }
-        if (entry.OwnTexture) entry.Gpu.Texture.SetData(_scratch, 0, bytes);
-        else _atlas.Upload(entry.Gpu.Texture, entry.Area, premultiplied);
+        if (entry.OwnTexture) entry.Gpu.Texture.SetData(source, 0, bytes);
+        else _atlas.Upload(entry.Gpu.Texture, entry.Area, source.AsSpan(0, bytes));
         Uploads++;
     }
 
@@ -127,6 +134,20 @@ public sealed class TextureCache : IDisposable
         float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
         float a = Math.Clamp((1f - d) * 3f, 0f, 1f);
         return new XnaColor(a, a, a, a);
+    }
+
+    /// <summary>True when every pixel's alpha is 255 (RGBA bytes).</summary>
+    public static bool IsOpaque(ReadOnlySpan<byte> rgba)
+    {
+        var pixels = MemoryMarshal.Cast<byte, uint>(rgba);
+        // Little-endian: alpha is the top byte of each pixel.
+        var alpha = new Vector<uint>(0xFF000000u);
+        int i = 0;
+        for (; i + Vector<uint>.Count <= pixels.Length; i += Vector<uint>.Count)
+            if ((new Vector<uint>(pixels.Slice(i, Vector<uint>.Count)) & alpha) != alpha) return false;
+        for (; i < pixels.Length; i++)
+            if ((pixels[i] & 0xFF000000u) != 0xFF000000u) return false;
+        return true;
     }
 
     public static void Premultiply(ReadOnlySpan<byte> straight, Span<byte> premultiplied)

@@ -17,6 +17,20 @@ public sealed class RenderMathTests
         Assert.Equal(new byte[] { pr, pg, pb, a }, output);
     }
 
+    [Theory]
+    [InlineData(1, -1, true)]
+    [InlineData(37, -1, true)]
+    [InlineData(37, 36, false)]
+    [InlineData(37, 3, false)]
+    [InlineData(64, 63, false)]
+    public void Opaque_pictures_are_told_apart_from_ones_with_any_transparent_pixel(int pixels, int transparentAt, bool opaque)
+    {
+        var rgba = new byte[pixels * 4];
+        Array.Fill(rgba, (byte)255);
+        if (transparentAt >= 0) rgba[transparentAt * 4 + 3] = 254;
+        Assert.Equal(opaque, TextureCache.IsOpaque(rgba));
+    }
+
     [Fact]
     public void A_quarter_radial_fill_from_the_top_clockwise_runs_over_the_top_right_corner_to_the_right_edge()
     {
