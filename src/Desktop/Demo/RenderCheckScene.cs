@@ -45,6 +45,10 @@ public static class RenderCheckScene
     /// <summary>The frame from which the texture view's texture is magenta instead of cyan.</summary>
     public const int TextureChangeFrame = 10;
 
+    /// <summary>On this frame the scene asks for a screen capture, saved under <see cref="CaptureFileName"/> in the data folder.</summary>
+    public const int CaptureFrame = 15;
+    public const string CaptureFileName = "render-check.png";
+
     public static void Register(EngineRuntime runtime) =>
         runtime.Scenes.Register(Name, BuildIndex, Build, prepareFrames: 0);
 
@@ -167,7 +171,10 @@ public static class RenderCheckScene
         return image;
     }
 
-    /// <summary>Hands the texture new pixels on one frame, as a video player does with each decoded frame.</summary>
+    /// <summary>
+    /// Hands the texture new pixels on one frame, as a video player does with each decoded frame, and asks for a
+    /// screen capture on another.
+    /// </summary>
     public sealed class TextureSwap : Component
     {
         public Texture? Target;
@@ -175,6 +182,7 @@ public static class RenderCheckScene
         protected override void Update()
         {
             if (Time.FrameCount == TextureChangeFrame) Target?.SetPixels(Solid(255, 0, 255), 2, 2);
+            if (Time.FrameCount == CaptureFrame) Runtime.Display.PendingScreenshotPath = CaptureFileName;
         }
     }
 }

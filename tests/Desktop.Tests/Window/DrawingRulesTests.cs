@@ -63,4 +63,21 @@ public sealed class DrawingRulesTests(VirtualDisplay display) : WindowTest(displ
 
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
+
+    [SkippableFact]
+    public void A_screen_capture_the_game_asks_for_holds_the_game_s_viewport()
+    {
+        RequireDisplay();
+        using var app = DesktopApp.Start(Display.Name, ["--scene", S.Name, "--window", "960x540", "--exit-after-frames", (S.CaptureFrame + 10).ToString()]);
+        Assert.Equal(0, app.WaitForExit(ExitTimeout));
+        var path = Path.Combine(app.DataDir, S.CaptureFileName);
+        Assert.True(File.Exists(path), app.Output);
+
+        var shot = new Capture(path);
+        var box = LetterParty.Desktop.Window.Letterbox.Fit(960, 540);
+        Assert.Equal((box.Width, box.Height), (shot.Width, shot.Height));
+        // Not a bar in sight: the corners show the camera's background.
+        foreach (var (x, y) in new[] { (0, 0), (shot.Width - 1, 0), (0, shot.Height - 1), (shot.Width - 1, shot.Height - 1) })
+            Assert.True(Capture.Near(shot[x, y], (26, 51, 77), 2), $"corner ({x},{y}) is {shot[x, y]}");
+    }
 }
