@@ -5,9 +5,6 @@ using LetterParty.Game.Build;
 using LetterParty.Game.Core;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services;
-using LetterParty.Game.Services.Ads.Fakes;
-using LetterParty.Game.Services.Platform;
-using LetterParty.Game.Services.RemoteConfig;
 
 namespace LetterParty.Bench;
 
@@ -23,15 +20,7 @@ public static class HomeBench
         var host = new HeadlessHost();
         // Pictures are decoded on a worker, as on the desktop; the process CPU time below includes that worker.
         host.Video.DecodeFrames = true;
-        var ads = new FakeAdNetwork(() => host.Runtime.Time.UnscaledTime);
-        GameServices.Register(host.Runtime, new GameServiceSettings
-        {
-            AdNetwork = ads,
-            SecondAdNetwork = new FakeSecondAdNetwork(),
-            Toasts = new FakeToastService(),
-            Reachability = new FakeReachability(),
-            RemoteConfig = new FakeRemoteConfigService(),
-        });
+        GameServices.Register(host.Runtime, FakeServices.Settings(() => host.Runtime.Time.UnscaledTime));
         GameScenes.Register(host.Runtime);
         host.Runtime.Scenes.LoadScene(SceneNames.Home);
         host.Step();

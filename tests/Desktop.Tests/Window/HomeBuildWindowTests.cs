@@ -6,9 +6,6 @@ using LetterParty.Engine.Hosting;
 using LetterParty.Game.Core;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services;
-using LetterParty.Game.Services.Ads.Fakes;
-using LetterParty.Game.Services.Platform;
-using LetterParty.Game.Services.RemoteConfig;
 
 namespace LetterParty.Desktop.Tests.Window;
 
@@ -131,14 +128,7 @@ public sealed class HomeBuildWindowTests(VirtualDisplay display) : WindowTest(di
     {
         var dir = Directory.CreateTempSubdirectory("lp-home-window-").FullName;
         var host = new HeadlessHost(dataDir: dir);
-        GameServices.Register(host.Runtime, new GameServiceSettings
-        {
-            AdNetwork = new FakeAdNetwork(() => 0),
-            SecondAdNetwork = new FakeSecondAdNetwork(),
-            Toasts = new FakeToastService(),
-            Reachability = new FakeReachability(),
-            RemoteConfig = new FakeRemoteConfigService(),
-        });
+        GameServices.Register(host.Runtime, FakeServices.Settings(() => host.Runtime.Time.UnscaledTime));
         GameScenes.Register(host.Runtime);
         host.Runtime.Scenes.LoadScene(SceneNames.Home);
         host.Step(2);

@@ -5,7 +5,6 @@ using LetterParty.Game.Scenes;
 using LetterParty.Game.Services;
 using LetterParty.Game.Services.Ads.Fakes;
 using LetterParty.Game.Services.Platform;
-using LetterParty.Game.Services.RemoteConfig;
 
 namespace LetterParty.Game.Tests.Build;
 
@@ -19,15 +18,10 @@ internal sealed class HomeFixture
         double settleSeconds = 1.6)
     {
         Host = new HeadlessHost(stepSeconds: stepSeconds, dataDir: dataDir);
-        Ads = new FakeAdNetwork(() => Host.Runtime.Time.UnscaledTime);
-        GameServices.Register(Host.Runtime, new GameServiceSettings
-        {
-            AdNetwork = Ads,
-            SecondAdNetwork = new FakeSecondAdNetwork(),
-            Toasts = Toasts,
-            Reachability = new FakeReachability(),
-            RemoteConfig = new FakeRemoteConfigService(),
-        });
+        var services = FakeServices.Settings(() => Host.Runtime.Time.UnscaledTime);
+        Ads = (FakeAdNetwork)services.AdNetwork!;
+        Toasts = (FakeToastService)services.Toasts!;
+        GameServices.Register(Host.Runtime, services);
         GameScenes.Register(Host.Runtime);
         beforeLoad?.Invoke(this);
         Host.Runtime.Scenes.LoadScene(SceneNames.Home);
@@ -37,7 +31,7 @@ internal sealed class HomeFixture
     }
 
     public FakeAdNetwork Ads { get; }
-    public FakeToastService Toasts { get; } = new();
+    public FakeToastService Toasts { get; }
 
     public ScreenInGame Screen => UIManager.Instance.GetScreen<ScreenInGame>()!;
     public GameManager Game => GameManager.Instance;
