@@ -50,15 +50,16 @@ public sealed class WindowControlTests(VirtualDisplay display) : WindowTest(disp
 
         var shots = Directory.GetFiles(Path.Combine(game.DataDir, "screenshots"), "*.png");
         var shot = new Capture(Assert.Single(shots));
-        // The test display is 1280x1024: the portrait viewport keeps its shape between two black bars.
-        Assert.Equal((1280, 1024), (shot.Width, shot.Height));
-        var box = LetterParty.Desktop.Window.Letterbox.Fit(1280, 1024);
-        Assert.Equal((0, 0, 0), shot[box.X / 2, 500]);
-        Assert.Equal((0, 0, 0), shot[box.X + box.Width + box.X / 2, 500]);
+        // The whole screen, the portrait viewport keeping its shape between two black bars.
+        var (sw, sh) = xdo.DisplaySize();
+        Assert.Equal((sw, sh), (shot.Width, shot.Height));
+        var box = LetterParty.Desktop.Window.Letterbox.Fit(sw, sh);
+        Assert.Equal((0, 0, 0), shot[box.X / 2, sh / 2]);
+        Assert.Equal((0, 0, 0), shot[box.X + box.Width + box.X / 2, sh / 2]);
         // The whole viewport is drawn, corner to corner (not just the part the old window covered).
-        foreach (var (x, y) in new[] { (box.X + 3, 3), (box.X + box.Width - 4, 3), (box.X + 3, 1020), (box.X + box.Width - 4, 1020) })
+        foreach (var (x, y) in new[] { (box.X + 3, 3), (box.X + box.Width - 4, 3), (box.X + 3, sh - 4), (box.X + box.Width - 4, sh - 4) })
             Assert.NotEqual((0, 0, 0), shot[x, y]);
-        var (dx, dy) = WindowPixel(DemoScenes.DiscCentre, 1280, 1024);
+        var (dx, dy) = WindowPixel(DemoScenes.DiscCentre, sw, sh);
         Assert.True(Capture.Near(shot[dx, dy], (0, 200, 80), 3), $"disc centre is {shot[dx, dy]}");
     }
 

@@ -37,6 +37,13 @@ internal sealed class XdoTool
         return window;
     }
 
+    /// <summary>Width and height of the screen.</summary>
+    public (int Width, int Height) DisplaySize()
+    {
+        var parts = Run("getdisplaygeometry").Trim().Split(' ');
+        return (int.Parse(parts[0]), int.Parse(parts[1]));
+    }
+
     public void Focus(string window) => Run("windowfocus", "--sync", window);
 
     public void Resize(string window, int width, int height) => Run("windowsize", "--sync", window, width.ToString(), height.ToString());
