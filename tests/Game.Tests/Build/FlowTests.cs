@@ -35,6 +35,9 @@ public sealed class FlowTests
 
         home.Host.RunFor(1.2);
         Assert.Null(home.Screen.tfFx.SceneObject.GetComponentInChildren<ItemEmoji>());
+        // The burst stays to finish its particles, then goes too.
+        home.Host.RunFor(2);
+        Assert.Empty(home.Screen.tfFx.Children);
         Assert.Empty(home.Host.Logs.Errors);
     }
 
