@@ -65,19 +65,20 @@ public sealed class PointerInput
         _lastWheel = wheel;
         _wheelKnown = true;
 
-        // A touch screen also moves the system pointer; while fingers are on it the mouse is not a second source.
-        if (touching)
-        {
-            ReleaseMouseFingers();
-            return;
-        }
-
         bool left = mouse.LeftButton == ButtonState.Pressed;
         bool right = mouse.RightButton == ButtonState.Pressed;
         // Only a press that starts over the viewport touches; one that starts on a bar stays ignored until released.
         bool pressed = (left && !_leftWasDown) || (right && !_rightWasDown);
         _leftWasDown = left;
         _rightWasDown = right;
+
+        // A touch screen also moves the system pointer and presses its button; while fingers are on the screen (and
+        // in the frame the last one lifts) the mouse is not a second source.
+        if (touching)
+        {
+            ReleaseMouseFingers();
+            return;
+        }
         bool wantsDragPinch = right || (left && ctrl);
 
         if (_dragPinch)
@@ -217,7 +218,7 @@ public sealed class PointerInput
             _tracker.Release(_touchFingers[id]);
             _touchFingers.Remove(id);
         }
-        return _touchFingers.Count > 0;
+        return _touchFingers.Count > 0 || _endedTouches.Count > 0;
     }
 
     private int FreeTouchFinger()

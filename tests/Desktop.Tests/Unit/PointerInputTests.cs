@@ -16,11 +16,12 @@ public sealed class PointerInputTests
 
     public PointerInputTests() => _pointer = new PointerInput(_tracker);
 
-    private IReadOnlyList<Touch> Frame(int x, int y, bool left = false, bool right = false, int wheel = 0, bool ctrl = false)
+    private IReadOnlyList<Touch> Frame(int x, int y, bool left = false, bool right = false, int wheel = 0, bool ctrl = false,
+        params TouchLocation[] screen)
     {
         var mouse = new MouseState(x, y, wheel, left ? ButtonState.Pressed : ButtonState.Released, ButtonState.Released,
             right ? ButtonState.Pressed : ButtonState.Released, ButtonState.Released, ButtonState.Released);
-        _pointer.Feed(mouse, ctrl, new TouchCollection([]), _box, 1f / 60f);
+        _pointer.Feed(mouse, ctrl, new TouchCollection(screen), _box, 1f / 60f);
         _tracker.Produce(_input, _pointer.Pointer);
         return _input.Touches.ToArray();
     }
@@ -93,5 +94,32 @@ public sealed class PointerInputTests
         IReadOnlyList<Touch> touches = [];
         for (int i = 0; i < 30 && !touches.Any(t => t.Phase == TouchPhase.Ended); i++) touches = Frame(480, 300, wheel: -240);
         Assert.Equal(2, touches.Count(t => t.Phase == TouchPhase.Ended));
+    }
+
+    private static TouchLocation Contact(int id, TouchLocationState state, int x, int y) =>
+        new(id, state, new Microsoft.Xna.Framework.Vector2(x, y));
+
+    [Fact]
+    public void Touch_screen_contacts_are_fingers_of_their_own_and_silence_the_mouse_meanwhile()
+    {
+        var began = Frame(400, 300, left: true, screen: [Contact(7, TouchLocationState.Pressed, 350, 200), Contact(9, TouchLocationState.Pressed, 500, 250)]);
+        Assert.Equal([(PointerInput.FirstTouchFinger, TouchPhase.Began), (PointerInput.FirstTouchFinger + 1, TouchPhase.Began)],
+            began.Select(t => (t.FingerId, t.Phase)).ToArray());
+        Assert.Equal(_box.WindowPixelToScreen(350, 200), began[0].Position);
+
+        var moved = Frame(400, 300, left: true, screen: [Contact(7, TouchLocationState.Moved, 360, 200), Contact(9, TouchLocationState.Moved, 500, 250)]);
+        Assert.Equal([TouchPhase.Moved, TouchPhase.Stationary], moved.Select(t => t.Phase).ToArray());
+
+        // One contact lifts, the other vanishes from the panel's list: both end.
+        var ended = Frame(400, 300, left: true, screen: [Contact(7, TouchLocationState.Released, 360, 200)]);
+        Assert.Equal([TouchPhase.Ended, TouchPhase.Ended], ended.Select(t => t.Phase).ToArray());
+        Assert.DoesNotContain(ended, t => t.FingerId == PointerInput.MouseFinger);
+    }
+
+    [Fact]
+    public void A_contact_that_starts_on_a_letterbox_bar_is_no_touch()
+    {
+        Assert.Empty(Frame(400, 300, screen: [Contact(3, TouchLocationState.Pressed, 50, 200)]));
+        Assert.Empty(Frame(400, 300, screen: [Contact(3, TouchLocationState.Moved, 400, 200)]));
     }
 }
