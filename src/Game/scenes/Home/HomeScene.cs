@@ -54,7 +54,7 @@ public static class HomeScene
         var templates = scene.CreateObject("Templates", gameRoot);
         templates.SetActive(false);
         var layout = RigLayout.Read(content, runtime.Log);
-        game.Tfcharacter = RigTemplateBuilder.Build(scene, templates, layout);
+        game.Tfcharacter = RigTemplateBuilder.Build(scene, templates, layout, content.Assets);
         game.Tfskel = FigureTemplateBuilder.BuildController(runtime, templates);
 
         var uiRoot = Inactive(scene, "UIManager");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LetterParty.Engine.Assets;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Game.Build;
@@ -17,10 +18,13 @@ public static class RigTemplateBuilder
     public static readonly Vector3 BuildPosition = new(0, 3.39f, 0);
     public const float BuildScale = 0.5f;
 
-    private const int BodyOrder = 10, HeadOrder = 11, MouthOrder = 12, EyesOrder = 13, AccOrder = 14;
+    /// <summary>The skeletons' head rig stands this high above the ground between the feet.</summary>
+    private const float FeetBelowHead = 3.1f;
+
+    private const int ShadowOrder = 5, BodyOrder = 10, HeadOrder = 11, MouthOrder = 12, EyesOrder = 13, AccOrder = 14;
 
     /// <summary>The template, active itself but kept under an inactive holder, so clones come out active.</summary>
-    public static CharacterController Build(Scene scene, SceneObject holder, RigLayout layout)
+    public static CharacterController Build(Scene scene, SceneObject holder, RigLayout layout, AssetLibrary assets)
     {
         var root = scene.CreateObject("Character", holder);
         root.Transform.LocalPosition = BuildPosition;
@@ -33,7 +37,20 @@ public static class RigTemplateBuilder
         var acc = Draggable<Accesory>(scene, root, step.acc, layout.Acc, AccOrder);
         var body = Slot<Body>(scene, root, step.body, layout.Body, BodyOrder);
         rig.partBases.AddRange([head, eye, mouth, acc, body]);
+        BuildShadow(scene, root, assets);
         return rig;
+    }
+
+    /// <summary>A soft shadow where the feet stand, the ground a body on the head rig's skeleton stands on.</summary>
+    private static void BuildShadow(Scene scene, SceneObject root, AssetLibrary assets)
+    {
+        var shadow = scene.CreateObject("Shadow", root);
+        shadow.Transform.LocalPosition = new Vector3(0, -FeetBelowHead - 0.05f, 0);
+        shadow.Transform.LocalScale = new Vector3(7.5f, 1.6f, 1);
+        var sr = shadow.AddComponent<SpriteDisplay>();
+        sr.Sprite = assets.LoadSprite("particles/circle");
+        sr.Color = new Color(0.25f, 0.12f, 0.35f, 0.3f);
+        sr.SortingOrder = ShadowOrder;
     }
 
     private static T Slot<T>(Scene scene, SceneObject parent, step kind, Vector2 home, int order) where T : PartBase, new()
