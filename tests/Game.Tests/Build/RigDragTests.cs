@@ -128,6 +128,53 @@ public sealed class RigDragTests
     }
 
     [Fact]
+    public void Resetting_the_rig_clears_every_slot_and_leaves_only_mouth_and_accessory_draggable()
+    {
+        var home = new HomeFixture();
+        home.AdvanceTo(step.acc);
+        home.TapIcon(1);
+
+        home.Rig.ResetCharacter();
+
+        Assert.All(home.Rig.partBases, part =>
+        {
+            Assert.Null(part.sr!.Sprite);
+            Assert.Equal(Vector3.Zero, part.Transform.LocalPosition);
+        });
+        Assert.False(home.Rig.GetPart<Eye>()!.move!.allowMove);
+        Assert.True(home.Rig.GetPart<Mouth>()!.move!.allowMove);
+        Assert.True(home.Rig.GetPart<Accesory>()!.move!.allowMove);
+    }
+
+    [Fact]
+    public void Resized_boxes_take_the_sprite_size_with_the_mouth_centred_and_the_others_shifted_half_a_width()
+    {
+        var home = new HomeFixture();
+        home.AdvanceTo(step.eyes);
+        home.TapIcon(1);
+        home.TapNext();
+        home.TapIcon(1);
+        home.TapNext();
+        home.TapIcon(1);
+        var eye = home.Rig.GetPart<Eye>()!;
+        var mouth = home.Rig.GetPart<Mouth>()!;
+        var acc = home.Rig.GetPart<Accesory>()!;
+        // The finished steps removed their boxes; give them fresh ones to resize.
+        eye.box = eye.SceneObject.AddComponent<LetterParty.Engine.Physics.BoxCollider2D>();
+        mouth.col = mouth.SceneObject.AddComponent<LetterParty.Engine.Physics.BoxCollider2D>();
+
+        eye.ResizeBox();
+        mouth.ResizeBox();
+        acc.ResizeBox();
+
+        var eyeBounds = eye.sr!.LocalBounds;
+        Assert.Equal(eyeBounds.Size, eye.box.Size);
+        Assert.Equal(new Vector2(eyeBounds.Width * 0.5f, 0), eye.box.Offset);
+        Assert.Equal(mouth.sr!.LocalBounds.Center, mouth.col.Offset);
+        Assert.Equal(new Vector2(acc.sr!.LocalBounds.Width * 0.5f, 0), acc.col!.Offset);
+    }
+
+    [Fact]
     public void Data_taken_before_any_choice_holds_index_0_and_no_sprite_for_every_slot()
     {
         var home = new HomeFixture();
