@@ -87,6 +87,7 @@ public sealed class DesktopHost : IDisposable
         Demo.RenderCheckScene.Register(runtime);
         Demo.PartyProxyScene.Register(runtime);
         Demo.VideoCheckScene.Register(runtime);
+        Demo.MusicCheckScene.Register(runtime);
         Demo.UiParticlesCheckScene.Register(runtime);
         if (options.Scene != null) runtime.Scenes.LoadScene(options.Scene);
         else if (hasGame) runtime.Scenes.LoadScene(0);

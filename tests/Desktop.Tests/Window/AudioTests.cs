@@ -11,6 +11,13 @@ public sealed class AudioTests(VirtualDisplay display) : WindowTest(display)
     }
 
     [SkippableFact]
+    public void Long_music_streams_from_its_file_to_the_device()
+    {
+        double peak = RecordPeak(LetterParty.Desktop.Demo.MusicCheckScene.Name, frames: 120, expectNoErrors: true);
+        Assert.True(peak > 0.05, $"the streamed music did not reach the device (peak {peak:0.000})");
+    }
+
+    [SkippableFact]
     public void A_video_s_sound_plays_with_its_picture_and_obeys_mute()
     {
         double loud = RecordPeak(LetterParty.Desktop.Demo.VideoCheckScene.Name, frames: 120);
@@ -20,7 +27,7 @@ public sealed class AudioTests(VirtualDisplay display) : WindowTest(display)
     }
 
     /// <summary>Runs a scene with OpenAL recording into a WAV file and returns the recording's peak, 0..1.</summary>
-    private double RecordPeak(string scene, int frames)
+    private double RecordPeak(string scene, int frames, bool expectNoErrors = false)
     {
         RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("lp-audio-").FullName;
@@ -33,6 +40,7 @@ public sealed class AudioTests(VirtualDisplay display) : WindowTest(display)
                 environment: new Dictionary<string, string> { ["ALSOFT_CONF"] = conf, ["ALSOFT_DRIVERS"] = "wave" });
             Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Output);
             Assert.False(app.HasLine("runs silently"), app.Output);
+            if (expectNoErrors) Assert.False(app.HasLine(" ERROR "), app.Output);
             Assert.True(File.Exists(wav), $"nothing was recorded. Output:\n{app.Output}");
             return WavPeak(File.ReadAllBytes(wav));
         }
