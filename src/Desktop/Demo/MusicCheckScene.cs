@@ -10,7 +10,7 @@ public static class MusicCheckScene
     public const string Track = "music_lobby";
 
     public static void Register(EngineRuntime runtime) =>
-        runtime.Scenes.Register(Name, 905, Build, prepareFrames: 0);
+        runtime.Scenes.Register(Name, 906, Build, prepareFrames: 0);
 
     private static void Build(Scene scene)
     {

@@ -26,14 +26,13 @@ public sealed class DesktopHost : IDisposable
     private Engine.Audio.IAudioOutput? _audio;
 
     private DesktopHost(EngineRuntime runtime, DataFolder data, PreferenceStore store, FileLogSink? fileLog,
-        SceneRenderer renderer, string contentRoot)
+        SceneRenderer renderer)
     {
         Runtime = runtime;
         Data = data;
         Store = store;
         _fileLog = fileLog;
         Renderer = renderer;
-        ContentRoot = contentRoot;
         _backend = new BackendStarter(runtime);
     }
 
@@ -41,7 +40,6 @@ public sealed class DesktopHost : IDisposable
     public DataFolder Data { get; }
     public PreferenceStore Store { get; }
     public SceneRenderer Renderer { get; }
-    public string ContentRoot { get; }
 
     /// <summary>Engine steps run so far.</summary>
     public int FramesStepped { get; private set; }
@@ -74,7 +72,7 @@ public sealed class DesktopHost : IDisposable
 
         if (options.ContentDirectory != null) runtime.Services.Set(new Engine.Content.ContentRoot(options.ContentDirectory));
         var contentRoot = Engine.Content.ContentRoot.For(runtime).Path;
-        var host = new DesktopHost(runtime, data, store, fileLog, renderer, contentRoot)
+        var host = new DesktopHost(runtime, data, store, fileLog, renderer)
         {
             Meter = options.MeasureDrawFrames is { } frames ? new DrawMeter(frames) : null,
         };
@@ -83,12 +81,7 @@ public sealed class DesktopHost : IDisposable
         host._backend.Start(options.BackendUrl, Path.GetDirectoryName(contentRoot));
 
         bool hasGame = GameEntry.Register(runtime);
-        Demo.DemoScenes.Register(runtime);
-        Demo.RenderCheckScene.Register(runtime);
-        Demo.PartyProxyScene.Register(runtime);
-        Demo.VideoCheckScene.Register(runtime);
-        Demo.MusicCheckScene.Register(runtime);
-        Demo.UiParticlesCheckScene.Register(runtime);
+        Demo.HostScenes.Register(runtime);
         if (options.Scene != null) runtime.Scenes.LoadScene(options.Scene);
         else if (hasGame) runtime.Scenes.LoadScene(0);
         else runtime.Scenes.LoadScene(Demo.DemoScenes.DemoSceneName);

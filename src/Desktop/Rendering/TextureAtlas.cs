@@ -29,8 +29,6 @@ public sealed class TextureAtlas : IDisposable
 
     public TextureAtlas(GraphicsDevice device) => _device = device;
 
-    public int PageCount => _pages.Count;
-
     public static bool Fits(int width, int height) => width <= MaxPackedSize && height <= MaxPackedSize && width > 0 && height > 0;
 
     /// <summary>Reserves room for a picture; the result's rectangle is the picture itself, inside its gutter.</summary>

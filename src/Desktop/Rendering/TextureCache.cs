@@ -55,9 +55,6 @@ public sealed class TextureCache : IDisposable
     /// <summary>World size of <see cref="Dot"/> at particle size 1.</summary>
     public const float DotWorldSize = 0.2f;
 
-    /// <summary>Uploads made so far (first uploads and version changes).</summary>
-    public int Uploads { get; private set; }
-
     /// <summary>The picture on the GPU; false while the texture has no pixels (a file that could not be read).</summary>
     public bool TryGet(Texture texture, out GpuTexture gpu)
     {
@@ -109,7 +106,6 @@ public sealed class TextureCache : IDisposable
         }
         if (entry.OwnTexture) entry.Gpu.Texture.SetData(source, 0, bytes);
         else _atlas.Upload(entry.Gpu.Texture, entry.Area, source.AsSpan(0, bytes));
-        Uploads++;
     }
 
     private GpuTexture Builtin(int size, Func<int, int, XnaColor> pixel, int inset)

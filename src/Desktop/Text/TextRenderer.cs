@@ -24,10 +24,7 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
         _regular.AddFont(File.ReadAllBytes(files.Regular));
         _bold = new FontSystem(settings);
         _bold.AddFont(File.ReadAllBytes(files.Bold));
-        Files = files;
     }
-
-    public FontFiles Files { get; }
 
     public DynamicSpriteFont Font(float pixelSize, bool bold)
     {
