@@ -31,6 +31,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly TouchTracker _tracker = new();
     private readonly PointerInput _pointer;
+    private MouseButtonWatch? _buttons;
     private readonly KeyCommands _keys = new();
     private readonly FramePacer _pacer = new();
     private readonly Stopwatch _sinceStart;
@@ -88,6 +89,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         };
         Exiting += (_, _) => Quit();
         base.Initialize();
+        _buttons = MouseButtonWatch.Start();
         if (_options.Fullscreen) ToggleFullscreen();
         UpdateLetterbox();
     }
@@ -116,7 +118,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _keys.NextFrame();
         if (_keys.ToggleFullscreen) ToggleFullscreen();
         if (_keys.Back) _tracker.PressBack();
-        _pointer.Feed(Mouse.GetState(), _keys.Ctrl, TouchPanel.GetState(), _box, dt);
+        _pointer.Feed(Mouse.GetState(), _keys.Ctrl, TouchPanel.GetState(), _box, dt, _buttons?.TakeLeftPress() ?? false);
         _tracker.Produce(runtime.Input, _pointer.Pointer);
 
         runtime.Display.ScreenWidth = _box.Width;
@@ -246,5 +248,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _quitDone = true;
         _host.Runtime.ApplicationQuit();
         _host.SaveStore();
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        // The watch goes before the window library shuts down.
+        if (disposing) _buttons?.Dispose();
+        _buttons = null;
+        base.Dispose(disposing);
     }
 }

@@ -52,7 +52,10 @@ public sealed class PointerInput
     /// <summary>The pointer in screen pixels, null when it is outside the viewport.</summary>
     public Vector2? Pointer { get; private set; }
 
-    public void Feed(MouseState mouse, bool ctrl, TouchCollection touches, Letterbox box, float deltaSeconds)
+    /// <param name="leftPressedSincePoll">The left button went down since the last frame, even if it is already up
+    /// again: such a click still touches for one frame.</param>
+    public void Feed(MouseState mouse, bool ctrl, TouchCollection touches, Letterbox box, float deltaSeconds,
+        bool leftPressedSincePoll = false)
     {
         bool touching = FeedTouches(touches, box);
 
@@ -65,7 +68,7 @@ public sealed class PointerInput
         _lastWheel = wheel;
         _wheelKnown = true;
 
-        bool left = mouse.LeftButton == ButtonState.Pressed;
+        bool left = mouse.LeftButton == ButtonState.Pressed || (leftPressedSincePoll && !_leftWasDown);
         bool right = mouse.RightButton == ButtonState.Pressed;
         // Only a press that starts over the viewport touches; one that starts on a bar stays ignored until released.
         bool pressed = (left && !_leftWasDown) || (right && !_rightWasDown);

@@ -17,11 +17,11 @@ public sealed class PointerInputTests
     public PointerInputTests() => _pointer = new PointerInput(_tracker);
 
     private IReadOnlyList<Touch> Frame(int x, int y, bool left = false, bool right = false, int wheel = 0, bool ctrl = false,
-        params TouchLocation[] screen)
+        bool pressedBetweenPolls = false, params TouchLocation[] screen)
     {
         var mouse = new MouseState(x, y, wheel, left ? ButtonState.Pressed : ButtonState.Released, ButtonState.Released,
             right ? ButtonState.Pressed : ButtonState.Released, ButtonState.Released, ButtonState.Released);
-        _pointer.Feed(mouse, ctrl, new TouchCollection(screen), _box, 1f / 60f);
+        _pointer.Feed(mouse, ctrl, new TouchCollection(screen), _box, 1f / 60f, pressedBetweenPolls);
         _tracker.Produce(_input, _pointer.Pointer);
         return _input.Touches.ToArray();
     }
@@ -39,6 +39,25 @@ public sealed class PointerInputTests
         Assert.Equal(new Vector2(10, 10), moved.DeltaPosition);
         Assert.Equal(TouchPhase.Ended, Assert.Single(Frame(410, 290)).Phase);
         Assert.Empty(Frame(410, 290));
+    }
+
+    [Fact]
+    public void A_click_pressed_and_released_between_two_polls_is_a_one_frame_tap()
+    {
+        Frame(400, 300);
+        var began = Assert.Single(Frame(400, 300, pressedBetweenPolls: true));
+        Assert.Equal((PointerInput.MouseFinger, TouchPhase.Began), (began.FingerId, began.Phase));
+        Assert.Equal(TouchPhase.Ended, Assert.Single(Frame(400, 300)).Phase);
+        Assert.Empty(Frame(400, 300));
+
+        // A press seen by both the events and the poll is one touch that lasts while held.
+        Assert.Equal(TouchPhase.Began, Assert.Single(Frame(400, 300, left: true, pressedBetweenPolls: true)).Phase);
+        Assert.Equal(TouchPhase.Stationary, Assert.Single(Frame(400, 300, left: true)).Phase);
+        Assert.Equal(TouchPhase.Ended, Assert.Single(Frame(400, 300)).Phase);
+
+        // A quick click on a letterbox bar still touches nothing.
+        Assert.Empty(Frame(100, 300, pressedBetweenPolls: true));
+        Assert.Empty(Frame(100, 300));
     }
 
     [Fact]

@@ -4,8 +4,10 @@ namespace LetterParty.Desktop.Tests.Window;
 
 public sealed class InputTests(VirtualDisplay display) : WindowTest(display)
 {
-    [SkippableFact]
-    public void A_mouse_click_on_the_button_reaches_its_click_listener_once()
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_mouse_click_on_the_button_reaches_its_click_listener_once(bool shorterThanAFrame)
     {
         RequireDisplay();
         var xdo = XdoTool.Require(Display.Name);
@@ -14,7 +16,8 @@ public sealed class InputTests(VirtualDisplay display) : WindowTest(display)
         Assert.True(app.WaitForLine("LetterParty started", TimeSpan.FromSeconds(30)), app.Output);
 
         var (x, y) = WindowPixel(DemoScenes.ButtonCentre, 540, 960);
-        xdo.Click(xdo.FindWindow(), x, y);
+        if (shorterThanAFrame) xdo.QuickClick(xdo.FindWindow(), x, y);
+        else xdo.Click(xdo.FindWindow(), x, y);
 
         Assert.True(app.WaitForLine($"{DemoScenes.ClickLogLine} 1", TimeSpan.FromSeconds(15)), app.Output);
         Thread.Sleep(300);

@@ -70,6 +70,10 @@ internal sealed class XdoTool
         Run("mousemove", "--window", window, x.ToString(), y.ToString(), "sleep", "0.2",
             "mousedown", "1", "sleep", "0.2", "mouseup", "1");
 
+    /// <summary>A press and release with no pause between them: shorter than a frame.</summary>
+    public void QuickClick(string window, int x, int y) =>
+        Run("mousemove", "--window", window, x.ToString(), y.ToString(), "sleep", "0.2", "mousedown", "1", "mouseup", "1");
+
     /// <summary>
     /// Presses at one point, moves to the other in small steps over about half a second, and releases. The steps are
     /// relative moves: absolute moves into a window while a button is held reach the game as no motion at all.
