@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
@@ -54,15 +53,10 @@ public static class AudioBench
 
         for (int i = 0; i < 300; i++) Frame();
         effects = 0;
-        const int frames = 600;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) Frame();
-        watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var run = FrameMeter.Measure(600, Frame);
 
         Console.WriteLine($"audio_effect_channels {inUse.Count + pool.FreeCount(template)} count");
-        Console.WriteLine($"audio_frame_cpu_ms {watch.Elapsed.TotalMilliseconds / frames:0.000} ms");
-        Console.WriteLine($"audio_effect_alloc_bytes_per_effect {allocated / effects} bytes");
+        Console.WriteLine($"audio_frame_cpu_ms {run.MillisecondsPerFrame:0.000} ms");
+        Console.WriteLine($"audio_effect_alloc_bytes_per_effect {run.AllocatedBytes / effects} bytes");
     }
 }

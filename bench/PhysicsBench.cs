@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
@@ -53,17 +52,12 @@ public static class PhysicsBench
         host.TouchDown(host.ScreenCenter + new Vector2(0, 200));
         for (int i = 0; i < 300; i++) Frame();
 
-        const int frames = 600;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) Frame();
-        watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var run = FrameMeter.Measure(600, Frame);
 
         Console.WriteLine($"physics_colliders {world.Colliders.Count} count");
         Console.WriteLine($"physics_hits_last_frame {found} count");
-        Console.WriteLine($"physics_frame_cpu_ms {watch.Elapsed.TotalMilliseconds / frames:0.000} ms");
-        Console.WriteLine($"physics_frame_alloc_bytes_per_frame {allocated / frames} bytes");
+        Console.WriteLine($"physics_frame_cpu_ms {run.MillisecondsPerFrame:0.000} ms");
+        Console.WriteLine($"physics_frame_alloc_bytes_per_frame {run.BytesPerFrame} bytes");
     }
 
     private static BoxCollider2D Box(EngineRuntime rt, string name, Vector2 position, Vector2 size, int layer, bool trigger)

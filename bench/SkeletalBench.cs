@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Skeletal;
@@ -27,16 +26,11 @@ public static class SkeletalBench
         }
 
         host.Step(300);
-        const int frames = 600;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        host.Step(frames);
-        watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var run = FrameMeter.Measure(600, () => host.Step());
 
         Console.WriteLine($"skeletal_bones {bones} count");
-        Console.WriteLine($"skeletal_frame_60_figures_cpu_ms {watch.Elapsed.TotalMilliseconds / frames:0.000} ms");
-        Console.WriteLine($"skeletal_frame_alloc_bytes_per_frame {allocated / frames} bytes");
+        Console.WriteLine($"skeletal_frame_60_figures_cpu_ms {run.MillisecondsPerFrame:0.000} ms");
+        Console.WriteLine($"skeletal_frame_alloc_bytes_per_frame {run.BytesPerFrame} bytes");
     }
 
     private static string SkeletonFolder()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
@@ -35,17 +34,12 @@ public static class UiBench
         host.TouchDown(new Vector2(540, 300));
         for (int i = 0; i < 300; i++) Frame();
 
-        const int frames = 600;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) Frame();
-        watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var run = FrameMeter.Measure(600, Frame);
         if (!picker.IsDragging) throw new InvalidOperationException("The finger did not drag the picker.");
 
         Console.WriteLine($"ui_draw_items {items} count");
-        Console.WriteLine($"ui_frame_cpu_ms {watch.Elapsed.TotalMilliseconds / frames:0.000} ms");
-        Console.WriteLine($"ui_frame_alloc_bytes_per_frame {allocated / frames} bytes");
+        Console.WriteLine($"ui_frame_cpu_ms {run.MillisecondsPerFrame:0.000} ms");
+        Console.WriteLine($"ui_frame_alloc_bytes_per_frame {run.BytesPerFrame} bytes");
     }
 
     private static void BuildScreens(EngineRuntime rt)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using LetterParty.Engine.Assets;
 using LetterParty.Engine.Hosting;
@@ -50,16 +49,11 @@ public static class UiParticlesBench
         }
 
         for (int i = 0; i < 300; i++) Frame();
-        const int frames = 600;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) Frame();
-        watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var run = FrameMeter.Measure(600, Frame);
         if (float.IsNaN(sink)) throw new InvalidOperationException("A particle left the canvas.");
 
         Console.WriteLine($"ui_particles_live {live} count");
-        Console.WriteLine($"ui_particles_frame_cpu_ms {watch.Elapsed.TotalMilliseconds / frames:0.000} ms");
-        Console.WriteLine($"ui_particles_alloc_bytes_per_frame {allocated / frames} bytes");
+        Console.WriteLine($"ui_particles_frame_cpu_ms {run.MillisecondsPerFrame:0.000} ms");
+        Console.WriteLine($"ui_particles_alloc_bytes_per_frame {run.BytesPerFrame} bytes");
     }
 }
