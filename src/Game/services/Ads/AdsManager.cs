@@ -64,15 +64,9 @@ public sealed class AdsManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this)
-        {
-            Runtime.Destroy(SceneObject);
-            return;
-        }
-        s_instance = this;
+        if (!ServiceInstance.Claim(ref s_instance, this)) return;
         actionRewarded = actionFullAds = null;
         forceAdsPosition = rewardAdsPosition = "";
-        Runtime.DontDestroyOnLoad(SceneObject);
         if (isDebug) return;
 
         _ids = Runtime.Services.Find<AdUnitIds>() ?? new AdUnitIds();

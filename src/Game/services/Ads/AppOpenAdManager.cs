@@ -43,16 +43,10 @@ public sealed class AppOpenAdManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this)
-        {
-            Runtime.Destroy(SceneObject);
-            return;
-        }
-        s_instance = this;
+        if (!ServiceInstance.Claim(ref s_instance, this)) return;
         actionFullAds = null;
         ConfigResumeApp = true;
         ResumeFromAds = false;
-        Runtime.DontDestroyOnLoad(SceneObject);
         var unit = (Runtime.Services.Find<AdUnitIds>() ?? new AdUnitIds()).AppOpenAdUnitId;
         ID_TIER_1 = ID_TIER_2 = ID_TIER_3 = unit;
         _sdk = Runtime.Services.Find<ISecondAdNetwork>();

@@ -23,14 +23,8 @@ public sealed class FallbackAdsManager : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this)
-        {
-            Runtime.Destroy(SceneObject);
-            return;
-        }
-        s_instance = this;
+        if (!ServiceInstance.Claim(ref s_instance, this)) return;
         actionFullAds = null;
-        Runtime.DontDestroyOnLoad(SceneObject);
         _sdk = Runtime.Services.Find<ISecondAdNetwork>();
         if (_sdk == null)
         {

@@ -22,16 +22,7 @@ public sealed class CloudServicesManager : Component
 
     public DependencyStatus DependencyStatus => _dependencyStatus;
 
-    protected override void Awake()
-    {
-        if (instance != null && instance != this)
-        {
-            Runtime.Destroy(SceneObject);
-            return;
-        }
-        s_instance = this;
-        Runtime.DontDestroyOnLoad(SceneObject);
-    }
+    protected override void Awake() => ServiceInstance.Claim(ref s_instance, this);
 
     protected override void Start() => StartRoutine(I_CheckDependencies());
 
