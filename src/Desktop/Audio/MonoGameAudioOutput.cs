@@ -14,7 +14,6 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 {
     private sealed class Voice
     {
-        public bool InUse;
         public string Name = "";
         public bool Paused;
         public AudioVoiceSettings Settings;
@@ -22,8 +21,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         public readonly List<Playback> OneShots = new();
     }
 
-    private readonly List<Voice> _voices = new();
-    private readonly Stack<int> _freeIds = new();
+    private readonly VoiceTable<Voice> _voices = new();
     private readonly Dictionary<AudioClip, SoundEffect> _effects = new(ReferenceEqualityComparer.Instance);
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Logger _log;
@@ -53,15 +51,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     public int CreateVoice(string channelName)
     {
-        int id;
-        if (_freeIds.Count > 0) id = _freeIds.Pop();
-        else
-        {
-            _voices.Add(new Voice());
-            id = _voices.Count;
-        }
-        var v = _voices[id - 1];
-        v.InUse = true;
+        int id = _voices.Create(out var v);
         v.Name = channelName;
         v.Paused = false;
         return id;
@@ -70,13 +60,12 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     public void DestroyVoice(int voice)
     {
         Stop(voice);
-        Get(voice).InUse = false;
-        _freeIds.Push(voice);
+        _voices.Destroy(voice);
     }
 
     public void Play(int voice, AudioClip clip, double startSeconds, AudioVoiceSettings settings)
     {
-        var v = Get(voice);
+        var v = _voices.Get(voice);
         v.Main?.Dispose();
         v.Main = null;
         v.Settings = settings;
@@ -87,7 +76,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     public void PlayOneShot(int voice, AudioClip clip, float volumeScale, AudioVoiceSettings settings)
     {
-        var v = Get(voice);
+        var v = _voices.Get(voice);
         v.Settings = settings;
         var shot = Start(clip, 0, volumeScale, settings with { Loop = false });
         if (shot == null) return;
@@ -97,7 +86,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     public void Stop(int voice)
     {
-        var v = Get(voice);
+        var v = _voices.Get(voice);
         v.Main?.Dispose();
         v.Main = null;
         foreach (var shot in v.OneShots) shot.Dispose();
@@ -107,7 +96,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     public void SetPaused(int voice, bool paused)
     {
-        var v = Get(voice);
+        var v = _voices.Get(voice);
         v.Paused = paused;
         v.Main?.SetPaused(paused);
         foreach (var shot in v.OneShots) shot.SetPaused(paused);
@@ -115,7 +104,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     public void Apply(int voice, AudioVoiceSettings settings)
     {
-        var v = Get(voice);
+        var v = _voices.Get(voice);
         v.Settings = settings;
         v.Main?.Apply(settings);
         foreach (var shot in v.OneShots) shot.Apply(settings with { Loop = false });
@@ -123,7 +112,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     public void Seek(int voice, double seconds)
     {
-        var v = Get(voice);
+        var v = _voices.Get(voice);
         if (v.Main is not { IsActive: true } main) return;
         if (main is StreamPlayback stream)
         {
@@ -138,7 +127,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     public AudioVoiceState GetState(int voice)
     {
-        var v = Get(voice);
+        var v = _voices.Get(voice);
         bool main = v.Main is { IsActive: true };
         bool playing = !v.Paused && (main || v.OneShots.Count > 0);
         return new AudioVoiceState(playing, main ? v.Main!.Time : 0);
@@ -149,9 +138,9 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         double now = _clock.Elapsed.TotalSeconds;
         double dt = now - _lastUpdate;
         _lastUpdate = now;
-        foreach (var v in _voices)
+        for (int id = 1; id <= _voices.Capacity; id++)
         {
-            if (!v.InUse) continue;
+            if (!_voices.TryGet(id, out var v)) continue;
             v.Main?.Update(dt);
             for (int i = v.OneShots.Count - 1; i >= 0; i--)
             {
@@ -187,17 +176,10 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         return effect;
     }
 
-    private Voice Get(int voice)
-    {
-        if (voice < 1 || voice > _voices.Count || !_voices[voice - 1].InUse)
-            throw new ArgumentException($"Audio voice {voice} does not exist.", nameof(voice));
-        return _voices[voice - 1];
-    }
-
     public void Dispose()
     {
-        foreach (var v in _voices)
-            if (v.InUse) Stop(_voices.IndexOf(v) + 1);
+        for (int id = 1; id <= _voices.Capacity; id++)
+            if (_voices.TryGet(id, out _)) Stop(id);
         foreach (var effect in _effects.Values) effect.Dispose();
         _effects.Clear();
     }

@@ -13,7 +13,6 @@ public sealed class FakeAudioOutput(GameTime time) : IAudioOutput
     private sealed class Voice
     {
         public string Name = "";
-        public bool InUse;
         public bool Paused;
         public double LastUpdate;
         public AudioVoiceSettings Settings;
@@ -21,8 +20,7 @@ public sealed class FakeAudioOutput(GameTime time) : IAudioOutput
         public readonly List<FakeAudioPlayback> OneShots = new();
     }
 
-    private readonly List<Voice> _voices = new();
-    private readonly Stack<int> _freeIds = new();
+    private readonly VoiceTable<Voice> _voices = new();
     private readonly Stack<FakeAudioPlayback> _spare = new();
     private readonly List<FakeAudioPlayback> _history = new();
 
@@ -31,7 +29,7 @@ public sealed class FakeAudioOutput(GameTime time) : IAudioOutput
     /// <summary>Every sound started, in start order.</summary>
     public IReadOnlyList<FakeAudioPlayback> History => _history;
 
-    public int LiveVoiceCount => _voices.Count - _freeIds.Count;
+    public int LiveVoiceCount => _voices.LiveCount;
 
     private double Now => time.UnscaledTime;
 
@@ -39,9 +37,9 @@ public sealed class FakeAudioOutput(GameTime time) : IAudioOutput
     public List<FakeAudioPlayback> Active()
     {
         var list = new List<FakeAudioPlayback>();
-        foreach (var v in _voices)
+        for (int id = 1; id <= _voices.Capacity; id++)
         {
-            if (!v.InUse) continue;
+            if (!_voices.TryGet(id, out var v)) continue;
             if (v.Main is { IsActive: true }) list.Add(v.Main);
             list.AddRange(v.OneShots);
         }
@@ -61,16 +59,8 @@ public sealed class FakeAudioOutput(GameTime time) : IAudioOutput
 
     public int CreateVoice(string channelName)
     {
-        int id;
-        if (_freeIds.Count > 0) id = _freeIds.Pop();
-        else
-        {
-            _voices.Add(new Voice());
-            id = _voices.Count;
-        }
-        var v = _voices[id - 1];
+        int id = _voices.Create(out var v);
         v.Name = channelName;
-        v.InUse = true;
         v.Paused = false;
         v.LastUpdate = Now;
         return id;
@@ -79,9 +69,7 @@ public sealed class FakeAudioOutput(GameTime time) : IAudioOutput
     public void DestroyVoice(int voice)
     {
         Stop(voice);
-        var v = Get(voice);
-        v.InUse = false;
-        _freeIds.Push(voice);
+        _voices.Destroy(voice);
     }
 
     public void Play(int voice, AudioClip clip, double startSeconds, AudioVoiceSettings settings)
@@ -141,7 +129,7 @@ public sealed class FakeAudioOutput(GameTime time) : IAudioOutput
 
     public AudioVoiceState GetState(int voice)
     {
-        var v = Get(voice);
+        var v = _voices.Get(voice);
         bool main = v.Main is { IsActive: true };
         bool playing = !v.Paused && (main || v.OneShots.Count > 0);
         return new AudioVoiceState(playing, main ? v.Main!.Position : 0);
@@ -149,14 +137,14 @@ public sealed class FakeAudioOutput(GameTime time) : IAudioOutput
 
     public void Update()
     {
-        for (int i = 0; i < _voices.Count; i++)
-            if (_voices[i].InUse) CatchUp(i + 1);
+        for (int id = 1; id <= _voices.Capacity; id++)
+            if (_voices.TryGet(id, out _)) CatchUp(id);
     }
 
     /// <summary>Brings the voice up to the present before anything changes it.</summary>
     private Voice CatchUp(int voice)
     {
-        var v = Get(voice);
+        var v = _voices.Get(voice);
         double now = Now;
         double dt = now - v.LastUpdate;
         v.LastUpdate = now;
@@ -184,12 +172,5 @@ public sealed class FakeAudioOutput(GameTime time) : IAudioOutput
     private void Release(FakeAudioPlayback? p)
     {
         if (p != null && !KeepHistory) _spare.Push(p);
-    }
-
-    private Voice Get(int voice)
-    {
-        if (voice < 1 || voice > _voices.Count || !_voices[voice - 1].InUse)
-            throw new ArgumentException($"Audio voice {voice} does not exist.", nameof(voice));
-        return _voices[voice - 1];
     }
 }
