@@ -83,14 +83,21 @@ public sealed class SceneManager
     private SceneDefinition? Find(string name)
     {
         if (_byName.TryGetValue(name, out var d)) return d;
-        _runtime.Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build settings.");
+        _runtime.Log.Error($"Scene '{name}' couldn't be loaded: this build has no scene of that name " +
+            $"(it has {RegisteredNames()}); staying in '{ActiveScene.Name}'.");
         return null;
     }
+
+    private string RegisteredNames() =>
+        _byIndex.Count == 0
+            ? "none"
+            : string.Join(", ", _byIndex.OrderBy(p => p.Key).Select(p => $"{p.Key} '{p.Value.Name}'"));
 
     private SceneDefinition? Find(int index)
     {
         if (_byIndex.TryGetValue(index, out var d)) return d;
-        _runtime.Log.Error($"Scene with build index {index} couldn't be loaded because it is not in the build settings.");
+        _runtime.Log.Error($"Scene with build index {index} couldn't be loaded: this build has no scene at that position " +
+            $"(it has {RegisteredNames()}); staying in '{ActiveScene.Name}'.");
         return null;
     }
 

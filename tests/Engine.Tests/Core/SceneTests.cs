@@ -56,7 +56,10 @@ public class SceneTests
         Assert.Null(Scenes.LoadSceneAsync("Nowhere"));
         _host.Step();
         Assert.Equal("Lobby", Scenes.ActiveScene.Name);
-        Assert.Equal(3, _host.Logs.Errors.Count(e => e.Contains("build")));
+        // Each error names the scene asked for, the scenes that exist and the one that stays.
+        Assert.Equal(2, _host.Logs.Errors.Count(e => e.StartsWith("Scene 'Nowhere' couldn't be loaded", StringComparison.Ordinal)));
+        Assert.Equal(1, _host.Logs.Errors.Count(e => e.StartsWith("Scene with build index 7 couldn't be loaded", StringComparison.Ordinal)));
+        Assert.Equal(3, _host.Logs.Errors.Count(e => e.Contains("(it has 0 'Splash', 1 'Lobby'); staying in 'Lobby'.", StringComparison.Ordinal)));
     }
 
     [Fact]
