@@ -51,6 +51,8 @@ public class LobbyVisitTests
         Assert.True(f.Shown("BtnStart"));
         Assert.True(f.Shown("BtnSpotlight"));
         Assert.False(f.Shown("Loading"));
+        // Alone, the video entrance sits centred under Start.
+        Assert.Equal(CentreX("BtnStart", f), CentreX("BtnSpotlight", f), 1);
         f.Host.RunFor(12);
         Assert.False(f.Shown("Loading"));
         Assert.Equal(1, f.Logged(LoadingControl.FirstOpenDoneLog));
@@ -110,7 +112,15 @@ public class LobbyVisitTests
         f.SaveOneCharacter();
         f.ReturnToLobby();
         Assert.True(f.Host.RunUntil(() => f.Shown("BtnParty"), 0.1));
+        f.Host.Step();
+        // Together the two entrances stand either side of Start, video on the left (their art differs by a few
+        // pixels in width, so the sides match to within that).
+        float start = CentreX("BtnStart", f), video = CentreX("BtnSpotlight", f), party = CentreX("BtnParty", f);
+        Assert.True(video < start && start < party);
+        Assert.InRange(Math.Abs((start - video) - (party - start)), 0, 0.02f * (party - video));
     }
+
+    private static float CentreX(string button, FlowFixture f) => f.Host.ScreenPointOf(f.Host.FindUi(button)!).X;
 
     [Fact]
     public void The_party_and_video_entrances_log_the_missing_scenes_mark_FirstTime_and_leave_the_game_running()

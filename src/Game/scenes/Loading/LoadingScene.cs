@@ -40,8 +40,14 @@ public static class LoadingScene
         BuildCharacter(ui, canvas, control);
 
         control.rectBtnStart = (RectTransform)ui.Button("BtnStart", canvas, "ui/btn_start", StartButtonCentre, 1.6f, control.OnClickStartGame).Transform;
-        control.goBtnSpotlight = ui.Button("BtnSpotlight", canvas, "ui/btn_video", new Vector2(-245, -650), 1.15f, control.OnClickVideoSpotlight).SceneObject;
-        control.goBtnParty = ui.Button("BtnParty", canvas, "ui/btn_party", new Vector2(245, -650), 1.15f, control.OnClickMap).SceneObject;
+        // The two entrances share a centred row: either one alone sits under Start.
+        var entrances = ui.Element("Entrances", canvas, new Vector2(0, -650), new Vector2(1080, 200));
+        control.goBtnSpotlight = ui.Button("BtnSpotlight", entrances, "ui/btn_video", Vector2.Zero, 1.15f, control.OnClickVideoSpotlight).SceneObject;
+        control.goBtnParty = ui.Button("BtnParty", entrances, "ui/btn_party", Vector2.Zero, 1.15f, control.OnClickMap).SceneObject;
+        var row = entrances.AddComponent<HorizontalLayout>();
+        row.ChildAlignment = UiAlignment.Center;
+        float meanWidth = (((RectTransform)control.goBtnSpotlight.Transform).Size.X + ((RectTransform)control.goBtnParty.Transform).Size.X) / 2;
+        row.Spacing = EntranceCentresApart - meanWidth;
 
         // The controller shows the entrances on its first frame, as the visit allows; until then none is drawn.
         control.rectBtnStart.SceneObject.SetActive(false);
@@ -55,6 +61,9 @@ public static class LoadingScene
 
         controllerObject.SetActive(true);
     }
+
+    /// <summary>Distance between the video and party entrances' centres when both show.</summary>
+    private const float EntranceCentresApart = 490;
 
     /// <summary>Canvas centre of the Start button (the banner takes the bottom 150 units).</summary>
     public static readonly Vector2 StartButtonCentre = new(0, -400);
