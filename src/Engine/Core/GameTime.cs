@@ -18,8 +18,6 @@ public sealed class GameTime
     /// <summary>Real seconds since start.</summary>
     public double UnscaledTime { get; private set; }
 
-    public double RealtimeSinceStartup => UnscaledTime;
-
     public float TimeScale { get; set; } = 1f;
 
     /// <summary>Upper bound of one frame's scaled step, so a long hitch does not teleport the game.</summary>

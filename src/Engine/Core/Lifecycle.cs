@@ -22,8 +22,6 @@ internal sealed class Lifecycle
 
     public Lifecycle(EngineRuntime runtime) => _runtime = runtime;
 
-    public int LiveComponentCount => _all.Count;
-
     public void ComponentAdded(Component c)
     {
         Register(c);

@@ -8,8 +8,6 @@ public sealed class InputState
     private readonly List<Touch> _touches = new();
 
     public IReadOnlyList<Touch> Touches => _touches;
-    public int TouchCount => _touches.Count;
-    public Touch GetTouch(int index) => _touches[index];
 
     /// <summary>True in the one frame in which the back key went down.</summary>
     public bool BackKeyPressed { get; private set; }

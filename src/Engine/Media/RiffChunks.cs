@@ -19,9 +19,6 @@ internal sealed class RiffChunks(Stream stream)
 
     public static string FourCC(ReadOnlySpan<byte> bytes) => Encoding.ASCII.GetString(bytes[..4]);
 
-    public static uint ToFourCCValue(string id) =>
-        BinaryPrimitives.ReadUInt32LittleEndian(Encoding.ASCII.GetBytes(id));
-
     /// <summary>Checks the "RIFF" header and its form type ("AVI ", "WAVE"); returns the end of the RIFF data.</summary>
     public long ReadForm(string form, string what)
     {

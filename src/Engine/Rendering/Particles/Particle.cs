@@ -20,7 +20,4 @@ public struct Particle
 
     /// <summary>Index into the effect's sprites (0 when it has none).</summary>
     public int SpriteIndex;
-
-    /// <summary>0 at birth, 1 at death.</summary>
-    public readonly float NormalizedAge => Lifetime > 0 ? Age / Lifetime : 1f;
 }

@@ -107,9 +107,6 @@ public sealed class ParticleEffect : WorldDrawable, ILateAdvanced
 
     public bool IsEmitting => _emitting;
 
-    /// <summary>Seconds into the current cycle.</summary>
-    public float CycleTime => _cycleTime;
-
     /// <summary>Raised once when a stopped effect's last particle dies.</summary>
     public event Action<ParticleEffect>? Finished;
 

@@ -18,9 +18,6 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     private bool isSoundOn = true;
     private bool isInit;
 
-    public bool IsInit => isInit;
-    public bool IsMusicOn => isMusicOn;
-
     protected override void Initiate()
     {
         Runtime.DontDestroyOnLoad(SceneObject);

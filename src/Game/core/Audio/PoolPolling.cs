@@ -19,7 +19,6 @@ public abstract class PoolPolling<T> where T : Component
     public abstract bool IsActive(T component);
 
     public int FreeCount => pool.Count;
-    public int InUseCount => inuse.Count;
 
     public T Get()
     {
