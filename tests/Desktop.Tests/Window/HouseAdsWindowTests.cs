@@ -3,7 +3,8 @@ using LetterParty.Game.Services.Ads.House;
 
 namespace LetterParty.Desktop.Tests.Window;
 
-/// <summary>Each full-screen house ad opens in the window and closes with a mouse click on its close button.</summary>
+/// <summary>Each full-screen house ad opens in the window and closes with a mouse click on its close button; only then
+/// does the game hear how it ended.</summary>
 public sealed class HouseAdsWindowTests(VirtualDisplay display) : WindowTest(display)
 {
     [SkippableTheory]
@@ -19,8 +20,10 @@ public sealed class HouseAdsWindowTests(VirtualDisplay display) : WindowTest(dis
         using var app = DesktopApp.Start(Display.Name, ["--scene", "AdsDemo." + kind, "--window", "540x960", "--exit-after-frames", "3000"],
             environment: new Dictionary<string, string> { ["LETTERPARTY_ADS_LATENCY"] = "0.3", ["LETTERPARTY_ADS_REWARD_SECONDS"] = "1" });
         Assert.True(app.WaitForLine("Demo shows " + kind, TimeSpan.FromSeconds(30)), app.Output);
-        if (kind == "Rewarded") Assert.True(app.WaitForLine(completion, TimeSpan.FromSeconds(15)), app.Output);
+        // The one-second video is watched to its end; its reward reaches the game only when it closes.
+        if (kind == "Rewarded") Thread.Sleep(2000);
         Assert.False(app.HasLine("House ad closed"), app.Output);
+        Assert.False(app.HasLine(completion), app.Output);
 
         var point = kind == "AppOpen" ? HouseAdScreens.AppOpenCloseButtonPoint : HouseAdScreens.CloseButtonPoint;
         var (x, y) = WindowPixel(point, 540, 960);

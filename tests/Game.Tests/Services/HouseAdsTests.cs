@@ -80,10 +80,13 @@ public class HouseAdsTests
         Assert.Equal("Reward in 3 s", run.Text("HouseRewarded/Status"));
         run.Host.RunFor(3.1);
         Assert.Equal("Reward earned!", run.Text("HouseRewarded/Status"));
-        run.Host.RunFor(0.3);
-        Assert.Equal(1, paid);
+        // The reward reaches the game once the ad is out of the way, so its effects are seen.
+        run.Host.RunFor(1);
+        Assert.Equal(0, paid);
         run.Host.TapUi("HouseRewarded/BtnClose");
         Assert.Null(run.Host.FindUi(HouseAdScreens.RewardedName));
+        run.Host.RunFor(0.3);
+        Assert.Equal(1, paid);
 
         run.WaitUntil(() => run.RewardedReady);
         int early = 0;

@@ -74,8 +74,16 @@ public sealed class HouseAdNetwork : IAdNetwork
     public void ShowRewardedAd(string adUnitId, string placement)
     {
         if (!TryTakeForShow(adUnitId, RewardedEvents)) return;
-        _screens.ShowRewarded(_settings.RewardedSeconds, () => RewardedEvents.RaiseRewardReceived(adUnitId),
-            () => RewardedEvents.RaiseClicked(adUnitId), () => RewardedEvents.RaiseHidden(adUnitId));
+        // On a phone the game does not run under a full-screen ad, so what the reward starts (coins flying into the
+        // counter, an unlock) plays once the ad is gone: an earned reward is delivered when the ad closes, just
+        // before it is hidden.
+        bool earned = false;
+        _screens.ShowRewarded(_settings.RewardedSeconds, () => earned = true,
+            () => RewardedEvents.RaiseClicked(adUnitId), () =>
+            {
+                if (earned) RewardedEvents.RaiseRewardReceived(adUnitId);
+                RewardedEvents.RaiseHidden(adUnitId);
+            });
         Displayed(adUnitId, RewardedEvents);
     }
 
