@@ -237,4 +237,24 @@ public class AdsFacadeTests
         Assert.Single(f.Main.TimesOf("CreateMrec " + f.Units.MrecAdUnitId));
         Assert.False(f.Main.MrecVisible);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Checking_the_banner_or_medium_rectangle_sets_it_up_again_with_one_set_of_listeners(bool banner)
+    {
+        var f = AdsFixture.Done();
+        f.Host.RunFor(2.5);
+        string unit = banner ? f.Units.BannerAdUnitId : f.Units.MrecAdUnitId;
+        string create = (banner ? "CreateBanner " : "CreateMrec ") + unit;
+        if (banner) f.Ads.CheckBanner();
+        else f.Ads.CheckMRECS();
+        f.Host.RunFor(2.5);
+        Assert.Equal(2, f.Main.TimesOf(create).Count());
+
+        (banner ? f.Main.BannerEvents : f.Main.MrecEvents).RaiseLoadFailed(unit, "no fill");
+        f.Host.RunFor(AdRetry.DelaySeconds(1) + 0.5);
+        Assert.Equal(1, banner ? f.Ads.bannerRetryAttempt : f.Ads.mrecsRetryAttempt);
+        Assert.Equal(3, f.Main.TimesOf(create).Count());
+    }
 }

@@ -319,11 +319,7 @@ public sealed class AdsManager : Component
     private void InitializeBannerAds()
     {
         if (isDebug) return;
-        var e = _sdk!.BannerEvents;
-        e.Loaded += OnBannerLoaded;
-        e.LoadFailed += OnBannerLoadFailed;
-        e.Clicked += OnAdClicked;
-        e.Revenue += OnAdRevenue;
+        SubscribeAdView(_sdk!.BannerEvents, OnBannerLoaded, OnBannerLoadFailed);
         StartRoutine(AdRetry.After(0.5f, DelayInitBanner));
     }
 
@@ -366,11 +362,7 @@ public sealed class AdsManager : Component
     public void CheckBanner()
     {
         if (_sdk == null) return;
-        var e = _sdk.BannerEvents;
-        e.Loaded -= OnBannerLoaded;
-        e.LoadFailed -= OnBannerLoadFailed;
-        e.Clicked -= OnAdClicked;
-        e.Revenue -= OnAdRevenue;
+        UnsubscribeAdView(_sdk.BannerEvents, OnBannerLoaded, OnBannerLoadFailed);
         InitializeBannerAds();
     }
 
@@ -378,11 +370,7 @@ public sealed class AdsManager : Component
 
     private void InitializeMRecAds()
     {
-        var e = _sdk!.MrecEvents;
-        e.Loaded += OnMrecLoaded;
-        e.LoadFailed += OnMrecLoadFailed;
-        e.Clicked += OnAdClicked;
-        e.Revenue += OnAdRevenue;
+        SubscribeAdView(_sdk!.MrecEvents, OnMrecLoaded, OnMrecLoadFailed);
         StartRoutine(AdRetry.After(2f, DelayInitMrecs));
     }
 
@@ -423,11 +411,7 @@ public sealed class AdsManager : Component
     public void CheckMRECS()
     {
         if (_sdk == null) return;
-        var e = _sdk.MrecEvents;
-        e.Loaded -= OnMrecLoaded;
-        e.LoadFailed -= OnMrecLoadFailed;
-        e.Clicked -= OnAdClicked;
-        e.Revenue -= OnAdRevenue;
+        UnsubscribeAdView(_sdk.MrecEvents, OnMrecLoaded, OnMrecLoadFailed);
         InitializeMRecAds();
     }
 
@@ -464,6 +448,23 @@ public sealed class AdsManager : Component
 
     // Ad lifecycle and revenue reports; the analytics layer reads them from the log.
     private void OnAdDisplayed(string adUnitId) => Log.Debug($"Ad displayed: {adUnitId}");
+    /// <summary>The events of a banner or medium rectangle: its own load results, the shared click and revenue logs.</summary>
+    private void SubscribeAdView(AdUnitEvents e, Action<string> loaded, Action<string, string> loadFailed)
+    {
+        e.Loaded += loaded;
+        e.LoadFailed += loadFailed;
+        e.Clicked += OnAdClicked;
+        e.Revenue += OnAdRevenue;
+    }
+
+    private void UnsubscribeAdView(AdUnitEvents e, Action<string> loaded, Action<string, string> loadFailed)
+    {
+        e.Loaded -= loaded;
+        e.LoadFailed -= loadFailed;
+        e.Clicked -= OnAdClicked;
+        e.Revenue -= OnAdRevenue;
+    }
+
     private void OnAdClicked(string adUnitId) => Log.Debug($"Ad clicked: {adUnitId}");
     private void OnAdRevenue(string adUnitId, double dollars) => Log.Debug($"Ad revenue: {adUnitId} {dollars:0.######} USD");
 }
