@@ -1,4 +1,5 @@
 using LetterParty.Engine.Core;
+using LetterParty.Game.Core;
 
 namespace LetterParty.Game.Flow;
 
@@ -11,8 +12,7 @@ public sealed class LitmitFps : Component
     private static LitmitFps? s_instance;
 
     /// <summary>The registered limiter; one left over from another runtime (a finished test) counts as none.</summary>
-    public static LitmitFps? instance =>
-        s_instance != null && s_instance.IsAlive && s_instance.Runtime == EngineRuntime.CurrentOrNull ? s_instance : null;
+    public static LitmitFps? instance => InstanceSlot.Live(s_instance);
 
     internal int targetFrameRate = 60;
 

@@ -14,7 +14,7 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, n
     {
         get
         {
-            if (!IsLive(m_Instance))
+            if (InstanceSlot.Live(m_Instance) == null)
             {
                 var runtime = EngineRuntime.Current;
                 m_Instance = runtime.FindObjectOfType<T>();
@@ -33,10 +33,7 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, n
     }
 
     /// <summary>Whether a live instance is registered, without creating one.</summary>
-    public static bool HasInstance => IsLive(m_Instance);
-
-    private static bool IsLive(T? instance) =>
-        instance != null && instance.IsAlive && instance.Runtime == EngineRuntime.CurrentOrNull;
+    public static bool HasInstance => InstanceSlot.Live(m_Instance) != null;
 
     protected override void Awake()
     {

@@ -26,8 +26,7 @@ public sealed class EventDispatcher : Component
         }
     }
 
-    public static bool HasInstance =>
-        s_instance != null && s_instance.IsAlive && s_instance.Runtime == EngineRuntime.CurrentOrNull;
+    public static bool HasInstance => InstanceSlot.Live(s_instance) != null;
 
     protected override void Awake()
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using LetterParty.Engine.Core;
+using LetterParty.Game.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Storage;
 using LetterParty.Game.Services.Platform;
@@ -23,7 +24,7 @@ public sealed class AdsManager : Component
 
     private static AdsManager? s_instance;
 
-    public static AdsManager? instance => ServiceInstance.Live(s_instance);
+    public static AdsManager? instance => InstanceSlot.Live(s_instance);
 
     /// <summary>Pacing gate: an interstitial may be shown only while it is true.</summary>
     public bool doneAdsInterval = true;

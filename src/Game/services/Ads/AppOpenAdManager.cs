@@ -13,7 +13,7 @@ public sealed class AppOpenAdManager : Component
 {
     private static AppOpenAdManager? s_instance;
 
-    public static AppOpenAdManager? instance => ServiceInstance.Live(s_instance);
+    public static AppOpenAdManager? instance => InstanceSlot.Live(s_instance);
 
     public string ID_TIER_1 = "";
     public string ID_TIER_2 = "";

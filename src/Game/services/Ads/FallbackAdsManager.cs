@@ -12,7 +12,7 @@ public sealed class FallbackAdsManager : Component
 {
     private static FallbackAdsManager? s_instance;
 
-    public static FallbackAdsManager? instance => ServiceInstance.Live(s_instance);
+    public static FallbackAdsManager? instance => InstanceSlot.Live(s_instance);
 
     public ISecondInterstitialAd? interstitialAd;
     public int interstitialRetryAttempt;

@@ -1,5 +1,6 @@
 using System.Collections;
 using LetterParty.Engine.Core;
+using LetterParty.Game.Core;
 
 namespace LetterParty.Game.Services.RemoteConfig;
 
@@ -12,7 +13,7 @@ public sealed class CloudServicesManager : Component
 {
     private static CloudServicesManager? s_instance;
 
-    public static CloudServicesManager? instance => ServiceInstance.Live(s_instance);
+    public static CloudServicesManager? instance => InstanceSlot.Live(s_instance);
 
     private DependencyStatus _dependencyStatus = DependencyStatus.UnavailableOther;
     public bool isInitialized;

@@ -1,4 +1,5 @@
 using LetterParty.Engine.Core;
+using LetterParty.Game.Core;
 using LetterParty.Engine.Storage;
 
 namespace LetterParty.Game.Services.RemoteConfig;
@@ -19,7 +20,7 @@ public sealed class RemoteConfigControl : Component
     private static RemoteConfigControl? s_instance;
 
     /// <summary>Set when the component is created.</summary>
-    public static RemoteConfigControl? instance => ServiceInstance.Live(s_instance);
+    public static RemoteConfigControl? instance => InstanceSlot.Live(s_instance);
 
     /// <summary>Runs at the end of every fetch completion.</summary>
     public Action? OnFetchDone;
