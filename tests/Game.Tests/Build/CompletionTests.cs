@@ -44,6 +44,17 @@ public sealed class CompletionTests
         Assert.True(complete.goBtnOnceMore.ActiveSelf);
     }
 
+    [Fact]
+    public void The_completion_counter_shows_the_balance_left_after_the_purchases_from_the_start()
+    {
+        var home = new HomeFixture();
+        home.User.UpdateCoin(30);
+        home.BuildCharacter(Unlocks.Coin);
+        var complete = home.Complete();
+        home.Host.Step();
+        Assert.Equal("30", complete.bannerCoin!.tmpCoin!.Text);
+    }
+
     [Theory]
     [InlineData(Unlocks.None, 5000, 15000)]
     [InlineData(Unlocks.Coin, 20000, 40000)]

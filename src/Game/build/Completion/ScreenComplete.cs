@@ -85,12 +85,15 @@ public sealed class ScreenComplete : ScreenBase
     {
         base.OnShow();
         FrameWorkUtility.SetActive(videoGroup, true, 1f);
+        // The counter shows the balance from the start, not the authored zero until the result panel.
+        bannerCoin?.ForceUpdate();
     }
 
     public override void ForceOnShow()
     {
         base.ForceOnShow();
         FrameWorkUtility.SetActive(videoGroup, true, 0f);
+        bannerCoin?.ForceUpdate();
     }
 
     public override void OnHide()
