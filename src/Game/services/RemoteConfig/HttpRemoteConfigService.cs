@@ -125,12 +125,14 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IEngineSyste
         }
         if (response.StatusCode != HttpStatusCode.OK) return FetchResult.Failed($"HTTP {(int)response.StatusCode}");
         using var doc = JsonDocument.Parse(body);
-        if (!doc.RootElement.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("values", out var values)
+            || values.ValueKind != JsonValueKind.Object)
             return FetchResult.Failed("the answer holds no values");
         var fetched = new Dictionary<string, double>();
         foreach (var entry in values.EnumerateObject())
             if (entry.Value.ValueKind == JsonValueKind.Number) fetched[entry.Name] = entry.Value.GetDouble();
-        return new FetchResult(fetched, ReadTime(body, "fetchTime") ?? DateTime.UtcNow, null, null);
+        return new FetchResult(fetched, ReadTime(root, "fetchTime") ?? DateTime.UtcNow, null, null);
     }
 
     private static DateTime? ReadTime(string body, string member)
@@ -138,15 +140,19 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IEngineSyste
         try
         {
             using var doc = JsonDocument.Parse(body);
-            return doc.RootElement.TryGetProperty(member, out var e) && e.ValueKind == JsonValueKind.String
-                && DateTimeOffset.TryParse(e.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.None, out var t)
-                ? t.UtcDateTime : null;
+            return ReadTime(doc.RootElement, member);
         }
         catch (JsonException)
         {
             return null;
         }
     }
+
+    /// <summary>A time member of the answer; null when the answer is not an object or the member is not a time.</summary>
+    private static DateTime? ReadTime(JsonElement root, string member) =>
+        root.ValueKind == JsonValueKind.Object && root.TryGetProperty(member, out var e) && e.ValueKind == JsonValueKind.String
+        && DateTimeOffset.TryParse(e.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.None, out var t)
+            ? t.UtcDateTime : null;
 
     private sealed record FetchResult(Dictionary<string, double>? Values, DateTime FetchTime, DateTime? ThrottledUntil, string? Error)
     {

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using LetterParty.Engine.Hosting;
+using LetterParty.Engine.Net;
+using LetterParty.Game.Services.RemoteConfig;
+
+namespace LetterParty.Game.Tests.Services;
+
+/// <summary>The HTTP configuration service against answers the companion server does not give but a replacement might.</summary>
+public class RemoteConfigAnswerTests
+{
+    [Theory]
+    [InlineData("[]")]
+    [InlineData("not json")]
+    [InlineData("{}")]
+    public void A_throttled_answer_without_an_end_time_in_its_body_ends_at_its_retry_after_header(string body)
+    {
+        using var listener = Listen(out var baseUrl);
+        var answered = Task.Run(async () =>
+        {
+            var context = await listener.GetContextAsync();
+            context.Response.StatusCode = 429;
+            context.Response.Headers["Retry-After"] = "60";
+            var bytes = Encoding.UTF8.GetBytes(body);
+            await context.Response.OutputStream.WriteAsync(bytes);
+            context.Response.Close();
+        });
+        var host = new HeadlessHost();
+        host.Runtime.Services.Set(new BackendEndpoint(baseUrl));
+        using var service = new HttpRemoteConfigService(host.Runtime);
+        FetchTaskOutcome? outcome = null;
+
+        service.Fetch(TimeSpan.Zero, o => outcome = o);
+        var clock = Stopwatch.StartNew();
+        while (outcome == null && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(5);
+            service.Tick(host.Runtime);
+        }
+
+        Assert.True(answered.IsCompletedSuccessfully);
+        Assert.Equal(FetchTaskOutcome.Faulted, outcome);
+        Assert.Equal(FetchFailureReason.Throttled, service.Info.LastFetchFailureReason);
+        Assert.InRange(service.Info.ThrottledEndTime, DateTime.UtcNow.AddSeconds(50), DateTime.UtcNow.AddSeconds(61));
+    }
+
+    private static HttpListener Listen(out Uri baseUrl)
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        baseUrl = new Uri($"http://127.0.0.1:{port}/");
+        var listener = new HttpListener();
+        listener.Prefixes.Add(baseUrl.ToString());
+        listener.Start();
+        return listener;
+    }
+}
