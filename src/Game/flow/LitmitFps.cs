@@ -18,13 +18,7 @@ public sealed class LitmitFps : Component
 
     protected override void Awake()
     {
-        if (instance == null) s_instance = this;
-        else if (instance != this)
-        {
-            Runtime.Destroy(SceneObject);
-            return;
-        }
-        Runtime.DontDestroyOnLoad(s_instance!.SceneObject);
+        if (!InstanceSlot.Claim(ref s_instance, this)) return;
         Runtime.Display.VSyncCount = 0;
         Runtime.Display.TargetFrameRate = targetFrameRate;
     }

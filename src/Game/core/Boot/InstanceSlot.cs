@@ -10,4 +10,20 @@ internal static class InstanceSlot
 {
     public static T? Live<T>(T? instance) where T : Component =>
         instance != null && instance.IsAlive && instance.Runtime == EngineRuntime.CurrentOrNull ? instance : null;
+
+    /// <summary>
+    /// Called from Awake: makes <paramref name="candidate"/> the instance that lives for the whole run, or, when
+    /// another live one exists, destroys the candidate's object and returns false.
+    /// </summary>
+    public static bool Claim<T>(ref T? slot, T candidate) where T : Component
+    {
+        if (Live(slot) is { } existing && existing != candidate)
+        {
+            candidate.Runtime.Destroy(candidate.SceneObject);
+            return false;
+        }
+        slot = candidate;
+        candidate.Runtime.DontDestroyOnLoad(candidate.SceneObject);
+        return true;
+    }
 }

@@ -65,7 +65,7 @@ public sealed class AdsManager : Component
 
     protected override void Awake()
     {
-        if (!ServiceInstance.Claim(ref s_instance, this)) return;
+        if (!InstanceSlot.Claim(ref s_instance, this)) return;
         actionRewarded = actionFullAds = null;
         forceAdsPosition = rewardAdsPosition = "";
         if (isDebug) return;

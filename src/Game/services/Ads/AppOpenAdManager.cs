@@ -43,7 +43,7 @@ public sealed class AppOpenAdManager : Component
 
     protected override void Awake()
     {
-        if (!ServiceInstance.Claim(ref s_instance, this)) return;
+        if (!InstanceSlot.Claim(ref s_instance, this)) return;
         actionFullAds = null;
         ConfigResumeApp = true;
         ResumeFromAds = false;

@@ -23,7 +23,7 @@ public sealed class FallbackAdsManager : Component
 
     protected override void Awake()
     {
-        if (!ServiceInstance.Claim(ref s_instance, this)) return;
+        if (!InstanceSlot.Claim(ref s_instance, this)) return;
         actionFullAds = null;
         _sdk = Runtime.Services.Find<ISecondAdNetwork>();
         if (_sdk == null)

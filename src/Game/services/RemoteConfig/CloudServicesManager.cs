@@ -23,7 +23,7 @@ public sealed class CloudServicesManager : Component
 
     public DependencyStatus DependencyStatus => _dependencyStatus;
 
-    protected override void Awake() => ServiceInstance.Claim(ref s_instance, this);
+    protected override void Awake() => InstanceSlot.Claim(ref s_instance, this);
 
     protected override void Start() => StartRoutine(I_CheckDependencies());
 
