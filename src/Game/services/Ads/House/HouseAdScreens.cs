@@ -119,7 +119,7 @@ public sealed class HouseAdScreens
         _art.AdMark(root, new Vector2(0, 1), new Vector2(80, -60));
         _art.Label("Welcome", root, "Welcome back!", new Vector2(0, 720), new Vector2(900, 160), 96, HouseAdArt.Gold, outline: 5);
         _art.Picture("Logo", root, "ui/logo", new Vector2(0, 380), new Vector2(920, 400));
-        _art.Heads(root, "HI", new Vector2(0, -40), 400);
+        _art.Heads(root, "HI", new Vector2(0, -80), 400);
         _art.Label("Tagline", root, "Your letter buddies are waiting at the party.", new Vector2(0, -400), new Vector2(880, 170), 56, outline: 4);
         _art.Button(PlayButtonName, root, null, new Color(0, 0, 0, 0), "", 10,
             new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(700, 900), onClicked);
@@ -166,7 +166,7 @@ public sealed class HouseAdScreens
         var inner = _art.Plate("Panel", mrec, "ui/panel", Vector2.Zero, MrecSize - new Vector2(24, 24), HouseAdArt.Purple);
         inner.Color = new Color(0.98f, 0.92f, 1f);
         _art.Picture("Logo", mrec, "ui/logo", new Vector2(0, 230), new Vector2(560, 245));
-        _art.Heads(mrec, "ABC", new Vector2(0, -10), 230);
+        _art.Heads(mrec, "ABC", new Vector2(0, -25), 210);
         _art.Label("Tagline", mrec, "Make a letter buddy today!", new Vector2(0, -185), new Vector2(780, 90), 50, HouseAdArt.DeepPurple);
         _art.Plate("Play", mrec, "ui/plate_green", new Vector2(0, -290), new Vector2(440, 120), HouseAdArt.Green);
         _art.Label("PlayText", mrec, "PLAY NOW", new Vector2(0, -286), new Vector2(380, 90), 54, outline: 3);
