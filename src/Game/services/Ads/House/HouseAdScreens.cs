@@ -94,7 +94,9 @@ public sealed class HouseAdScreens
         var number = _art.Label("Countdown", root, "", new Vector2(0, -76), new Vector2(180, 160), 110, HouseAdArt.Gold);
         var status = _art.Label("Status", root, "", new Vector2(0, -300), new Vector2(800, 110), 56, outline: 4);
         _art.Plate("BarBack", root, "ui/bar_back", new Vector2(0, -420), new Vector2(760, 64), new Color(0, 0, 0, 0.4f));
-        var bar = _art.Plate("BarFill", root, "ui/bar_fill", new Vector2(0, -420), new Vector2(760, 64), HouseAdArt.Gold);
+        // A plain strip inside the rounded back: a filled image is stretched whole, so rounded fill art would smear.
+        var bar = _art.Plate("BarFill", root, "ui/white", new Vector2(0, -420), new Vector2(760 - 28, 64 - 28), HouseAdArt.Gold);
+        bar.Color = HouseAdArt.Gold;
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
 
