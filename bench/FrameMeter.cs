@@ -16,8 +16,9 @@ public static class FrameMeter
 
     public static Measurement Measure(int frames, Action frame)
     {
+        var watch = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        watch.Start();
         for (int i = 0; i < frames; i++) frame();
         watch.Stop();
         return new Measurement(frames, watch.Elapsed, GC.GetAllocatedBytesForCurrentThread() - before);
