@@ -1,0 +1,51 @@
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Hosting;
+using LetterParty.Game.Flow;
+using LetterParty.Game.Services.Ads;
+using LetterParty.Game.Services.RemoteConfig;
+
+namespace LetterParty.Game.Tests.Core;
+
+public class RunLongInstanceTests
+{
+    [Theory]
+    [InlineData(nameof(AdsManager))]
+    [InlineData(nameof(AppOpenAdManager))]
+    [InlineData(nameof(FallbackAdsManager))]
+    [InlineData(nameof(CloudServicesManager))]
+    [InlineData(nameof(LitmitFps))]
+    public void A_second_copy_destroys_its_own_object_and_the_first_lives_on_through_scene_loads(string kind)
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("Next", 1, _ => { });
+        var first = Add(host.Runtime.CreateObject("first"), kind);
+        var second = Add(host.Runtime.CreateObject("second"), kind);
+        host.Step();
+
+        Assert.False(second.IsAlive);
+        Assert.Same(first, Instance(kind));
+
+        host.Runtime.Scenes.LoadScene("Next");
+        host.Step(2);
+        Assert.True(first.IsAlive);
+        Assert.Same(first, Instance(kind));
+    }
+
+    private static Component Add(SceneObject obj, string kind) => kind switch
+    {
+        nameof(AdsManager) => obj.AddComponent<AdsManager>(),
+        nameof(AppOpenAdManager) => obj.AddComponent<AppOpenAdManager>(),
+        nameof(FallbackAdsManager) => obj.AddComponent<FallbackAdsManager>(),
+        nameof(CloudServicesManager) => obj.AddComponent<CloudServicesManager>(),
+        _ => obj.AddComponent<LitmitFps>(),
+    };
+
+    private static Component? Instance(string kind) => kind switch
+    {
+        nameof(AdsManager) => AdsManager.instance,
+        nameof(AppOpenAdManager) => AppOpenAdManager.instance,
+        nameof(FallbackAdsManager) => FallbackAdsManager.instance,
+        nameof(CloudServicesManager) => CloudServicesManager.instance,
+        _ => LitmitFps.instance,
+    };
+}
