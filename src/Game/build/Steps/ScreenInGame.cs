@@ -52,16 +52,7 @@ public sealed class ScreenInGame : ScreenBase
     {
         base.OnInit();
         progress?.Init();
-        foreach (var step in steps)
-        {
-            string key = step.GetName();
-            if (dicSteps.ContainsKey(key))
-            {
-                Log.Error("Invalid screen name " + key + " of gameObject " + step.SceneObject.Name);
-                continue;
-            }
-            dicSteps[key] = step;
-        }
+        foreach (var step in steps) ScreenRegistry.AddByName(dicSteps, step.GetName(), step);
         foreach (var step in steps) step.Init();
         index = 0;
         this.RegisterListener(EventID.UnlockItemByCoin, _ => isUnlockByCoin = true);

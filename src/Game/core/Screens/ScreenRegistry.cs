@@ -8,23 +8,21 @@ internal sealed class ScreenRegistry
     private readonly Dictionary<string, ScreenBase> dicScreens = new();
     private readonly Dictionary<string, PopupBase> dicPopups = new();
 
-    public void Init(ScreenBase[] screens, PopupBase[] popups, Component owner)
+    public void Init(ScreenBase[] screens, PopupBase[] popups)
     {
         foreach (var screen in screens)
-        {
-            if (screen == null) continue;
-            string name = screen.GetName();
-            if (dicScreens.ContainsKey(name))
-            {
-                owner.Log.Error("Invalid screen name " + name + " of gameObject " + screen.SceneObject.Name);
-                continue;
-            }
-            dicScreens[name] = screen;
-        }
+            if (screen != null) AddByName(dicScreens, screen.GetName(), screen);
         foreach (var screen in screens) screen?.OnInit();
         foreach (var popup in popups)
             if (popup != null) dicPopups.TryAdd(popup.GetName(), popup);
         foreach (var popup in popups) popup?.OnInit();
+    }
+
+    /// <summary>Registers a screen or step under its class name; a name already taken is logged and the first one stays.</summary>
+    public static void AddByName<T>(Dictionary<string, T> table, string name, T item) where T : Component
+    {
+        if (!table.TryAdd(name, item))
+            item.Log.Error("Invalid screen name " + name + " of gameObject " + item.SceneObject.Name);
     }
 
     public T? ShowScreen<T>(Component owner) where T : ScreenBase

@@ -18,7 +18,7 @@ public abstract class ScreenRegistryManager<T> : MonoSingleton<T> where T : Scre
         if (Runtime.Input.BackKeyPressed) ScreenRegistry.RouteBack(arrScreens, arrPopups);
     }
 
-    public void OnInit() => _registry.Init(arrScreens, arrPopups, this);
+    public void OnInit() => _registry.Init(arrScreens, arrPopups);
 
     public TScreen? ShowScreen<TScreen>() where TScreen : ScreenBase => _registry.ShowScreen<TScreen>(this);
     public TScreen? HideScreen<TScreen>() where TScreen : ScreenBase => _registry.HideScreen<TScreen>();
