@@ -71,7 +71,8 @@ public static class LoadingScene
     /// <summary>The preview character: a bouncing root with the head and the face parts at the shared face anchors.</summary>
     private static void BuildCharacter(SceneUi ui, SceneObject canvas, LoadingControl control)
     {
-        var root = ui.Element("LobbyCharacter", canvas, new Vector2(0, 40), new Vector2(300, 300));
+        // Low enough that a tall accessory at the top of the bounce stays clear of the logo.
+        var root = ui.Element("LobbyCharacter", canvas, new Vector2(0, 0), new Vector2(300, 300));
         root.Transform.LocalScale = new Vector3(1.9f, 1.9f, 1);
         SceneUi.Bob((RectTransform)root.Transform, 60, 0.45f);
         control.imgHead = Layer(ui, "Head", root, control.spritesHead, Vector2.Zero);
