@@ -89,10 +89,7 @@ public static class CoreBench
             }
         }
         Frames(120);
-        const int frames = 600;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(frames);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"sound_effect_alloc_bytes {bytes / (frames * 3.0):0.#} bytes");
+        var run = FrameMeter.Measure(600, () => Frames(1));
+        Console.WriteLine($"sound_effect_alloc_bytes {run.AllocatedBytes / (run.Frames * 3.0):0.#} bytes");
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
@@ -37,19 +36,13 @@ public static class EngineBench
         }
 
         Frames(600);
-        const int timed = 3000;
-        var clock = Stopwatch.StartNew();
-        Frames(timed);
-        clock.Stop();
+        var timed = FrameMeter.Measure(3000, () => Frames(1));
         if (drawn != Objects) throw new InvalidOperationException($"Expected {Objects} drawables, found {drawn}.");
-        Console.WriteLine($"engine_step_2000_cpu_ms {clock.Elapsed.TotalMilliseconds / timed:F4} ms");
+        Console.WriteLine($"engine_step_2000_cpu_ms {timed.MillisecondsPerFrame:F4} ms");
 
         Frames(60);
-        const int counted = 600;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(counted);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"engine_step_alloc_bytes_per_frame {bytes / (double)counted:F1} bytes");
+        var counted = FrameMeter.Measure(600, () => Frames(1));
+        Console.WriteLine($"engine_step_alloc_bytes_per_frame {counted.AllocatedBytes / (double)counted.Frames:F1} bytes");
     }
 
     private static void Build(EngineRuntime rt)

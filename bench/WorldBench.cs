@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
@@ -36,17 +35,11 @@ public static class WorldBench
         }
 
         Frames(600);
-        const int timed = 2000;
-        var clock = Stopwatch.StartNew();
-        Frames(timed);
-        clock.Stop();
-        Console.WriteLine($"world_frame_2000_sprites_cpu_ms {clock.Elapsed.TotalMilliseconds / timed:F4} ms");
+        var timed = FrameMeter.Measure(2000, () => Frames(1));
+        Console.WriteLine($"world_frame_2000_sprites_cpu_ms {timed.MillisecondsPerFrame:F4} ms");
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        const int counted = 600;
-        Frames(counted);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"world_frame_alloc_bytes_per_frame {bytes / (double)counted:F1} bytes");
+        var counted = FrameMeter.Measure(600, () => Frames(1));
+        Console.WriteLine($"world_frame_alloc_bytes_per_frame {counted.AllocatedBytes / (double)counted.Frames:F1} bytes");
 
         int top = Figures + 10;
         void Lift(int i)
@@ -55,11 +48,9 @@ public static class WorldBench
             _ = list.Items;
         }
         for (int i = 0; i < 2000; i++) Lift(i);
-        const int lifts = 2000;
-        clock.Restart();
-        for (int i = 0; i < lifts; i++) Lift(i);
-        clock.Stop();
-        Console.WriteLine($"world_resort_after_lift_ms {clock.Elapsed.TotalMilliseconds / lifts:F4} ms");
+        int lifted = 0;
+        var lifts = FrameMeter.Measure(2000, () => Lift(lifted++));
+        Console.WriteLine($"world_resort_after_lift_ms {lifts.MillisecondsPerFrame:F4} ms");
         if (checksum == 0) Console.WriteLine("world_checksum 0");
     }
 
