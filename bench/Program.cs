@@ -1,6 +1,6 @@
 using LetterParty.Bench;
 
-// `dotnet run -c Release --project bench -- GROUP` runs one group; without GROUP, all of them.
+// `dotnet run -c Release --project bench -- [--short] [GROUP]` runs one group; without GROUP, all of them.
 var groups = new (string Name, Action Run)[]
 {
     ("engine", () => { EngineBench.Run(); EngineIoBench.VideoDecode(); }),
@@ -16,7 +16,9 @@ var groups = new (string Name, Action Run)[]
     ("home", HomeBench.Run),
 };
 
-var wanted = args.Length > 0 ? args[0] : null;
+BenchMode.Short = args.Contains("--short");
+var rest = args.Where(a => a != "--short").ToArray();
+var wanted = rest.Length > 0 ? rest[0] : null;
 var ran = false;
 foreach (var (name, run) in groups)
 {
