@@ -28,7 +28,11 @@ public static class ContentBuild
 
         var stale = jobs.Where(j => !fresh || !j.Outputs.All(o => manifest.Matches(generatedDir, o))).ToList();
         if (!fresh) manifest.Outputs.Clear();
-        if (stale.Count == 0) return new BuildReport(0, jobs.Count, clock.Elapsed);
+        if (stale.Count == 0)
+        {
+            if (VideoChecks.IsMissing(generatedDir)) VideoChecks.Write(generatedDir, manifest);
+            return new BuildReport(0, jobs.Count, clock.Elapsed);
+        }
 
         var folder = new OutputFolder(generatedDir);
         var ordered = stale.OrderByDescending(j => j.Weight).ToList();
@@ -44,6 +48,7 @@ public static class ContentBuild
         RemoveLeftovers(generatedDir, manifest, jobs);
         manifest.InputsHash = inputs;
         manifest.Save(generatedDir);
+        VideoChecks.Write(generatedDir, manifest);
         return new BuildReport(stale.Count, jobs.Count, clock.Elapsed);
     }
 

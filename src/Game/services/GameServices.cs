@@ -1,4 +1,5 @@
 using LetterParty.Engine.Core;
+using LetterParty.Engine.Net;
 using LetterParty.Game.Core;
 using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Services.Ads.House;
@@ -24,6 +25,8 @@ public static class GameServices
         services.Set(settings.Toasts ?? new CanvasToastService(runtime));
         services.Set(settings.AdNetwork ?? new HouseAdNetwork(runtime, settings.HouseAds, reachability));
         services.Set(settings.SecondAdNetwork ?? new HouseSecondAdNetwork(runtime, settings.HouseAds, reachability));
+        // Video downloads; a test host brings its scripted network.
+        if (!services.TryGet<IHttpGetClient>(out _)) services.Set<IHttpGetClient>(new HttpGetClient());
         if (settings.RemoteConfig != null) services.Set(settings.RemoteConfig);
         else
         {

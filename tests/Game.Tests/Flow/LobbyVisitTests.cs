@@ -123,7 +123,7 @@ public class LobbyVisitTests
     private static float CentreX(string button, FlowFixture f) => f.Host.ScreenPointOf(f.Host.FindUi(button)!).X;
 
     [Fact]
-    public void The_party_and_video_entrances_log_the_missing_scenes_mark_FirstTime_and_leave_the_game_running()
+    public void The_party_entrance_logs_its_missing_scene_the_video_entrance_opens_the_story_menu_and_both_mark_FirstTime()
     {
         var f = FlowFixture.Launch();
         f.ReachStart();
@@ -140,12 +140,14 @@ public class LobbyVisitTests
         f.Host.Store.SetInt("FirstTime", 0);
         f.Host.TapUi("BtnSpotlight");
         Assert.Equal(1, f.PreferenceFirstTime);
-        Assert.Equal(1, f.Logged("Scene 'Story' couldn't be loaded"));
+        Assert.Equal(SceneNames.Story, f.ActiveScene);
+        Assert.True(f.Shown("BtnLetterTales"));
 
-        f.Host.RunFor(1);
+        f.ReturnToLobby();
+        f.RunUntilShown("BtnStart");
         Assert.Equal(SceneNames.Loading, f.ActiveScene);
         f.Host.TapUi("BtnStart");
-        Assert.Equal(SceneNames.Home, f.ActiveScene);
+        f.RunUntilScene(SceneNames.Home);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using LetterParty.Engine.Core;
 using LetterParty.Game.Core;
 using LetterParty.Game.Flow;
 using LetterParty.Game.Services;
+using LetterParty.Game.Video.Catalogue;
 
 namespace LetterParty.Game.Scenes;
 
@@ -18,6 +19,7 @@ internal static class PersistentManagers
         var runtime = scene.Runtime;
         if (!AudioManager.HasInstance) CreateAudioManager(scene);
         if (LitmitFps.instance == null) scene.CreateObject("LitmitFps").AddComponent<LitmitFps>();
+        if (GloabalVirable.instance == null) scene.CreateObject("GloabalVirable").AddComponent<GloabalVirable>();
         GameServices.CreateManagers(runtime);
     }
 

@@ -1,0 +1,6 @@
+using LetterParty.Game.Core;
+
+namespace LetterParty.Game.Video.Levels;
+
+/// <summary>The panel shown when a video could not be fetched or opened; the player closes it.</summary>
+public sealed class PopupFailed : PopupBase;
