@@ -16,5 +16,6 @@ public static class HostScenes
         VideoCheckScene.Register(runtime);
         MusicCheckScene.Register(runtime);
         UiParticlesCheckScene.Register(runtime);
+        CaptureCheckScene.Register(runtime);
     }
 }

@@ -97,8 +97,25 @@ internal sealed class StoryFixture
 
     /// <summary>Runs until the player plays the video at <paramref name="index"/>.</summary>
     public void RunUntilPlaying(int index, double limit = 10) =>
-        Assert.True(Host.RunUntil(() => Manager.NowPlay == index && Manager.HoldsCurrentVideo && Manager.videoPlayer!.IsPlaying, limit),
+        Assert.True(Until(() => Manager.NowPlay == index && Manager.HoldsCurrentVideo && Manager.videoPlayer!.IsPlaying, limit),
             $"video {index} plays within {limit} s (now at {Manager.NowPlay}, playing: {Manager.videoPlayer?.IsPlaying})");
+
+    /// <summary>
+    /// Steps until the condition holds, giving the workers that check fetched files real time too (a frame costs
+    /// the headless host far less than hashing a video): each frame waits a millisecond, for at most
+    /// <paramref name="limit"/> seconds in all.
+    /// </summary>
+    public bool Until(Func<bool> condition, double limit = 10)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > limit) return false;
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
 
     public string LocalFile(string name) => Path.Combine(DownloadsFolder, name);
 }

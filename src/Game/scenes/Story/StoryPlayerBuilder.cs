@@ -90,7 +90,7 @@ internal static class StoryPlayerBuilder
     {
         var holder = ui.Stretched("ControlPanel", root).SceneObject;
         var panel = ui.Stretched("Panel", holder).SceneObject;
-        panel.AddComponent<UiGroup>().BlocksTouches = false;
+        panel.AddComponent<UiGroup>();
         var handle = holder.AddComponent<PanelHandle>();
         handle.animatorPanel = StoryAnimations.Panel(holder);
         manager.panelHandle = handle;

@@ -12,7 +12,7 @@ namespace LetterParty.Game.Scenes.Story;
 /// <summary>The video scene's popups on their own canvas: the level list with its tile templates, the reward and the failure panels.</summary>
 internal static class StoryPopupsBuilder
 {
-    private static readonly Vector2 ListSize = new(990, 1260);
+    private static readonly Vector2 ListSize = new(990, 1020);
     private static readonly Vector2 TileSize = new(280, 380);
 
     public static PopupBase[] Build(UiAuthoring ui)
@@ -23,11 +23,11 @@ internal static class StoryPopupsBuilder
         return [BuildLevel(ui, parent), BuildReward(ui, parent), BuildFailed(ui, parent)];
     }
 
-    /// <summary>The list stands high: the medium rectangle shows below it.</summary>
+    /// <summary>The list stands high: the medium rectangle takes the lower part of the screen while it shows.</summary>
     private static PopupLevel BuildLevel(UiAuthoring ui, SceneObject parent)
     {
-        var (popup, root, panel) = Popup<PopupLevel>(ui, parent, "Videos", ListSize, 250);
-        popup.content = ui.ScrollGrid("Viewport", panel, new Vector2(930, 1090), new Vector2(0, -40), TileSize, new Vector2(26, 26), 3);
+        var (popup, root, panel) = Popup<PopupLevel>(ui, parent, "Videos", ListSize, 390);
+        popup.content = ui.ScrollGrid("Viewport", panel, new Vector2(930, 860), new Vector2(0, -45), TileSize, new Vector2(26, 26), 3);
         var templates = ui.Scene.CreateUiObject("Templates", root);
         templates.SetActive(false);
         popup.itemLevel = Tile(ui, templates).Transform;

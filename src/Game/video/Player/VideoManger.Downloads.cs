@@ -111,6 +111,7 @@ public sealed partial class VideoManger
         videoPlayer.Prepare();
         videoPlayer.Play();
         loadedIndex = index;
+        Log.Info($"{StartsLine} {index} (file {path})");
     }
 
     /// <summary>Starts (or joins) the fetch of the entry from the video server the backend endpoint names now.</summary>

@@ -20,6 +20,9 @@ public sealed partial class VideoManger : Component
 {
     private static VideoManger? s_instance;
 
+    /// <summary>The log line of each video started, followed by its number and source.</summary>
+    public const string StartsLine = "Video starts:";
+
     public static VideoManger? instance => InstanceSlot.Live(s_instance);
 
     public TutorialHandle? tutorialHandle;
@@ -64,6 +67,11 @@ public sealed partial class VideoManger : Component
 
     /// <summary>The number of the video the player holds, -1 while it holds none (fetching, failed).</summary>
     private int loadedIndex = -1;
+
+    /// <summary>Videos skipped since one last played; past <see cref="SkipLimit"/> the catalogue has nothing left to play.</summary>
+    private int skipsInARow;
+
+    private int SkipLimit => 4 * n + 8;
 
     private int n => GlyphosClips.Count;
     private PreferenceStore Store => Runtime.Services.Get<PreferenceStore>();
@@ -131,18 +139,21 @@ public sealed partial class VideoManger : Component
         StartDownloadFullVideo(asset.dataList);
     }
 
-    /// <summary>Plays position <paramref name="i"/> in sequence; a locked video is skipped.</summary>
+    /// <summary>Plays position <paramref name="i"/> in sequence; a locked video (or a number the catalogue lacks) is skipped.</summary>
     public void PlayClip(int i)
     {
         var data = Find(i);
-        if (data == null) return;
-        data.isPreview = true;
-        if (videoAsset!.GetData(NowPlay + 1) is { GlyphosClips: null }) StartRequestData(videoAsset.dataList);
-        if (data.isLock)
+        if (data != null)
         {
-            if (Mode == GameMode.rune_tales && Store.GetInt(VideoKeys.SpotlightCount) <= n)
+            data.isPreview = true;
+            if (videoAsset!.GetData(NowPlay + 1) is { GlyphosClips: null }) StartRequestData(videoAsset.dataList);
+        }
+        if (data == null || data.isLock)
+        {
+            if (data != null && Mode == GameMode.rune_tales && Store.GetInt(VideoKeys.SpotlightCount) <= n)
                 Store.SetInt(VideoKeys.SpotlightCount, Store.GetInt(VideoKeys.SpotlightCount) + 1);
-            if (GlyphosClips.TrueForAll(static v => v.isLock))
+            // Skipping on with nothing playable would never end.
+            if (GlyphosClips.TrueForAll(static v => v.isLock) || ++skipsInARow > SkipLimit)
             {
                 StopAllLocked();
                 return;
@@ -150,6 +161,7 @@ public sealed partial class VideoManger : Component
             NextHandle();
             return;
         }
+        skipsInARow = 0;
         panelHandle?.SetShowPanel();
         VideoUIManager.Instance.HidePopup<PopupReward>();
         OnPlayHandle(i);
@@ -179,6 +191,7 @@ public sealed partial class VideoManger : Component
             videoPlayer.Stop();
             videoPlayer.Play();
             loadedIndex = i;
+            Log.Info($"{StartsLine} {i} (embedded clip {data.GlyphosClips.Name})");
         }
         videoPlayer.IsLooping = false;
     }
@@ -223,6 +236,7 @@ public sealed partial class VideoManger : Component
     /// <summary>Every video is locked: nothing can play, so playback stops, paused, with the panel up.</summary>
     private void StopAllLocked()
     {
+        skipsInARow = 0;
         Log.Warning("Every video is locked: playback stops until one is unlocked.");
         videoPlayer?.Stop();
         loadedIndex = -1;
