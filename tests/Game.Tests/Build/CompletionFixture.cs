@@ -1,6 +1,7 @@
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Completion;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Services.Ads;
 
 namespace LetterParty.Game.Tests.Build;

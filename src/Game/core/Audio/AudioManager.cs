@@ -1,6 +1,9 @@
 using LetterParty.Engine.Audio;
+using LetterParty.Game.Core.Boot;
+using LetterParty.Game.Core.Data;
+using LetterParty.Game.Core.Screens;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Audio;
 
 /// <summary>
 /// Music on one channel and effects on pooled channels, for the whole run. The music setting acts only through the

@@ -1,6 +1,6 @@
 using LetterParty.Engine.Core;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Events;
 
 /// <summary>How game code uses the bus: through the scene's dispatcher, created on first use.</summary>
 public static class EventDispatcherExtension

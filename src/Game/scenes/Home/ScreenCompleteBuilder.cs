@@ -3,11 +3,12 @@ using System.Text.Json;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Physics;
 using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Rendering.Particles;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
 using LetterParty.Engine.Video;
-using LetterParty.Game.Build;
-using LetterParty.Game.Core;
+using LetterParty.Game.Build.Completion;
+using LetterParty.Game.Core.Screens;
 using static LetterParty.Game.Scenes.Home.HomePalette;
 
 namespace LetterParty.Game.Scenes.Home;

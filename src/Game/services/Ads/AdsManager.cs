@@ -1,8 +1,9 @@
 using System.Collections;
 using LetterParty.Engine.Core;
-using LetterParty.Game.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Storage;
+using LetterParty.Game.Core.Boot;
+using LetterParty.Game.Services.Ads.Networks;
 using LetterParty.Game.Services.Platform;
 using LetterParty.Game.Services.RemoteConfig;
 
