@@ -97,7 +97,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Set by --measure-draw.</summary>
     public DrawMeter? Meter { get; init; }
 
-    public void Draw(GraphicsDevice device, Letterbox box)
+    public void Draw(Letterbox box)
     {
         Meter?.BeginFrame();
         Runtime.BeginDraw();

@@ -20,8 +20,8 @@ internal static class CompletionFixture
     /// <summary>From the congratulation panel to the result panel with the sweeping arrow.</summary>
     public const double ToResult = 5 + 0.1;
 
-    public static ScreenComplete Complete(this HomeFixture home) => UIManager.Instance.GetScreen<ScreenComplete>()!;
-    public static ScreenWanted Wanted(this HomeFixture home) => UIManager.Instance.GetScreen<ScreenWanted>()!;
+    public static ScreenComplete Complete(this HomeFixture _) => UIManager.Instance.GetScreen<ScreenComplete>()!;
+    public static ScreenWanted Wanted(this HomeFixture _) => UIManager.Instance.GetScreen<ScreenWanted>()!;
 
     public static string RewardedUnit => new AdUnitIds().RewardedAdUnitId;
 

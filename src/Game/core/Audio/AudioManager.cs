@@ -14,11 +14,12 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     public AudioChannel? audioTemplate;
     public AudioAsset? audioAsset;
     public AudioChannel? musicSource;
+    /// <summary>Mirror of the sound setting; playback reads the player record instead.</summary>
+    public bool isSoundOn = true;
 
     private AudioSourcePool? audioSourcePool;
     private AudioChannel? soundSource;
     private bool isMusicOn = true;
-    private bool isSoundOn = true;
     private bool isInit;
 
     protected override void Initiate()

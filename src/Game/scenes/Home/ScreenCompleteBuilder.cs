@@ -22,7 +22,7 @@ public static class ScreenCompleteBuilder
 {
     /// <summary>The reward bar's multipliers, left to right; the arrow starts over the right end.</summary>
     private static readonly float[] Multipliers = [2, 3, 5, 3, 2];
-    private const float SegmentWidth = 164, BarY = -250;
+    private const float SegmentWidth = 164;
     private const int PileCoins = 14;
 
     public static ScreenComplete Build(HomeSceneContext ctx)
