@@ -112,7 +112,7 @@ public sealed class DesktopHost : IDisposable
 
     public string NewScreenshotPath()
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var stamp = Runtime.Calendar.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         return Path.Combine(Data.Path, "screenshots", $"{Game.GameInfo.DisplayName}-{stamp}.png");
     }
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Net;
 using LetterParty.Game.Services.RemoteConfig;
@@ -43,7 +44,43 @@ public class RemoteConfigAnswerTests
         Assert.True(answered.IsCompletedSuccessfully);
         Assert.Equal(FetchTaskOutcome.Faulted, outcome);
         Assert.Equal(FetchFailureReason.Throttled, service.Info.LastFetchFailureReason);
-        Assert.InRange(service.Info.ThrottledEndTime, DateTime.UtcNow.AddSeconds(50), DateTime.UtcNow.AddSeconds(61));
+        Assert.Equal(host.Runtime.Calendar.UtcNow.AddSeconds(60), service.Info.ThrottledEndTime);
+    }
+
+    [Fact]
+    public void An_answer_without_a_fetch_time_is_stamped_with_the_game_calendar_and_so_is_the_fake()
+    {
+        using var listener = Listen(out var baseUrl);
+        var answered = Task.Run(async () =>
+        {
+            var context = await listener.GetContextAsync();
+            var bytes = Encoding.UTF8.GetBytes("""{"values": {"appOpenAds": 1}}""");
+            await context.Response.OutputStream.WriteAsync(bytes);
+            context.Response.Close();
+        });
+        var host = new HeadlessHost();
+        var calendar = new ManualCalendarClock(new DateTime(2031, 7, 14, 8, 30, 0, DateTimeKind.Utc));
+        host.Runtime.Calendar = calendar;
+        host.Runtime.Services.Set(new BackendEndpoint(baseUrl));
+        using var service = new HttpRemoteConfigService(host.Runtime);
+        FetchTaskOutcome? outcome = null;
+
+        service.Fetch(TimeSpan.Zero, o => outcome = o);
+        var clock = Stopwatch.StartNew();
+        while (outcome == null && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(5);
+            service.Tick(host.Runtime);
+        }
+
+        Assert.True(answered.IsCompletedSuccessfully);
+        Assert.Equal(FetchTaskOutcome.Completed, outcome);
+        Assert.Equal(host.Runtime.Calendar.UtcNow, service.Info.FetchTime);
+
+        calendar.Advance(TimeSpan.FromDays(3));
+        var fake = new FakeRemoteConfigService();
+        fake.Fetch(TimeSpan.Zero, _ => { });
+        Assert.Equal(host.Runtime.Calendar.UtcNow, fake.Info.FetchTime);
     }
 
     private static HttpListener Listen(out Uri baseUrl)

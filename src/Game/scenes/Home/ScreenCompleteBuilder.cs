@@ -206,7 +206,7 @@ public static class ScreenCompleteBuilder
     private static SceneObject BuildCoinPile(UiAuthoring ui, SceneObject root)
     {
         var pile = ui.Element("PileOfCoins", root, new Vector2(600, 300), new Vector2(0, -340)).SceneObject;
-        var random = new Random(7);
+        var random = root.Runtime.Random;
         for (int i = 0; i < PileCoins; i++)
         {
             float angle = i * 2.4f, radius = 40 + 16 * i;
