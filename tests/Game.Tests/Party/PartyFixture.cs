@@ -56,6 +56,9 @@ internal sealed class PartyFixture
     public ModelController Figure(int placedIndex) =>
         Roster.structCharacters[placedIndex].goCharacter.GetComponent<ModelController>()!;
 
+    public bool UIManagerPopupShown() =>
+        UIManager.Instance.GetPopup<PopupUnlockNewArea>()!.canvasGroup!.Alpha > 0;
+
     public ItemMap Sign(map area) =>
         Host.Runtime.FindObjectsOfType<ItemMap>(includeInactive: true).Single(s => s.mapDir == area);
 
