@@ -13,7 +13,7 @@ public sealed class LevelListTests
         f.Host.TapUi("BtnList");
         f.Host.Step();
         Assert.True(f.PopupShown<PopupLevel>());
-        var list = Game.Core.VideoUIManager.Instance.GetPopup<PopupLevel>()!;
+        var list = Game.Core.Screens.VideoUIManager.Instance.GetPopup<PopupLevel>()!;
         Assert.Equal(12, list.levelItemsList.Count);
         Assert.Single(list.levelNativeAds);
     }

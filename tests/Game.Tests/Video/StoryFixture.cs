@@ -92,8 +92,8 @@ internal sealed class StoryFixture
 
     public bool Shown(string element) => Host.FindUi(element) != null;
 
-    public bool PopupShown<T>() where T : Game.Core.PopupBase =>
-        Game.Core.VideoUIManager.Instance.GetPopup<T>()?.canvasGroup is { BlocksTouches: true };
+    public bool PopupShown<T>() where T : Game.Core.Screens.PopupBase =>
+        Game.Core.Screens.VideoUIManager.Instance.GetPopup<T>()?.canvasGroup is { BlocksTouches: true };
 
     /// <summary>Runs until the player plays the video at <paramref name="index"/>.</summary>
     public void RunUntilPlaying(int index, double limit = 10) =>

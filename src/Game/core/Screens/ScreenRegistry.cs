@@ -1,6 +1,6 @@
 using LetterParty.Engine.Core;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Screens;
 
 /// <summary>The lookup tables behind <see cref="ScreenRegistryManager{T}"/>.</summary>
 internal sealed class ScreenRegistry
@@ -52,6 +52,17 @@ internal sealed class ScreenRegistry
         if (!dicPopups.TryGetValue(typeof(T).Name, out var popup)) return null;
         popup.OnShow();
         return popup as T;
+    }
+
+    public PopupBase? ShowPopup(Component owner, string name)
+    {
+        if (!dicPopups.TryGetValue(name, out var popup))
+        {
+            owner.Log.Error("Invalid popup " + name);
+            return null;
+        }
+        popup.OnShow();
+        return popup;
     }
 
     public T? HidePopup<T>() where T : PopupBase

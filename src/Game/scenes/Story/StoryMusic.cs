@@ -2,6 +2,7 @@ using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
 using LetterParty.Game.Core;
 using LetterParty.Game.Video.Menu;
+using LetterParty.Game.Core.Content;
 
 namespace LetterParty.Game.Scenes.Story;
 

@@ -10,6 +10,7 @@ using LetterParty.Game.Scenes.Home;
 using LetterParty.Game.Video.Catalogue;
 using LetterParty.Game.Video.Player;
 using static LetterParty.Game.Scenes.Home.HomePalette;
+using LetterParty.Game.Core.Screens;
 
 namespace LetterParty.Game.Scenes.Story;
 

@@ -6,6 +6,7 @@ using LetterParty.Game.Core;
 using LetterParty.Game.Scenes.Home;
 using LetterParty.Game.Video.Levels;
 using static LetterParty.Game.Scenes.Home.HomePalette;
+using LetterParty.Game.Core.Screens;
 
 namespace LetterParty.Game.Scenes.Story;
 

@@ -4,6 +4,8 @@ using LetterParty.Engine.UI;
 using LetterParty.Game.Core;
 using LetterParty.Game.Services;
 using LetterParty.Game.Video.Catalogue;
+using LetterParty.Game.Scenes.Splash;
+using LetterParty.Game.Core.Content;
 
 namespace LetterParty.Game.Scenes.Story;
 

@@ -1,4 +1,5 @@
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Content;
 
 namespace LetterParty.Game.Video.Catalogue;
 

@@ -5,6 +5,7 @@ using LetterParty.Game.Core;
 using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Video.Catalogue;
 using LetterParty.Game.Video.Player;
+using LetterParty.Game.Core.Screens;
 
 namespace LetterParty.Game.Video.Levels;
 

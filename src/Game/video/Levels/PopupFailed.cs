@@ -1,4 +1,5 @@
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Screens;
 
 namespace LetterParty.Game.Video.Levels;
 

@@ -2,6 +2,8 @@ using System.Collections;
 using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Boot;
+using LetterParty.Game.Core.Data;
 
 namespace LetterParty.Game.Video.Menu;
 

@@ -7,6 +7,8 @@ using LetterParty.Game.Scenes;
 using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Video.Catalogue;
 using LetterParty.Game.Video.Levels;
+using LetterParty.Game.Core.Screens;
+using LetterParty.Game.Core.Audio;
 
 namespace LetterParty.Game.Video.Player;
 

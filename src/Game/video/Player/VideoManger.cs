@@ -7,6 +7,9 @@ using LetterParty.Engine.Video;
 using LetterParty.Game.Core;
 using LetterParty.Game.Video.Catalogue;
 using LetterParty.Game.Video.Levels;
+using LetterParty.Game.Core.Boot;
+using LetterParty.Game.Core.Screens;
+using LetterParty.Engine.Rendering.Animation;
 
 namespace LetterParty.Game.Video.Player;
 
