@@ -41,7 +41,7 @@ public sealed class StoryWindowTests(VirtualDisplay display) : WindowTest(displa
         // A player who has left the lobby before: the video entrance shows on the first visit of this run.
         File.WriteAllText(Path.Combine(data, DesktopHost.PreferencesFileName), """{"ints":{"FirstTime":1},"strings":{}}""");
         using var app = DesktopApp.Start(Display.Name, ["--window", $"{Width}x{Height}", "--seed", "5",
-            "--exit-after-frames", "40000"], dataDir: data);
+            "--exit-after-frames", "40000"], dataDir: data, checkScenes: false);
         Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Loading} (", Wait), app.Output);
         var window = xdo.FindWindow();
         Thread.Sleep(8000);

@@ -117,5 +117,17 @@ internal sealed class StoryFixture
         return true;
     }
 
+    /// <summary>
+    /// Stops the three fetch routines (cancelling their requests) and waits until no staging file is left in the
+    /// downloads folder; false when one stays.
+    /// </summary>
+    public bool StopFetchesLeavesNoPartialFile()
+    {
+        Manager.fullVideoSlot.Stop(Manager);
+        Manager.requestDataSlot.Stop(Manager);
+        Manager.downloadVideoSlot.Stop(Manager);
+        return Until(() => !Directory.Exists(DownloadsFolder) || Directory.GetFiles(DownloadsFolder, ".*").Length == 0, 10);
+    }
+
     public string LocalFile(string name) => Path.Combine(DownloadsFolder, name);
 }
