@@ -84,11 +84,12 @@ internal static class StoryPopupsBuilder
         var size = new Vector2(880, 700);
         var (popup, _, panel) = Popup<PopupFailed>(ui, parent, "Oh no!", size);
         ui.Image("Icon", panel, "ui/icon_video", new Vector2(170, 178), new Vector2(0, 150));
-        ui.Label("Text", panel, "This video could not be loaded.", 54, new Vector2(800, 80), new Vector2(0, 0), Ink);
+        ui.Label("Text", panel, "This video could not be loaded.", 52, new Vector2(760, 140), new Vector2(0, 5), Ink).Wrap = true;
         ui.Label("Hint", panel, "Check your connection, then tap play to try again.", 40, new Vector2(760, 110),
-            new Vector2(0, -95), Ink, bold: false).Wrap = true;
+            new Vector2(0, -115), Ink, bold: false).Wrap = true;
         void Close() => VideoUIManager.Instance.HidePopup<PopupFailed>();
-        ui.Button("BtnOk", panel, "ui/btn_yes", new Vector2(300, 130), new Vector2(0, -240), Close);
+        var ok = ui.Button("BtnOk", panel, "ui/plate_green", new Vector2(300, 130), new Vector2(0, -250), Close);
+        ui.Label("Text", ok.SceneObject, "OK", 64, new Vector2(240, 100), new Vector2(0, 6), Cream).Outlined(5);
         PopupsBuilder.CloseButton(ui, panel, size).OnClick.Add(Close);
         return popup;
     }
