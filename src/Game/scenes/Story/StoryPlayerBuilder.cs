@@ -38,6 +38,7 @@ internal static class StoryPlayerBuilder
         BuildProgress(ui, root, manager);
         BuildPanel(ui, root, manager);
         manager.tutorialHandle = BuildHints(ui, root);
+        BindHints(manager);
         registry.arrPopups = StoryPopupsBuilder.Build(ui);
 
         uiRoot.SetActive(true);
@@ -113,6 +114,20 @@ internal static class StoryPlayerBuilder
         manager.imgUnMute = ui.Assets.LoadSprite("ui/icon_unmute");
         ui.Button("BtnList", panel, "ui/icon_collection", StoryLayout.BarButtonSize, StoryLayout.BarButton(3), manager.ShowListLevelPopup);
         ui.Button("BtnHome", panel, "ui/icon_home", StoryLayout.BarButtonSize, StoryLayout.BarButton(4), manager.Main);
+    }
+
+    /// <summary>
+    /// The scene's own hint bindings: when a video ends the hand points at the next arrow 3 s later, and the first
+    /// pause points at replay. Each shows once per installation.
+    /// </summary>
+    private static void BindHints(VideoManger manager)
+    {
+        var hints = manager.tutorialHandle!;
+        manager.videoPlayer!.LoopPointReached += _ => hints.SetNextTutorial();
+        manager.btnPause!.OnClick.Add(() =>
+        {
+            if (manager.videoPlayer is { IsPaused: true }) hints.SetReplayTutorial();
+        });
     }
 
     /// <summary>The hand pointers (fingertip on the control) and the dimming panel of the list hint.</summary>

@@ -42,8 +42,11 @@ public sealed class TutorialHandle : Component
         nextRoutine = StartRoutine(IShowNext());
     }
 
+    /// <summary>Hides every hint; a next hint still waiting to show is dropped too, so it never shows after the advance.</summary>
     public void HideTutorial()
     {
+        StopRoutine(nextRoutine);
+        nextRoutine = null;
         nextTutorial?.SetActive(false);
         replayTutorial?.SetActive(false);
         listTutorial?.SetActive(false);
