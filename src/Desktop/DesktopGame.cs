@@ -6,6 +6,7 @@ using LetterParty.Desktop.Text;
 using LetterParty.Desktop.Window;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Input;
+using LetterParty.Engine.UI;
 using LetterParty.Game;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -109,6 +110,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             _host = DesktopHost.Start(this, _options, _fonts.GetAwaiter().GetResult());
             _host.Runtime.QuitRequested += Exit;
+            var started = _host.Runtime;
+            _pointer.ScrollsAt = p => ScrollList.Under(started, p) != null;
         }
 
         var runtime = _host.Runtime;
