@@ -19,6 +19,7 @@ public static class GameScenes
         runtime.Services.Set<BodyTemplateFactory>((rt, reference) =>
             FigureTemplateBuilder.BuildBody(rt, reference, GameContent.For(rt).TemplatesRoot));
         runtime.Scenes.Register(SceneNames.Home, SceneNames.HomeIndex, HomeScene.Build);
+        Party.PartyScene.Register(runtime);
         Services.Demo.AdsDemoScene.Register(runtime);
     }
 }
