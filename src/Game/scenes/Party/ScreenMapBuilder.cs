@@ -14,8 +14,8 @@ namespace LetterParty.Game.Scenes.Party;
 /// <summary>
 /// Authors the map screen over the map: the top bar (Home, coins, the party's money and the count against the
 /// capacity), the button column on the right (hide interface, money labels, collection, leaderboard), the card stack
-/// in the bottom-left corner with its pile and badge, the two tutorial hints and the loading cover. Everything but
-/// the hide button hides with the interface.
+/// in the bottom-left corner with its pile and badge, the two tutorial hints and the loading cover. The top bar and the
+/// button column hide with the interface; the hide button and the card stack (part of the map) stay.
 /// </summary>
 internal static class ScreenMapBuilder
 {
@@ -79,7 +79,7 @@ internal static class ScreenMapBuilder
     private static void BuildStack(PartySceneContext ctx, SceneObject root, BuildCharacterManager roster)
     {
         var ui = ctx.Ui;
-        var stack = HidesWithInterface(ui.Element("CardStack", root, CardSize, StackPosition).SceneObject);
+        var stack = ui.Element("CardStack", root, CardSize, StackPosition).SceneObject;
         roster.listCard.Clear();
         // The pile shows one card per character left, up to three: the top card's frame first.
         var pile = new List<SceneObject>();
