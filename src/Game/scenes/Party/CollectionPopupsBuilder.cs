@@ -1,0 +1,145 @@
+using System.Numerics;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Tweening;
+using LetterParty.Engine.UI;
+using LetterParty.Game.Party.Collection;
+using LetterParty.Game.Scenes.Home;
+using static LetterParty.Game.Scenes.Home.HomePalette;
+
+namespace LetterParty.Game.Scenes.Party;
+
+/// <summary>
+/// Authors the collection popup (a scrolling column of character rows with the delete tutorial's hands), the delete
+/// confirmation above it and the back-to-home confirmation, on the popup canvas. The row template stays under an
+/// inactive holder, so only its clones show.
+/// </summary>
+public static class CollectionPopupsBuilder
+{
+    private static readonly Vector2 PanelSize = new(940, 1480);
+    private static readonly Vector2 ViewSize = new(860, 1180);
+    private const float ViewTop = 520;
+    private static readonly Vector2 RowSize = new(820, 330);
+    private const float RowSpacing = 26;
+    private static readonly Vector2 CardSize = new(230, 290);
+    private const float CardX = -250;
+
+    public static PopupCharacterInfo BuildCollection(UiAuthoring ui, SceneObject popupCanvas)
+    {
+        var (root, panel) = PopupsBuilder.Dialog(ui, popupCanvas, "PopupCharacterInfo", "My Party", PanelSize, 20);
+        var popup = root.AddComponent<PopupCharacterInfo>();
+        popup.canvasGroup = root.GetComponent<UiGroup>();
+        popup.tfPanel = panel.Transform;
+        PopupsBuilder.CloseButton(ui, panel, PanelSize).OnClick.Add(popup.OnButtonCloseClicked);
+
+        var viewport = ui.Image("Viewport", panel, "ui/white", ViewSize, new Vector2(0, ViewTop - ViewSize.Y / 2),
+            raycast: true);
+        viewport.Color = new Color(1, 1, 1, 0.01f);
+        viewport.SceneObject.AddComponent<Mask>().ShowGraphic = false;
+        var content = ui.Scene.CreateUiObject("Content", viewport.SceneObject).RectTransform!;
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = new Vector2(ViewSize.X, 0);
+        var column = content.SceneObject.AddComponent<VerticalLayout>();
+        column.Spacing = RowSpacing;
+        column.Padding = new UiPadding(0, 0, 40, 40);
+        column.ChildAlignment = UiAlignment.Top;
+        column.FitToContent = true;
+        var scroll = viewport.SceneObject.AddComponent<ScrollList>();
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        popup.tfContent = content;
+
+        var templates = ui.Scene.CreateUiObject("Templates", panel);
+        templates.SetActive(false);
+        popup.itemCollection = BuildRow(ui, templates);
+
+        BuildHands(ui, panel, popup);
+        return popup;
+    }
+
+    /// <summary>The row: a plate, the card that grows (the delete button rides on it) and the money tag.</summary>
+    private static ItemCollection BuildRow(UiAuthoring ui, SceneObject templates)
+    {
+        var plate = ui.Image("ItemCollection", templates, "ui/row", RowSize, Vector2.Zero, raycast: true);
+        var item = plate.SceneObject.AddComponent<ItemCollection>();
+        var select = plate.SceneObject.AddComponent<Button>();
+        select.Transition = ButtonTransition.None;
+        select.OnClick.Add(item.OnSelectItemClick);
+
+        var card = ui.Image("Card", plate.SceneObject, "ui/card", CardSize, new Vector2(CardX, 0));
+        item.tfCard = card.Transform;
+        item.characterCard = CharacterCardBuilder.Build(ui, card.SceneObject, CardSize, new Vector2(0, -8), 0.55f);
+
+        var tag = ui.Image("Money", plate.SceneObject, "ui/money_tag", new Vector2(400, 110), new Vector2(150, 40));
+        item.tmpMoney = ui.Label("TmpMoney", tag.SceneObject, "$ 00.000", 52, new Vector2(360, 90), Vector2.Zero, Cream)
+            .Outlined(4);
+
+        var delete = ui.Button("BtnDelete", card.SceneObject, "ui/plate_red", new Vector2(210, 84),
+            new Vector2(0, -CardSize.Y / 2 + 10));
+        ui.Label("Text", delete.SceneObject, "Delete", 44, new Vector2(190, 70), Vector2.Zero, Cream).Outlined(3);
+        delete.OnClick.Add(item.OnButtonDeleteClick);
+        delete.SceneObject.SetActive(false);
+        item.btnDelete = delete;
+        return item;
+    }
+
+    /// <summary>The tutorial: a hand on the first row's card, then one on its delete button with a line of help.</summary>
+    private static void BuildHands(UiAuthoring ui, SceneObject panel, PopupCharacterInfo popup)
+    {
+        var hand = ui.Stretched("Tutorial", panel).SceneObject;
+        // The first row's card centre, in panel space (the column starts at the viewport's top, after its padding).
+        var firstCard = new Vector2(CardX, ViewTop - 40 - RowSize.Y / 2);
+        popup.goHand = hand;
+        popup.goHandSelect = Pointer(ui, hand, "HandSelect", firstCard + new Vector2(70, -60));
+        popup.goHandDelete = Pointer(ui, hand, "HandDelete", firstCard + new Vector2(90, -CardSize.Y / 2 - 40));
+        popup.goHandDelete.SetActive(false);
+        var tip = ui.Image("TmpDelete", hand, "ui/notification", new Vector2(520, 130),
+            firstCard + new Vector2(420, -CardSize.Y / 2 - 60));
+        ui.Label("Text", tip.SceneObject, "Tap Delete to remove it", 42, new Vector2(480, 100), Vector2.Zero, Ink);
+        popup.goTmpDelete = tip.SceneObject;
+        popup.goTmpDelete.SetActive(false);
+        hand.SetActive(false);
+    }
+
+    /// <summary>A hand with its fingertip on the point, pulsing so the eye finds it.</summary>
+    private static SceneObject Pointer(UiAuthoring ui, SceneObject parent, string name, Vector2 tip)
+    {
+        var hand = ui.Image(name, parent, "ui/hand", new Vector2(150, 188), tip);
+        hand.Transform.TweenScale(new Vector3(0.85f), 0.5f).SetLoops(-1, LoopType.Yoyo);
+        return hand.SceneObject;
+    }
+
+    public static PopupDeleteCharacter BuildDelete(UiAuthoring ui, SceneObject popupCanvas)
+    {
+        var (root, panel, yes, no) = Question(ui, popupCanvas, "PopupDeleteCharacter", "Delete?",
+            "This character will leave your party for good.");
+        var popup = root.AddComponent<PopupDeleteCharacter>();
+        popup.canvasGroup = root.GetComponent<UiGroup>();
+        popup.tfPanel = panel.Transform;
+        yes.OnClick.Add(popup.OnYesBtnClick);
+        no.OnClick.Add(popup.OnNoBtnClick);
+        return popup;
+    }
+
+    public static PopupBacktoHome BuildBackToHome(UiAuthoring ui, SceneObject popupCanvas)
+    {
+        var (root, panel, yes, no) = Question(ui, popupCanvas, "PopupBacktoHome", "Leave?",
+            "Go back to the lobby?");
+        var popup = root.AddComponent<PopupBacktoHome>();
+        popup.canvasGroup = root.GetComponent<UiGroup>();
+        popup.tfPanel = panel.Transform;
+        yes.OnClick.Add(() => popup.OnBackToHomeClick(true));
+        no.OnClick.Add(() => popup.OnBackToHomeClick(false));
+        return popup;
+    }
+
+    private static (SceneObject root, SceneObject panel, Button yes, Button no) Question(UiAuthoring ui,
+        SceneObject popupCanvas, string name, string title, string text)
+    {
+        var (root, panel) = PopupsBuilder.Dialog(ui, popupCanvas, name, title, new Vector2(860, 620));
+        ui.Label("Text", panel, text, 52, new Vector2(740, 200), new Vector2(0, 60), Ink, bold: false).Wrap = true;
+        var yes = ui.Button("BtnYes", panel, "ui/btn_yes", new Vector2(330, 140), new Vector2(-190, -180));
+        var no = ui.Button("BtnNo", panel, "ui/btn_no", new Vector2(330, 140), new Vector2(190, -180));
+        return (root, panel, yes, no);
+    }
+}
