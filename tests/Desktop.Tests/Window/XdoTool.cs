@@ -92,6 +92,11 @@ internal sealed class XdoTool
         Run([.. args]);
     }
 
+    /// <summary>Turns the wheel over a point: positive notches away from the player (button 4), negative toward (5).</summary>
+    public void Wheel(string window, int x, int y, int notches) =>
+        Run("mousemove", "--window", window, x.ToString(), y.ToString(), "sleep", "0.2",
+            "click", "--repeat", Math.Abs(notches).ToString(), "--delay", "60", notches > 0 ? "4" : "5");
+
     public void Key(string window, string key) => Run("windowfocus", "--sync", window, "key", "--delay", "120", key);
 
     private string Run(params string[] args)

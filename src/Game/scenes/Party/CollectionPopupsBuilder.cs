@@ -21,7 +21,7 @@ public static class CollectionPopupsBuilder
     private const float ViewTop = 520;
     private static readonly Vector2 RowSize = new(820, 330);
     private const float RowSpacing = 26;
-    private static readonly Vector2 CardSize = new(230, 290);
+    private static readonly Vector2 CardSize = new(210, 262);
     private const float CardX = -250;
 
     public static PopupCharacterInfo BuildCollection(UiAuthoring ui, SceneObject popupCanvas)
@@ -68,15 +68,16 @@ public static class CollectionPopupsBuilder
 
         var card = ui.Image("Card", plate.SceneObject, "ui/card", CardSize, new Vector2(CardX, 0));
         item.tfCard = card.Transform;
-        item.characterCard = CharacterCardBuilder.Build(ui, card.SceneObject, CardSize, new Vector2(0, -8), 0.55f);
+        // The head stands in the card's upper half so that the body fits above the card's bottom edge.
+        item.characterCard = CharacterCardBuilder.Build(ui, card.SceneObject, CardSize, new Vector2(0, 50), 0.4f);
 
         var tag = ui.Image("Money", plate.SceneObject, "ui/money_tag", new Vector2(400, 110), new Vector2(150, 40));
         item.tmpMoney = ui.Label("TmpMoney", tag.SceneObject, "$ 00.000", 52, new Vector2(360, 90), Vector2.Zero, Cream)
             .Outlined(4);
 
-        var delete = ui.Button("BtnDelete", card.SceneObject, "ui/plate_red", new Vector2(210, 84),
-            new Vector2(0, -CardSize.Y / 2 + 10));
-        ui.Label("Text", delete.SceneObject, "Delete", 44, new Vector2(190, 70), Vector2.Zero, Cream).Outlined(3);
+        var delete = ui.Button("BtnDelete", card.SceneObject, "ui/plate_red", new Vector2(190, 76),
+            new Vector2(0, -CardSize.Y / 2 + 20));
+        ui.Label("Text", delete.SceneObject, "Delete", 40, new Vector2(170, 62), Vector2.Zero, Cream).Outlined(3);
         delete.OnClick.Add(item.OnButtonDeleteClick);
         delete.SceneObject.SetActive(false);
         item.btnDelete = delete;
@@ -90,12 +91,15 @@ public static class CollectionPopupsBuilder
         // The first row's card centre, in panel space (the column starts at the viewport's top, after its padding).
         var firstCard = new Vector2(CardX, ViewTop - 40 - RowSize.Y / 2);
         popup.goHand = hand;
-        popup.goHandSelect = Pointer(ui, hand, "HandSelect", firstCard + new Vector2(70, -60));
-        popup.goHandDelete = Pointer(ui, hand, "HandDelete", firstCard + new Vector2(90, -CardSize.Y / 2 - 40));
+        // The hand's fingertip is its image's top-left corner; the image's centre sits down and right of the target.
+        var fingertip = new Vector2(55, -80);
+        popup.goHandSelect = Pointer(ui, hand, "HandSelect", firstCard + fingertip);
+        var deleteButton = firstCard + new Vector2(0, (-CardSize.Y / 2 + 20) * ItemCollection.SelectedScale);
+        popup.goHandDelete = Pointer(ui, hand, "HandDelete", deleteButton + fingertip);
         popup.goHandDelete.SetActive(false);
-        var tip = ui.Image("TmpDelete", hand, "ui/notification", new Vector2(520, 130),
-            firstCard + new Vector2(420, -CardSize.Y / 2 - 60));
-        ui.Label("Text", tip.SceneObject, "Tap Delete to remove it", 42, new Vector2(480, 100), Vector2.Zero, Ink);
+        var tip = ui.Image("TmpDelete", hand, "ui/notification", new Vector2(460, 100),
+            new Vector2(CardX + 420, deleteButton.Y + 20));
+        ui.Label("Text", tip.SceneObject, "Tap Delete to remove", 36, new Vector2(430, 70), Vector2.Zero, Ink);
         popup.goTmpDelete = tip.SceneObject;
         popup.goTmpDelete.SetActive(false);
         hand.SetActive(false);

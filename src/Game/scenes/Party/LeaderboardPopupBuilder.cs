@@ -63,9 +63,9 @@ public static class LeaderboardPopupBuilder
         row.imgIcon = ui.Image("Badge", plate.SceneObject, "ui/rank_1", new Vector2(92, 92), new Vector2(-350, 0));
         row.imgIcon.PreserveAspect = true;
         row.tmpRank = ui.Label("TmpRank", plate.SceneObject, "4", 50, new Vector2(110, 80), new Vector2(-350, 0), Ink);
-        row.tmpName = ui.Label("TmpName", plate.SceneObject, "", 46, new Vector2(330, 80), new Vector2(-105, 0), Ink);
+        row.tmpName = ui.Label("TmpName", plate.SceneObject, "", 44, new Vector2(300, 80), new Vector2(-130, 0), Ink);
         row.tmpName.Alignment = UiAlignment.Left;
-        row.tmpValue = ui.Label("TmpValue", plate.SceneObject, "", 44, new Vector2(290, 80), new Vector2(235, 0), Ink);
+        row.tmpValue = ui.Label("TmpValue", plate.SceneObject, "", 42, new Vector2(380, 80), new Vector2(195, 0), Ink);
         row.tmpValue.Alignment = UiAlignment.Right;
         row.firstColor = First;
         row.secondColor = Second;

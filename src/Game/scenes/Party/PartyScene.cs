@@ -22,9 +22,9 @@ public static class PartyScene
     /// <summary>The rig's lens before the intro sets its own size.</summary>
     public const float RigStartSize = 5.5f;
 
-    /// <summary>The figure's three emote bubbles: beside the head on either side and over the money label.</summary>
-    private static readonly Vector3[] EmotePlaces = [new(-2.3f, 0.7f, 0), new(0, 3.7f, 0), new(2.3f, 0.7f, 0)];
-    private const float EmoteScale = 0.6f;
+    /// <summary>The figure's three emote bubbles, in an arc over its money label.</summary>
+    private static readonly Vector3[] EmotePlaces = [new(-1.35f, 3.6f, 0), new(0, 3.95f, 0), new(1.35f, 3.6f, 0)];
+    private const float EmoteScale = 0.5f;
 
     public static void Register(EngineRuntime runtime) =>
         runtime.Scenes.Register(SceneNames.Party, SceneNames.PartyIndex, Build);
