@@ -1,7 +1,7 @@
 using System.Numerics;
 using LetterParty.Desktop.Hosting;
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Data;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services;
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using LetterParty.Desktop.Hosting;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Serialization;
+using LetterParty.Game.Build.Model;
 using LetterParty.Game.Build;
+using LetterParty.Game.Core.Data;
 using LetterParty.Game.Core;
 using LetterParty.Game.Scenes;
 
@@ -69,10 +71,10 @@ public sealed class PartyPopupsWindowTests(VirtualDisplay display) : WindowTest(
         Shot("collection-tutorial");
 
         var (rx, ry) = WindowPixel(Rows, Width, Height);
-        xdo.Wheel(window, rx, ry, -3);
+        xdo.Wheel(window, rx, ry, up: false, 3);
         Thread.Sleep(600);
         Shot("collection-scrolled");
-        xdo.Wheel(window, rx, ry, 6);
+        xdo.Wheel(window, rx, ry, up: true, 6);
         Thread.Sleep(600);
 
         Click(FirstRow);

@@ -2,6 +2,7 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.UI;
+using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Core;
 using LetterParty.Game.Party.Collection;
 using LetterParty.Game.Services.Ads;

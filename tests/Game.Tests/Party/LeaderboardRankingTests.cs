@@ -1,3 +1,4 @@
+using LetterParty.Game.Core.Content;
 using LetterParty.Game.Core;
 using LetterParty.Game.Party.Leaderboard;
 

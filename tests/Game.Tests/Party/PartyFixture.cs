@@ -3,8 +3,18 @@ using System.Text;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Serialization;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Model;
+using LetterParty.Game.Build.Figure;
+using LetterParty.Game.Build.Picker;
+using LetterParty.Game.Build.Completion;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Boot;
+using LetterParty.Game.Core.Data;
+using LetterParty.Game.Core.Screens;
+using LetterParty.Game.Core.Events;
+using LetterParty.Game.Core.Audio;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Pooling;
 using LetterParty.Game.Party.Controls;
 using LetterParty.Game.Party.Map;
 using LetterParty.Game.Party.MapScreen;
@@ -55,6 +65,9 @@ internal sealed class PartyFixture
 
     public ModelController Figure(int placedIndex) =>
         Roster.structCharacters[placedIndex].goCharacter.GetComponent<ModelController>()!;
+
+    public bool UIManagerPopupShown() =>
+        UIManager.Instance.GetPopup<PopupUnlockNewArea>()!.canvasGroup!.Alpha > 0;
 
     public ItemMap Sign(map area) =>
         Host.Runtime.FindObjectsOfType<ItemMap>(includeInactive: true).Single(s => s.mapDir == area);

@@ -2,7 +2,7 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Tweening;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Screens;
 
 /// <summary>
 /// The pop of a party popup's panel: flat in y, then back to its authored scale in 0.2 s with an overshoot. The

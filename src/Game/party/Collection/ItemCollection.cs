@@ -2,7 +2,10 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
+using LetterParty.Game.Build.Completion;
 using LetterParty.Game.Build;
+using LetterParty.Game.Core.Pooling;
+using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Core;
 using LetterParty.Game.Party.Roster;
 

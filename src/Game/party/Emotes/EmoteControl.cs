@@ -1,4 +1,5 @@
 using System.Collections;
+using LetterParty.Game.Core.Pooling;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Skeletal;
 using LetterParty.Engine.Tweening;

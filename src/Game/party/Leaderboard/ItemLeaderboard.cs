@@ -1,7 +1,9 @@
 using System.Globalization;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
+using LetterParty.Game.Build.Completion;
 using LetterParty.Game.Build;
+using LetterParty.Game.Core.Pooling;
 using LetterParty.Game.Core;
 
 namespace LetterParty.Game.Party.Leaderboard;

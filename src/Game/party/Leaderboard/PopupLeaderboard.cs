@@ -1,4 +1,8 @@
 using LetterParty.Engine.Core;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Data;
+using LetterParty.Game.Core.Pooling;
+using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Core;
 using LetterParty.Game.Party.Controls;
 using LetterParty.Game.Party.MapScreen;

@@ -4,6 +4,13 @@ using LetterParty.Engine.Physics;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Boot;
+using LetterParty.Game.Core.Data;
+using LetterParty.Game.Core.Screens;
+using LetterParty.Game.Core.Events;
+using LetterParty.Game.Core.Audio;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Pooling;
 using LetterParty.Game.Party.MapScreen;
 using LetterParty.Game.Party.Roster;
 using LetterParty.Game.Scenes.Home;
@@ -19,7 +26,8 @@ namespace LetterParty.Game.Scenes.Party;
 /// </summary>
 internal static class ScreenMapBuilder
 {
-    public static readonly Vector2 StackPosition = new(-330, -690);
+    // Clear of the bottom banner ad.
+    public static readonly Vector2 StackPosition = new(-330, -540);
     public static readonly Vector2 CardSize = new(250, 310);
     private const int StackPriority = 1_000_000;
     private const float ColumnX = 452, TopY = 860;
@@ -112,7 +120,7 @@ internal static class ScreenMapBuilder
     private static void BuildTutorials(PartySceneContext ctx, SceneObject root, ScreenMap screen)
     {
         var ui = ctx.Ui;
-        var drag = ui.Element("TutorialDrag", root, new Vector2(1080, 600), new Vector2(0, -540)).SceneObject;
+        var drag = ui.Element("TutorialDrag", root, new Vector2(1080, 600), new Vector2(0, -390)).SceneObject;
         var tip = ui.Image("Tip", drag, "ui/panel", new Vector2(560, 150), new Vector2(170, 40));
         ui.Label("Text", tip.SceneObject, "Drag a friend onto the map!", 44, new Vector2(500, 110), Vector2.Zero, Ink);
         var hand = ui.Image("Hand", drag, "ui/hand", new Vector2(150, 188), new Vector2(-230, -120));
