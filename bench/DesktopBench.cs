@@ -67,7 +67,7 @@ public static class DesktopBench
             ["draw_alloc_bytes_per_frame"] = "render_party_proxy_alloc_bytes_per_frame",
             ["draw_calls_per_frame"] = "render_party_proxy_draw_calls",
         };
-        RunGame(exe, display, ["--scene", "PartyProxy", "--measure-draw", "600"], () => { }, line =>
+        RunGame(exe, display, ["--check-scenes", "--scene", "PartyProxy", "--measure-draw", "600"], () => { }, line =>
         {
             var parts = line.Split(' ');
             if (parts.Length == 3 && figures.TryGetValue(parts[0], out var name)) Console.WriteLine($"{name} {parts[1]} {parts[2]}");

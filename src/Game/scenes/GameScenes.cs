@@ -22,6 +22,5 @@ public static class GameScenes
             FigureTemplateBuilder.BuildBody(rt, reference, GameContent.For(rt).TemplatesRoot));
         runtime.Scenes.Register(SceneNames.Home, SceneNames.HomeIndex, HomeScene.Build);
         Party.PartyScene.Register(runtime);
-        Services.Demo.AdsDemoScene.Register(runtime);
     }
 }
