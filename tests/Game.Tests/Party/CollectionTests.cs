@@ -48,6 +48,9 @@ public sealed class CollectionTests
         f.Host.RunFor(0.3);
     }
 
+    private static SceneObject EmptyHint(PartyFixture f) =>
+        f.Host.Runtime.FindObjectsOfType<EmptyCollectionHint>(includeInactive: true).Single().goHint!;
+
     private static float CardScale(int index) => Popup.listItems[index].tfCard!.LocalScale.X;
     private static bool DeleteShown(int index) => Popup.listItems[index].btnDelete!.SceneObject.ActiveInHierarchy;
 
@@ -61,6 +64,7 @@ public sealed class CollectionTests
         Assert.Empty(Popup.listItems);
         Assert.False(Popup.goHand!.ActiveSelf);
         Assert.True(f.Input.IsHeld);
+        Assert.True(EmptyHint(f).ActiveInHierarchy);
 
         f.Host.TapUi("PopupCharacterInfo/Panel/BtnClose");
         Assert.False(Popup.IsShown);
@@ -77,6 +81,7 @@ public sealed class CollectionTests
         Assert.Equal(f.Screen.CharacterDatas, Popup.listItems.Select(r => r.structChar));
         Assert.All(Popup.listItems, r => Assert.False(r.btnDelete!.SceneObject.ActiveSelf));
         Assert.Equal(2, Popup.tfContent!.Children.Count);
+        Assert.False(EmptyHint(f).ActiveSelf);
 
         f.Host.PressBack();
         f.TakeCardTo(new Vector2(0, 2));
@@ -287,6 +292,29 @@ public sealed class CollectionTests
         Assert.False(Popup.IsShown);
         Assert.False(f.Input.IsHeld);
         Assert.Equal(2, f.Screen.CurrentCharacterCount);
+    }
+
+    [Theory]
+    [InlineData("BtnYes", 1, true)]
+    [InlineData("BtnNo", 0, false)]
+    public void Back_to_home_holds_input_while_shown_and_runs_its_callback_only_on_yes(string button, int runs,
+        bool keepsCallback)
+    {
+        var f = Party(tutorialDone: true, cards: 0, 250);
+        var popup = UIManager.Instance.GetPopup<PopupBacktoHome>()!;
+        Assert.False(popup.IsShown);
+        Assert.False(f.Input.IsHeld);
+        int called = 0;
+        UIManager.Instance.ShowPopup("PopupBacktoHome");
+        popup.SetEventCallback(() => called++);
+        f.Host.RunFor(0.3);
+        Assert.True(f.Input.IsHeld);
+
+        f.Host.TapUi("PopupBacktoHome/Panel/" + button);
+        Assert.Equal(runs, called);
+        Assert.Equal(keepsCallback, popup.callback != null);
+        Assert.False(popup.IsShown);
+        Assert.False(f.Input.IsHeld);
     }
 
     [Fact]

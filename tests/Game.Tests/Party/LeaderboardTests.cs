@@ -122,6 +122,23 @@ public sealed class LeaderboardTests
     }
 
     [Fact]
+    public void The_board_holds_map_input_while_shown_and_escape_closes_it_as_its_close_button_does()
+    {
+        var f = new PartyFixture(PartyFixture.Record(0, PartyFixture.Character(100, placed: true)));
+        Open(f);
+        Assert.True(Board.IsShown);
+        Assert.True(f.Input.IsHeld);
+        f.Host.PressBack();
+        Assert.False(Board.IsShown);
+        Assert.False(f.Input.IsHeld);
+
+        Open(f);
+        f.Host.TapUi("PopupLeaderboard/Panel/BtnClose");
+        Assert.False(Board.IsShown);
+        Assert.False(f.Input.IsHeld);
+    }
+
+    [Fact]
     public void The_board_follows_every_count_write_even_hidden_and_showing_it_does_not_rebuild_it()
     {
         var f = new PartyFixture(PartyFixture.Record(0,

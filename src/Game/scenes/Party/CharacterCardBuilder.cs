@@ -13,7 +13,7 @@ internal static class CharacterCardBuilder
 {
     public static CharacterCard Build(UiAuthoring ui, SceneObject frame, Vector2 size, Vector2 position, float scale)
     {
-        var character = ui.Element("Character", frame, size, position).SceneObject;
+        var character = ui.Element("Character", frame, size: size, position: position).SceneObject;
         character.Transform.LocalScale = new Vector3(scale, scale, 1);
         var card = character.AddComponent<CharacterCard>();
         card.imgBody = CardImage(ui, character, "Body", new Vector2(0, -150));
@@ -26,7 +26,7 @@ internal static class CharacterCardBuilder
 
     private static Image CardImage(UiAuthoring ui, SceneObject parent, string name, Vector2 position)
     {
-        var image = ui.Image(name, parent, null, new Vector2(100, 100), position);
+        var image = ui.Image(name, parent, null, size: new Vector2(100, 100), position: position);
         image.SceneObject.SetActive(false);
         return image;
     }

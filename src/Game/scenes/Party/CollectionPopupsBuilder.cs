@@ -32,7 +32,7 @@ public static class CollectionPopupsBuilder
         popup.tfPanel = panel.Transform;
         PopupsBuilder.CloseButton(ui, panel, PanelSize).OnClick.Add(popup.OnButtonCloseClicked);
 
-        var viewport = ui.Image("Viewport", panel, "ui/white", ViewSize, new Vector2(0, ViewTop - ViewSize.Y / 2),
+        var viewport = ui.Image("Viewport", panel, "ui/white", size: ViewSize, position: new Vector2(0, ViewTop - ViewSize.Y / 2),
             raycast: true);
         viewport.Color = new Color(1, 1, 1, 0.01f);
         viewport.SceneObject.AddComponent<Mask>().ShowGraphic = false;
@@ -49,6 +49,13 @@ public static class CollectionPopupsBuilder
         scroll.Horizontal = false;
         popup.tfContent = content;
 
+        var hint = ui.Label("EmptyHint", viewport.SceneObject, "Drag characters from the card stack onto the map to see them here",
+            50, size: new Vector2(700, 260), position: new Vector2(0, 120), Ink, bold: false);
+        hint.Wrap = true;
+        var empty = viewport.SceneObject.AddComponent<EmptyCollectionHint>();
+        empty.popup = popup;
+        empty.goHint = hint.SceneObject;
+
         var templates = ui.Scene.CreateUiObject("Templates", panel);
         templates.SetActive(false);
         popup.itemCollection = BuildRow(ui, templates);
@@ -60,24 +67,24 @@ public static class CollectionPopupsBuilder
     /// <summary>The row: a plate, the card that grows (the delete button rides on it) and the money tag.</summary>
     private static ItemCollection BuildRow(UiAuthoring ui, SceneObject templates)
     {
-        var plate = ui.Image("ItemCollection", templates, "ui/row", RowSize, Vector2.Zero, raycast: true);
+        var plate = ui.Image("ItemCollection", templates, "ui/row", size: RowSize, position: Vector2.Zero, raycast: true);
         var item = plate.SceneObject.AddComponent<ItemCollection>();
         var select = plate.SceneObject.AddComponent<Button>();
         select.Transition = ButtonTransition.None;
         select.OnClick.Add(item.OnSelectItemClick);
 
-        var card = ui.Image("Card", plate.SceneObject, "ui/card", CardSize, new Vector2(CardX, 0));
+        var card = ui.Image("Card", plate.SceneObject, "ui/card", size: CardSize, position: new Vector2(CardX, 0));
         item.tfCard = card.Transform;
         // The head stands in the card's upper half so that the body fits above the card's bottom edge.
         item.characterCard = CharacterCardBuilder.Build(ui, card.SceneObject, CardSize, new Vector2(0, 50), 0.4f);
 
-        var tag = ui.Image("Money", plate.SceneObject, "ui/money_tag", new Vector2(400, 110), new Vector2(150, 40));
-        item.tmpMoney = ui.Label("TmpMoney", tag.SceneObject, "$ 00.000", 52, new Vector2(360, 90), Vector2.Zero, Cream)
+        var tag = ui.Image("Money", plate.SceneObject, "ui/money_tag", size: new Vector2(400, 110), position: new Vector2(150, 40));
+        item.tmpMoney = ui.Label("TmpMoney", tag.SceneObject, "$ 00.000", 52, size: new Vector2(360, 90), position: Vector2.Zero, Cream)
             .Outlined(4);
 
-        var delete = ui.Button("BtnDelete", card.SceneObject, "ui/plate_red", new Vector2(190, 76),
-            new Vector2(0, -CardSize.Y / 2 + 20));
-        ui.Label("Text", delete.SceneObject, "Delete", 40, new Vector2(170, 62), Vector2.Zero, Cream).Outlined(3);
+        var delete = ui.Button("BtnDelete", card.SceneObject, "ui/plate_red", size: new Vector2(190, 76),
+            position: new Vector2(0, -CardSize.Y / 2 + 20));
+        ui.Label("Text", delete.SceneObject, "Delete", 40, size: new Vector2(170, 62), position: Vector2.Zero, Cream).Outlined(3);
         delete.OnClick.Add(item.OnButtonDeleteClick);
         delete.SceneObject.SetActive(false);
         item.btnDelete = delete;
@@ -97,9 +104,9 @@ public static class CollectionPopupsBuilder
         var deleteButton = firstCard + new Vector2(0, (-CardSize.Y / 2 + 20) * ItemCollection.SelectedScale);
         popup.goHandDelete = Pointer(ui, hand, "HandDelete", deleteButton + fingertip);
         popup.goHandDelete.SetActive(false);
-        var tip = ui.Image("TmpDelete", hand, "ui/notification", new Vector2(460, 100),
-            new Vector2(CardX + 420, deleteButton.Y + 20));
-        ui.Label("Text", tip.SceneObject, "Tap Delete to remove", 36, new Vector2(430, 70), Vector2.Zero, Ink);
+        var tip = ui.Image("TmpDelete", hand, "ui/notification", size: new Vector2(460, 100),
+            position: new Vector2(CardX + 420, deleteButton.Y + 20));
+        ui.Label("Text", tip.SceneObject, "Tap Delete to remove", 36, size: new Vector2(430, 70), position: Vector2.Zero, Ink);
         popup.goTmpDelete = tip.SceneObject;
         popup.goTmpDelete.SetActive(false);
         hand.SetActive(false);
@@ -108,7 +115,7 @@ public static class CollectionPopupsBuilder
     /// <summary>A hand with its fingertip on the point, pulsing so the eye finds it.</summary>
     private static SceneObject Pointer(UiAuthoring ui, SceneObject parent, string name, Vector2 tip)
     {
-        var hand = ui.Image(name, parent, "ui/hand", new Vector2(150, 188), tip);
+        var hand = ui.Image(name, parent, "ui/hand", size: new Vector2(150, 188), position: tip);
         hand.Transform.TweenScale(new Vector3(0.85f), 0.5f).SetLoops(-1, LoopType.Yoyo);
         return hand.SceneObject;
     }
@@ -141,9 +148,9 @@ public static class CollectionPopupsBuilder
         SceneObject popupCanvas, string name, string title, string text)
     {
         var (root, panel) = PopupsBuilder.Dialog(ui, popupCanvas, name, title, new Vector2(860, 620));
-        ui.Label("Text", panel, text, 52, new Vector2(740, 200), new Vector2(0, 60), Ink, bold: false).Wrap = true;
-        var yes = ui.Button("BtnYes", panel, "ui/btn_yes", new Vector2(330, 140), new Vector2(-190, -180));
-        var no = ui.Button("BtnNo", panel, "ui/btn_no", new Vector2(330, 140), new Vector2(190, -180));
+        ui.Label("Text", panel, text, 52, size: new Vector2(740, 200), position: new Vector2(0, 60), Ink, bold: false).Wrap = true;
+        var yes = ui.Button("BtnYes", panel, "ui/btn_yes", size: new Vector2(330, 140), position: new Vector2(-190, -180));
+        var no = ui.Button("BtnNo", panel, "ui/btn_no", size: new Vector2(330, 140), position: new Vector2(190, -180));
         return (root, panel, yes, no);
     }
 }

@@ -33,7 +33,7 @@ public static class LeaderboardPopupBuilder
         popup.tfPanel = panel.Transform;
         PopupsBuilder.CloseButton(ui, panel, PanelSize).OnClick.Add(popup.OnHide);
 
-        var content = ui.Element("Content", panel, new Vector2(RowSize.X, 0), new Vector2(0, ListTop));
+        var content = ui.Element("Content", panel, size: new Vector2(RowSize.X, 0), position: new Vector2(0, ListTop));
         content.AnchorMin = content.AnchorMax = new Vector2(0.5f, 0.5f);
         content.Pivot = new Vector2(0.5f, 1f);
         var column = content.SceneObject.AddComponent<VerticalLayout>();
@@ -47,25 +47,25 @@ public static class LeaderboardPopupBuilder
         popup.itemLeaderboard = Row(ui, templates, "ItemLeaderboard", Vector2.Zero).Transform;
 
         float ownY = ListTop - 10 * (RowSize.Y + RowSpacing) - 110;
-        ui.Label("YourRankTitle", panel, "Your party", 46, new Vector2(600, 60), new Vector2(0, ownY + 100), Ink);
+        ui.Label("YourRankTitle", panel, "Your party", 46, size: new Vector2(600, 60), position: new Vector2(0, ownY + 100), Ink);
         popup.yourRank = Row(ui, panel, "YourRank", new Vector2(0, ownY));
         return popup;
     }
 
     private static ItemLeaderboard Row(UiAuthoring ui, SceneObject parent, string name, Vector2 position)
     {
-        var plate = ui.Image(name, parent, "ui/row", RowSize, position);
+        var plate = ui.Image(name, parent, "ui/row", size: RowSize, position: position);
         var row = plate.SceneObject.AddComponent<ItemLeaderboard>();
         row.imgPanel = plate;
         row.spriteCrown = ui.Assets.LoadSprite("ui/rank_1");
         row.sprite2nd = ui.Assets.LoadSprite("ui/rank_2");
         row.sprite3rd = ui.Assets.LoadSprite("ui/rank_3");
-        row.imgIcon = ui.Image("Badge", plate.SceneObject, "ui/rank_1", new Vector2(92, 92), new Vector2(-350, 0));
+        row.imgIcon = ui.Image("Badge", plate.SceneObject, "ui/rank_1", size: new Vector2(92, 92), position: new Vector2(-350, 0));
         row.imgIcon.PreserveAspect = true;
-        row.tmpRank = ui.Label("TmpRank", plate.SceneObject, "4", 50, new Vector2(110, 80), new Vector2(-350, 0), Ink);
-        row.tmpName = ui.Label("TmpName", plate.SceneObject, "", 44, new Vector2(300, 80), new Vector2(-130, 0), Ink);
+        row.tmpRank = ui.Label("TmpRank", plate.SceneObject, "4", 50, size: new Vector2(110, 80), position: new Vector2(-350, 0), Ink);
+        row.tmpName = ui.Label("TmpName", plate.SceneObject, "", 44, size: new Vector2(300, 80), position: new Vector2(-130, 0), Ink);
         row.tmpName.Alignment = UiAlignment.Left;
-        row.tmpValue = ui.Label("TmpValue", plate.SceneObject, "", 42, new Vector2(380, 80), new Vector2(195, 0), Ink);
+        row.tmpValue = ui.Label("TmpValue", plate.SceneObject, "", 42, size: new Vector2(380, 80), position: new Vector2(195, 0), Ink);
         row.tmpValue.Alignment = UiAlignment.Right;
         row.firstColor = First;
         row.secondColor = Second;
