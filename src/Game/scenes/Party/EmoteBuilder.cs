@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
-using LetterParty.Engine.Assets;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Skeletal;
+using LetterParty.Game.Core.Content;
 using LetterParty.Game.Party.Emotes;
 
 namespace LetterParty.Game.Scenes.Party;
@@ -20,24 +20,24 @@ public static class EmoteBuilder
     /// <summary>The bubbles' order inside the figure's draw-order group: above the body and its head rig.</summary>
     private const int BubbleOrder = 100;
 
-    private sealed record EmoteCatalogue(List<string> listNames, string skeleton);
-
     /// <param name="places">Local positions of the three bubbles on the figure.</param>
     public static EmoteControl? Attach(EngineRuntime runtime, SceneObject figure, Vector3[] places, float scale)
     {
-        var assets = AssetLibrary.For(runtime);
-        if (Read(runtime, assets) is not { } catalogue) return null;
-        var path = assets.CataloguePath(catalogue.skeleton + ".json");
+        var content = GameContent.For(runtime);
+        var assets = content.Assets;
+        if (Read(runtime, content) is not { } catalogue) return null;
+        var (names, skeleton) = catalogue;
+        var path = assets.CataloguePath(skeleton + ".json");
         var data = path != null ? SkeletonJson.Load(path, runtime.Log) : null;
         if (data == null)
         {
-            runtime.Log.Error($"Emote skeleton '{catalogue.skeleton}' could not be read; the figures have no emotes.");
+            runtime.Log.Error($"Emote skeleton '{skeleton}' could not be read; the figures have no emotes.");
             return null;
         }
 
         var holder = runtime.CreateObject("Emotes", figure);
         var control = holder.AddComponent<EmoteControl>();
-        control.listNames.AddRange(catalogue.listNames);
+        control.listNames.AddRange(names);
         var bubbles = new SkeletonFigure[3];
         for (int i = 0; i < bubbles.Length; i++)
         {
@@ -54,20 +54,24 @@ public static class EmoteBuilder
         return control;
     }
 
-    private static EmoteCatalogue? Read(EngineRuntime runtime, AssetLibrary assets)
+    /// <summary>The names to draw from and the bubbles' skeleton; none (logged) when the file cannot be read.</summary>
+    private static (List<string> names, string skeleton)? Read(EngineRuntime runtime, GameContent content)
     {
-        var path = assets.CataloguePath(CatalogueFile);
         try
         {
-            if (path != null && JsonSerializer.Deserialize<EmoteCatalogue>(File.ReadAllText(path)) is { } catalogue)
-                return catalogue with { listNames = catalogue.listNames ?? new List<string>() };
+            var root = content.Loader.Read(CatalogueFile);
+            var names = new List<string>();
+            if (root.TryGetProperty("listNames", out var list) && list.ValueKind == JsonValueKind.Array)
+                foreach (var name in list.EnumerateArray())
+                    if (name.ValueKind == JsonValueKind.String) names.Add(name.GetString()!);
+            if (root.TryGetProperty("skeleton", out var skeleton) && skeleton.ValueKind == JsonValueKind.String)
+                return (names, skeleton.GetString()!);
+            runtime.Log.Error($"Catalogue '{CatalogueFile}' names no skeleton; the figures have no emotes.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             runtime.Log.Error($"Catalogue '{CatalogueFile}' could not be read ({e.Message}); the figures have no emotes.");
-            return null;
         }
-        runtime.Log.Error($"Catalogue '{CatalogueFile}' is missing; the figures have no emotes.");
         return null;
     }
 }
