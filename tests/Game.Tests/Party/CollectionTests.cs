@@ -3,7 +3,6 @@ using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Core.Screens;
-using LetterParty.Game.Core;
 using LetterParty.Game.Party.Collection;
 using LetterParty.Game.Services.Ads;
 

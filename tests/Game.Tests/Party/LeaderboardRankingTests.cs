@@ -1,5 +1,4 @@
 using LetterParty.Game.Core.Content;
-using LetterParty.Game.Core;
 using LetterParty.Game.Party.Leaderboard;
 
 namespace LetterParty.Game.Tests.Party;

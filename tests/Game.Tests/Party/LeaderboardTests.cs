@@ -5,7 +5,6 @@ using LetterParty.Engine.Rendering;
 using LetterParty.Game.Core.Content;
 using LetterParty.Game.Core.Data;
 using LetterParty.Game.Core.Screens;
-using LetterParty.Game.Core;
 using LetterParty.Game.Party.Collection;
 using LetterParty.Game.Party.Leaderboard;
 using LetterParty.Game.Scenes.Party;

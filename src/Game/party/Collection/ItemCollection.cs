@@ -6,7 +6,6 @@ using LetterParty.Game.Build.Completion;
 using LetterParty.Game.Build;
 using LetterParty.Game.Core.Pooling;
 using LetterParty.Game.Core.Screens;
-using LetterParty.Game.Core;
 using LetterParty.Game.Party.Roster;
 
 namespace LetterParty.Game.Party.Collection;

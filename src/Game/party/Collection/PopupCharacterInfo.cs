@@ -3,7 +3,6 @@ using LetterParty.Game.Core.Data;
 using LetterParty.Game.Core.Events;
 using LetterParty.Game.Core.Pooling;
 using LetterParty.Game.Core.Screens;
-using LetterParty.Game.Core;
 using LetterParty.Game.Party.Controls;
 using LetterParty.Game.Party.MapScreen;
 using LetterParty.Game.Party.Popups;

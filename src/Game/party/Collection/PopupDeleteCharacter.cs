@@ -1,7 +1,6 @@
 using LetterParty.Engine.Core;
 using LetterParty.Game.Core.Audio;
 using LetterParty.Game.Core.Screens;
-using LetterParty.Game.Core;
 using LetterParty.Game.Party.Roster;
 
 namespace LetterParty.Game.Party.Collection;

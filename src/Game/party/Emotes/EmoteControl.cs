@@ -3,7 +3,6 @@ using LetterParty.Game.Core.Pooling;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Skeletal;
 using LetterParty.Engine.Tweening;
-using LetterParty.Game.Core;
 
 namespace LetterParty.Game.Party.Emotes;
 

@@ -4,7 +4,6 @@ using LetterParty.Engine.UI;
 using LetterParty.Game.Build.Completion;
 using LetterParty.Game.Build;
 using LetterParty.Game.Core.Pooling;
-using LetterParty.Game.Core;
 
 namespace LetterParty.Game.Party.Leaderboard;
 

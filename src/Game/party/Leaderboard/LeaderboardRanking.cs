@@ -1,6 +1,5 @@
 using LetterParty.Game.Core.Pooling;
 using LetterParty.Game.Core.Content;
-using LetterParty.Game.Core;
 
 namespace LetterParty.Game.Party.Leaderboard;
 
