@@ -121,7 +121,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _host = DesktopHost.Start(this, _options, _fonts.GetAwaiter().GetResult());
             _host.Runtime.QuitRequested += () => ExitFor("the game asked to quit");
             var started = _host.Runtime;
-            _pointer.ScrollsAt = p => ScrollList.Under(started, p) != null;
+            _pointer.OverInterface = p => UiEventSystem.For(started).IsPointerOverUi(p);
         }
 
         var runtime = _host.Runtime;

@@ -16,8 +16,8 @@ public sealed class InputState
     public Vector2? PointerPosition { get; private set; }
 
     /// <summary>
-    /// Wheel notches turned in this frame over a scrolling list (positive: away from the player, which moves a list's
-    /// view up); 0 when none. A wheel elsewhere arrives as a pinch.
+    /// Wheel notches turned in this frame over the interface (positive: away from the player, which moves a list's
+    /// view up); 0 when none. The list under the pointer, if any, scrolls; a wheel over the world arrives as a pinch.
     /// </summary>
     public float ScrollWheel { get; private set; }
 

@@ -52,7 +52,7 @@ public sealed class TouchTracker
 
     public void PressBack() => _back = true;
 
-    /// <summary>Wheel notches over a scrolling list, added up until the next frame.</summary>
+    /// <summary>Wheel notches over the interface, added up until the next frame.</summary>
     public void Scroll(float notches) => _scrollWheel += notches;
 
     /// <summary>Writes this frame's touches into the input state and forgets fingers that ended.</summary>

@@ -116,9 +116,9 @@ public sealed class PointerInputTests
     }
 
     [Fact]
-    public void Over_a_scrolling_list_the_wheel_scrolls_in_notches_instead_of_pinching()
+    public void Over_the_interface_the_wheel_scrolls_in_notches_instead_of_pinching()
     {
-        _pointer.ScrollsAt = p => p.X < _box.WindowPixelToScreen(480, 300).X;
+        _pointer.OverInterface = p => p.X < _box.WindowPixelToScreen(480, 300).X;
         Frame(420, 300);
         Assert.Empty(Frame(420, 300, wheel: -240));
         Assert.Equal(-2f, _input.ScrollWheel);
