@@ -353,5 +353,9 @@ public sealed class CollectionTests
         f.Host.RunFor(1.5);
         Assert.True(content.AnchoredPosition.Y > top + 500);
         Assert.Null(Popup.currentItem);
+
+        f.Host.PressBack();
+        Open(f);
+        Assert.Equal(top, content.AnchoredPosition.Y, 1);
     }
 }

@@ -1,4 +1,5 @@
 using LetterParty.Engine.Core;
+using LetterParty.Engine.UI;
 using LetterParty.Game.Core.Data;
 using LetterParty.Game.Core.Events;
 using LetterParty.Game.Core.Pooling;
@@ -41,11 +42,17 @@ public sealed class PopupCharacterInfo : PopupBase
         goHand?.SetActive(!User.GetTutorial(EventID.TutorialDelete) && listItems.Count > 0);
     }
 
+    /// <summary>Rebuilds the rows from the placed characters; a scrolling list of them starts again at its top.</summary>
     public void UpdateItem()
     {
         tfContent?.SceneObject.DestroyAllChild();
         listItems.Clear();
         currentItem = null;
+        if (tfContent is RectTransform rows)
+        {
+            rows.SceneObject.GetComponentInParent<ScrollList>()?.StopMovement();
+            rows.AnchoredPosition = rows.AnchoredPosition with { Y = 0 };
+        }
         if (Map?.CharacterDatas is not { } placed || itemCollection == null) return;
         foreach (var pair in placed)
         {
