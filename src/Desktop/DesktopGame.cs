@@ -6,6 +6,7 @@ using LetterParty.Desktop.Text;
 using LetterParty.Desktop.Window;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Input;
+using LetterParty.Engine.UI;
 using LetterParty.Game;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -119,6 +120,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             _host = DesktopHost.Start(this, _options, _fonts.GetAwaiter().GetResult());
             _host.Runtime.QuitRequested += () => ExitFor("the game asked to quit");
+            var started = _host.Runtime;
+            _pointer.OverInterface = p => UiEventSystem.For(started).IsPointerOverUi(p);
         }
 
         var runtime = _host.Runtime;

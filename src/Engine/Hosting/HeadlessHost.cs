@@ -18,6 +18,7 @@ public sealed class HeadlessHost
 {
     private readonly TouchTracker _touches = new();
     private readonly KeyTracker _keys = new();
+    private Vector2? _pointer;
 
     /// <param name="dataDir">the data folder (preference store, downloads); a fresh temporary one when null.</param>
     public HeadlessHost(int screenWidth = 1080, int screenHeight = 1920, float stepSeconds = 1f / 60f, int seed = 1,
@@ -80,7 +81,7 @@ public sealed class HeadlessHost
     {
         for (int i = 0; i < frames; i++)
         {
-            _touches.Produce(Runtime.Input);
+            _touches.Produce(Runtime.Input, _pointer);
             _keys.Produce(Runtime.Input);
             Network.Advance(StepSeconds);
             BeforeFrame?.Invoke();
@@ -105,6 +106,15 @@ public sealed class HeadlessHost
             elapsed += StepSeconds;
         }
         return true;
+    }
+
+    /// <summary>Turns the wheel over a screen point for one frame (positive: away from the player), then steps it.</summary>
+    public void Wheel(Vector2 screen, float notches)
+    {
+        _pointer = screen;
+        _touches.Scroll(notches);
+        Step();
+        _pointer = null;
     }
 
     public void TouchDown(Vector2 screen, int finger = 0) => _touches.Press(finger, screen);
