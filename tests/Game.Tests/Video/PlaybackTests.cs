@@ -181,6 +181,10 @@ public sealed class PlaybackTests
         Assert.Equal(SceneNames.Story, f.ActiveScene);
         int rate = f.Store.GetInt(VideoKeys.Rate);
         f.Host.PressBack();
+        // Seen before the lobby's first frame, which may start its own music.
+        var music = Game.Core.Audio.AudioManager.Instance.musicSource!;
+        Assert.True(music.IsPlaying && music.Loop);
+        Assert.Equal(("music_lobby", 0.5f), (music.Clip!.Name, music.Volume));
         f.Host.Step();
         Assert.Equal(SceneNames.Loading, f.ActiveScene);
         Assert.Equal(rate + 1, f.Store.GetInt(VideoKeys.Rate));
