@@ -3,6 +3,8 @@ using LetterParty.Engine.Hosting;
 using LetterParty.Game.Flow;
 using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Services.RemoteConfig;
+using LetterParty.Game.Video.Catalogue;
+using LetterParty.Game.Video.Menu;
 
 namespace LetterParty.Game.Tests.Core;
 
@@ -14,6 +16,8 @@ public class RunLongInstanceTests
     [InlineData(nameof(FallbackAdsManager))]
     [InlineData(nameof(CloudServicesManager))]
     [InlineData(nameof(LitmitFps))]
+    [InlineData(nameof(GloabalVirable))]
+    [InlineData(nameof(BackgroundMusic))]
     public void A_second_copy_destroys_its_own_object_and_the_first_lives_on_through_scene_loads(string kind)
     {
         var host = new HeadlessHost();
@@ -37,6 +41,8 @@ public class RunLongInstanceTests
         nameof(AppOpenAdManager) => obj.AddComponent<AppOpenAdManager>(),
         nameof(FallbackAdsManager) => obj.AddComponent<FallbackAdsManager>(),
         nameof(CloudServicesManager) => obj.AddComponent<CloudServicesManager>(),
+        nameof(GloabalVirable) => obj.AddComponent<GloabalVirable>(),
+        nameof(BackgroundMusic) => obj.AddComponent<BackgroundMusic>(),
         _ => obj.AddComponent<LitmitFps>(),
     };
 
@@ -46,6 +52,8 @@ public class RunLongInstanceTests
         nameof(AppOpenAdManager) => AppOpenAdManager.instance,
         nameof(FallbackAdsManager) => FallbackAdsManager.instance,
         nameof(CloudServicesManager) => CloudServicesManager.instance,
+        nameof(GloabalVirable) => GloabalVirable.instance,
+        nameof(BackgroundMusic) => BackgroundMusic.instance,
         _ => LitmitFps.instance,
     };
 }

@@ -52,4 +52,15 @@ public sealed class RestoreTests
         Assert.Equal(7, GloabalVirable.instance!.indexMode);
         Assert.Single(f.Runtime.FindObjectsOfType<GloabalVirable>());
     }
+
+    [Fact]
+    public void The_splash_places_the_holder_with_the_run_long_managers_and_the_first_restore_runs_there()
+    {
+        var f = Flow.FlowFixture.Launch();
+        Assert.NotNull(GloabalVirable.instance);
+        Assert.True(f.Host.Store.HasKey(VideoKeys.NewUpdate));
+        var holder = GloabalVirable.instance;
+        f.RunUntilScene(Game.Scenes.SceneNames.Loading);
+        Assert.Same(holder, GloabalVirable.instance);
+    }
 }
