@@ -86,7 +86,7 @@ public static class DesktopBench
     }
 
     /// <summary>Runs the game with its own data folder, handing each output line over as it arrives; <paramref name="launching"/> runs right before the launch.</summary>
-    private static void RunGame(string exe, string display, string[] args, Action launching, Action<string> onLine,
+    internal static void RunGame(string exe, string display, string[] args, Action launching, Action<string> onLine,
         Action<string>? prepareData = null)
     {
         var data = Directory.CreateTempSubdirectory("lp-bench-").FullName;
@@ -117,7 +117,7 @@ public static class DesktopBench
         }
     }
 
-    private static string DesktopExecutable()
+    internal static string DesktopExecutable()
     {
         // bench/bin/<Configuration>/<tfm>/ -> src/Desktop/bin/<Configuration>/<tfm>/
         var tfm = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));

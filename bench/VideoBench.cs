@@ -37,6 +37,7 @@ public static class VideoBench
             Fetch(host);
             Play(host);
             SceneStep(host);
+            DrawPlayer();
         }
         finally
         {
@@ -144,6 +145,32 @@ public static class VideoBench
         var m = FrameMeter.Measure(BenchMode.Count(1200, 120), () => host.Step());
         Print("video_scene_step_ms", m.MillisecondsPerFrame, "ms");
         Print("video_scene_step_alloc_bytes", m.BytesPerFrame, "bytes");
+    }
+
+    /// <summary>
+    /// The player in the real window (a virtual display): the median and mean time to draw a frame while a story
+    /// plays, the upload of each new video picture to its texture included.
+    /// </summary>
+    private static void DrawPlayer()
+    {
+        using var display = XDisplay.Open();
+        var exe = DesktopBench.DesktopExecutable();
+        if (display == null || !File.Exists(exe))
+        {
+            Console.Error.WriteLine("video: no display or no desktop build; the player's drawing is not measured");
+            return;
+        }
+        var figures = new Dictionary<string, string>
+        {
+            ["draw_ms_median"] = "video_player_draw_ms",
+            ["draw_ms_mean"] = "video_player_draw_mean_ms",
+        };
+        string frames = BenchMode.Count(600, 120).ToString(CultureInfo.InvariantCulture);
+        DesktopBench.RunGame(exe, display.Name, ["--check-scenes", "--scene", "StoryPlayerCheck", "--measure-draw", frames], () => { }, line =>
+        {
+            var parts = line.Split(' ');
+            if (parts.Length == 3 && figures.TryGetValue(parts[0], out var name)) Console.WriteLine($"{name} {parts[1]} {parts[2]}");
+        });
     }
 
     private static void Print(string name, double value, string unit) =>

@@ -19,5 +19,6 @@ public static class HostScenes
         UiParticlesCheckScene.Register(runtime);
         Game.Services.Demo.AdsDemoScene.Register(runtime);
         CaptureCheckScene.Register(runtime);
+        StoryPlayerCheckScene.Register(runtime);
     }
 }
