@@ -194,7 +194,7 @@ public sealed partial class VideoManger
     /// <summary>A video the player cannot open: a downloaded file is deleted so that the next choice fetches it again.</summary>
     private void OnVideoError(VideoPlayer player, string message)
     {
-        if (player.Source == VideoSource.Url && Find(loadedIndex) is { } data) Downloads.Discard(data);
+        if (player.Source == VideoSource.Url && loadedIndex >= 0 && Find(loadedIndex) is { } data) Downloads.Discard(data);
         loadedIndex = -1;
         ShowFailed();
     }
