@@ -119,6 +119,31 @@ public sealed class PlaybackTests
     }
 
     [Fact]
+    public void The_next_hint_shows_3_s_after_the_first_video_ends_and_the_replay_hint_at_the_first_pause_each_once()
+    {
+        var f = StoryFixture.Play();
+        f.RunUntilPlaying(0);
+        var hints = f.Manager.tutorialHandle!;
+        Assert.True(f.Host.RunUntil(() => !f.Manager.videoPlayer!.IsPlaying, 30), "video 0 ends");
+        Assert.True(f.Store.HasKey(VideoKeys.DoneNext));
+        f.Host.RunFor(2.9);
+        Assert.False(hints.nextTutorial!.ActiveSelf);
+        f.Host.RunFor(0.2);
+        Assert.True(hints.nextTutorial.ActiveSelf);
+
+        f.Host.TapUi("BtnReplay");
+        f.RunUntilPlaying(0);
+        Assert.False(hints.nextTutorial.ActiveSelf);
+        f.Host.TapUi("BtnPause");
+        Assert.True(hints.replayTutorial!.ActiveSelf);
+        Assert.True(f.Store.HasKey(VideoKeys.DoneReplay));
+        f.Host.TapUi("BtnPause");
+        Assert.True(f.Host.RunUntil(() => !f.Manager.videoPlayer!.IsPlaying, 30), "video 0 ends again");
+        f.Host.RunFor(4);
+        Assert.False(hints.nextTutorial.ActiveSelf, "the next hint shows once per installation");
+    }
+
+    [Fact]
     public void Pausing_holds_the_panel_up_resuming_hides_it_and_it_hides_itself_3_s_after_a_tap()
     {
         var f = StoryFixture.Play();
