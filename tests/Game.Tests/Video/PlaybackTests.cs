@@ -36,6 +36,19 @@ public sealed class PlaybackTests
         Assert.Equal(1, f.Store.GetInt(VideoKeys.SpotlightCount));
     }
 
+    [Theory]
+    [InlineData(11, 12)]
+    [InlineData(12, 13)]
+    [InlineData(13, 13)]
+    public void The_spotlight_counter_is_raised_only_while_it_is_at_most_n(int stored, int after)
+    {
+        var f = StoryFixture.Play(before: s => s.Store.SetInt(VideoKeys.SpotlightCount, stored));
+        f.RunUntilPlaying(0);
+        f.Manager.PlayVideoLevel(3);
+        f.RunUntilPlaying(4);
+        Assert.Equal(after, f.Store.GetInt(VideoKeys.SpotlightCount));
+    }
+
     [Fact]
     public void Past_the_last_video_playback_goes_on_at_random_and_marks_done_watched()
     {
