@@ -63,6 +63,7 @@ public sealed class DesktopHost : IDisposable
         var runtime = new EngineRuntime(log);
         if (options.Seed is { } seed) runtime.Random = new Random(seed);
         var store = new PreferenceStore(Path.Combine(data.Path, PreferencesFileName), log);
+        store.AttachTo(runtime);
         runtime.Services.Set(data);
         runtime.Services.Set(store);
 
@@ -108,7 +109,8 @@ public sealed class DesktopHost : IDisposable
         Meter.DrawCalls = Renderer.DrawCalls;
     }
 
-    public void SaveStore() => Store.Save();
+    /// <summary>Pause and quit: hands the store's changes to its writer and waits until they are on disk.</summary>
+    public void SaveStore() => Store.Flush();
 
     public string NewScreenshotPath()
     {
@@ -135,7 +137,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
-        Store.Save();
+        Store.Flush();
         // Kestrel stops within a second; a hung stop must not keep the closed window's process alive.
         _backend.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(3));
         (_audio as IDisposable)?.Dispose();

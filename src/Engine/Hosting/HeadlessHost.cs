@@ -32,6 +32,7 @@ public sealed class HeadlessHost
         DataDir = dataDir ?? TemporaryDataFolders.Create();
         Runtime.Services.Set(new DataFolder(DataDir));
         Store = new PreferenceStore(Path.Combine(DataDir, PreferenceStoreFileName), Log);
+        Store.AttachTo(Runtime);
         Runtime.Services.Set(Store);
         Audio = new FakeAudioOutput(Runtime.Time);
         Runtime.Services.Set<IAudioOutput>(Audio);
