@@ -51,11 +51,12 @@ internal abstract class JsonMember(FieldInfo field, JsonTypeModel model)
     public JsonTypeModel Model { get; } = model;
     public JsonEncodedText Name { get; } = JsonEncodedText.Encode(field.Name);
     public byte[] Utf8Name { get; } = Encoding.UTF8.GetBytes(field.Name);
+    public string DisplayName { get; } = $"{field.DeclaringType?.Name}.{field.Name}";
 
     public abstract void Write(Utf8JsonWriter writer, object record, int depth);
 
-    /// <summary>Reads the value at the reader into the field; a value that does not fit is skipped and the field kept.</summary>
-    public abstract void Read(ref Utf8JsonReader reader, object record, int depth);
+    /// <summary>Reads the value at the reader into the field; a value that does not fit is skipped (and reported) and the field kept.</summary>
+    public abstract void Read(ref Utf8JsonReader reader, object record, int depth, JsonReadReport? report);
 
     public static JsonMember Create(FieldInfo field, JsonTypeModel model) =>
         (JsonMember)Activator.CreateInstance(typeof(JsonField<>).MakeGenericType(field.FieldType), field, model)!;

@@ -22,7 +22,7 @@ public class JsonCodecTests
             writer.WriteEndObject();
         }
 
-        public override Sprite? Read(ref Utf8JsonReader reader, Sprite? existing)
+        public override Sprite? Read(ref Utf8JsonReader reader, Sprite? existing, JsonReadReport? report)
         {
             using var doc = JsonDocument.ParseValue(ref reader);
             int id = doc.RootElement.GetProperty("instanceID").GetInt32();
