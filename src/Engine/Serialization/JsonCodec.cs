@@ -48,6 +48,13 @@ public sealed class JsonCodec
         }
     }
 
+    /// <summary>
+    /// A deep copy of what would be written: the same members, with lists and nested records copied and other values
+    /// (numbers, text, converter values) shared. Serializing the copy later, on any thread, gives the text the value
+    /// has now, however the original changes meanwhile.
+    /// </summary>
+    public T CopyStored<T>(T value) => (T)JsonValueIO.CopyValue(Model(typeof(T)), value, 0)!;
+
     public string Serialize<T>(T value) => Encoding.UTF8.GetString(Write(typeof(T), value));
 
     public byte[] SerializeToUtf8Bytes<T>(T value) => Write(typeof(T), value).ToArray();

@@ -70,6 +70,14 @@ internal sealed class JsonField<T> : JsonMember
         }
     }
 
+    public override void Copy(object from, object to, int depth)
+    {
+        T value = _get(from);
+        if (Model.Kind is JsonKind.List or JsonKind.Array or JsonKind.Record)
+            value = (T)JsonValueIO.CopyValue(Model, value, depth)!;
+        _set(to, value);
+    }
+
     private static void Skip(ref Utf8JsonReader r, JsonReadReport? report, bool numeric)
     {
         report?.Add(typeof(T), numeric, r.TokenType);

@@ -58,6 +58,9 @@ internal abstract class JsonMember(FieldInfo field, JsonTypeModel model)
     /// <summary>Reads the value at the reader into the field; a value that does not fit is skipped (and reported) and the field kept.</summary>
     public abstract void Read(ref Utf8JsonReader reader, object record, int depth, JsonReadReport? report);
 
+    /// <summary>Sets the field of <paramref name="to"/> to a copy of the field of <paramref name="from"/> (see JsonValueIO.CopyValue).</summary>
+    public abstract void Copy(object from, object to, int depth);
+
     public static JsonMember Create(FieldInfo field, JsonTypeModel model) =>
         (JsonMember)Activator.CreateInstance(typeof(JsonField<>).MakeGenericType(field.FieldType), field, model)!;
 }

@@ -45,6 +45,41 @@ internal static class JsonValueIO
     }
 
     /// <summary>
+    /// A copy of what <see cref="WriteValue"/> would write: lists, arrays and records are copied member by member,
+    /// everything else (numbers, text, converter values such as sprite references) is shared.
+    /// </summary>
+    internal static object? CopyValue(JsonTypeModel model, object? value, int depth)
+    {
+        if (value == null) return null;
+        switch (model.Kind)
+        {
+            case JsonKind.List:
+            {
+                var items = (System.Collections.IList)value;
+                var copy = model.CreateList();
+                for (int i = 0; i < items.Count; i++) copy.Add(CopyValue(model.Element!, items[i], depth + 1));
+                return copy;
+            }
+            case JsonKind.Array:
+            {
+                var items = (Array)value;
+                var copy = Array.CreateInstance(model.Element!.Type, items.Length);
+                for (int i = 0; i < items.Length; i++) copy.SetValue(CopyValue(model.Element!, items.GetValue(i), depth + 1), i);
+                return copy;
+            }
+            case JsonKind.Record:
+            {
+                if (depth > MaxDepth) throw new JsonException($"Records nest deeper than {MaxDepth} levels at {model.Type.Name}");
+                var copy = model.Create();
+                foreach (var member in model.Members) member.Copy(value, copy, depth + 1);
+                return copy;
+            }
+            default:
+                return value;
+        }
+    }
+
+    /// <summary>
     /// Reads the value at the reader's current token; <paramref name="ok"/> is false (the value skipped, and reported
     /// when a report is given) when it does not fit.
     /// </summary>

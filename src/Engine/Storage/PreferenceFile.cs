@@ -26,7 +26,7 @@ internal static class PreferenceFile
             w.WriteEndObject();
             w.WriteStartObject("strings");
             foreach (var (key, v) in values)
-                if (!v.IsInt) w.WriteString(key, v.String);
+                if (!v.IsInt && v.Text is { } text) w.WriteString(key, text);
             w.WriteEndObject();
             w.WriteEndObject();
         }

@@ -55,13 +55,13 @@ public sealed class PreferenceStore
 
     /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is absent or holds an integer.</summary>
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && !v.IsInt ? v.String! : defaultValue;
+        _values.TryGetValue(key, out var v) && !v.IsInt ? v.Text ?? defaultValue : defaultValue;
 
     /// <summary>The string under <paramref name="key"/>; false when the key is absent or holds an integer.</summary>
     public bool TryGetString(string key, out string value)
     {
-        bool found = _values.TryGetValue(key, out var v) && !v.IsInt;
-        value = found ? v.String! : "";
+        bool found = _values.TryGetValue(key, out var v) && !v.IsInt && v.Text != null;
+        value = found ? v.Text! : "";
         return found;
     }
 
@@ -76,6 +76,19 @@ public sealed class PreferenceStore
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
 
     public void SetString(string key, string value) => Set(key, PreferenceValue.Of(value ?? ""));
+
+    /// <summary>
+    /// Stores a string that is made when first needed: by a read, or by the writer off the main thread, at most once.
+    /// <paramref name="makeText"/> must read only data that nothing changes afterwards (a copy made for it). If it
+    /// throws, the error is logged and the key keeps the string it held before.
+    /// </summary>
+    public void SetString(string key, Func<string> makeText)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        PreferenceValue? previous = _values.TryGetValue(key, out var old) && !old.IsInt ? old : null;
+        _values[key] = PreferenceValue.Of(new DeferredText(key, makeText, previous, _logger));
+        _dirty = true;
+    }
 
     public void DeleteKey(string key)
     {

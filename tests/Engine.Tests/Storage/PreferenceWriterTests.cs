@@ -139,4 +139,27 @@ public sealed class PreferenceWriterTests : IDisposable
         Assert.Equal(298, new PreferenceStore(backup, _logger).GetInt("generation"));
         Assert.Equal(299, new PreferenceStore(PrefsPath, _logger).GetInt("generation"));
     }
+
+    [Fact]
+    public void A_string_made_later_is_made_once_by_the_writer_or_a_read_and_a_failure_keeps_the_previous_text()
+    {
+        var store = Open();
+        store.SetString("DataUser", "old");
+        int made = 0;
+        store.SetString("DataUser", () =>
+        {
+            Interlocked.Increment(ref made);
+            return "new";
+        });
+        Assert.True(store.Flush());
+        Assert.Equal("new", store.GetString("DataUser"));
+        Assert.Equal(1, made);
+        Assert.Equal("new", new PreferenceStore(PrefsPath, _logger).GetString("DataUser"));
+
+        store.SetString("DataUser", () => throw new InvalidOperationException("cannot encode"));
+        Assert.Equal("new", store.GetString("DataUser"));
+        Assert.True(store.Flush());
+        Assert.Equal("new", new PreferenceStore(PrefsPath, _logger).GetString("DataUser"));
+        Assert.True(_log.Contains(LogLevel.Error, "cannot encode"));
+    }
 }

@@ -92,11 +92,15 @@ public sealed class DataManager : MonoSingleton<DataManager>
         return null;
     }
 
-    /// <summary>Encodes the value, stores it under the key and flushes the store to disk before returning.</summary>
+    /// <summary>
+    /// Stores the value under the key and asks the store to save. The main thread only copies the record; its text
+    /// (Base64 of the UTF-8 JSON) is made from that copy by the store's writer, or by the first read that comes sooner.
+    /// </summary>
     public void SaveData<T>(string key, T value)
     {
-        var json = Codec.SerializeToUtf8Bytes(value);
-        Store.SetString(key, Convert.ToBase64String(json));
+        var codec = Codec;
+        var copy = codec.CopyStored(value);
+        Store.SetString(key, () => Convert.ToBase64String(codec.SerializeToUtf8Bytes(copy)));
         Store.Save();
     }
 
