@@ -1,8 +1,11 @@
 using System.Text;
 using System.Text.Json;
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Completion;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Data;
+using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Tests.Build;
 
 namespace LetterParty.Game.Tests.Core;

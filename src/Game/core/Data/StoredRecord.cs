@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Unicode;
 using LetterParty.Engine.Serialization;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Data;
 
 /// <summary>The stored form of a record: Base64 of the UTF-8 bytes of its JSON, read strictly.</summary>
 internal static class StoredRecord
