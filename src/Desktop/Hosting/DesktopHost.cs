@@ -109,9 +109,6 @@ public sealed class DesktopHost : IDisposable
         Meter.DrawCalls = Renderer.DrawCalls;
     }
 
-    /// <summary>Pause and quit: hands the store's changes to its writer and waits until they are on disk.</summary>
-    public void SaveStore() => Store.Flush();
-
     public string NewScreenshotPath()
     {
         var stamp = Runtime.Calendar.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);

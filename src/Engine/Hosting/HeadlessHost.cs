@@ -171,6 +171,12 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>The application loses (true) or regains (false) the focus, as the desktop host reports it.</summary>
+    public bool Pause(bool paused) => HostLifecycle.Pause(Runtime, Store, paused);
+
+    /// <summary>The application quits as the desktop host quits it: the hooks run, then the store's writer is waited for.</summary>
+    public bool Quit() => HostLifecycle.Quit(Runtime, Store);
+
     public void PressBack()
     {
         _touches.PressBack();
