@@ -15,14 +15,17 @@ internal readonly record struct PreferenceValue(bool IsInt, int Int, string? Str
 
 /// <summary>
 /// Text made at most once, by whichever thread first needs it (a read on the main thread, or the writer). When making
-/// it fails, the failure is logged and the text is the one the key held before.
+/// it fails, the failure is logged and the text is the one the key held before. It holds that earlier text, never the
+/// earlier deferred value itself, so a run of saves that are never written does not keep their copies alive.
 /// </summary>
 internal sealed class DeferredText
 {
     private readonly Lazy<string?> _text;
+    private readonly string? _before;
 
     public DeferredText(string key, Func<string> make, PreferenceValue? previous, Logger log)
     {
+        _before = previous is { Later: { } earlier } ? earlier.TextSoFar : previous?.String;
         _text = new Lazy<string?>(() =>
         {
             try
@@ -31,12 +34,14 @@ internal sealed class DeferredText
             }
             catch (Exception e)
             {
-                string? before = previous?.Text;
-                log.Error($"Preference \"{key}\" could not be made ({e.Message}); it keeps {(before == null ? "no value" : "its previous value")}");
-                return before;
+                log.Error($"Preference \"{key}\" could not be made ({e.Message}); it keeps {(_before == null ? "no value" : "its previous value")}");
+                return _before;
             }
         }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public string? Get() => _text.Value;
+
+    /// <summary>The text if it has been made, else the one it falls back to; never makes it.</summary>
+    private string? TextSoFar => _text.IsValueCreated ? _text.Value : _before;
 }
