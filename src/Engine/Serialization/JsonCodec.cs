@@ -59,6 +59,9 @@ public sealed class JsonCodec
 
     public byte[] SerializeToUtf8Bytes<T>(T value) => Write(typeof(T), value).ToArray();
 
+    /// <summary>Standard Base64 (padded, one line) of the UTF-8 JSON, the form string stores keep records in.</summary>
+    public string SerializeToBase64<T>(T value) => Convert.ToBase64String(Write(typeof(T), value));
+
     public void Serialize<T>(Utf8JsonWriter writer, T value) => JsonValueIO.WriteValue(writer, Model(typeof(T)), value, 0);
 
     public T Deserialize<T>(string json) => Deserialize<T>(Encoding.UTF8.GetBytes(json));

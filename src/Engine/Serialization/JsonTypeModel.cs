@@ -27,6 +27,20 @@ internal sealed class JsonTypeModel
     public Type? EnumUnderlying { get; set; }
 
     private Func<object>? _factory;
+    private Func<object, int, object>? _copier;
+    private bool _copierBuilt;
+
+    /// <summary>The compiled deep copy of a class record, built on first use; null for other kinds and for structs.</summary>
+    public Func<object, int, object>? Copier
+    {
+        get
+        {
+            if (_copierBuilt) return _copier;
+            _copier = JsonCopier.TryBuild(this);
+            _copierBuilt = true;
+            return _copier;
+        }
+    }
 
     /// <summary>A new instance made by the type's parameterless constructor (compiled once; records may hide theirs).</summary>
     public object Create() => (_factory ??= Factory(Type))();

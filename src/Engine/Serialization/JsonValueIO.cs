@@ -70,6 +70,7 @@ internal static class JsonValueIO
             case JsonKind.Record:
             {
                 if (depth > MaxDepth) throw new JsonException($"Records nest deeper than {MaxDepth} levels at {model.Type.Name}");
+                if (model.Copier is { } copier) return copier(value, depth);
                 var copy = model.Create();
                 foreach (var member in model.Members) member.Copy(value, copy, depth + 1);
                 return copy;

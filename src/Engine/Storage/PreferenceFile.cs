@@ -13,24 +13,21 @@ internal static class PreferenceFile
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    public static byte[] Encode(KeyValuePair<string, PreferenceValue>[] values)
+    /// <summary>Writes the file's text through <paramref name="w"/> (reset to its output by the caller) and flushes it.</summary>
+    public static void Encode(KeyValuePair<string, PreferenceValue>[] values, Utf8JsonWriter w)
     {
         Array.Sort(values, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            w.WriteStartObject("ints");
-            foreach (var (key, v) in values)
-                if (v.IsInt) w.WriteNumber(key, v.Int);
-            w.WriteEndObject();
-            w.WriteStartObject("strings");
-            foreach (var (key, v) in values)
-                if (!v.IsInt && v.Text is { } text) w.WriteString(key, text);
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        return buffer.ToArray();
+        w.WriteStartObject();
+        w.WriteStartObject("ints");
+        foreach (var (key, v) in values)
+            if (v.IsInt) w.WriteNumber(key, v.Int);
+        w.WriteEndObject();
+        w.WriteStartObject("strings");
+        foreach (var (key, v) in values)
+            if (!v.IsInt && v.Text is { } text) w.WriteString(key, text);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
     }
 
     /// <summary>A value left out of the store: its key as readable text, why, and its member as it stood in the file.</summary>

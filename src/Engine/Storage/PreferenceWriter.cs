@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Collections.Concurrent;
+using System.Text.Json;
 using LetterParty.Engine.Logging;
 
 namespace LetterParty.Engine.Storage;
@@ -21,11 +23,14 @@ internal sealed class PreferenceWriter
     };
 
     private readonly object _gate = new();
+    // Reused by the one drain that runs at a time, so a save of a large store allocates nothing here.
+    private readonly ArrayBufferWriter<byte> _buffer = new(64 * 1024);
+    private readonly Utf8JsonWriter _json;
     private Snapshot? _pending;
     private bool _busy;
     private volatile bool _lastFailed;
 
-    private PreferenceWriter() { }
+    private PreferenceWriter() => _json = new Utf8JsonWriter(_buffer);
 
     public static PreferenceWriter For(string fullPath) => Writers.GetOrAdd(fullPath, static _ => new PreferenceWriter());
 
@@ -83,7 +88,9 @@ internal sealed class PreferenceWriter
                 next = _pending;
                 _pending = null;
             }
-            _lastFailed = !next.Write();
+            _buffer.ResetWrittenCount();
+            _json.Reset(_buffer);
+            _lastFailed = !next.Write(_json, _buffer);
         }
     }
 
@@ -91,11 +98,12 @@ internal sealed class PreferenceWriter
     internal sealed class Snapshot(string path, string backupPath, KeyValuePair<string, PreferenceValue>[] values,
         Func<string, Stream> openTemp, Logger log)
     {
-        public bool Write()
+        public bool Write(Utf8JsonWriter json, ArrayBufferWriter<byte> buffer)
         {
             try
             {
-                AtomicFile.WriteAllBytes(path, PreferenceFile.Encode(values), backupPath, openTemp);
+                PreferenceFile.Encode(values, json);
+                AtomicFile.WriteAllBytes(path, buffer.WrittenSpan, backupPath, openTemp);
                 return true;
             }
             catch (Exception e)

@@ -102,7 +102,7 @@ public sealed class DataManager : MonoSingleton<DataManager>
     {
         var codec = Codec;
         var copy = codec.CopyStored(value);
-        Store.SetString(key, () => Convert.ToBase64String(codec.SerializeToUtf8Bytes(copy)));
+        Store.SetString(key, () => codec.SerializeToBase64(copy));
         Store.Save();
     }
 
