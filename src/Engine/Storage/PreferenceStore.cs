@@ -109,7 +109,7 @@ public sealed class PreferenceStore
     public void AttachTo(EngineRuntime runtime)
     {
         _frames = runtime;
-        runtime.AddSystem(EnginePhase.FrameEnd, new FrameEndSaves(this));
+        runtime.AddSystem(EnginePhase.FrameEnd, SystemOrder.Saves, new FrameEndSaves(this));
     }
 
     /// <summary>

@@ -42,7 +42,7 @@ public sealed class PreferenceWriterTests : IDisposable
         store.AttachTo(runtime);
         bool onDiskDuringFrame = true;
         int seenInFrame = 0;
-        runtime.AddSystem(EnginePhase.Late, new EveryFrame(_ =>
+        runtime.AddSystem(EnginePhase.Late, SystemOrder.LateComponents, new EveryFrame(_ =>
         {
             if (runtime.Time.FrameCount != 1) return;
             store.SetInt("unlock", 5);
