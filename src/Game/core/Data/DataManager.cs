@@ -9,7 +9,9 @@ namespace LetterParty.Game.Core.Data;
 
 /// <summary>
 /// The scene's registry of data records and content catalogues. On creation it loads each record or creates its
-/// defaults; on pause and on quit it saves them all. Records are stored as Base64 of their UTF-8 JSON.
+/// defaults; on pause and on quit it saves them all. Records are stored as Base64 of their UTF-8 JSON. A save changes
+/// the store in memory at once, so a scene that starts next reads it; the store puts the saves of one frame on disk
+/// together when the frame ends (a purchase's unlock and coins arrive whole or not at all).
 /// </summary>
 public sealed class DataManager : MonoSingleton<DataManager>
 {
