@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Text.Json;
 using LetterParty.Engine.Logging;
 
@@ -60,12 +61,12 @@ internal sealed class PreferenceWriter
     /// <summary>Waits until every snapshot handed over is written (or has failed); false when the time ran out first.</summary>
     public bool WaitUntilIdle(TimeSpan timeout)
     {
-        var deadline = DateTime.UtcNow + timeout;
+        long start = Stopwatch.GetTimestamp();
         lock (_gate)
         {
             while (_busy)
             {
-                var left = deadline - DateTime.UtcNow;
+                var left = timeout - Stopwatch.GetElapsedTime(start);
                 if (left <= TimeSpan.Zero || !Monitor.Wait(_gate, left)) return !_busy;
             }
             return true;
