@@ -24,14 +24,14 @@ internal sealed class PreferenceWriter
     };
 
     private readonly object _gate = new();
-    // Reused by the one drain that runs at a time, so a save of a large store allocates nothing here.
-    private readonly ArrayBufferWriter<byte> _buffer = new(64 * 1024);
-    private readonly Utf8JsonWriter _json;
+    // Made by the first write and reused by the one drain that runs at a time, so saving a large store allocates nothing here.
+    private ArrayBufferWriter<byte>? _buffer;
+    private Utf8JsonWriter? _json;
     private Snapshot? _pending;
     private bool _busy;
     private volatile bool _lastFailed;
 
-    private PreferenceWriter() => _json = new Utf8JsonWriter(_buffer);
+    private PreferenceWriter() { }
 
     public static PreferenceWriter For(string fullPath) => Writers.GetOrAdd(fullPath, static _ => new PreferenceWriter());
 
@@ -89,6 +89,8 @@ internal sealed class PreferenceWriter
                 next = _pending;
                 _pending = null;
             }
+            _buffer ??= new ArrayBufferWriter<byte>(16 * 1024);
+            _json ??= new Utf8JsonWriter(_buffer);
             _buffer.ResetWrittenCount();
             _json.Reset(_buffer);
             _lastFailed = !next.Write(_json, _buffer);
