@@ -66,7 +66,7 @@ public static partial class AtomicFile
     /// unlinks the old backup before linking the new one, so a crash between the two leaves none.) The second name is a
     /// hard link where the file system has them, else a flushed copy.
     /// </summary>
-    internal static void ReplaceBackup(string path, string backupPath)
+    private static void ReplaceBackup(string path, string backupPath)
     {
         var staging = TempPathFor(backupPath);
         TryDelete(staging);

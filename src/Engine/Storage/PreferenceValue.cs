@@ -5,7 +5,7 @@ namespace LetterParty.Engine.Storage;
 /// <summary>One value of the preference store: an integer, a string, or a string made when first needed.</summary>
 internal readonly record struct PreferenceValue(bool IsInt, int Int, string? String, DeferredText? Later)
 {
-    public static PreferenceValue Of(int value) => new(true, 0 + value, null, null);
+    public static PreferenceValue Of(int value) => new(true, value, null, null);
     public static PreferenceValue Of(string value) => new(false, 0, value, null);
     public static PreferenceValue Of(DeferredText value) => new(false, 0, null, value);
 
