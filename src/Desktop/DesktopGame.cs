@@ -5,6 +5,7 @@ using LetterParty.Desktop.Input;
 using LetterParty.Desktop.Text;
 using LetterParty.Desktop.Window;
 using LetterParty.Engine.Core;
+using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Input;
 using LetterParty.Engine.UI;
 using LetterParty.Game;
@@ -251,8 +252,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (_host == null || paused == _paused) return;
         _paused = paused;
-        _host.Runtime.ApplicationPause(paused);
-        if (paused) _host.SaveStore();
+        HostLifecycle.Pause(_host.Runtime, _host.Store, paused);
         _host.Runtime.Log.Info(paused ? PausedLine : ResumedLine);
     }
 
@@ -261,8 +261,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_quitDone || _host == null) return;
         _quitDone = true;
         _host.Runtime.Log.Info($"{QuitLine} {_quitReason ?? WindowClosedReason}");
-        _host.Runtime.ApplicationQuit();
-        _host.SaveStore();
+        HostLifecycle.Quit(_host.Runtime, _host.Store);
     }
 
     protected override void Dispose(bool disposing)

@@ -35,6 +35,7 @@ public sealed class HeadlessHost
         DataDir = dataDir ?? TemporaryDataFolders.Create();
         Runtime.Services.Set(new DataFolder(DataDir));
         Store = new PreferenceStore(Path.Combine(DataDir, PreferenceStoreFileName), Log);
+        Store.AttachTo(Runtime);
         Runtime.Services.Set(Store);
         Audio = new FakeAudioOutput(Runtime.Time);
         Runtime.Services.Set<IAudioOutput>(Audio);
@@ -199,6 +200,12 @@ public sealed class HeadlessHost
         _keys.Up(key);
         Step();
     }
+
+    /// <summary>The application loses (true) or regains (false) the focus, as the desktop host reports it.</summary>
+    public bool Pause(bool paused) => HostLifecycle.Pause(Runtime, Store, paused);
+
+    /// <summary>The application quits as the desktop host quits it: the hooks run, then the store's writer is waited for.</summary>
+    public bool Quit() => HostLifecycle.Quit(Runtime, Store);
 
     public void PressBack()
     {

@@ -131,6 +131,7 @@ public sealed class HomeBuildWindowTests(VirtualDisplay display) : WindowTest(di
         host.Runtime.Scenes.LoadScene(SceneNames.Home);
         host.Step(2);
         DataManager.Instance.GetData<DataUser>()!.UpdateCoin(coins);
+        Assert.True(host.Store.Flush());
         File.Copy(host.Store.FilePath, Path.Combine(dir, DesktopHost.PreferencesFileName));
         return dir;
     }

@@ -40,7 +40,7 @@ public sealed class DownloadTests
         var first = StoryFixture.Play();
         first.Manager.PlayVideoLevel(5);
         first.RunUntilPlaying(5);
-        first.Store.Save();
+        first.Store.Flush();
 
         var second = StoryFixture.Play(dataDir: first.Host.DataDir, serve: false);
         second.Manager.PlayVideoLevel(5);
@@ -214,7 +214,7 @@ public sealed class DownloadTests
     {
         var f = StoryFixture.Play(before: s => s.Catalogue.GetData(5)!.youtubeURL = name);
         var prefs = Path.Combine(f.Host.DataDir, HeadlessHost.PreferenceStoreFileName);
-        f.Store.Save();
+        f.Store.Flush();
         var before = File.ReadAllBytes(prefs);
         f.RunUntilPlaying(0);
         f.Manager.PlayVideoLevel(5);
@@ -223,7 +223,7 @@ public sealed class DownloadTests
         f.Host.RunFor(1);
         Assert.DoesNotContain(f.Network.RequestedUrls, u => u == StoryFixture.BaseUrl + name || !u.EndsWith(".avi", StringComparison.Ordinal));
         Assert.DoesNotContain(f.Host.Video.Opened, p => !p.StartsWith(f.DownloadsFolder, StringComparison.Ordinal) && !p.Contains("generated", StringComparison.Ordinal));
-        f.Store.Save();
+        f.Store.Flush();
         Assert.Equal(before.Length > 0, File.ReadAllBytes(prefs).Length > 0);
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(f.Host.DataDir)!, "outside.avi")));
     }
@@ -237,7 +237,7 @@ public sealed class DownloadTests
             s.Network.Respond(StoryFixture.BaseUrl + HeadlessHost.PreferenceStoreFileName, StoryFixture.VideoBytes(Five));
         });
         f.Store.SetInt("marker", 42);
-        f.Store.Save();
+        f.Store.Flush();
         f.RunUntilPlaying(0);
         f.Manager.PlayVideoLevel(5);
         Assert.True(f.Until(() => f.PopupShown<PopupFailed>(), 3));

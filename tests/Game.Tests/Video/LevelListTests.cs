@@ -81,7 +81,7 @@ public sealed class LevelListTests
         Assert.True(f.Manager.videoPlayer!.IsPlaying, "the closing step resumes the unlocked video");
         Open(f);
         Assert.False(Tile(3).ojbAds!.ActiveSelf || Tile(3).trendIcon!.ActiveSelf);
-        f.Store.Save();
+        f.Store.Flush();
 
         var again = StoryFixture.Open(dataDir: f.Host.DataDir);
         Assert.True(again.Catalogue.GetData(3)!.isLock, "an unlock lasts until the game closes");

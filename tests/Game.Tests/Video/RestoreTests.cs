@@ -15,7 +15,7 @@ public sealed class RestoreTests
         });
         Assert.All(first.Catalogue.dataList, v => Assert.False(v.isWatched || v.isPreview, v.ToString()));
         Assert.True(first.Store.HasKey(VideoKeys.NewUpdate));
-        first.Store.Save();
+        first.Store.Flush();
 
         var second = StoryFixture.Open(dataDir: first.Host.DataDir);
         var flags = second.Catalogue.dataList.Where(v => !v.IsPlaceholder).Select(v => (v.isPreview, v.isWatched)).ToArray();
