@@ -175,6 +175,7 @@ public sealed class PlaybackTests
         f.Host.PressKey(Key.Space);
         Assert.False(f.Manager.videoPlayer!.IsPlaying);
         Assert.Same(f.Manager.pauseIcon, f.Manager.pausePlayBtn!.Sprite);
+        Assert.True(f.Manager.tutorialHandle!.replayTutorial!.ActiveSelf, "Space runs what the button's click runs");
         f.Host.RunFor(5);
         Assert.True(panel.ActiveSelf);
         f.Host.TapUi("BtnPause");

@@ -1,6 +1,7 @@
 using System.Collections;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Input;
+using LetterParty.Engine.UI;
 using LetterParty.Engine.Video;
 using LetterParty.Game.Core;
 using LetterParty.Game.Scenes;
@@ -244,10 +245,20 @@ public sealed partial class VideoManger
             ui.HidePopup<PopupReward>();
             return;
         }
-        if (input.WasKeyPressed(Key.Space) && btnPause is { Interactable: true }) OnPausePlayClick();
-        if (input.WasKeyPressed(Key.Right) && Right is { Interactable: true }) Next();
-        if (input.WasKeyPressed(Key.Left) && Left is { Interactable: true }) Previous();
+        if (input.WasKeyPressed(Key.Space)) Press(btnPause);
+        if (input.WasKeyPressed(Key.Right)) Press(Right);
+        if (input.WasKeyPressed(Key.Left)) Press(Left);
         if (input.BackKeyPressed) Main();
+    }
+
+    /// <summary>
+    /// What a click on the button runs (the scene's bindings on it too), also while the panel is away; nothing while
+    /// the button is not interactable.
+    /// </summary>
+    private static void Press(Button? button)
+    {
+        if (button is not { Interactable: true }) return;
+        foreach (var action in button.OnClick.ToArray()) action();
     }
 
     private static bool IsShown(PopupBase? popup) => popup?.canvasGroup is { BlocksTouches: true };
