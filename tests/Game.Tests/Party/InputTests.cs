@@ -132,15 +132,23 @@ public sealed class InputTests
         Assert.Same(party.Figure(1), party.Input.currentHitbox);
         party.Host.TouchUp();
         party.Host.Step();
+        party.Host.RunFor(0.5);
 
-        var button = party.Host.ScreenPointOf(party.Host.FindUi("ScreenMap/BtnHideUI")!);
-        var late = party.Figure(1);
-        late.Transform.Position = new Vector3(LetterParty.Engine.Rendering.Camera.Main(party.Host.Runtime)!.ScreenToWorld(button), 0);
-        party.Host.Step();
-        party.Host.TouchDown(button);
-        party.Host.Step();
-        Assert.Null(party.Input.currentHitbox);
-        party.Host.TouchUp();
-        party.Host.Step();
+        // The top bar's plates (pressed beside their texts) and a button cover a figure: a press on them is the
+        // interface's. The screen is as wide as the canvas, so canvas units are pixels across.
+        foreach (var (path, across) in new[] { ("ScreenMap/TopBar/BannerCoin", -125f), ("ScreenMap/TopBar/MoneyTotal", -200f),
+            ("ScreenMap/TopBar/Count", -118f), ("ScreenMap/BtnHideUI", 0f) })
+        {
+            var point = party.Host.ScreenPointOf(party.Host.FindUi(path)!) + new Vector2(across, 0);
+            var late = party.Figure(1);
+            late.Transform.Position = new Vector3(LetterParty.Engine.Rendering.Camera.Main(party.Host.Runtime)!.ScreenToWorld(point), 0);
+            party.Host.Step();
+            party.Host.TouchDown(point);
+            party.Host.Step();
+            Assert.NotEmpty(party.Input.GetListItems());
+            Assert.Null(party.Input.currentHitbox);
+            party.Host.TouchUp();
+            party.Host.Step();
+        }
     }
 }
