@@ -55,6 +55,7 @@ public sealed class RosterTests
         Assert.Equal(CharacterState.place, stored.characterState);
         Assert.Equal(Vector3.Zero, stored.worldPos);
         Assert.Equal(vibrations + 1, party.Vibration.Count);
+        Assert.Equal(100, party.Vibration.LastMilliseconds);
         Assert.Equal(0, party.Roster.CharacterCount);
         Assert.False(Shown(party.Roster.goParentTmpCharacterCount));
         Assert.All(party.Roster.listCard, card => Assert.False(card.ActiveSelf));
