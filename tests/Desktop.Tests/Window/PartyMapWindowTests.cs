@@ -25,8 +25,9 @@ namespace LetterParty.Desktop.Tests.Window;
 
 /// <summary>
 /// The party map walked with the mouse in the real window: three characters dragged out of the stack, one lifted
-/// and moved, the top area bought, the map panned and zoomed with the wheel, the interface hidden and shown, and
-/// Home; a second start finds everything where it was left. A screenshot of every step is kept.
+/// and moved, the map panned, zoomed with the wheel and with the right-drag pinch, the top area bought, the interface
+/// hidden and shown, Home and back through the lobby's party entrance; a second start finds everything where it was
+/// left. A screenshot of every step is kept.
 /// </summary>
 public sealed class PartyMapWindowTests(VirtualDisplay display) : WindowTest(display)
 {
@@ -134,6 +135,14 @@ public sealed class PartyMapWindowTests(VirtualDisplay display) : WindowTest(dis
             xdo.Wheel(window, Width / 2, Height / 2, up: true, notches: 10);
             Thread.Sleep(600);
             Shot("zoomed-in");
+            // The emulated pinch: a right-drag down from a point zooms out about that point.
+            var close = new Capture(shots[^1]);
+            xdo.Drag(window, Cursor, (Cursor.X, Cursor.Y + 100), button: "3");
+            Thread.Sleep(600);
+            Shot("pinched-out");
+            var (pinch, pinchDrift) = Match(new Capture(shots[^1]), close, Cursor, Vector2.Zero, maxScale: 1.6f);
+            Assert.True(pinch > 1.1f, $"the right-drag zoomed out (scale {pinch})");
+            Assert.True(pinchDrift.Length() <= 4, $"the ground under the pinch drifted {pinchDrift} px while zooming {pinch}x");
 
             var (hx, hy) = WindowPixel(HideButton, Width, Height);
             xdo.Click(window, hx, hy);
