@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using LetterParty.Engine.Hosting;
+using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Party.Controls;
+using LetterParty.Game.Party.MapScreen;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services;
 
@@ -31,7 +33,9 @@ public static class PartyBench
         PartyRecord.Seed(host.Store, figures);
         host.Runtime.Scenes.LoadScene(SceneNames.Party);
         host.Step();
-        host.RunUntil(() => InputManager.HasInstance && !InputManager.Instance.IsHeld && host.Runtime.Time.Time > 2, 30);
+        // Past the loading (one figure a frame) and the camera intro that follows it: input is the map's again.
+        host.RunUntil(() => UIManager.HasInstance && UIManager.Instance.GetScreen<ScreenMap>() is { goLoading.ActiveSelf: false }
+            && !InputManager.Instance.IsHeld, 60);
 
         var finger = host.ScreenCenter;
         host.TouchDown(finger);
@@ -47,8 +51,14 @@ public static class PartyBench
         }
         var rig = CameraController.Instance.cmCam!;
         var start = rig.Position;
-        for (int i = 0; i < BenchMode.Count(240, 30); i++) Pan();
-        if (rig.Position == start) throw new InvalidOperationException("The finger did not pan the camera.");
+        // The pan goes back and forth, so the rig may well end where it started: it must have moved on the way.
+        bool panned = false;
+        for (int i = 0; i < BenchMode.Count(240, 30); i++)
+        {
+            Pan();
+            panned |= rig.Position != start;
+        }
+        if (!panned) throw new InvalidOperationException("The finger did not pan the camera.");
 
         int frames = BenchMode.Count(1200, 60);
         var watch = new Stopwatch();
