@@ -89,15 +89,17 @@ public sealed class ScreenMapTests
         Assert.Equal(SceneNames.Loading, party.Host.Runtime.Scenes.ActiveScene.Name);
     }
 
-    [Fact]
-    public void The_collection_and_leaderboard_buttons_click_and_throw_nothing_before_their_popups_exist()
+    [Theory]
+    [InlineData("ScreenMap/Buttons/BtnCollection")]
+    [InlineData("ScreenMap/Buttons/BtnLeaderboard")]
+    public void The_collection_and_leaderboard_buttons_click_through_the_collection_placement_and_throw_nothing(string button)
     {
         var party = new PartyFixture(Record(0, Character(1)));
         int clicks = party.Host.Audio.PlayCount("click");
-        party.Host.TapUi("ScreenMap/Buttons/BtnCollection");
-        party.Host.TapUi("ScreenMap/Buttons/BtnLeaderboard");
+        party.Host.TapUi(button);
         party.Host.Step(2);
-        Assert.Equal(clicks + 2, party.Host.Audio.PlayCount("click"));
+        Assert.Equal(clicks + 1, party.Host.Audio.PlayCount("click"));
+        Assert.Equal(ScreenMap.AdPlacement, AdsManager.forceAdsPosition);
         Assert.Equal(SceneNames.Party, party.Host.Runtime.Scenes.ActiveScene.Name);
     }
 
