@@ -33,9 +33,9 @@ public static class PartyBench
         PartyRecord.Seed(host.Store, figures);
         host.Runtime.Scenes.LoadScene(SceneNames.Party);
         host.Step();
-        // Past the loading (one figure a frame) and the camera intro that follows it: input is the map's again.
-        host.RunUntil(() => UIManager.HasInstance && UIManager.Instance.GetScreen<ScreenMap>() is { goLoading.ActiveSelf: false }
-            && !InputManager.Instance.IsHeld, 60);
+        // The stack loads one record a frame behind its cover, then the intro holds input: wait for both to end.
+        host.RunUntil(() => InputManager.HasInstance && !InputManager.Instance.IsHeld
+            && UIManager.Instance.GetScreen<ScreenMap>()?.goLoading is { ActiveSelf: false } && host.Runtime.Time.Time > 2, 60);
 
         var finger = host.ScreenCenter;
         host.TouchDown(finger);
