@@ -129,7 +129,7 @@ public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(d
         var map = s.Shot("party-map");
 
         GameScreenshots.AssertNotBlank(map);
-        var card = Assert.Single(StoredRecord(app).GetProperty("ListCharacterParty").EnumerateArray().ToList());
+        var card = Assert.Single(app.StoredRecord().GetProperty("ListCharacterParty").EnumerateArray().ToList());
         Assert.Equal(0, card.GetProperty("characterState").GetInt32());
         // The card on the stack, bottom left, clear of the banner: its cream face shows.
         AssertMostly(new Capture(map), new Vector2(-395, -465), c => c.R > 220 && c.G > 200 && c.B > 170, "the card on the stack");

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using System.Text.Json;
 using LetterParty.Desktop.Hosting;
 using LetterParty.Engine.Logging;
@@ -120,7 +119,7 @@ public sealed class PartyMapWindowTests(VirtualDisplay display) : WindowTest(dis
             Thread.Sleep(1200);
             Shot("area-bought");
             Assert.Contains(map.top, StoredMaps(app));
-            Assert.Equal(100, Stored(app).GetProperty("coin").GetSingle());
+            Assert.Equal(100, app.StoredRecord().GetProperty("coin").GetSingle());
             var (okX, okY) = WindowPixel(PopupOk, Width, Height);
             xdo.Click(window, okX, okY);
             Thread.Sleep(1500);
@@ -266,19 +265,12 @@ public sealed class PartyMapWindowTests(VirtualDisplay display) : WindowTest(dis
         return dir;
     }
 
-    private static JsonElement Stored(DesktopApp app)
-    {
-        var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(app.DataDir, DesktopHost.PreferencesFileName)));
-        var text = prefs.RootElement.GetProperty("strings").GetProperty("DataUser").GetString()!;
-        return JsonDocument.Parse(Encoding.UTF8.GetString(Convert.FromBase64String(text))).RootElement;
-    }
-
     private static List<map> StoredMaps(DesktopApp app) =>
-        Stored(app).GetProperty("ListMapUnlock").EnumerateArray().Select(e => (map)e.GetInt32()).ToList();
+        app.StoredRecord().GetProperty("ListMapUnlock").EnumerateArray().Select(e => (map)e.GetInt32()).ToList();
 
     /// <summary>Where the placed characters stand, from the stored record, in list order.</summary>
     private static List<Vector2> Placed(DesktopApp app) =>
-        Stored(app).GetProperty("ListCharacterParty").EnumerateArray()
+        app.StoredRecord().GetProperty("ListCharacterParty").EnumerateArray()
             .Where(c => c.GetProperty("characterState").GetInt32() == (int)CharacterState.place)
             .Select(c =>
             {
