@@ -62,16 +62,28 @@ public sealed class EmoteControl : Component
 
     /// <summary>
     /// A frame routine that keeps emote 1, 2 or 3 cycling: a name from the whole list (repeats allowed), then a wait of
-    /// 2 to 4 s, then a new routine. Any other index, or an empty list, ends at once.
+    /// 2 to 4 s, then the next cycle. Any other index, or an empty list, ends at once. The cycles run in one routine
+    /// with one wait, so a map full of dancing figures allocates nothing while they cycle.
     /// </summary>
     public IEnumerator PlayEmote(int index)
     {
-        float wait = MinCycleSeconds + Runtime.Random.NextSingle() * (MaxCycleSeconds - MinCycleSeconds);
-        var emote = index switch { 1 => emote1, 2 => emote2, 3 => emote3, _ => null };
-        if (index is < 1 or > 3 || listNames.Count == 0) yield break;
-        Play(emote, listNames[Runtime.Random.Next(listNames.Count)]);
-        yield return new WaitForSeconds(wait);
-        StartRoutine(PlayEmote(index));
+        var cycle = new CycleWait();
+        while (true)
+        {
+            cycle.Seconds = MinCycleSeconds + Runtime.Random.NextSingle() * (MaxCycleSeconds - MinCycleSeconds);
+            var emote = index switch { 1 => emote1, 2 => emote2, 3 => emote3, _ => null };
+            if (index is < 1 or > 3 || listNames.Count == 0) yield break;
+            Play(emote, listNames[Runtime.Random.Next(listNames.Count)]);
+            yield return cycle;
+        }
+    }
+
+    /// <summary>The wait of one cycle, in game time; its length is set anew before each yield.</summary>
+    private sealed class CycleWait : IYieldInstruction
+    {
+        public float Seconds;
+        public double Begin(GameTime time) => time.Time + Seconds;
+        public bool KeepWaiting(GameTime time, double until) => time.Time < until - 1e-9;
     }
 
     private static void Play(SkeletonFigure? emote, string name) => emote?.AnimationState?.SetAnimation(0, name, true);
