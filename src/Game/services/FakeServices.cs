@@ -1,4 +1,5 @@
 using LetterParty.Game.Services.Ads.Fakes;
+using LetterParty.Game.Services.Notifications;
 using LetterParty.Game.Services.Platform;
 using LetterParty.Game.Services.RemoteConfig;
 
@@ -15,5 +16,6 @@ public static class FakeServices
         Toasts = new FakeToastService(),
         Reachability = new FakeReachability(),
         RemoteConfig = new FakeRemoteConfigService(),
+        Notifications = new FakeLocalNotificationService(),
     };
 }

@@ -24,6 +24,7 @@ public static class GameServices
         services.Set(settings.Toasts ?? new CanvasToastService(runtime));
         services.Set(settings.AdNetwork ?? new HouseAdNetwork(runtime, settings.HouseAds, reachability));
         services.Set(settings.SecondAdNetwork ?? new HouseSecondAdNetwork(runtime, settings.HouseAds, reachability));
+        if (settings.Notifications != null) services.Set(settings.Notifications);
         if (settings.RemoteConfig != null) services.Set(settings.RemoteConfig);
         else
         {

@@ -3,6 +3,7 @@ using LetterParty.Engine.Hosting;
 using LetterParty.Game.Flow;
 using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Services.RemoteConfig;
+using LetterParty.Game.Services.Notifications;
 
 namespace LetterParty.Game.Tests.Core;
 
@@ -14,6 +15,7 @@ public class RunLongInstanceTests
     [InlineData(nameof(FallbackAdsManager))]
     [InlineData(nameof(CloudServicesManager))]
     [InlineData(nameof(LitmitFps))]
+    [InlineData(nameof(NotificationManager))]
     public void A_second_copy_destroys_its_own_object_and_the_first_lives_on_through_scene_loads(string kind)
     {
         var host = new HeadlessHost();
@@ -37,6 +39,7 @@ public class RunLongInstanceTests
         nameof(AppOpenAdManager) => obj.AddComponent<AppOpenAdManager>(),
         nameof(FallbackAdsManager) => obj.AddComponent<FallbackAdsManager>(),
         nameof(CloudServicesManager) => obj.AddComponent<CloudServicesManager>(),
+        nameof(NotificationManager) => obj.AddComponent<NotificationManager>(),
         _ => obj.AddComponent<LitmitFps>(),
     };
 
@@ -46,6 +49,7 @@ public class RunLongInstanceTests
         nameof(AppOpenAdManager) => AppOpenAdManager.instance,
         nameof(FallbackAdsManager) => FallbackAdsManager.instance,
         nameof(CloudServicesManager) => CloudServicesManager.instance,
+        nameof(NotificationManager) => NotificationManager.instance,
         _ => LitmitFps.instance,
     };
 }

@@ -3,6 +3,7 @@ using LetterParty.Engine.Core;
 using LetterParty.Game.Core;
 using LetterParty.Game.Flow;
 using LetterParty.Game.Services;
+using LetterParty.Game.Services.Notifications;
 
 namespace LetterParty.Game.Scenes;
 
@@ -19,6 +20,7 @@ internal static class PersistentManagers
         if (!AudioManager.HasInstance) CreateAudioManager(scene);
         if (LitmitFps.instance == null) scene.CreateObject("LitmitFps").AddComponent<LitmitFps>();
         GameServices.CreateManagers(runtime);
+        if (NotificationManager.instance == null) NotificationManager.CreateIn(scene);
     }
 
     /// <summary>The music channel, the effect template and the audio catalogue, filled before the manager wakes.</summary>
