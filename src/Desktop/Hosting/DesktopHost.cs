@@ -80,7 +80,7 @@ public sealed class DesktopHost : IDisposable
         runtime.Services.Set(host._audio);
         host._backend.Start(options.BackendUrl, Path.GetDirectoryName(contentRoot));
 
-        bool hasGame = GameEntry.Register(runtime);
+        bool hasGame = GameEntry.Register(runtime, () => WindowRaiser.BringForward(game.Window));
         Demo.HostScenes.Register(runtime);
         if (options.Scene != null) runtime.Scenes.LoadScene(options.Scene);
         else if (hasGame) runtime.Scenes.LoadScene(0);
@@ -136,6 +136,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         Store.Save();
+        (Runtime.Services.Find<Game.Services.Notifications.ILocalNotificationService>() as IDisposable)?.Dispose();
         // Kestrel stops within a second; a hung stop must not keep the closed window's process alive.
         _backend.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(3));
         (_audio as IDisposable)?.Dispose();
