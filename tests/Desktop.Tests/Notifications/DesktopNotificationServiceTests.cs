@@ -11,18 +11,6 @@ public sealed class DesktopNotificationServiceTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private PendingNotification Schedule(DesktopNotificationService service, TimeSpan fromNow, string body = "Come back!")
-    {
-        var n = service.CreateNotification();
-        n.Title = "LetterParty";
-        n.Body = body;
-        n.Group = "daily";
-        n.SmallIcon = "ui/app_icon";
-        n.LargeIcon = "ui/no_such_icon";
-        n.DeliveryTime = _f.Calendar.Now + fromNow;
-        return service.Schedule(n);
-    }
-
     private static bool Frames(DesktopNotificationService service, Func<bool> condition) =>
         NotificationServiceFixture.FramesUntil(service, condition);
 
@@ -34,15 +22,15 @@ public sealed class DesktopNotificationServiceTests : IDisposable
     public void Pending_notifications_survive_a_restart_and_cancelling_all_really_cancels()
     {
         var first = _f.Start();
-        Schedule(first, TimeSpan.FromHours(2), "second");
-        var soonest = Schedule(first, TimeSpan.FromHours(1), "first");
+        _f.Schedule(first, TimeSpan.FromHours(2), "second");
+        var soonest = _f.Schedule(first, TimeSpan.FromHours(1), "first");
         Quit(first);
 
         var second = _f.Start();
         Assert.Equal(["first", "second"], second.Pending.Select(p => p.Body));
         Assert.Equal(soonest.Id, second.Pending[0].Id);
         Assert.Equal(_f.Calendar.Now.AddHours(1), second.Pending[0].DeliveryTime);
-        var later = Schedule(second, TimeSpan.FromHours(3));
+        var later = _f.Schedule(second, TimeSpan.FromHours(3));
         Assert.Equal(3, second.Pending.Select(p => p.Id).Distinct().Count());
         Assert.Contains(second.Pending, p => p.Id == later.Id);
         second.CancelAllPending();
@@ -56,7 +44,7 @@ public sealed class DesktopNotificationServiceTests : IDisposable
     public void Notifications_that_fell_due_while_the_game_was_closed_are_dropped_and_counted()
     {
         var first = _f.Start();
-        for (int h = 1; h <= 3; h++) Schedule(first, TimeSpan.FromHours(h));
+        for (int h = 1; h <= 3; h++) _f.Schedule(first, TimeSpan.FromHours(h));
         Quit(first);
 
         _f.Calendar.Advance(TimeSpan.FromHours(2.5));
@@ -73,7 +61,7 @@ public sealed class DesktopNotificationServiceTests : IDisposable
     public void A_notification_that_falls_due_while_the_game_runs_is_shown_once_with_its_text_and_icons()
     {
         var service = _f.Start();
-        Schedule(service, TimeSpan.FromMinutes(1), "Your letters miss you");
+        _f.Schedule(service, TimeSpan.FromMinutes(1), "Your letters miss you", largeIcon: "ui/no_such_icon");
         Frames(service, 20);
         Assert.Empty(_f.Notifier.Shown);
 
@@ -93,9 +81,9 @@ public sealed class DesktopNotificationServiceTests : IDisposable
     public void Notifications_late_by_more_than_the_limit_while_running_are_dropped_not_piled_up()
     {
         var service = _f.Start();
-        Schedule(service, TimeSpan.FromMinutes(5));
-        Schedule(service, TimeSpan.FromMinutes(30));
-        Schedule(service, TimeSpan.FromHours(8));
+        _f.Schedule(service, TimeSpan.FromMinutes(5));
+        _f.Schedule(service, TimeSpan.FromMinutes(30));
+        _f.Schedule(service, TimeSpan.FromHours(8));
         _f.Calendar.Advance(TimeSpan.FromHours(8).Add(TimeSpan.FromMinutes(1))); // the machine slept
 
         Assert.True(Frames(service, () => _f.Notifier.Shown.Count == 1));
@@ -106,9 +94,9 @@ public sealed class DesktopNotificationServiceTests : IDisposable
     public void Without_a_notification_server_it_is_logged_once_and_the_schedule_goes_on()
     {
         var service = _f.Start(new FakeDesktopNotifier { Unavailable = true });
-        Schedule(service, TimeSpan.FromMinutes(1));
-        Schedule(service, TimeSpan.FromMinutes(2));
-        Schedule(service, TimeSpan.FromHours(5));
+        _f.Schedule(service, TimeSpan.FromMinutes(1));
+        _f.Schedule(service, TimeSpan.FromMinutes(2));
+        _f.Schedule(service, TimeSpan.FromHours(5));
 
         _f.Calendar.Advance(TimeSpan.FromMinutes(3));
         Assert.True(Frames(service, () => _f.Logs.Contains("Desktop notifications are not available")));
@@ -123,8 +111,8 @@ public sealed class DesktopNotificationServiceTests : IDisposable
     public void Clicking_a_shown_notification_brings_the_window_forward_and_removes_those_on_display()
     {
         var service = _f.Start();
-        var clicked = Schedule(service, TimeSpan.FromMinutes(1), "clicked");
-        Schedule(service, TimeSpan.FromMinutes(2), "other");
+        var clicked = _f.Schedule(service, TimeSpan.FromMinutes(1), "clicked");
+        _f.Schedule(service, TimeSpan.FromMinutes(2), "other");
         _f.Calendar.Advance(TimeSpan.FromMinutes(2));
         Assert.True(Frames(service, () => _f.Notifier.Shown.Count == 2));
         Frames(service, 1);
@@ -142,7 +130,7 @@ public sealed class DesktopNotificationServiceTests : IDisposable
     public void Notifications_on_display_are_remembered_so_a_later_run_can_remove_them()
     {
         var first = _f.Start();
-        Schedule(first, TimeSpan.FromMinutes(1));
+        _f.Schedule(first, TimeSpan.FromMinutes(1));
         _f.Calendar.Advance(TimeSpan.FromMinutes(1));
         Assert.True(Frames(first, () => !_f.Notifier.Shown.IsEmpty));
         Frames(first, 1);
@@ -168,7 +156,7 @@ public sealed class DesktopNotificationServiceTests : IDisposable
         Assert.Empty(service.Pending);
         Assert.Equal(text, File.ReadAllText(_f.File.UnreadablePath));
         Assert.Contains(_f.Logs.Errors, e => e.Contains("is unreadable") && e.Contains(".unreadable"));
-        Schedule(service, TimeSpan.FromHours(1));
+        _f.Schedule(service, TimeSpan.FromHours(1));
         Quit(service);
         Assert.Single(_f.File.Read().Pending);
     }

@@ -2,6 +2,7 @@ using LetterParty.Desktop.Services.Notifications;
 using LetterParty.Engine.Content;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Logging;
+using LetterParty.Game.Services.Notifications;
 
 namespace LetterParty.Desktop.Tests.Notifications;
 
@@ -34,6 +35,20 @@ internal sealed class NotificationServiceFixture : IDisposable
             name => DesktopNotifications.IconUri(content, name));
         _started.Add(service);
         return service;
+    }
+
+    /// <summary>Schedules a reminder from the game, <paramref name="fromNow"/> after the calendar's now.</summary>
+    public PendingNotification Schedule(DesktopNotificationService service, TimeSpan fromNow, string body = "Come back!",
+        string largeIcon = DesktopNotifications.GameIcon)
+    {
+        var n = service.CreateNotification();
+        n.Title = "LetterParty";
+        n.Body = body;
+        n.Group = "daily";
+        n.SmallIcon = DesktopNotifications.GameIcon;
+        n.LargeIcon = largeIcon;
+        n.DeliveryTime = Calendar.Now + fromNow;
+        return service.Schedule(n);
     }
 
     /// <summary>Frames until the condition holds (workers answer in real time); false after five seconds.</summary>
