@@ -4,8 +4,10 @@ using LetterParty.Desktop.Services.Notifications;
 using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Model;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Audio;
+using LetterParty.Game.Core.Data;
 using LetterParty.Game.Services.Notifications;
 
 namespace LetterParty.Bench;

@@ -1,7 +1,7 @@
 using System.Collections;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Storage;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Boot;
 
 namespace LetterParty.Game.Services.Notifications;
 
