@@ -54,7 +54,7 @@ public static class CoreBench
         }
         for (int i = 0; i < 50; i++) user.UpdateCoin(1);
 
-        const int runs = 200;
+        int runs = BenchMode.Count(200, 20);
         var times = new double[runs];
         for (int i = 0; i < runs; i++)
         {
@@ -95,8 +95,8 @@ public static class CoreBench
                 host.Step();
             }
         }
-        Frames(120);
-        var run = FrameMeter.Measure(600, () => Frames(1));
+        Frames(BenchMode.Count(120, 30));
+        var run = FrameMeter.Measure(BenchMode.Count(600, 120), () => Frames(1));
         Console.WriteLine($"sound_effect_alloc_bytes {run.AllocatedBytes / (run.Frames * 3.0):0.#} bytes");
     }
 
