@@ -13,6 +13,8 @@ public sealed class FreedesktopNotifier(string? busAddress) : IDesktopNotifier
     public const string ObjectPath = "/org/freedesktop/Notifications";
     public const string DefaultAction = "default";
 
+    private static readonly string[] Actions = [DefaultAction, "Open " + GameInfo.DisplayName];
+
     private readonly SemaphoreSlim _connecting = new(1, 1);
     private DBusConnection? _connection;
     private bool _disposed;
@@ -42,8 +44,6 @@ public sealed class FreedesktopNotifier(string? busAddress) : IDesktopNotifier
             throw new NotifierUnavailableException($"the session bus closed the connection ({e.Message})", e);
         }
     }
-
-    private static readonly string[] Actions = [DefaultAction, "Open " + GameInfo.DisplayName];
 
     private static MessageBuffer NotifyMessage(DBusConnection connection, DesktopNotice notice)
     {
