@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using LetterParty.Desktop.Hosting;
+using LetterParty.Engine.Logging;
+using LetterParty.Engine.Storage;
 
 namespace LetterParty.Bench;
 
@@ -40,6 +43,26 @@ public static class DesktopBench
         }
         else CannotRun("the game never presented its first frame");
         MeasurePartyProxy(exe, display.Name);
+        MeasurePartyMap(exe, display.Name);
+    }
+
+    /// <summary>The party map itself, every area open and 25 dancing figures placed (its full capacity).</summary>
+    private static void MeasurePartyMap(string exe, string display)
+    {
+        bool printed = false;
+        var frames = BenchMode.Count(600, 120).ToString(CultureInfo.InvariantCulture);
+        RunGame(exe, display, ["--scene", "Party", "--measure-draw", frames], () => { }, line =>
+        {
+            var parts = line.Split(' ');
+            if (parts.Length != 3 || parts[0] != "draw_ms_median") return;
+            Console.WriteLine($"render_party_map_draw_ms {parts[1]} {parts[2]}");
+            printed = true;
+        }, data =>
+        {
+            var store = new PreferenceStore(Path.Combine(data, DesktopHost.PreferencesFileName), new Logger());
+            PartyRecord.Seed(store, 25);
+        });
+        if (!printed) CannotRun("the party map gave no draw figure");
     }
 
     private static void CannotRun(string why)
@@ -59,7 +82,7 @@ public static class DesktopBench
         };
         int printed = 0;
         var frames = BenchMode.Count(600, 120).ToString(CultureInfo.InvariantCulture);
-        RunGame(exe, display, ["--scene", "PartyProxy", "--measure-draw", frames], () => { }, line =>
+        RunGame(exe, display, ["--check-scenes", "--scene", "PartyProxy", "--measure-draw", frames], () => { }, line =>
         {
             var parts = line.Split(' ');
             if (parts.Length != 3 || !figures.TryGetValue(parts[0], out var name)) return;
@@ -81,11 +104,13 @@ public static class DesktopBench
     }
 
     /// <summary>Runs the game with its own data folder, handing each output line over as it arrives; <paramref name="launching"/> runs right before the launch.</summary>
-    private static void RunGame(string exe, string display, string[] args, Action launching, Action<string> onLine)
+    private static void RunGame(string exe, string display, string[] args, Action launching, Action<string> onLine,
+        Action<string>? prepareData = null)
     {
         var data = Directory.CreateTempSubdirectory("lp-bench-").FullName;
         try
         {
+            prepareData?.Invoke(data);
             var start = new ProcessStartInfo(Path.ChangeExtension(exe, null))
             {
                 RedirectStandardOutput = true,

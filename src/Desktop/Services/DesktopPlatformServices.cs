@@ -8,8 +8,8 @@ using LetterParty.Game.Services.Rating;
 namespace LetterParty.Desktop.Services;
 
 /// <summary>
-/// Installs the desktop stand-ins of the review service, the store page, the system settings page and the local
-/// notifications. The store
+/// Installs the desktop stand-ins of the review service, the store page, the system settings page, vibration and
+/// the local notifications. The store
 /// URL base is the <see cref="StoreUrlVariable"/> environment variable when set.
 /// </summary>
 public static class DesktopPlatformServices
@@ -27,6 +27,7 @@ public static class DesktopPlatformServices
         services.Set<IReviewService>(new DesktopReviewService(() => StorePage.Url(runtime, GameInfo.PackageId), opener,
             () => services.Find<IToastService>()));
         services.Set<ISystemSettings>(new DesktopSystemSettings(runtime.Log));
+        GamepadVibration.Install(runtime);
         DesktopNotifications.Register(runtime, bringWindowForward);
     }
 }

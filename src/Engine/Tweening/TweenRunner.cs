@@ -28,7 +28,7 @@ public sealed class TweenRunner : IEngineSystem
         if (runtime.Services.TryGet<TweenRunner>(out var runner)) return runner;
         runner = new TweenRunner(runtime);
         runtime.Services.Set(runner);
-        runtime.AddSystem(EnginePhase.Tweens, runner);
+        runtime.AddSystem(EnginePhase.Tweens, SystemOrder.Tweens, runner);
         return runner;
     }
 

@@ -16,6 +16,7 @@ public static class FakeServices
         Toasts = new FakeToastService(),
         Reachability = new FakeReachability(),
         RemoteConfig = new FakeRemoteConfigService(),
+        Vibration = new FakeVibration(),
         Notifications = new FakeLocalNotificationService(),
     };
 }

@@ -30,6 +30,9 @@ public sealed record GameServiceSettings
     public IReachability? Reachability { get; init; }
     public IRemoteConfigService? RemoteConfig { get; init; }
 
+    /// <summary>Null keeps a vibration service the host installed (the desktop's gamepad rumble), else none.</summary>
+    public IVibrationService? Vibration { get; init; }
+
     /// <summary>The local notifications; left null, the one the host registered (the desktop's) stays.</summary>
     public ILocalNotificationService? Notifications { get; init; }
 

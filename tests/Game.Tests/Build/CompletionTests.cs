@@ -175,7 +175,6 @@ public sealed class CompletionTests
 
     [Theory]
     [InlineData("ScreenComplete/PanelResult/BtnVideo", 30, "Story")]
-    [InlineData("ScreenComplete/PanelResult/BtnParty", 30, "Party")]
     [InlineData("ScreenComplete/BtnHome", 0, null)]
     public void Leaving_unclaimed_pays_the_flat_thirty_except_home(string button, float paid, string? missingScene)
     {

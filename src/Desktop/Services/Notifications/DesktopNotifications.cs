@@ -20,7 +20,7 @@ public static class DesktopNotifications
         var service = new DesktopNotificationService(runtime.Calendar, runtime.Log, file,
             notifier ?? FreedesktopNotifier.ForSession(), bringWindowForward, name => IconUri(content, name));
         runtime.Services.Set<ILocalNotificationService>(service);
-        runtime.AddSystem(EnginePhase.Late, service);
+        runtime.AddSystem(EnginePhase.Late, SystemOrder.Services, service);
         return service;
     }
 
