@@ -13,9 +13,9 @@ using LetterParty.Game.Services.Notifications;
 namespace LetterParty.Bench;
 
 /// <summary>
-/// The game's core services: saving the player record with a full party (re-encoded and flushed to disk on every
-/// change), an effect played through the audio manager once its channel pool has grown, and the month of reminders
-/// planned into the desktop's notification schedule.
+/// The game's core services: saving the player record with a full party (re-encoded on the main thread, put on disk
+/// by the store's background writer), an effect played through the audio manager once its channel pool has grown,
+/// and the month of reminders planned into the desktop's notification schedule.
 /// </summary>
 public static class CoreBench
 {
@@ -52,19 +52,31 @@ public static class CoreBench
                 characterData = c,
             });
         }
-        for (int i = 0; i < 50; i++) user.UpdateCoin(1);
+        for (int i = 0; i < 50; i++)
+        {
+            user.UpdateCoin(1);
+            host.Store.Flush();
+        }
 
+        // The main thread's share: the record encoded into the store and the store's snapshot handed to the writer
+        // (a save outside a frame goes at once, as one at the end of a frame does). The writer is idle before each.
         int runs = BenchMode.Count(200, 20);
-        var times = new double[runs];
+        var main = new double[runs];
+        var whole = new double[runs];
         for (int i = 0; i < runs; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             user.UpdateCoin(1);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            main[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            host.Store.Flush();
+            whole[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
-        Array.Sort(times);
-        Console.WriteLine($"save_record_100_ms {times[runs / 2]:0.###} ms");
-        Console.WriteLine($"save_record_100_p95_ms {times[runs * 95 / 100]:0.###} ms");
+        Array.Sort(main);
+        Array.Sort(whole);
+        Console.WriteLine($"save_record_100_main_ms {main[runs / 2]:0.###} ms");
+        Console.WriteLine($"save_record_100_main_p95_ms {main[runs * 95 / 100]:0.###} ms");
+        Console.WriteLine($"save_record_100_ms {whole[runs / 2]:0.###} ms");
+        Console.WriteLine($"save_record_100_p95_ms {whole[runs * 95 / 100]:0.###} ms");
     }
 
     private static void SoundEffect()
@@ -96,7 +108,7 @@ public static class CoreBench
             }
         }
         Frames(BenchMode.Count(120, 30));
-        var run = FrameMeter.Measure(BenchMode.Count(600, 120), () => Frames(1));
+        var run = FrameMeter.Measure(BenchMode.Count(600, 100), () => Frames(1));
         Console.WriteLine($"sound_effect_alloc_bytes {run.AllocatedBytes / (run.Frames * 3.0):0.#} bytes");
     }
 

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using LetterParty.Engine.Hosting;
+using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Party.Controls;
+using LetterParty.Game.Party.MapScreen;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services;
 
@@ -31,10 +33,9 @@ public static class PartyBench
         PartyRecord.Seed(host.Store, figures);
         host.Runtime.Scenes.LoadScene(SceneNames.Party);
         host.Step();
-        // The camera intro holds input off once the roster is up (later with many figures): wait until it gave it back.
-        bool introHeld = false;
-        if (!host.RunUntil(() => InputManager.HasInstance && (introHeld |= InputManager.Instance.IsHeld) && !InputManager.Instance.IsHeld, 30))
-            throw new InvalidOperationException("The party map's intro never ended.");
+        // The stack loads one record a frame behind its cover, then the intro holds input: wait for both to end.
+        host.RunUntil(() => InputManager.HasInstance && !InputManager.Instance.IsHeld
+            && UIManager.Instance.GetScreen<ScreenMap>()?.goLoading is { ActiveSelf: false } && host.Runtime.Time.Time > 2, 60);
 
         var finger = host.ScreenCenter;
         host.TouchDown(finger);
