@@ -49,7 +49,7 @@ internal sealed class NotificationRun
     }
 
     /// <summary>Quits: the store reaches the disk, so a later start with the same folder sees it.</summary>
-    public void Quit() => Host.Store.Save();
+    public void Quit() => Host.Store.Flush();
 
     public (int Month, int Year) StoredMonth =>
         (Host.Store.GetInt(NotificationManager.MonthKey), Host.Store.GetInt(NotificationManager.YearKey));
