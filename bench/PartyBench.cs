@@ -51,14 +51,14 @@ public static class PartyBench
         }
         var rig = CameraController.Instance.cmCam!;
         var start = rig.Position;
-        // The pan goes back and forth, so it is checked on the way rather than where it ends.
-        bool moved = false;
+        // The pan goes back and forth, so the rig may well end where it started: it must have moved on the way.
+        bool panned = false;
         for (int i = 0; i < BenchMode.Count(240, 30); i++)
         {
             Pan();
-            moved |= rig.Position != start;
+            panned |= rig.Position != start;
         }
-        if (!moved) throw new InvalidOperationException("The finger did not pan the camera.");
+        if (!panned) throw new InvalidOperationException("The finger did not pan the camera.");
 
         int frames = BenchMode.Count(1200, 60);
         var watch = new Stopwatch();
