@@ -191,6 +191,63 @@ public sealed class CompletionTests
         }
     }
 
+    [Theory]
+    [InlineData("ScreenComplete/PanelResult/BtnVideo")]
+    [InlineData("ScreenComplete/PanelResult/BtnParty")]
+    public void A_scene_that_does_not_load_pays_the_flat_thirty_once_keeps_the_music_and_the_next_build_pays_again(
+        string button)
+    {
+        var home = new HomeFixture();
+        home.ReachResult();
+        home.DismissRating();
+        var complete = home.Complete();
+        var music = AudioManager.Instance.musicSource!;
+        string song = music.Clip!.Name;
+        float before = home.User.GetCoin();
+
+        for (int tap = 0; tap < 4; tap++) home.Tap(button, 1.5);
+
+        Assert.Equal(before + 30, home.User.GetCoin());
+        Assert.Equal(before + 30, Stored(home).GetProperty("coin").GetSingle());
+        Assert.True(complete.isShowing);
+        Assert.False(complete.goBtnClaim!.Interactable);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(song, music.Clip!.Name);
+
+        // Building another pays nothing more; the next build starts unclaimed and leaving it pays its thirty, once.
+        home.Host.RunFor(2);
+        home.Tap("ScreenComplete/PanelResult/BtnOnceMore", 1.5);
+        Assert.True(complete.goBtnClaim.Interactable);
+        home.ReachResult();
+        home.Tap(button, 1.5);
+        home.Tap(button, 1.5);
+        Assert.Equal(before + 30 + 30, home.User.GetCoin());
+    }
+
+    [Theory]
+    [InlineData("60")]
+    [InlineData("90")]
+    [InlineData("150")]
+    public void Claim_pays_the_multiplier_under_the_arrow_and_leaving_afterwards_pays_nothing(string shown)
+    {
+        var home = new HomeFixture();
+        home.ReachResult();
+        home.DismissRating();
+        home.RewardedReady();
+        var complete = home.Complete();
+        float before = home.User.GetCoin();
+
+        Assert.True(home.Host.RunUntil(() => complete.tmpTextValueResult!.Text == shown));
+        home.Tap("ScreenComplete/PanelResult/Board/BtnClaim", 0);
+        home.WatchRewarded();
+        float paid = float.Parse(complete.tmpTextValueResult!.Text);
+        home.Host.RunFor(2);
+        home.Tap("ScreenComplete/PanelResult/BtnVideo", 1.5);
+
+        Assert.Equal(before + paid, home.User.GetCoin());
+        Assert.Equal((before + paid).ToString(), complete.bannerCoin!.tmpCoin!.Text);
+    }
+
     [Fact]
     public void Play_again_pays_once_leaves_one_rig_and_one_figure_resets_the_flags_and_never_offers_the_rating_again()
     {
