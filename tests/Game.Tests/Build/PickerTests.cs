@@ -124,6 +124,53 @@ public sealed class PickerTests
         Assert.All(numbers, n => Assert.InRange(n, 80, 130));
     }
 
+    [Theory]
+    [InlineData(30, -50f)]
+    [InlineData(60, -50f)]
+    [InlineData(144, -50f)]
+    [InlineData(30, 150f)]
+    [InlineData(60, 150f)]
+    [InlineData(144, 150f)]
+    public void The_counter_never_passes_the_new_balance_at_any_frame_rate(int fps, float change)
+    {
+        var home = new HomeFixture(stepSeconds: 1f / fps);
+        home.User.UpdateCoin(130);
+        var banner = home.Screen.BannerCoin!;
+        banner.ForceUpdate();
+        var shown = new List<int>();
+        home.Host.BeforeFrame += () => shown.Add(int.Parse(banner.tmpCoin!.Text));
+
+        if (change < 0) home.TapIcon(CoinHead50);
+        else banner.UpdateCoin(change);
+        home.Host.RunFor(1.5);
+
+        float end = 130 + change;
+        Assert.Equal(end.ToString(), banner.tmpCoin!.Text);
+        var counted = shown.SkipWhile(n => n == 130).ToList();
+        Assert.Equal(change < 0 ? counted.OrderByDescending(n => n) : counted.OrderBy(n => n), counted);
+        Assert.All(counted, n => Assert.InRange(n, Math.Min(130, end), Math.Max(130, end)));
+    }
+
+    [Theory]
+    [InlineData(99_999f, true)]
+    [InlineData(123_456_789_000f, true)]
+    [InlineData(3e38f, false)]
+    public void A_very_large_balance_fits_its_plate_and_the_plate_stays_on_screen(float balance, bool fullSize)
+    {
+        var home = WithCoins(balance);
+        var label = home.Screen.BannerCoin!.tmpCoin!;
+        var plate = (LetterParty.Engine.Core.RectTransform)home.Screen.BannerCoin.Transform;
+        home.Host.Step();
+
+        Assert.Equal(balance.ToString("0", System.Globalization.CultureInfo.InvariantCulture), label.Text);
+        // The label finds a size at which the text fits (the search stops at the minimum when nothing fits).
+        Assert.True(label.ResolvedFontSize > label.MinFontSize);
+        Assert.Equal(fullSize, label.ResolvedFontSize == label.FontSize);
+        Assert.True(label.RectTransform.SizeDelta.X <= plate.SizeDelta.X);
+        Assert.Equal(345 + 340 / 2f, plate.AnchoredPosition.X + plate.SizeDelta.X / 2, 2);
+        Assert.InRange(plate.AnchoredPosition.X - plate.SizeDelta.X / 2, -540 + 160, 540);
+    }
+
     [Fact]
     public void Two_purchases_in_a_row_end_on_the_final_balance()
     {

@@ -16,6 +16,8 @@ public static class BannerCoinBuilder
         var coin = banner.SceneObject.AddComponent<BannerCoin>();
         coin.tmpCoin = ui.Label("TmpCoin", banner.SceneObject, "0", 60, new Vector2(210, 90), new Vector2(40, 0), Cream)
             .Outlined(4);
+        // One line: a long balance widens the plate, then shrinks, rather than wrapping.
+        coin.tmpCoin.Wrap = false;
         coin.curve = AnimationCurve.EaseInOut(0, 0, 1, 1);
         return coin;
     }

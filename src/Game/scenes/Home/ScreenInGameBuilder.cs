@@ -78,14 +78,7 @@ public static class ScreenInGameBuilder
         var ui = ctx.Ui;
         ui.Button("BtnSetting", root, "ui/icon_settings", new Vector2(140, 140), new Vector2(-445, 855),
             screen.OnBtnSoundClick);
-        var banner = ui.Image("BannerCoin", root, "ui/coin_banner", new Vector2(340, 116), new Vector2(345, 855));
-        ui.Image("Coin", banner.SceneObject, "ui/coin", new Vector2(96, 96), new Vector2(-125, 2));
-        var coin = banner.SceneObject.AddComponent<BannerCoin>();
-        coin.tmpCoin = ui.Label("TmpCoin", banner.SceneObject, "0", 60, new Vector2(210, 90), new Vector2(40, 0), Cream);
-        coin.tmpCoin.OutlineColor = Ink;
-        coin.tmpCoin.OutlineWidth = 4;
-        coin.curve = AnimationCurve.EaseInOut(0, 0, 1, 1);
-        screen.bannerCoin = coin;
+        screen.bannerCoin = BannerCoinBuilder.Build(ui, root, new Vector2(345, 855));
     }
 
     private static ProgressControl BuildProgress(UiAuthoring ui, SceneObject root)
