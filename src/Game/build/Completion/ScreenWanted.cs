@@ -31,6 +31,17 @@ public sealed class ScreenWanted : ScreenBase
         if (tmpName != null && names.Count > 0) tmpName.Text = names[Runtime.Random.Next(names.Count)];
     }
 
+    /// <summary>
+    /// The back key (Escape) does what Back does while the poster shows; an ad that Back brought up takes no second
+    /// press.
+    /// </summary>
+    public override bool OnBack()
+    {
+        if (!isShowing || (AdsManager.instance?.isAdsShowing ?? false)) return false;
+        OnButtonBackClick();
+        return true;
+    }
+
     public void OnButtonBackClick() => AdsManager.instance?.ShowAdUnit(() =>
     {
         OnHide();

@@ -64,10 +64,16 @@ internal sealed class ScreenRegistry
     public T? GetPopup<T>() where T : PopupBase =>
         dicPopups.TryGetValue(typeof(T).Name, out var p) ? p as T : null;
 
+    /// <summary>
+    /// Offers the back key to the popups, the one shown last first (the never-shown ones last first after them), then
+    /// to the screens last first, until one takes it.
+    /// </summary>
     public static void RouteBack(ScreenBase[] screens, PopupBase[] popups)
     {
-        for (int i = popups.Length - 1; i >= 0; i--)
-            if (popups[i] != null && popups[i].OnBack()) return;
+        var order = popups.Where(p => p != null).Select((p, i) => (p, i))
+            .OrderByDescending(e => e.p.ShownOrder).ThenByDescending(e => e.i);
+        foreach (var (popup, _) in order)
+            if (popup.OnBack()) return;
         for (int i = screens.Length - 1; i >= 0; i--)
             if (screens[i] != null && screens[i].OnBack()) return;
     }
