@@ -109,6 +109,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             _host = DesktopHost.Start(this, _options, _fonts.GetAwaiter().GetResult());
             _host.Runtime.QuitRequested += Exit;
+            var ui = Engine.UI.UiEventSystem.For(_host.Runtime);
+            _pointer.WheelScrollsAt = ui.ScrollsAt;
         }
 
         var runtime = _host.Runtime;
@@ -118,6 +120,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _keys.NextFrame();
         if (_keys.ToggleFullscreen) ToggleFullscreen();
         if (_keys.Back) _tracker.PressBack();
+        if (_keys.Save) _tracker.PressSave();
         _pointer.Feed(Mouse.GetState(), _keys.Ctrl, TouchPanel.GetState(), _box, dt, _buttons?.TakeLeftPress() ?? false);
         _tracker.Produce(runtime.Input, _pointer.Pointer);
 

@@ -9,7 +9,7 @@ namespace LetterParty.Desktop.Input;
 public sealed class KeyCommands
 {
     private readonly HashSet<Keys> _held = new();
-    private bool _back, _fullscreen, _screenshot;
+    private bool _back, _fullscreen, _screenshot, _save;
 
     /// <summary>Escape: the phone's back key.</summary>
     public bool Back { get; private set; }
@@ -19,6 +19,9 @@ public sealed class KeyCommands
 
     /// <summary>F12: a screenshot into the data folder.</summary>
     public bool Screenshot { get; private set; }
+
+    /// <summary>Ctrl+S: the save command (the wanted poster saves its picture).</summary>
+    public bool Save { get; private set; }
 
     public bool Ctrl => _held.Contains(Keys.LeftControl) || _held.Contains(Keys.RightControl);
 
@@ -33,6 +36,7 @@ public sealed class KeyCommands
             case Keys.F11: _fullscreen = true; break;
             case Keys.Enter when Alt: _fullscreen = true; break;
             case Keys.F12: _screenshot = true; break;
+            case Keys.S when Ctrl: _save = true; break;
         }
     }
 
@@ -47,6 +51,7 @@ public sealed class KeyCommands
         Back = _back;
         ToggleFullscreen = _fullscreen;
         Screenshot = _screenshot;
-        _back = _fullscreen = _screenshot = false;
+        Save = _save;
+        _back = _fullscreen = _screenshot = _save = false;
     }
 }

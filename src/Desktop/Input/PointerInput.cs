@@ -7,7 +7,8 @@ using Microsoft.Xna.Framework.Input.Touch;
 namespace LetterParty.Desktop.Input;
 
 /// <summary>
-/// The pointer layer: turns the mouse and a touch screen into engine fingers. The left button is finger 0; the wheel
+/// The pointer layer: turns the mouse and a touch screen into engine fingers. The left button is finger 0; over a
+/// scrolling list the wheel scrolls it; elsewhere the wheel
 /// and Ctrl+left-drag or right-drag are a two-finger pinch (fingers 1 and 2) centred on the pointer; touch-screen
 /// contacts are fingers from 10 up. Presses that start on a letterbox bar are ignored; a finger already down follows
 /// the pointer anywhere.
@@ -113,9 +114,20 @@ public sealed class PointerInput
         FeedWheel(wheelDelta, position, inside, deltaSeconds);
     }
 
+    /// <summary>
+    /// Whether the wheel at a screen point scrolls a list there (set by the host once the game runs); where it does, the
+    /// wheel scrolls instead of pinching.
+    /// </summary>
+    public Func<Vector2, bool>? WheelScrollsAt { get; set; }
+
     private void FeedWheel(int wheelDelta, Vector2 position, bool inside, float deltaSeconds)
     {
         if (_dragPinch || _mouseDown) return;
+        if (wheelDelta != 0 && inside && !_wheelPinch && WheelScrollsAt?.Invoke(position) == true)
+        {
+            _tracker.Scroll(position, wheelDelta / 120f);
+            return;
+        }
         if (wheelDelta != 0 && (inside || _wheelPinch))
         {
             if (!_wheelPinch)

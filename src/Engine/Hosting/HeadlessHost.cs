@@ -171,4 +171,18 @@ public sealed class HeadlessHost
         _touches.PressBack();
         Step();
     }
+
+    /// <summary>Gives the desktop's save command (Ctrl+S) for one frame.</summary>
+    public void PressSave()
+    {
+        _touches.PressSave();
+        Step();
+    }
+
+    /// <summary>Turns the mouse wheel over a screen point for one frame (positive notches away from the player).</summary>
+    public void Scroll(Vector2 screen, float notches)
+    {
+        _touches.Scroll(screen, notches);
+        Step();
+    }
 }

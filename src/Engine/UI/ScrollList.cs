@@ -13,7 +13,8 @@ public enum ScrollMovement { Unrestricted, Elastic, Clamped }
 /// <see cref="Mask"/> to clip the content and a raycast-target graphic to catch drags between items. One finger
 /// scrolls at a time; others are ignored until it lifts.
 /// </summary>
-public sealed class ScrollList : Component, IInitializeDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollList : Component, IInitializeDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler,
+    IScrollHandler
 {
     private bool _dragging;
     private int _dragFinger;
@@ -93,6 +94,31 @@ public sealed class ScrollList : Component, IInitializeDragHandler, IBeginDragHa
         var offset = Offset(Vector2.Zero);
         if (offset != Vector2.Zero) Content.AnchoredPosition = pos + offset;
         _velocity = Vector2.Zero;
+    }
+
+    /// <summary>How far one wheel notch moves the content, in canvas units.</summary>
+    public float WheelStep = 160;
+
+    /// <summary>
+    /// The wheel moves the content a step per notch, the vertical axis first, and never past its ends (no rubber
+    /// band: a wheel has no finger to let go).
+    /// </summary>
+    void IScrollHandler.OnScroll(float notches)
+    {
+        if (Content == null || _dragging) return;
+        var pos = Content.AnchoredPosition;
+        var move = Vertical ? new Vector2(0, -notches * WheelStep) : Horizontal ? new Vector2(notches * WheelStep, 0) : Vector2.Zero;
+        if (move == Vector2.Zero) return;
+        var target = pos + move;
+        if (Movement != ScrollMovement.Unrestricted)
+        {
+            var back = Offset(move);
+            // Content already past an end stays where it is rather than jumping.
+            target += back;
+            if (Vector2.Dot(target - pos, move) < 0) target = pos;
+        }
+        _velocity = Vector2.Zero;
+        SetContentPosition(target);
     }
 
     void IInitializeDragHandler.OnInitializeDrag(PointerEventData data) => _velocity = Vector2.Zero;

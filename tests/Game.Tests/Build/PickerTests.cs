@@ -1,3 +1,4 @@
+using LetterParty.Engine.Hosting;
 using System.Text;
 using System.Text.Json;
 using LetterParty.Game.Build;
@@ -169,6 +170,59 @@ public sealed class PickerTests
         Assert.True(label.RectTransform.SizeDelta.X <= plate.SizeDelta.X);
         Assert.Equal(345 + 340 / 2f, plate.AnchoredPosition.X + plate.SizeDelta.X / 2, 2);
         Assert.InRange(plate.AnchoredPosition.X - plate.SizeDelta.X / 2, -540 + 160, 540);
+    }
+
+    private static LetterParty.Engine.UI.ScrollList Picker(HomeFixture home) =>
+        home.CurrentStep.SceneObject.GetComponentInChildren<LetterParty.Engine.UI.ScrollList>()!;
+
+    [Fact]
+    public void The_wheel_scrolls_the_picker_a_step_a_notch_and_stops_at_both_ends()
+    {
+        var home = new HomeFixture();
+        var picker = Picker(home);
+        var content = picker.Content!;
+        var over = home.Host.ScreenPointOf(picker.ViewRect);
+        float top = content.AnchoredPosition.Y;
+
+        home.Host.Scroll(over, -1);
+        Assert.Equal(top + picker.WheelStep, content.AnchoredPosition.Y, 2);
+
+        home.Host.Scroll(over, -50);
+        home.Host.RunFor(0.5);
+        float bottom = content.AnchoredPosition.Y;
+        Assert.True(bottom > top + picker.WheelStep);
+        // The last row sits inside the view: the content's lower edge is at the view's lower edge.
+        Assert.Equal(content.Size.Y - picker.ViewRect.Size.Y, bottom, 1);
+
+        home.Host.Scroll(over, 50);
+        home.Host.RunFor(0.5);
+        Assert.Equal(top, content.AnchoredPosition.Y, 2);
+
+        // The wheel over something that is not a list scrolls nothing.
+        home.Host.Scroll(home.Host.ScreenPointOf(home.Host.FindUi("ScreenInGame/Progress")!), -3);
+        Assert.Equal(top, content.AnchoredPosition.Y, 2);
+    }
+
+    [Fact]
+    public void After_build_another_the_picker_starts_at_its_first_part()
+    {
+        var home = new HomeFixture();
+        var picker = Picker(home);
+        float top = picker.Content!.AnchoredPosition.Y;
+        home.TapIcon(FreeHead);
+        home.Host.Scroll(home.Host.ScreenPointOf(picker.ViewRect), -50);
+        Assert.NotEqual(top, picker.Content.AnchoredPosition.Y);
+        home.TapNext();
+        home.AdvanceTo(step.body);
+        home.TapIcon(1);
+        home.TapDone();
+        home.Host.RunFor(CompletionFixture.ToCongratulation + CompletionFixture.ToResult);
+        home.DismissRating();
+        home.Host.RunFor(2);
+        home.Tap("ScreenComplete/PanelResult/BtnOnceMore", 1.5);
+
+        Assert.Equal(step.head, home.CurrentStep.step);
+        Assert.Equal(top, Picker(home).Content!.AnchoredPosition.Y, 2);
     }
 
     [Fact]

@@ -112,6 +112,25 @@ public sealed class RigDragTests
     }
 
     [Fact]
+    public void The_drag_hint_hides_once_the_part_is_dragged_and_a_new_choice_shows_it_again()
+    {
+        var home = new HomeFixture();
+        home.AdvanceTo(step.eyes);
+        home.TapIcon(1);
+        var hint = home.Screen.tfTutorial!;
+        Assert.True(hint.ActiveSelf);
+        var eyes = home.Rig.GetPart<Eye>()!;
+        var start = Flat(eyes.Transform.Position);
+
+        home.Host.DragWorld(start, start + new Vector2(0.3f, 0.2f), seconds: 0.3);
+        home.Host.RunFor(0.5);
+        Assert.False(hint.ActiveSelf);
+
+        home.TapIcon(2);
+        Assert.True(hint.ActiveSelf);
+    }
+
+    [Fact]
     public void The_none_choice_records_999_with_no_sprite_and_hides_the_hint()
     {
         var home = new HomeFixture();

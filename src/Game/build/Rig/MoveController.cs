@@ -8,7 +8,8 @@ namespace LetterParty.Game.Build;
 /// <summary>
 /// Drags a part with the finger: a press on the part's collider selects it, and while selected and allowed the part
 /// eases toward the finger (plus the press offset) each frame, by moveSpeed x frame time of the remaining distance,
-/// held inside the rectangle of the two bound markers. A release deselects only while dragging is allowed.
+/// held inside the rectangle of the two bound markers. A release deselects only while dragging is allowed. Dragging
+/// hides the build screen's drag hint (choosing another part shows it again).
 /// </summary>
 public sealed class MoveController : Component, IColliderPressHandler, IColliderDragHandler, IColliderReleaseHandler
 {
@@ -58,7 +59,12 @@ public sealed class MoveController : Component, IColliderPressHandler, ICollider
         offset = new Vector3(position.X - pointer.X, position.Y - pointer.Y, 0);
     }
 
-    public void OnPointerDrag(PointerEvent e) => _pointer = e.ScreenPosition;
+    /// <summary>Follows the finger; once the part has been dragged, the drag hint has done its job and hides.</summary>
+    public void OnPointerDrag(PointerEvent e)
+    {
+        _pointer = e.ScreenPosition;
+        if (allowMove && isSelected) ScreenInGame.Find()?.ShowTutorial(false);
+    }
 
     public void OnPointerRelease(PointerEvent e)
     {

@@ -1,4 +1,5 @@
 using LetterParty.Engine.Core;
+using LetterParty.Engine.UI;
 using LetterParty.Game.Core;
 
 namespace LetterParty.Game.Build;
@@ -32,8 +33,11 @@ public abstract class IconStep : StepBase
         }
     }
 
+    /// <summary>Opens the step with its picker scrolled back to the first part (a new build starts at the top).</summary>
     public override void StartStep()
     {
+        if (itemIcons.Count > 0 && container?.Parent?.SceneObject.GetComponent<ScrollList>() is { } scroll)
+            scroll.ScrollTo((RectTransform)itemIcons[0].Transform);
         FrameWorkUtility.SetActive(canvasGroup, true, 0f);
         ShowStep(true);
         screen?.ShowTutorial(false);
