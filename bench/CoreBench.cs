@@ -2,8 +2,10 @@ using System.Diagnostics;
 using System.Numerics;
 using LetterParty.Engine.Audio;
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Model;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Audio;
+using LetterParty.Game.Core.Data;
 
 namespace LetterParty.Bench;
 

@@ -1,4 +1,5 @@
 using LetterParty.Bench;
+using LetterParty.Bench.Content;
 
 // `dotnet run -c Release --project bench -- [--short] [GROUP]` runs one group; without GROUP, all of them.
 var groups = new (string Name, Action Run)[]

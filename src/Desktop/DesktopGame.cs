@@ -137,7 +137,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
         device.Clear(BarColour);
         device.Viewport = new Viewport(_box.X, _box.Y, _box.Width, _box.Height);
-        _host?.Draw(device, _box);
+        _host?.Draw(_box);
         device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
 
         _framesDrawn++;

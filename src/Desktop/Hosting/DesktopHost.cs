@@ -97,7 +97,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Set by --measure-draw.</summary>
     public DrawMeter? Meter { get; init; }
 
-    public void Draw(GraphicsDevice device, Letterbox box)
+    public void Draw(Letterbox box)
     {
         Meter?.BeginFrame();
         Runtime.BeginDraw();
@@ -112,7 +112,7 @@ public sealed class DesktopHost : IDisposable
 
     public string NewScreenshotPath()
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var stamp = Runtime.Calendar.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         return Path.Combine(Data.Path, "screenshots", $"{Game.GameInfo.DisplayName}-{stamp}.png");
     }
 

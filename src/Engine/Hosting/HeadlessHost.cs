@@ -26,6 +26,7 @@ public sealed class HeadlessHost
         Logs = new MemoryLogSink();
         Log.AddSink(Logs);
         Runtime = new EngineRuntime(Log) { Random = new Random(seed) };
+        Runtime.Calendar = new SteppedCalendarClock(CalendarStart, Runtime.Time);
         Runtime.Display.ScreenWidth = screenWidth;
         Runtime.Display.ScreenHeight = screenHeight;
         StepSeconds = stepSeconds;
@@ -40,6 +41,9 @@ public sealed class HeadlessHost
         Network = new ScriptedHttpGetClient();
         Runtime.Services.Set<IHttpGetClient>(Network);
     }
+
+    /// <summary>Where the host's calendar starts; it then moves with the host's steps (a test may set another).</summary>
+    public static readonly DateTime CalendarStart = new(2026, 3, 2, 9, 0, 0, DateTimeKind.Local);
 
     /// <summary>The network: scripted answers that arrive as the host's frames pass (real time).</summary>
     public ScriptedHttpGetClient Network { get; }

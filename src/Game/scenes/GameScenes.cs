@@ -1,6 +1,8 @@
 using LetterParty.Engine.Core;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Content;
 using LetterParty.Game.Scenes.Home;
+using LetterParty.Game.Scenes.Loading;
+using LetterParty.Game.Scenes.Splash;
 
 namespace LetterParty.Game.Scenes;
 

@@ -1,5 +1,6 @@
 using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Services.Ads.House;
+using LetterParty.Game.Services.Ads.Networks;
 using LetterParty.Game.Services.Platform;
 using LetterParty.Game.Services.RemoteConfig;
 

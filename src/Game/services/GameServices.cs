@@ -1,5 +1,5 @@
 using LetterParty.Engine.Core;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Boot;
 using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Services.Ads.House;
 using LetterParty.Game.Services.Platform;

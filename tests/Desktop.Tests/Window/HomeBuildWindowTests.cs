@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using LetterParty.Desktop.Hosting;
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Data;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services;
 

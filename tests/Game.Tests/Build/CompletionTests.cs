@@ -1,8 +1,12 @@
 using System.Text;
 using System.Text.Json;
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Completion;
+using LetterParty.Game.Build.Figure;
+using LetterParty.Game.Build.Rig;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Audio;
+using LetterParty.Game.Core.Screens;
 
 namespace LetterParty.Game.Tests.Build;
 

@@ -1,8 +1,10 @@
 using LetterParty.Engine.Hosting;
 using System.Text;
 using System.Text.Json;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Picker;
+using LetterParty.Game.Build.Rig;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Events;
 
 namespace LetterParty.Game.Tests.Build;
 

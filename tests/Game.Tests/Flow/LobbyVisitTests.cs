@@ -1,7 +1,6 @@
 using LetterParty.Engine.Audio;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Logging;
-using LetterParty.Game.Core;
 using LetterParty.Game.Flow;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services.RemoteConfig;

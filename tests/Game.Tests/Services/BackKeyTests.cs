@@ -1,5 +1,5 @@
-using LetterParty.Game.Build;
-using LetterParty.Game.Core;
+
+using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Services.Rating;
 using LetterParty.Game.Services.Settings;
 using LetterParty.Game.Tests.Build;

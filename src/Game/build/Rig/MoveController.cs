@@ -2,8 +2,9 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Physics;
 using LetterParty.Engine.Rendering;
+using LetterParty.Game.Build.Steps;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Rig;
 
 /// <summary>
 /// Drags a part with the finger: a press on the part's collider selects it, and while selected and allowed the part

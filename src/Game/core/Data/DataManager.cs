@@ -3,8 +3,10 @@ using LetterParty.Engine.Assets;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Serialization;
 using LetterParty.Engine.Storage;
+using LetterParty.Game.Core.Boot;
+using LetterParty.Game.Core.Content;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Data;
 
 /// <summary>
 /// The scene's registry of data records and content catalogues. On creation it loads each record or creates its

@@ -1,4 +1,7 @@
-namespace LetterParty.Game.Core;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Events;
+
+namespace LetterParty.Game.Core.Data;
 
 /// <summary>The player record's controller: every change is saved at once, except <see cref="NewData"/>.</summary>
 public sealed class DataUser : GameData

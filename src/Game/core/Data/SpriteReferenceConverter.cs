@@ -2,7 +2,7 @@ using System.Text.Json;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Serialization;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Data;
 
 /// <summary>
 /// Stores a sprite as {"instanceID":N}, the run-time id of the sprite (0 for none). Reading gives back the live

@@ -1,8 +1,8 @@
 using LetterParty.Engine.Core;
-using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Rendering.Animation;
 using LetterParty.Engine.UI;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Screens;
 
 /// <summary>A popup of a scene, registered under its class name; shown and hidden at once.</summary>
 public abstract class PopupBase : Component

@@ -1,6 +1,6 @@
 using LetterParty.Engine.Core;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Screens;
 
 /// <summary>The lookup tables behind <see cref="ScreenRegistryManager{T}"/>.</summary>
 internal sealed class ScreenRegistry

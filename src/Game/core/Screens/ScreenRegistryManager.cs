@@ -1,4 +1,6 @@
-namespace LetterParty.Game.Core;
+using LetterParty.Game.Core.Boot;
+
+namespace LetterParty.Game.Core.Screens;
 
 /// <summary>
 /// A scene's screen and popup registry: screens and popups by class name, built on the first frame (each hides

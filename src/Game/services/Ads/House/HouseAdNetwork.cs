@@ -1,4 +1,5 @@
 using LetterParty.Engine.Core;
+using LetterParty.Game.Services.Ads.Networks;
 using LetterParty.Game.Services.Platform;
 
 namespace LetterParty.Game.Services.Ads.House;
