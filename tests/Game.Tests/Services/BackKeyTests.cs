@@ -1,4 +1,3 @@
-
 using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Services.Rating;
 using LetterParty.Game.Services.Settings;
