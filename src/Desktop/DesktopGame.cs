@@ -157,6 +157,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_keys.Screenshot)
             host.SaveScreenshot(device, host.NewScreenshotPath(), null);
         var display = host.Runtime.Display;
+        if (display.PendingCapture is { } capture)
+        {
+            display.PendingCapture = null;
+            capture.Done(host.SavePicture(device, capture.Path, _box.ToWindowPixels(capture.ScreenArea)));
+        }
         if (display.PendingScreenshotPath is { } requested)
         {
             display.PendingScreenshotPath = null;

@@ -338,6 +338,67 @@ public sealed class CompletionTests
     }
 
     [Fact]
+    public void The_wanted_poster_draws_the_character_from_its_parts_inside_its_frame()
+    {
+        var home = new HomeFixture();
+        home.ReachResult();
+        home.DismissRating();
+        home.Tap("ScreenComplete/BtnWanted", 1.2);
+
+        var portrait = home.Wanted().portrait!;
+        var parts = home.Rig.GetData().datas.Where(d => d.sprite != null).ToList();
+        Assert.Equal(parts.Count, portrait.PartsShown);
+        Assert.Contains(parts, d => d.part == step.head);
+        Assert.Contains(parts, d => d.part == step.body);
+        Assert.Null(home.Host.FindUi("ScreenWanted/Poster/Frame/Badge"));
+        var frame = (LetterParty.Engine.Core.RectTransform)portrait.Transform.Parent!;
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        foreach (var d in parts)
+        {
+            var image = home.Host.FindUi("ScreenWanted/Poster/Frame/Portrait/Part" + d.part)!;
+            Assert.Same(d.sprite, image.SceneObject.GetComponent<LetterParty.Engine.UI.Image>()!.Sprite);
+            image.GetWorldCorners(corners);
+            foreach (var corner in corners) Assert.True(frame.ContainsWorldPoint(corner), $"{d.part} leaves the frame");
+        }
+    }
+
+    [Theory]
+    [InlineData(false, null)]
+    [InlineData(true, null)]
+    [InlineData(false, "disk full")]
+    public void Save_or_ctrl_s_asks_for_a_picture_of_the_poster_in_the_pictures_folder_and_a_toast_names_it(
+        bool ctrlS, string? failure)
+    {
+        var pictures = Path.Combine(Path.GetTempPath(), "letterparty-pictures-" + Guid.NewGuid().ToString("N"));
+        var home = new HomeFixture(beforeLoad: h => h.Host.Runtime.Services.Set(
+            new LetterParty.Game.Services.Platform.PicturesFolder.Setting(pictures)));
+        home.ReachResult();
+        home.DismissRating();
+        var display = home.Host.Runtime.Display;
+        home.Host.PressSave();
+        Assert.Null(display.PendingCapture);
+
+        home.Tap("ScreenComplete/BtnWanted", 1.2);
+        if (ctrlS) home.Host.PressSave();
+        else home.Tap("ScreenWanted/BtnSave", 0);
+
+        var capture = display.PendingCapture!;
+        Assert.Equal(pictures, Path.GetDirectoryName(capture.Path));
+        Assert.Matches(@"^LetterParty-wanted-\d{8}-\d{6}\.png$", Path.GetFileName(capture.Path));
+        Assert.True(Directory.Exists(pictures));
+        var poster = home.Host.FindUi("ScreenWanted/Poster")!;
+        Assert.Equal(home.Host.ScreenPointOf(poster), capture.ScreenArea.Center);
+        Assert.InRange(capture.ScreenArea.Width, 100, 1080);
+        Assert.Empty(home.Toasts.Shown);
+
+        capture.Done(failure);
+        Assert.Equal([failure == null
+            ? string.Format(ScreenWanted.SavedToast, Path.Combine(Path.GetFileName(pictures), Path.GetFileName(capture.Path)))
+            : ScreenWanted.NotSavedToast], home.Toasts.Shown);
+        Directory.Delete(pictures, recursive: true);
+    }
+
+    [Fact]
     public void After_a_restart_the_next_completed_character_does_not_offer_the_rating_again()
     {
         var first = new HomeFixture();

@@ -338,6 +338,7 @@ public sealed class ScreenComplete : ScreenBase
         GameManager.Instance.SetActiveSkelCharacter(false);
         var wanted = UIManager.Instance.GetScreen<ScreenWanted>();
         wanted?.SetMoney(rdMoney);
+        wanted?.SetCharacter(GameManager.Instance.character?.GetData());
         UIManager.Instance.ShowScreen<ScreenWanted>();
     }
 
