@@ -21,7 +21,7 @@ public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(d
 
     // Canvas points: the build screen's second icon and Next, then the completion's and popups' controls.
     private static readonly Vector2 Icon = new(-120, -355), Next = new(330, 10), ThirdStar = new(0, -70),
-        Claim = new(0, -468), Wanted = new(-250, 855), Back = new(0, -640), OnceMore = new(0, -660),
+        Claim = new(0, -468), Wanted = new(-250, 855), Back = new(-210, -640), OnceMore = new(0, -660),
         Settings = new(-445, 855), MusicSwitch = new(210, 85), WifiButton = new(0, -260);
 
     private sealed class Session(DesktopApp app, XdoTool xdo, string window)

@@ -92,6 +92,11 @@ internal sealed class XdoTool
         Run([.. args]);
     }
 
+    /// <summary>Turns the wheel over a window point: negative notches toward the player (down), positive away (up).</summary>
+    public void Wheel(string window, int x, int y, int notches) =>
+        Run("mousemove", "--window", window, x.ToString(), y.ToString(), "sleep", "0.2",
+            "click", "--repeat", Math.Abs(notches).ToString(), "--delay", "60", notches < 0 ? "5" : "4");
+
     public void Key(string window, string key) => Run("windowfocus", "--sync", window, "key", "--delay", "120", key);
 
     private string Run(params string[] args)

@@ -1,0 +1,149 @@
+using System.Numerics;
+using LetterParty.Desktop.Hosting;
+using LetterParty.Game.Scenes;
+
+namespace LetterParty.Desktop.Tests.Window;
+
+/// <summary>
+/// What a desktop player expects of the build scene in the real window: the wheel scrolls the part picker, Escape
+/// closes the settings and the rating popup and leaves the wanted poster, and Ctrl+S saves the poster as a PNG in the
+/// XDG pictures folder. Every stage is kept as a screenshot (see <see cref="GameScreenshots"/>).
+/// </summary>
+public sealed class DesktopHabitsWindowTests(VirtualDisplay display) : WindowTest(display)
+{
+    private const int Width = 540, Height = 960;
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
+
+    private static readonly Vector2 Icon = new(-120, -355), Next = new(330, 10), Picker = new(0, -505),
+        Settings = new(-445, 855), SettingsPanel = new(0, 150), Wanted = new(-250, 855), ResultTag = new(0, 700);
+
+    private sealed class Session(DesktopApp app, XdoTool xdo, string window)
+    {
+        private readonly List<string> _shots = new();
+
+        public DesktopApp App => app;
+        public XdoTool Xdo => xdo;
+        public string Window => window;
+        public IReadOnlyList<string> Shots => _shots;
+
+        public void Click(Vector2 canvas, double settle = 0.8)
+        {
+            var (x, y) = WindowPixel(canvas, Width, Height);
+            xdo.Click(window, x, y);
+            Thread.Sleep(TimeSpan.FromSeconds(settle));
+        }
+
+        public void Key(string key, double settle = 0.8)
+        {
+            xdo.Key(window, key);
+            Thread.Sleep(TimeSpan.FromSeconds(settle));
+        }
+
+        public Capture Shot(string name)
+        {
+            _shots.Add(GameScreenshots.Take(app, xdo, window, _shots.Count + 1));
+            GameScreenshots.Keep([_shots[^1]], [$"habits-{_shots.Count:00}-{name}.png"]);
+            return new Capture(_shots[^1]);
+        }
+    }
+
+    private Session Start(IReadOnlyDictionary<string, string>? environment = null)
+    {
+        RequireDisplay();
+        var xdo = XdoTool.Require(Display.Name);
+        var app = DesktopApp.Start(Display.Name, ["--window", $"{Width}x{Height}", "--seed", "3", "--scene", SceneNames.Home,
+            "--exit-after-frames", "30000"], environment: environment);
+        Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Home} (", Wait), app.Output);
+        var window = xdo.FindWindow();
+        Thread.Sleep(2500);
+        return new Session(app, xdo, window);
+    }
+
+    /// <summary>How many sampled pixels of a canvas square differ between two pictures.</summary>
+    private static int Changed(Capture a, Capture b, Vector2 centre, float half)
+    {
+        var (x0, y0) = WindowPixel(centre - new Vector2(half, -half), Width, Height);
+        var (x1, y1) = WindowPixel(centre + new Vector2(half, -half), Width, Height);
+        int changed = 0;
+        for (int y = y0; y < y1; y += 4)
+            for (int x = x0; x < x1; x += 4)
+                if (!Capture.Near(a[x, y], b[x, y], 24)) changed++;
+        return changed;
+    }
+
+    [SkippableFact]
+    public void The_wheel_scrolls_the_picker_and_escape_closes_the_settings_as_its_close_button_would()
+    {
+        var s = Start();
+        using var app = s.App;
+        var top = s.Shot("picker-top");
+        var (px, py) = WindowPixel(Picker, Width, Height);
+
+        s.Xdo.Wheel(s.Window, px, py, -3);
+        Thread.Sleep(800);
+        var scrolled = s.Shot("picker-scrolled");
+        Assert.True(Changed(top, scrolled, Picker, 400) > 200, "the wheel did not move the picker");
+
+        s.Xdo.Wheel(s.Window, px, py, 12);
+        Thread.Sleep(800);
+        var back = s.Shot("picker-back-at-top");
+        Assert.True(Changed(top, back, Picker, 400) < 40, "the wheel did not bring the picker back to its first row");
+
+        s.Click(Settings, 1);
+        var settings = s.Shot("settings");
+        Assert.True(Changed(back, settings, SettingsPanel, 200) > 200, "the settings popup did not open");
+        s.Key("Escape", 1);
+        var closed = s.Shot("settings-closed-by-escape");
+        Assert.True(Changed(back, closed, SettingsPanel, 200) < 40, "Escape did not close the settings");
+        // With nothing open Escape changes nothing on the build screen.
+        s.Key("Escape", 1);
+        Assert.True(Changed(closed, s.Shot("escape-on-build-screen"), Picker, 400) < 40);
+
+        foreach (var shot in s.Shots) GameScreenshots.AssertNotBlank(shot);
+        Assert.False(app.HasLine(" ERROR "), app.Output);
+    }
+
+    [SkippableFact]
+    public void Ctrl_s_saves_the_wanted_poster_into_the_xdg_pictures_folder_and_escape_leaves_the_poster()
+    {
+        var home = Directory.CreateTempSubdirectory("lp-pictures-").FullName;
+        var config = Directory.CreateDirectory(Path.Combine(home, "config")).FullName;
+        var pictures = Path.Combine(home, "Bilder");
+        File.WriteAllText(Path.Combine(config, "user-dirs.dirs"), $"XDG_PICTURES_DIR=\"{pictures}\"\n");
+        // No interstitial fills, so leaving the poster returns to the completion at once.
+        var s = Start(new Dictionary<string, string> { ["XDG_CONFIG_HOME"] = config, ["LETTERPARTY_ADS_FILL"] = "0" });
+        using var app = s.App;
+        for (int i = 0; i < 5; i++)
+        {
+            s.Click(Icon, 1);
+            s.Click(Next, 1.6);
+        }
+        Thread.Sleep(7500);
+        s.Shot("rating");
+        s.Key("Escape", 1);
+        var result = s.Shot("rating-closed-by-escape");
+        s.Click(Wanted, 1.5);
+        var poster = s.Shot("wanted-poster");
+
+        s.Key("ctrl+s", 1.5);
+        s.Shot("poster-saved-toast");
+        var files = Directory.Exists(pictures) ? Directory.GetFiles(pictures, "LetterParty-wanted-*.png") : [];
+        var file = Assert.Single(files);
+        var picture = new Capture(file);
+        // The poster is 860 x 1260 canvas units; the window shows the canvas at half size.
+        Assert.InRange(picture.Width, 425, 435);
+        Assert.InRange(picture.Height, 625, 635);
+        var paper = picture[20, picture.Height / 2];
+        Assert.True(paper.R > 220 && paper.G > 200 && paper.B > 150, $"the picture's edge is not the poster's paper: {paper}");
+        Assert.True(app.HasLine("Picture saved to " + file), app.Output);
+
+        s.Key("Escape", 1.5);
+        var left = s.Shot("poster-left-by-escape");
+        Assert.True(Changed(poster, left, new Vector2(0, 200), 300) > 200, "Escape did not leave the poster");
+        Assert.True(Changed(result, left, ResultTag, 60) < 40, "the completion screen did not come back");
+
+        foreach (var shot in s.Shots) GameScreenshots.AssertNotBlank(shot);
+        Assert.False(app.HasLine(" ERROR "), app.Output);
+        Directory.Delete(home, recursive: true);
+    }
+}
