@@ -16,46 +16,17 @@ namespace LetterParty.Desktop.Tests.Window;
 /// </summary>
 public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(display)
 {
-    private const int Width = 540, Height = 960;
-    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
+    private const int Width = WindowSession.Width, Height = WindowSession.Height;
 
     // Canvas points: the build screen's second icon and Next, then the completion's and popups' controls.
     private static readonly Vector2 Icon = new(-120, -355), Next = new(330, 10), ThirdStar = new(0, -70),
         Claim = new(0, -468), Wanted = new(-250, 855), Back = new(-210, -640), OnceMore = new(0, -660),
         Settings = new(-445, 855), MusicSwitch = new(210, 85), WifiButton = new(0, -260);
 
-    private sealed class Session(DesktopApp app, XdoTool xdo, string window)
-    {
-        private readonly List<string> _shots = new();
-
-        public DesktopApp App => app;
-        public IReadOnlyList<string> Shots => _shots;
-
-        public void Click(Vector2 canvas, double settle = 0.8)
-        {
-            var (x, y) = WindowPixel(canvas, Width, Height);
-            xdo.Click(window, x, y);
-            Thread.Sleep(TimeSpan.FromSeconds(settle));
-        }
-
-        public string Shot(string name)
-        {
-            _shots.Add(GameScreenshots.Take(app, xdo, window, _shots.Count + 1));
-            GameScreenshots.Keep([_shots[^1]], [$"complete-{_shots.Count:00}-{name}.png"]);
-            return _shots[^1];
-        }
-    }
-
-    private Session Start(IReadOnlyDictionary<string, string> environment)
+    private WindowSession Start(IReadOnlyDictionary<string, string> environment)
     {
         RequireDisplay();
-        var xdo = XdoTool.Require(Display.Name);
-        var app = DesktopApp.Start(Display.Name, ["--window", $"{Width}x{Height}", "--seed", "3", "--scene", SceneNames.Home,
-            "--exit-after-frames", "30000"], environment: environment);
-        Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Home} (", Wait), app.Output);
-        var window = xdo.FindWindow();
-        Thread.Sleep(2500);
-        return new Session(app, xdo, window);
+        return WindowSession.StartHome(Display.Name!, "complete", environment);
     }
 
     [SkippableFact]

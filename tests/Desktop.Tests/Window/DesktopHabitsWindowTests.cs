@@ -1,6 +1,4 @@
 using System.Numerics;
-using LetterParty.Desktop.Hosting;
-using LetterParty.Game.Scenes;
 
 namespace LetterParty.Desktop.Tests.Window;
 
@@ -11,53 +9,18 @@ namespace LetterParty.Desktop.Tests.Window;
 /// </summary>
 public sealed class DesktopHabitsWindowTests(VirtualDisplay display) : WindowTest(display)
 {
-    private const int Width = 540, Height = 960;
-    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
+    private const int Width = WindowSession.Width, Height = WindowSession.Height;
 
     private static readonly Vector2 Icon = new(-120, -355), Next = new(330, 10), Picker = new(0, -505),
         Settings = new(-445, 855), SettingsPanel = new(0, 150), Wanted = new(-250, 855), ResultTag = new(0, 700);
 
-    private sealed class Session(DesktopApp app, XdoTool xdo, string window)
-    {
-        private readonly List<string> _shots = new();
-
-        public DesktopApp App => app;
-        public XdoTool Xdo => xdo;
-        public string Window => window;
-        public IReadOnlyList<string> Shots => _shots;
-
-        public void Click(Vector2 canvas, double settle = 0.8)
-        {
-            var (x, y) = WindowPixel(canvas, Width, Height);
-            xdo.Click(window, x, y);
-            Thread.Sleep(TimeSpan.FromSeconds(settle));
-        }
-
-        public void Key(string key, double settle = 0.8)
-        {
-            xdo.Key(window, key);
-            Thread.Sleep(TimeSpan.FromSeconds(settle));
-        }
-
-        public Capture Shot(string name)
-        {
-            _shots.Add(GameScreenshots.Take(app, xdo, window, _shots.Count + 1));
-            GameScreenshots.Keep([_shots[^1]], [$"habits-{_shots.Count:00}-{name}.png"]);
-            return new Capture(_shots[^1]);
-        }
-    }
-
-    private Session Start(IReadOnlyDictionary<string, string>? environment = null)
+    private WindowSession Start(IReadOnlyDictionary<string, string>? environment = null)
     {
         RequireDisplay();
-        var xdo = XdoTool.Require(Display.Name);
-        var app = DesktopApp.Start(Display.Name, ["--window", $"{Width}x{Height}", "--seed", "3", "--scene", SceneNames.Home,
-            "--exit-after-frames", "30000"], environment: environment);
-        Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Home} (", Wait), app.Output);
-        var window = xdo.FindWindow();
-        Thread.Sleep(2500);
-        return new Session(app, xdo, window);
+        return WindowSession.StartHome(Display.Name!, "habits", environment);
     }
+
+    private static Capture Shot(WindowSession s, string name) => new(s.Shot(name));
 
     /// <summary>How many sampled pixels of a canvas square differ between two pictures.</summary>
     private static int Changed(Capture a, Capture b, Vector2 centre, float half)
@@ -76,28 +39,28 @@ public sealed class DesktopHabitsWindowTests(VirtualDisplay display) : WindowTes
     {
         var s = Start();
         using var app = s.App;
-        var top = s.Shot("picker-top");
+        var top = Shot(s, "picker-top");
         var (px, py) = WindowPixel(Picker, Width, Height);
 
         s.Xdo.Wheel(s.Window, px, py, -3);
         Thread.Sleep(800);
-        var scrolled = s.Shot("picker-scrolled");
+        var scrolled = Shot(s, "picker-scrolled");
         Assert.True(Changed(top, scrolled, Picker, 400) > 200, "the wheel did not move the picker");
 
         s.Xdo.Wheel(s.Window, px, py, 12);
         Thread.Sleep(800);
-        var back = s.Shot("picker-back-at-top");
+        var back = Shot(s, "picker-back-at-top");
         Assert.True(Changed(top, back, Picker, 400) < 40, "the wheel did not bring the picker back to its first row");
 
         s.Click(Settings, 1);
-        var settings = s.Shot("settings");
+        var settings = Shot(s, "settings");
         Assert.True(Changed(back, settings, SettingsPanel, 200) > 200, "the settings popup did not open");
         s.Key("Escape", 1);
-        var closed = s.Shot("settings-closed-by-escape");
+        var closed = Shot(s, "settings-closed-by-escape");
         Assert.True(Changed(back, closed, SettingsPanel, 200) < 40, "Escape did not close the settings");
         // With nothing open Escape changes nothing on the build screen.
         s.Key("Escape", 1);
-        Assert.True(Changed(closed, s.Shot("escape-on-build-screen"), Picker, 400) < 40);
+        Assert.True(Changed(closed, Shot(s, "escape-on-build-screen"), Picker, 400) < 40);
 
         foreach (var shot in s.Shots) GameScreenshots.AssertNotBlank(shot);
         Assert.False(app.HasLine(" ERROR "), app.Output);
@@ -119,14 +82,14 @@ public sealed class DesktopHabitsWindowTests(VirtualDisplay display) : WindowTes
             s.Click(Next, 1.6);
         }
         Thread.Sleep(7500);
-        s.Shot("rating");
+        Shot(s, "rating");
         s.Key("Escape", 1);
-        var result = s.Shot("rating-closed-by-escape");
+        var result = Shot(s, "rating-closed-by-escape");
         s.Click(Wanted, 1.5);
-        var poster = s.Shot("wanted-poster");
+        var poster = Shot(s, "wanted-poster");
 
         s.Key("ctrl+s", 1.5);
-        s.Shot("poster-saved-toast");
+        Shot(s, "poster-saved-toast");
         var files = Directory.Exists(pictures) ? Directory.GetFiles(pictures, "LetterParty-wanted-*.png") : [];
         var file = Assert.Single(files);
         var picture = new Capture(file);
@@ -138,7 +101,7 @@ public sealed class DesktopHabitsWindowTests(VirtualDisplay display) : WindowTes
         Assert.True(app.HasLine("Picture saved to " + file), app.Output);
 
         s.Key("Escape", 1.5);
-        var left = s.Shot("poster-left-by-escape");
+        var left = Shot(s, "poster-left-by-escape");
         Assert.True(Changed(poster, left, new Vector2(0, 200), 300) > 200, "Escape did not leave the poster");
         Assert.True(Changed(result, left, ResultTag, 60) < 40, "the completion screen did not come back");
 

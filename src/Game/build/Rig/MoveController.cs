@@ -22,6 +22,12 @@ public sealed class MoveController : Component, IColliderPressHandler, ICollider
     public Transform? tfMinPos;
     public Transform? tfMaxPos;
 
+    /// <summary>
+    /// How far the part's picture reaches above its position, in world units: the whole picture, not only its pivot,
+    /// stays under the rectangle's top (a tall hat never reaches over the progress bar).
+    /// </summary>
+    public float topExtent;
+
     /// <summary>Where the pressing finger is on screen; converted to the world each frame, as the camera may move.</summary>
     private Vector2 _pointer;
 
@@ -46,8 +52,9 @@ public sealed class MoveController : Component, IColliderPressHandler, ICollider
         var max = maxPos;
         if (pos.X < min.X) pos.X = min.X;
         else if (pos.X > max.X) pos.X = max.X;
+        float top = Math.Max(min.Y, max.Y - topExtent);
         if (pos.Y < min.Y) pos.Y = min.Y;
-        else if (pos.Y > max.Y) pos.Y = max.Y;
+        else if (pos.Y > top) pos.Y = top;
         return pos;
     }
 
