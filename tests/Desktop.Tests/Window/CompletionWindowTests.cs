@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using LetterParty.Desktop.Hosting;
-using LetterParty.Game.Scenes;
 using LetterParty.Game.Services;
 using LetterParty.Game.Services.Ads.House;
 
@@ -20,7 +19,7 @@ public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(d
 
     // Canvas points: the build screen's second icon and Next, then the completion's and popups' controls.
     private static readonly Vector2 Icon = new(-120, -355), Next = new(330, 10), ThirdStar = new(0, -70),
-        Claim = new(0, -468), Wanted = new(-250, 855), Back = new(-210, -640), OnceMore = new(0, -660),
+        Claim = new(0, -450), Wanted = new(-250, 855), Back = new(-210, -640), OnceMore = new(0, -735),
         Settings = new(-445, 855), MusicSwitch = new(210, 85), WifiButton = new(0, -260);
 
     private WindowSession Start(IReadOnlyDictionary<string, string> environment)

@@ -23,6 +23,9 @@ public static class ScreenCompleteBuilder
     /// <summary>The reward bar's multipliers, left to right; the arrow starts over the right end.</summary>
     private static readonly float[] Multipliers = [2, 3, 5, 3, 2];
     private const float SegmentWidth = 164;
+
+    /// <summary>The bottom buttons' art drawn at this share of its size: 120 units high.</summary>
+    private const float ButtonScale = 0.8f;
     private const int PileCoins = 14;
 
     public static ScreenComplete Build(HomeSceneContext ctx)
@@ -136,27 +139,32 @@ public static class ScreenCompleteBuilder
         var tag = ui.Image("MoneyTag", panel, "ui/money_tag", new Vector2(700, 140), new Vector2(0, 700));
         screen.tmpMoney.Add(MoneyLabel(ui, tag.SceneObject, 84, new Vector2(640, 110), new Vector2(0, 4)));
 
-        var board = ui.Image("Board", panel, "ui/panel", new Vector2(1000, 470), new Vector2(0, -300), raycast: true);
-        var header = ui.Image("Header", board.SceneObject, "ui/panel_header", new Vector2(560, 104), new Vector2(0, 225));
-        ui.Label("Title", header.SceneObject, "Bonus coins!", 52, new Vector2(500, 84), new Vector2(0, 2), Cream).Outlined(4);
+        // The board's header sits clear of the dancing character's feet; the buttons share the space below it.
+        var board = ui.Image("Board", panel, "ui/panel", size: new Vector2(1000, 400), position: new Vector2(0, -300),
+            raycast: true);
+        var header = ui.Image("Header", board.SceneObject, "ui/panel_header", size: new Vector2(560, 104),
+            position: new Vector2(0, 190));
+        ui.Label("Title", header.SceneObject, "Bonus coins!", 52, size: new Vector2(500, 84), position: new Vector2(0, 2),
+            color: Cream).Outlined(4);
         BuildRewardBar(ui, board.SceneObject, screen);
 
-        var reward = ui.Element("Reward", board.SceneObject, new Vector2(500, 110), new Vector2(0, -40));
+        var reward = ui.Element("Reward", board.SceneObject, size: new Vector2(500, 110), position: new Vector2(0, -25));
         ui.Label("Plus", reward.SceneObject, "+", 90, new Vector2(70, 110), new Vector2(-150, 0), Cream).Outlined();
         screen.tmpTextValueResult = ui.Label("TmpValue", reward.SceneObject, "60", 96, new Vector2(220, 110),
             new Vector2(-10, 0), Gold).Outlined(6);
         ui.Image("Coin", reward.SceneObject, "ui/coin", new Vector2(100, 100), new Vector2(150, 0));
 
-        screen.goBtnClaim = ui.Button("BtnClaim", board.SceneObject, "ui/btn_claim", new Vector2(400, 166),
-            new Vector2(0, -168), screen.OnButtonClaimClick);
+        screen.goBtnClaim = ui.Button("BtnClaim", board.SceneObject, "ui/btn_claim", size: new Vector2(400, 166),
+            position: new Vector2(0, -150), onClick: screen.OnButtonClaimClick);
         ui.Image("Ad", screen.goBtnClaim.SceneObject, "ui/mark_ad", new Vector2(96, 70), new Vector2(175, 58));
 
-        ui.Button("BtnParty", panel, "ui/btn_party", new Vector2(290, 121), new Vector2(-385, -660),
-            screen.OnButtonPartyClick);
-        ui.Button("BtnVideo", panel, "ui/btn_video", new Vector2(295, 121), new Vector2(385, -660),
-            screen.OnButtonVideoClick);
-        var once = ui.Button("BtnOnceMore", panel, "ui/btn_oncemore", new Vector2(440, 96), new Vector2(0, -660),
-            screen.OnButtonClickPlayOnceMore);
+        // Two rows of buttons of one height, well inside the screen's edges: the two places to go, then building again.
+        ui.Button("BtnParty", panel, "ui/btn_party", size: ui.SizeOf("ui/btn_party", ButtonScale), position: new Vector2(-200, -600),
+            onClick: screen.OnButtonPartyClick);
+        ui.Button("BtnVideo", panel, "ui/btn_video", size: ui.SizeOf("ui/btn_video", ButtonScale), position: new Vector2(200, -600),
+            onClick: screen.OnButtonVideoClick);
+        var once = ui.Button("BtnOnceMore", panel, "ui/btn_oncemore", size: ui.SizeOf("ui/btn_oncemore", ButtonScale),
+            position: new Vector2(0, -735), onClick: screen.OnButtonClickPlayOnceMore);
         once.SceneObject.SetActive(false);
         screen.goBtnOnceMore = once.SceneObject;
         return group;
@@ -168,7 +176,8 @@ public static class ScreenCompleteBuilder
     /// </summary>
     private static void BuildRewardBar(UiAuthoring ui, SceneObject board, ScreenComplete screen)
     {
-        var bar = ui.Element("RewardBar", board, new Vector2(SegmentWidth * Multipliers.Length, 120), new Vector2(0, 80));
+        var bar = ui.Element("RewardBar", board, size: new Vector2(SegmentWidth * Multipliers.Length, 120),
+            position: new Vector2(0, 90));
         for (int i = 0; i < Multipliers.Length; i++)
         {
             float x = (i - (Multipliers.Length - 1) / 2f) * SegmentWidth;

@@ -46,7 +46,6 @@ public sealed class CanvasToastService(EngineRuntime runtime) : IToastService
 
         var label = ui.Label("Text", toast, "", 46, size: Vector2.Zero, position: Vector2.Zero, color: Cream);
         label.RectTransform.Stretch(40, 18, 40, 18);
-        label.Wrap = false;
         label.OutlineWidth = 4;
         label.OutlineColor = Edge;
 
@@ -63,6 +62,7 @@ public sealed class CanvasToastService(EngineRuntime runtime) : IToastService
 public sealed class ToastView : Component
 {
     public const float ShortSeconds = 2f;
+    private const float MaxWidth = 960;
     private const float FadeSeconds = 0.15f;
 
     public SceneObject? Toast;
@@ -106,8 +106,12 @@ public sealed class ToastView : Component
         if (Label != null && Toast != null)
         {
             Label.Text = message;
-            var size = Label.PreferredSize;
-            Toast.RectTransform!.SetSize(new Vector2(MathF.Min(size.X + 96, 1000), size.Y + 44));
+            // One line when it fits, else wrapped at the widest plate: a long file name stays readable.
+            Label.Wrap = false;
+            float width = MathF.Min(Label.PreferredSize.X + 96, MaxWidth);
+            Toast.RectTransform!.SetSize(new Vector2(width, 100));
+            Label.Wrap = true;
+            Toast.RectTransform.SetSize(new Vector2(width, Label.PreferredSize.Y + 44));
             Toast.SetActive(true);
         }
         if (Group != null) Group.Alpha = 0;
