@@ -19,7 +19,7 @@ public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(d
 
     // Canvas points: the build screen's second icon and Next, then the completion's and popups' controls.
     private static readonly Vector2 Icon = new(-120, -355), Next = new(330, 10), ThirdStar = new(0, -70),
-        Claim = new(0, -450), Wanted = new(-250, 855), Back = new(-210, -640), OnceMore = new(0, -735),
+        Claim = new(0, -498), Wanted = new(-250, 855), Back = new(-210, -640), OnceMore = new(0, -752),
         Settings = new(-445, 855), MusicSwitch = new(210, 85), WifiButton = new(0, -260);
 
     private WindowSession Start(IReadOnlyDictionary<string, string> environment)
@@ -80,7 +80,7 @@ public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(d
     }
 
     [SkippableFact]
-    public void A_machine_forced_offline_shows_the_connectivity_overlay_and_its_wifi_button_only_logs_a_failure()
+    public void A_machine_forced_offline_shows_the_connectivity_overlay_and_its_wifi_button_logs_a_failure_and_tells_the_player()
     {
         var s = Start(new Dictionary<string, string> { [GameServiceSettings.OfflineVariable] = "1" });
         using var app = s.App;
@@ -88,7 +88,8 @@ public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(d
         s.Click(WifiButton, 1.5);
         var after = s.Shot("offline-after-wifi");
 
-        // Without a settings panel on the machine the button logs why; the game goes on under the overlay.
+        // Without a settings panel on the machine the button logs why and a toast asks the player to open the network
+        // settings; the game goes on under the overlay.
         foreach (var shot in new[] { overlay, after })
             AssertMostly(new Capture(shot), new Vector2(-350, -150), c => c.R > 230 && c.G > 230 && c.B > 210, "the overlay panel");
         Assert.All(app.Output.Split('\n').Where(l => l.Contains(" ERROR ")),

@@ -24,8 +24,8 @@ public static class ScreenCompleteBuilder
     private static readonly float[] Multipliers = [2, 3, 5, 3, 2];
     private const float SegmentWidth = 164;
 
-    /// <summary>The bottom buttons' art drawn at this share of its size: 120 units high.</summary>
-    private const float ButtonScale = 0.8f;
+    /// <summary>The bottom buttons' art drawn at this share of its size: 112 units high.</summary>
+    private const float ButtonScale = 0.75f;
     private const int PileCoins = 14;
 
     public static ScreenComplete Build(HomeSceneContext ctx)
@@ -149,37 +149,37 @@ public static class ScreenCompleteBuilder
         screen.tmpMoney.Add(MoneyLabel(ui, tag.SceneObject, 84, new Vector2(640, 110), new Vector2(0, 4)));
 
         // The board's header sits clear of the dancing character's feet; the buttons share the space below it.
-        var board = ui.Image("Board", panel, "ui/panel", size: new Vector2(1000, 400), position: new Vector2(0, -300),
+        var board = ui.Image("Board", panel, "ui/panel", size: new Vector2(1000, 400), position: new Vector2(0, -330),
             raycast: true);
-        var header = ui.Image("Header", board.SceneObject, "ui/panel_header", size: new Vector2(560, 104),
-            position: new Vector2(0, 190));
+        var header = ui.Image("Header", board.SceneObject, "ui/panel_header", size: new Vector2(540, 96),
+            position: new Vector2(0, 200));
         ui.Label("Title", header.SceneObject, "Bonus coins!", 52, size: new Vector2(500, 84),
             position: new Vector2(0, 2),
             color: Cream).Outlined(4);
         BuildRewardBar(ui, board.SceneObject, screen);
 
         var reward = ui.Element("Reward", board.SceneObject, size: new Vector2(500, 110),
-            position: new Vector2(0, -25));
+            position: new Vector2(0, -40));
         ui.Label("Plus", reward.SceneObject, "+", 90, size: new Vector2(70, 110), position: new Vector2(-150, 0),
             Cream).Outlined();
         screen.tmpTextValueResult = ui.Label("TmpValue", reward.SceneObject, "60", 96, size: new Vector2(220, 110),
             position: new Vector2(-10, 0), Gold).Outlined(6);
         ui.Image("Coin", reward.SceneObject, "ui/coin", size: new Vector2(100, 100), position: new Vector2(150, 0));
 
-        screen.goBtnClaim = ui.Button("BtnClaim", board.SceneObject, "ui/btn_claim", size: new Vector2(400, 166),
-            position: new Vector2(0, -150), onClick: screen.OnButtonClaimClick);
+        screen.goBtnClaim = ui.Button("BtnClaim", board.SceneObject, "ui/btn_claim", size: new Vector2(360, 150),
+            position: new Vector2(0, -168), onClick: screen.OnButtonClaimClick);
         ui.Image("Ad", screen.goBtnClaim.SceneObject, "ui/mark_ad", size: new Vector2(96, 70),
-            position: new Vector2(175, 58));
+            position: new Vector2(158, 52));
 
         // Two rows of buttons of one height, well inside the screen's edges: the two places to go, then building again.
         ui.Button("BtnParty", panel, "ui/btn_party", size: ui.SizeOf("ui/btn_party", ButtonScale),
-            position: new Vector2(-200, -600),
+            position: new Vector2(-200, -630),
             onClick: screen.OnButtonPartyClick);
         ui.Button("BtnVideo", panel, "ui/btn_video", size: ui.SizeOf("ui/btn_video", ButtonScale),
-            position: new Vector2(200, -600),
+            position: new Vector2(200, -630),
             onClick: screen.OnButtonVideoClick);
         var once = ui.Button("BtnOnceMore", panel, "ui/btn_oncemore", size: ui.SizeOf("ui/btn_oncemore", ButtonScale),
-            position: new Vector2(0, -735), onClick: screen.OnButtonClickPlayOnceMore);
+            position: new Vector2(0, -752), onClick: screen.OnButtonClickPlayOnceMore);
         once.SceneObject.SetActive(false);
         screen.goBtnOnceMore = once.SceneObject;
         return group;
@@ -192,7 +192,7 @@ public static class ScreenCompleteBuilder
     private static void BuildRewardBar(UiAuthoring ui, SceneObject board, ScreenComplete screen)
     {
         var bar = ui.Element("RewardBar", board, size: new Vector2(SegmentWidth * Multipliers.Length, 120),
-            position: new Vector2(0, 90));
+            position: new Vector2(0, 55));
         for (int i = 0; i < Multipliers.Length; i++)
         {
             float x = (i - (Multipliers.Length - 1) / 2f) * SegmentWidth;
@@ -214,7 +214,7 @@ public static class ScreenCompleteBuilder
             area.IsTrigger = true;
         }
         var arrow = ui.Image("Arrow", bar.SceneObject, "ui/reward_arrow", size: new Vector2(64, 80),
-            position: new Vector2(340, 80));
+            position: new Vector2(340, 56));
         var tip = arrow.SceneObject.AddComponent<BoxCollider2D>();
         tip.Size = new Vector2(6, 60);
         tip.Offset = new Vector2(0, -70);
@@ -233,7 +233,7 @@ public static class ScreenCompleteBuilder
     private static SceneObject BuildCoinPile(UiAuthoring ui, SceneObject root)
     {
         var pile = ui.Element("PileOfCoins", root, size: new Vector2(600, 300),
-            position: new Vector2(0, -340)).SceneObject;
+            position: new Vector2(0, -370)).SceneObject;
         var random = root.Runtime.Random;
         for (int i = 0; i < PileCoins; i++)
         {
