@@ -15,6 +15,7 @@ var groups = new (string Name, Action Run)[]
     ("desktop", DesktopBench.Run),
     ("core", CoreBench.Run),
     ("home", HomeBench.Run),
+    ("party", PartyBench.Run),
 };
 
 BenchMode.Short = args.Contains("--short");

@@ -26,6 +26,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     public const string PausedLine = "Focus lost: application paused";
     public const string ResumedLine = "Focus back: application resumed";
+    public const string QuitLine = "Quitting:";
+    public const string WindowClosedReason = "the window was closed";
 
     private readonly DesktopOptions _options;
     private readonly GraphicsDeviceManager _graphics;
@@ -45,7 +47,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private Point _windowedSize;
     private Point _windowedPosition;
     private bool _fullscreen;
-    private volatile bool _closeRequested;
+    private volatile string? _closeRequested;
+    private string? _quitReason;
 
     /// <param name="fonts">The font lookup, started before the window so that it costs the first frame nothing.</param>
     public DesktopGame(DesktopOptions options, Stopwatch sinceStart, Task<FontFiles> fonts)
@@ -95,20 +98,27 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Any thread: closes the window at the start of the next frame, as the close button does.</summary>
-    public void RequestClose() => _closeRequested = true;
+    public void RequestClose(string reason) => _closeRequested = reason;
+
+    /// <summary>Closes the window; the quit line names the first reason given.</summary>
+    private void ExitFor(string reason)
+    {
+        _quitReason ??= reason;
+        Exit();
+    }
 
     protected override void Update(GameTime gameTime)
     {
-        if (_closeRequested)
+        if (_closeRequested is { } reason)
         {
-            Exit();
+            ExitFor(reason);
             return;
         }
         if (_framesDrawn == 0) return;
         if (_host == null)
         {
             _host = DesktopHost.Start(this, _options, _fonts.GetAwaiter().GetResult());
-            _host.Runtime.QuitRequested += Exit;
+            _host.Runtime.QuitRequested += () => ExitFor("the game asked to quit");
             var ui = Engine.UI.UiEventSystem.For(_host.Runtime);
             _pointer.WheelScrollsAt = ui.ScrollsAt;
         }
@@ -170,13 +180,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_options.CaptureAfterFrames is { } n && host.FramesStepped == n)
         {
             host.SaveScreenshot(device, _options.CapturePath!, null);
-            Exit();
+            ExitFor($"the capture after {n} frames is saved");
         }
-        if (_options.ExitAfterFrames is { } m && host.FramesStepped >= m) Exit();
+        if (_options.ExitAfterFrames is { } m && host.FramesStepped >= m) ExitFor($"{m} frames ran (--exit-after-frames)");
         if (host.Meter is { Done: true } meter)
         {
             meter.Print(Console.Out);
-            Exit();
+            ExitFor("the draw measurement is done");
         }
     }
 
@@ -254,6 +264,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (_quitDone || _host == null) return;
         _quitDone = true;
+        _host.Runtime.Log.Info($"{QuitLine} {_quitReason ?? WindowClosedReason}");
         _host.Runtime.ApplicationQuit();
         _host.SaveStore();
     }

@@ -25,7 +25,7 @@ try
     void OnSignal(PosixSignalContext context)
     {
         context.Cancel = true;
-        game.RequestClose();
+        game.RequestClose($"{context.Signal} received");
     }
     game.FirstFramePresented += elapsed =>
         Console.Out.WriteLine(FormattableString.Invariant($"first-frame-presented {elapsed.TotalMilliseconds:0.0} ms"));

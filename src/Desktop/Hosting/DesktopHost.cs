@@ -81,8 +81,15 @@ public sealed class DesktopHost : IDisposable
         host._backend.Start(options.BackendUrl, Path.GetDirectoryName(contentRoot));
 
         bool hasGame = GameEntry.Register(runtime);
-        Demo.HostScenes.Register(runtime);
-        if (options.Scene != null) runtime.Scenes.LoadScene(options.Scene);
+        // A player's game holds the game's scenes only; without the game the engine demo is all there is to show.
+        if (options.CheckScenes || !hasGame) Demo.HostScenes.Register(runtime);
+        string? first = options.Scene;
+        if (first != null && !runtime.Scenes.Exists(first))
+        {
+            runtime.Scenes.LoadScene(first); // reports the scenes there are
+            first = null;
+        }
+        if (first != null) runtime.Scenes.LoadScene(first);
         else if (hasGame) runtime.Scenes.LoadScene(0);
         else runtime.Scenes.LoadScene(Demo.DemoScenes.DemoSceneName);
         runtime.Scenes.SceneLoaded += scene => log.Info($"{OpeningLine} {scene.Name} ({scene.BuildIndex})");

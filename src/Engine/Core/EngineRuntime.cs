@@ -13,14 +13,14 @@ public sealed class EngineRuntime
 {
     [ThreadStatic] private static EngineRuntime? _current;
 
-    private readonly List<IEngineSystem>[] _systems;
+    private readonly List<(SystemOrder Order, IEngineSystem System)>[] _systems;
     private long _creationCounter;
 
     public EngineRuntime(Logger? log = null)
     {
         Log = log ?? new Logger();
-        _systems = new List<IEngineSystem>[Enum.GetValues<EnginePhase>().Length];
-        for (int i = 0; i < _systems.Length; i++) _systems[i] = new List<IEngineSystem>();
+        _systems = new List<(SystemOrder, IEngineSystem)>[Enum.GetValues<EnginePhase>().Length];
+        for (int i = 0; i < _systems.Length; i++) _systems[i] = new List<(SystemOrder, IEngineSystem)>();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
@@ -62,14 +62,30 @@ public sealed class EngineRuntime
 
     internal long NextCreationOrder() => ++_creationCounter;
 
-    public void AddSystem(EnginePhase phase, IEngineSystem system) => _systems[(int)phase].Add(system);
+    /// <summary>Adds a system to its phase, after every system of a lower or the same order.</summary>
+    public void AddSystem(EnginePhase phase, SystemOrder order, IEngineSystem system)
+    {
+        var list = _systems[(int)phase];
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Order > order) at--;
+        list.Insert(at, (order, system));
+    }
 
     public T? FindSystem<T>() where T : class, IEngineSystem
     {
         foreach (var list in _systems)
-            foreach (var s in list)
+            foreach (var (_, s) in list)
                 if (s is T t) return t;
         return null;
+    }
+
+    /// <summary>The systems of a phase in the order they run.</summary>
+    public IReadOnlyList<IEngineSystem> SystemsOf(EnginePhase phase)
+    {
+        var list = _systems[(int)phase];
+        var systems = new IEngineSystem[list.Count];
+        for (int i = 0; i < list.Count; i++) systems[i] = list[i].System;
+        return systems;
     }
 
     /// <summary>
@@ -101,8 +117,9 @@ public sealed class EngineRuntime
         var list = _systems[(int)phase];
         for (int i = 0; i < list.Count; i++)
         {
-            try { list[i].Tick(this); }
-            catch (Exception e) { Log.Exception(e, $"Engine system {list[i].GetType().Name} failed"); }
+            var system = list[i].System;
+            try { system.Tick(this); }
+            catch (Exception e) { Log.Exception(e, $"Engine system {system.GetType().Name} failed"); }
         }
     }
 

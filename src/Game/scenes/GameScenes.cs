@@ -21,6 +21,6 @@ public static class GameScenes
         runtime.Services.Set<BodyTemplateFactory>((rt, reference) =>
             FigureTemplateBuilder.BuildBody(rt, reference, GameContent.For(rt).TemplatesRoot));
         runtime.Scenes.Register(SceneNames.Home, SceneNames.HomeIndex, HomeScene.Build);
-        Services.Demo.AdsDemoScene.Register(runtime);
+        Party.PartyScene.Register(runtime);
     }
 }

@@ -29,6 +29,9 @@ public sealed record GameServiceSettings
     public IReachability? Reachability { get; init; }
     public IRemoteConfigService? RemoteConfig { get; init; }
 
+    /// <summary>Null keeps a vibration service the host installed (the desktop's gamepad rumble), else none.</summary>
+    public IVibrationService? Vibration { get; init; }
+
     /// <summary>The desktop's settings from environment variables: <see cref="HouseAdSettings"/>'s and LETTERPARTY_OFFLINE=1.</summary>
     public static GameServiceSettings FromEnvironment(IReadOnlyDictionary<string, string?> env) => new()
     {

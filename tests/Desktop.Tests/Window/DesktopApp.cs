@@ -36,8 +36,10 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
+    /// <param name="checkScenes">register the host's check and demo scenes, as the tests mostly need; false runs the
+    /// game a player runs.</param>
     public static DesktopApp Start(string? display, IEnumerable<string> args, string? dataDir = null,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, bool checkScenes = true)
     {
         bool owns = dataDir == null;
         dataDir ??= Directory.CreateTempSubdirectory("lp-desktop-").FullName;
@@ -51,6 +53,7 @@ public sealed class DesktopApp : IDisposable
         start.ArgumentList.Add(ExecutablePath);
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(dataDir);
+        if (checkScenes) start.ArgumentList.Add("--check-scenes");
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display != null) start.Environment["DISPLAY"] = display;
         start.Environment["ALSOFT_DRIVERS"] = "null";
@@ -77,6 +80,11 @@ public sealed class DesktopApp : IDisposable
     public string Output
     {
         get { lock (_lines) return string.Join('\n', _lines); }
+    }
+
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (_lines) return _lines.ToArray(); }
     }
 
     public bool HasLine(string text)

@@ -42,12 +42,12 @@ public sealed class DesktopHabitsWindowTests(VirtualDisplay display) : WindowTes
         var top = Shot(s, "picker-top");
         var (px, py) = WindowPixel(Picker, Width, Height);
 
-        s.Xdo.Wheel(s.Window, px, py, -3);
+        s.Xdo.Wheel(s.Window, px, py, up: false, 3);
         Thread.Sleep(800);
         var scrolled = Shot(s, "picker-scrolled");
         Assert.True(Changed(top, scrolled, Picker, 400) > 200, "the wheel did not move the picker");
 
-        s.Xdo.Wheel(s.Window, px, py, 12);
+        s.Xdo.Wheel(s.Window, px, py, up: true, 12);
         Thread.Sleep(800);
         var back = Shot(s, "picker-back-at-top");
         Assert.True(Changed(top, back, Picker, 400) < 40, "the wheel did not bring the picker back to its first row");

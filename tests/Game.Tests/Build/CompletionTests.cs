@@ -175,7 +175,6 @@ public sealed class CompletionTests
 
     [Theory]
     [InlineData("ScreenComplete/PanelResult/BtnVideo", 30, "Story")]
-    [InlineData("ScreenComplete/PanelResult/BtnParty", 30, "Party")]
     [InlineData("ScreenComplete/BtnHome", 0, null)]
     public void Leaving_unclaimed_pays_the_flat_thirty_except_home(string button, float paid, string? missingScene)
     {
@@ -195,12 +194,11 @@ public sealed class CompletionTests
         }
     }
 
-    [Theory]
-    [InlineData("ScreenComplete/PanelResult/BtnVideo")]
-    [InlineData("ScreenComplete/PanelResult/BtnParty")]
-    public void A_scene_that_does_not_load_pays_the_flat_thirty_once_keeps_the_music_and_the_next_build_pays_again(
-        string button)
+    [Fact]
+    public void A_scene_that_does_not_load_pays_the_flat_thirty_once_keeps_the_music_and_the_next_build_pays_again()
     {
+        // This build has no "Story" scene: Videos stays on the completion screen (Party leaves through the same path).
+        const string button = "ScreenComplete/PanelResult/BtnVideo";
         var home = new HomeFixture();
         home.ReachResult();
         home.DismissRating();

@@ -54,6 +54,17 @@ internal sealed class ScreenRegistry
         return popup as T;
     }
 
+    public PopupBase? ShowPopup(Component owner, string name)
+    {
+        if (!dicPopups.TryGetValue(name, out var popup))
+        {
+            owner.Log.Error("Invalid popup " + name);
+            return null;
+        }
+        popup.OnShow();
+        return popup;
+    }
+
     public T? HidePopup<T>() where T : PopupBase
     {
         if (!dicPopups.TryGetValue(typeof(T).Name, out var popup)) return null;

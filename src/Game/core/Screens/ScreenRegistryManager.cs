@@ -29,6 +29,9 @@ public abstract class ScreenRegistryManager<T> : MonoSingleton<T> where T : Scre
     public TPopup? HidePopup<TPopup>() where TPopup : PopupBase => _registry.HidePopup<TPopup>();
     public TPopup? GetPopup<TPopup>() where TPopup : PopupBase => _registry.GetPopup<TPopup>();
 
+    /// <summary>Shows a popup by its registered name; a name the scene does not have is logged and shows nothing.</summary>
+    public PopupBase? ShowPopup(string name) => _registry.ShowPopup(this, name);
+
     public void ResetAllScreen()
     {
         foreach (var screen in arrScreens) screen?.OnReset();
