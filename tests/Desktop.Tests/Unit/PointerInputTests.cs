@@ -115,6 +115,28 @@ public sealed class PointerInputTests
         Assert.Equal(2, touches.Count(t => t.Phase == TouchPhase.Ended));
     }
 
+    [Fact]
+    public void Over_a_scrolling_list_the_wheel_scrolls_it_instead_of_pinching()
+    {
+        Vector2? asked = null;
+        _pointer.WheelScrollsAt = p =>
+        {
+            asked = p;
+            return p.Y < 270;
+        };
+        Frame(480, 400);
+        var touches = Frame(480, 400, wheel: -240);
+        Assert.Empty(touches);
+        Assert.Equal(-2f, _input.ScrollDelta);
+        Assert.Equal(_pointer.Pointer, asked);
+        Assert.Empty(Frame(480, 400, wheel: -240));
+        Assert.Equal(0f, _input.ScrollDelta);
+
+        // Elsewhere the wheel still pinches.
+        Assert.Equal(2, Frame(480, 100, wheel: -120).Count);
+        Assert.Equal(0f, _input.ScrollDelta);
+    }
+
     private static TouchLocation Contact(int id, TouchLocationState state, int x, int y) =>
         new(id, state, new Microsoft.Xna.Framework.Vector2(x, y));
 
