@@ -47,15 +47,15 @@ public static class Heads
 
     /// <summary>
     /// The face pad (canvas space, y down) the eyes and mouth sit on. Letters whose shape is an opening or a notch on
-    /// the right (B's waist, C, G, F, L) keep the pad clear of it, and P's pad stays inside its bowl, so each still reads as its
-    /// letter at a glance.
+    /// the right (B's waist, C, G, F) keep the pad clear of it, L's pad sits on its thick stem and P's stays inside its
+    /// bowl, so each reads as its letter at a glance.
     /// </summary>
     static SKRect PadOf(char letter) => letter switch
     {
         'C' or 'G' => new SKRect(-0.78f, -0.62f, 0.42f, 0.78f),
         'B' => new SKRect(-0.7f, -0.62f, 0.4f, 0.78f),
         'F' => new SKRect(-0.7f, -0.4f, 0.5f, 0.72f),
-        'L' => new SKRect(-0.7f, -0.62f, 0.32f, 0.7f),
+        'L' => new SKRect(-0.7f, -0.62f, 0.3f, 0.7f),
         'P' => new SKRect(-0.7f, -0.66f, 0.7f, 0.52f),
         _ => new SKRect(-0.7f, -0.62f, 0.7f, 0.78f),
     };

@@ -1,4 +1,5 @@
 using LetterParty.Engine.Core;
+using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
 
 namespace LetterParty.Game.Services.Ads.House;
@@ -51,7 +52,11 @@ internal sealed class RewardedCountdown : Component
         if (Number != null) Number.Text = ((int)MathF.Ceiling(left)).ToString();
         if (Status != null)
             Status.Text = _rewarded ? HouseAdScreens.RewardEarnedStatus : $"Reward in {(int)MathF.Ceiling(left)} s";
-        if (Title != null) Title.Text = _rewarded ? HouseAdScreens.RewardEarnedTitle : HouseAdScreens.RewardTitle;
+        if (Title != null)
+        {
+            Title.Text = _rewarded ? HouseAdScreens.RewardEarnedTitle : HouseAdScreens.RewardTitle;
+            Title.Color = _rewarded ? HouseAdArt.Gold : Color.White;
+        }
         PlayButton?.SetActive(_rewarded);
         Pitch?.SetActive(!_rewarded);
     }
