@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using LetterParty.Engine.Hosting;
+using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Party.Controls;
+using LetterParty.Game.Party.MapScreen;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services;
 
@@ -31,7 +33,9 @@ public static class PartyBench
         PartyRecord.Seed(host.Store, figures);
         host.Runtime.Scenes.LoadScene(SceneNames.Party);
         host.Step();
-        host.RunUntil(() => InputManager.HasInstance && !InputManager.Instance.IsHeld && host.Runtime.Time.Time > 2, 30);
+        // The stack loads one record a frame behind its cover, then the intro holds input: wait for both to end.
+        host.RunUntil(() => InputManager.HasInstance && !InputManager.Instance.IsHeld
+            && UIManager.Instance.GetScreen<ScreenMap>()?.goLoading is { ActiveSelf: false } && host.Runtime.Time.Time > 2, 60);
 
         var finger = host.ScreenCenter;
         host.TouchDown(finger);

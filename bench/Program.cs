@@ -15,7 +15,7 @@ var groups = new (string Name, Action Run)[]
     ("desktop", DesktopBench.Run),
     ("core", CoreBench.Run),
     ("home", HomeBench.Run),
-    ("party", PartyBench.Run),
+    ("party", () => { PartyPopupsBench.Run(); PartyBench.Run(); }),
 };
 
 BenchMode.Short = args.Contains("--short");

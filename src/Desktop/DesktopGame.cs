@@ -5,7 +5,9 @@ using LetterParty.Desktop.Input;
 using LetterParty.Desktop.Text;
 using LetterParty.Desktop.Window;
 using LetterParty.Engine.Core;
+using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Input;
+using LetterParty.Engine.UI;
 using LetterParty.Game;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -119,8 +121,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             _host = DesktopHost.Start(this, _options, _fonts.GetAwaiter().GetResult());
             _host.Runtime.QuitRequested += () => ExitFor("the game asked to quit");
-            var ui = Engine.UI.UiEventSystem.For(_host.Runtime);
-            _pointer.WheelScrollsAt = ui.ScrollsAt;
+            var started = _host.Runtime;
+            _pointer.OverInterface = p => UiEventSystem.For(started).IsPointerOverUi(p);
         }
 
         var runtime = _host.Runtime;
@@ -255,8 +257,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (_host == null || paused == _paused) return;
         _paused = paused;
-        _host.Runtime.ApplicationPause(paused);
-        if (paused) _host.SaveStore();
+        HostLifecycle.Pause(_host.Runtime, _host.Store, paused);
         _host.Runtime.Log.Info(paused ? PausedLine : ResumedLine);
     }
 
@@ -265,8 +266,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_quitDone || _host == null) return;
         _quitDone = true;
         _host.Runtime.Log.Info($"{QuitLine} {_quitReason ?? WindowClosedReason}");
-        _host.Runtime.ApplicationQuit();
-        _host.SaveStore();
+        HostLifecycle.Quit(_host.Runtime, _host.Store);
     }
 
     protected override void Dispose(bool disposing)

@@ -63,6 +63,7 @@ public sealed class DesktopHost : IDisposable
         var runtime = new EngineRuntime(log);
         if (options.Seed is { } seed) runtime.Random = new Random(seed);
         var store = new PreferenceStore(Path.Combine(data.Path, PreferencesFileName), log);
+        store.AttachTo(runtime);
         runtime.Services.Set(data);
         runtime.Services.Set(store);
 
@@ -115,8 +116,6 @@ public sealed class DesktopHost : IDisposable
         Meter.DrawCalls = Renderer.DrawCalls;
     }
 
-    public void SaveStore() => Store.Save();
-
     public string NewScreenshotPath()
     {
         var stamp = Runtime.Calendar.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
@@ -158,7 +157,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
-        Store.Save();
+        Store.Flush();
         // Kestrel stops within a second; a hung stop must not keep the closed window's process alive.
         _backend.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(3));
         (_audio as IDisposable)?.Dispose();

@@ -7,8 +7,7 @@ using Microsoft.Xna.Framework.Input.Touch;
 namespace LetterParty.Desktop.Input;
 
 /// <summary>
-/// The pointer layer: turns the mouse and a touch screen into engine fingers. The left button is finger 0; over a
-/// scrolling list the wheel scrolls it; elsewhere the wheel
+/// The pointer layer: turns the mouse and a touch screen into engine fingers. The left button is finger 0; the wheel
 /// and Ctrl+left-drag or right-drag are a two-finger pinch (fingers 1 and 2) centred on the pointer; touch-screen
 /// contacts are fingers from 10 up. Presses that start on a letterbox bar are ignored; a finger already down follows
 /// the pointer anywhere.
@@ -49,6 +48,12 @@ public sealed class PointerInput
     private bool _wheelKnown;
 
     public PointerInput(TouchTracker tracker) => _tracker = tracker;
+
+    /// <summary>
+    /// Whether the interface takes touches at a screen point. There the wheel scrolls the list under it, if any, and
+    /// does not pinch: a pinch's fingers would press the controls beside the pointer. None until the game runs.
+    /// </summary>
+    public Func<Vector2, bool>? OverInterface { get; set; }
 
     /// <summary>The pointer in screen pixels, null when it is outside the viewport.</summary>
     public Vector2? Pointer { get; private set; }
@@ -114,18 +119,12 @@ public sealed class PointerInput
         FeedWheel(wheelDelta, position, inside, deltaSeconds);
     }
 
-    /// <summary>
-    /// Whether the wheel at a screen point scrolls a list there (set by the host once the game runs); where it does, the
-    /// wheel scrolls instead of pinching.
-    /// </summary>
-    public Func<Vector2, bool>? WheelScrollsAt { get; set; }
-
     private void FeedWheel(int wheelDelta, Vector2 position, bool inside, float deltaSeconds)
     {
         if (_dragPinch || _mouseDown) return;
-        if (wheelDelta != 0 && inside && !_wheelPinch && WheelScrollsAt?.Invoke(position) == true)
+        if (wheelDelta != 0 && inside && !_wheelPinch && OverInterface?.Invoke(position) == true)
         {
-            _tracker.Scroll(position, wheelDelta / 120f);
+            _tracker.Scroll(wheelDelta / 120f);
             return;
         }
         if (wheelDelta != 0 && (inside || _wheelPinch))

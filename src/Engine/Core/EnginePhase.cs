@@ -1,7 +1,9 @@
 namespace LetterParty.Engine.Core;
 
 /// <summary>The points of a frame at which engine systems run; <see cref="EngineRuntime.Step"/> gives the whole frame.</summary>
-public enum EnginePhase { Input, Tweens, Late, EndOfFrame }
+/// <remarks><see cref="FrameEnd"/> runs last of all, after the scene switch and its destruction, so what it sees is what
+/// the frame left behind (the preference store writes the frame's saves there).</remarks>
+public enum EnginePhase { Input, Tweens, Late, EndOfFrame, FrameEnd }
 
 /// <summary>
 /// Where a system runs within its phase: lower first, systems of one order in the order they were added. Every
@@ -35,6 +37,9 @@ public enum SystemOrder
 
     /// <summary>Late: platform services polled once a frame (network answers, ad schedules).</summary>
     Services = 70,
+
+    /// <summary>FrameEnd: the preference store hands the frame's saves to its writer.</summary>
+    Saves = 80,
 }
 
 /// <summary>An engine system run once per frame at its phase (tween runner, UI event system, physics...).</summary>

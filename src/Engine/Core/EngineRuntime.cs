@@ -93,24 +93,37 @@ public sealed class EngineRuntime
     /// systems (touch routing to the UI and colliders); Start of every component enabled since the last frame (the
     /// first-frame phase); Update; routines; Tweens systems; LateUpdate; Late systems (animators, particles, figures,
     /// triggers, audio, video); EndOfFrame systems; deferred destruction; the pending scene switch (the old scenes'
-    /// objects are torn down, the new scene is built), then destruction asked for while building.
+    /// objects are torn down, the new scene is built), then destruction asked for while building; FrameEnd systems.
     /// </summary>
     public void Step(float unscaledSeconds)
     {
         _current = this;
-        Time.Advance(unscaledSeconds);
-        RunSystems(EnginePhase.Input);
-        Lifecycle.RunStarts();
-        Lifecycle.RunUpdates();
-        Routines.Tick();
-        RunSystems(EnginePhase.Tweens);
-        Lifecycle.RunLateUpdates();
-        RunSystems(EnginePhase.Late);
-        RunSystems(EnginePhase.EndOfFrame);
-        Lifecycle.RunDeferredDestruction();
-        Scenes.ApplyPending();
-        Lifecycle.RunDeferredDestruction();
+        IsStepping = true;
+        try
+        {
+            Time.Advance(unscaledSeconds);
+            RunSystems(EnginePhase.Input);
+            Lifecycle.RunStarts();
+            Lifecycle.RunUpdates();
+            Routines.Tick();
+            RunSystems(EnginePhase.Tweens);
+            Lifecycle.RunLateUpdates();
+            RunSystems(EnginePhase.Late);
+            RunSystems(EnginePhase.EndOfFrame);
+            Lifecycle.RunDeferredDestruction();
+            Scenes.ApplyPending();
+            Lifecycle.RunDeferredDestruction();
+        }
+        finally
+        {
+            IsStepping = false;
+            // Also after a frame that threw: the saves it asked for still reach the writer.
+            RunSystems(EnginePhase.FrameEnd);
+        }
     }
+
+    /// <summary>True from the start of <see cref="Step"/> until its FrameEnd systems run.</summary>
+    public bool IsStepping { get; private set; }
 
     private void RunSystems(EnginePhase phase)
     {

@@ -15,19 +15,22 @@ public sealed class InputState
     /// <summary>Where the pointer is, even with no button held (hover); null without a pointer.</summary>
     public Vector2? PointerPosition { get; private set; }
 
-    /// <summary>Mouse-wheel notches turned this frame at <see cref="PointerPosition"/>: positive away from the player.</summary>
-    public float ScrollDelta { get; private set; }
+    /// <summary>
+    /// Wheel notches turned in this frame over the interface (positive: away from the player, which moves a list's
+    /// view up); 0 when none. The list under the pointer, if any, scrolls; a wheel over the world arrives as a pinch.
+    /// </summary>
+    public float ScrollWheel { get; private set; }
 
     /// <summary>True in the one frame in which the desktop's save command (Ctrl+S) was given.</summary>
     public bool SavePressed { get; private set; }
 
-    internal void Set(List<Touch> touches, bool back, Vector2? pointer, float scroll = 0, bool save = false)
+    internal void Set(List<Touch> touches, bool back, Vector2? pointer, float scrollWheel = 0, bool save = false)
     {
+        ScrollWheel = scrollWheel;
+        SavePressed = save;
         _touches.Clear();
         _touches.AddRange(touches);
         BackKeyPressed = back;
         PointerPosition = pointer;
-        ScrollDelta = scroll;
-        SavePressed = save;
     }
 }

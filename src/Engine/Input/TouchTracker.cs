@@ -22,9 +22,8 @@ public sealed class TouchTracker
     private readonly List<Finger> _fingers = new();
     private readonly List<Touch> _frame = new();
     private bool _back;
+    private float _scrollWheel;
     private bool _save;
-    private float _scroll;
-    private Vector2? _scrollAt;
 
     public bool IsDown(int id) => _fingers.Exists(f => f.Id == id && !f.Released);
 
@@ -56,12 +55,8 @@ public sealed class TouchTracker
 
     public void PressSave() => _save = true;
 
-    /// <summary>Turns the wheel by <paramref name="notches"/> (positive away from the player) at a screen point.</summary>
-    public void Scroll(Vector2 at, float notches)
-    {
-        _scrollAt = at;
-        _scroll += notches;
-    }
+    /// <summary>Wheel notches over the interface, added up until the next frame.</summary>
+    public void Scroll(float notches) => _scrollWheel += notches;
 
     /// <summary>Writes this frame's touches into the input state and forgets fingers that ended.</summary>
     public void Produce(InputState input, Vector2? pointer = null)
@@ -81,9 +76,8 @@ public sealed class TouchTracker
             f.Ended = phase is TouchPhase.Ended or TouchPhase.Canceled;
         }
         _fingers.RemoveAll(static f => f.Ended);
-        input.Set(_frame, _back, pointer ?? _scrollAt, _scroll, _save);
+        input.Set(_frame, _back, pointer, _scrollWheel, _save);
         _back = _save = false;
-        _scroll = 0;
-        _scrollAt = null;
+        _scrollWheel = 0;
     }
 }

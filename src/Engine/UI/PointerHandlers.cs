@@ -20,6 +20,3 @@ public interface IBeginDragHandler { void OnBeginDrag(PointerEventData data); }
 public interface IDragHandler { void OnDrag(PointerEventData data); }
 
 public interface IEndDragHandler { void OnEndDrag(PointerEventData data); }
-
-/// <summary>Sent to the nearest handler under the pointer when the mouse wheel turns (a scrolling list moves).</summary>
-public interface IScrollHandler { void OnScroll(float notches); }

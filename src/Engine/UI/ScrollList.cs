@@ -13,8 +13,7 @@ public enum ScrollMovement { Unrestricted, Elastic, Clamped }
 /// <see cref="Mask"/> to clip the content and a raycast-target graphic to catch drags between items. One finger
 /// scrolls at a time; others are ignored until it lifts.
 /// </summary>
-public sealed class ScrollList : Component, IInitializeDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler,
-    IScrollHandler
+public sealed class ScrollList : Component, IInitializeDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     private bool _dragging;
     private int _dragFinger;
@@ -32,6 +31,9 @@ public sealed class ScrollList : Component, IInitializeDragHandler, IBeginDragHa
     public float ElasticitySeconds = 0.1f;
     public bool Inertia = true;
     public float DecelerationRate = 0.135f;
+
+    /// <summary>Canvas units the content moves for one wheel notch.</summary>
+    public float WheelStep = 160f;
 
     /// <summary>Listeners get <see cref="NormalizedPosition"/> in each frame in which the content moved.</summary>
     public List<Action<Vector2>> OnValueChanged = new();
@@ -96,29 +98,26 @@ public sealed class ScrollList : Component, IInitializeDragHandler, IBeginDragHa
         _velocity = Vector2.Zero;
     }
 
-    /// <summary>How far one wheel notch moves the content, in canvas units.</summary>
-    public float WheelStep = 160;
-
-    /// <summary>
-    /// The wheel moves the content a step per notch, the vertical axis first, and never past its ends (no rubber
-    /// band: a wheel has no finger to let go).
-    /// </summary>
-    void IScrollHandler.OnScroll(float notches)
+    /// <summary>The enabled list under a screen point: the one holding the top-most graphic that takes touches there.</summary>
+    public static ScrollList? Under(EngineRuntime runtime, Vector2 screen)
     {
-        if (Content == null || _dragging) return;
-        var pos = Content.AnchoredPosition;
-        var move = Vertical ? new Vector2(0, -notches * WheelStep) : Horizontal ? new Vector2(notches * WheelStep, 0) : Vector2.Zero;
-        if (move == Vector2.Zero) return;
-        var target = pos + move;
-        if (Movement != ScrollMovement.Unrestricted)
-        {
-            var back = Offset(move);
-            // Content already past an end stays where it is rather than jumping.
-            target += back;
-            if (Vector2.Dot(target - pos, move) < 0) target = pos;
-        }
+        if (UiEventSystem.For(runtime).Raycast(screen) is not { } hit) return null;
+        for (var t = hit.Graphic.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<ScrollList>() is { IsActiveAndEnabled: true } list) return list;
+        return null;
+    }
+
+    /// <summary>A wheel turned over the list moves it by whole steps, kept inside its edges; a drag in progress wins.</summary>
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        if (input.ScrollWheel == 0 || _dragging || Content == null || input.PointerPosition is not { } pointer) return;
+        if (Under(Runtime, pointer) != this) return;
+        var delta = new Vector2(Horizontal && !Vertical ? input.ScrollWheel * WheelStep : 0,
+            Vertical ? -input.ScrollWheel * WheelStep : 0);
+        var target = Content.AnchoredPosition + delta;
+        SetContentPosition(target + Offset(delta));
         _velocity = Vector2.Zero;
-        SetContentPosition(target);
     }
 
     void IInitializeDragHandler.OnInitializeDrag(PointerEventData data) => _velocity = Vector2.Zero;

@@ -89,12 +89,6 @@ public sealed class UiEventSystem : IEngineSystem
         return null;
     }
 
-    /// <summary>Whether the wheel turned over the screen point would scroll a UI element (hosts that also zoom ask).</summary>
-    public bool ScrollsAt(Vector2 screen) => ScrollHandlerAt(screen) != null;
-
-    private Component? ScrollHandlerAt(Vector2 screen) =>
-        Raycast(screen) is { Interactable: true } hit ? FindHandler<IScrollHandler>(hit.Graphic.SceneObject) : null;
-
     void IEngineSystem.Tick(EngineRuntime runtime)
     {
         _itemsFresh = false;
@@ -129,14 +123,6 @@ public sealed class UiEventSystem : IEngineSystem
                     Release(finger, touch, touch.Phase == TouchPhase.Canceled);
                     break;
             }
-        }
-
-        if (runtime.Input.ScrollDelta != 0 && runtime.Input.PointerPosition is { } pointer
-            && ScrollHandlerAt(pointer) is { } scroller)
-        {
-            try { ((IScrollHandler)scroller).OnScroll(runtime.Input.ScrollDelta); }
-            catch (Exception e) { _runtime.Log.Exception(e, $"UI handler {scroller.GetType().Name} on '{scroller.Name}' failed"); }
-            _itemsFresh = false;
         }
 
         for (int i = _fingers.Count - 1; i >= 0; i--)

@@ -116,25 +116,17 @@ public sealed class PointerInputTests
     }
 
     [Fact]
-    public void Over_a_scrolling_list_the_wheel_scrolls_it_instead_of_pinching()
+    public void Over_the_interface_the_wheel_scrolls_in_notches_instead_of_pinching()
     {
-        Vector2? asked = null;
-        _pointer.WheelScrollsAt = p =>
-        {
-            asked = p;
-            return p.Y < 270;
-        };
-        Frame(480, 400);
-        var touches = Frame(480, 400, wheel: -240);
-        Assert.Empty(touches);
-        Assert.Equal(-2f, _input.ScrollDelta);
-        Assert.Equal(_pointer.Pointer, asked);
-        Assert.Empty(Frame(480, 400, wheel: -240));
-        Assert.Equal(0f, _input.ScrollDelta);
+        _pointer.OverInterface = p => p.X < _box.WindowPixelToScreen(480, 300).X;
+        Frame(420, 300);
+        Assert.Empty(Frame(420, 300, wheel: -240));
+        Assert.Equal(-2f, _input.ScrollWheel);
+        Assert.Empty(Frame(420, 300, wheel: -240));
+        Assert.Equal(0f, _input.ScrollWheel);
 
-        // Elsewhere the wheel still pinches.
-        Assert.Equal(2, Frame(480, 100, wheel: -120).Count);
-        Assert.Equal(0f, _input.ScrollDelta);
+        Assert.Equal(2, Frame(540, 300, wheel: -120).Count);
+        Assert.Equal(0f, _input.ScrollWheel);
     }
 
     private static TouchLocation Contact(int id, TouchLocationState state, int x, int y) =>

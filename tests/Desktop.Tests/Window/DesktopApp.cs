@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+using LetterParty.Desktop.Hosting;
 
 namespace LetterParty.Desktop.Tests.Window;
 
@@ -22,6 +25,14 @@ public sealed class DesktopApp : IDisposable
     }
 
     public string DataDir { get; }
+
+    /// <summary>The player record in the game's preference file: Base64 of its JSON.</summary>
+    public JsonElement StoredRecord()
+    {
+        var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(DataDir, DesktopHost.PreferencesFileName)));
+        var text = prefs.RootElement.GetProperty("strings").GetProperty("DataUser").GetString()!;
+        return JsonDocument.Parse(Encoding.UTF8.GetString(Convert.FromBase64String(text))).RootElement;
+    }
 
     public static string ExecutablePath
     {

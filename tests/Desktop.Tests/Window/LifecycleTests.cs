@@ -24,19 +24,21 @@ public sealed class LifecycleTests(VirtualDisplay display) : WindowTest(display)
         }
     }
 
-    [SkippableFact]
-    public void A_terminate_signal_closes_like_the_window_s_close_button()
+    [SkippableTheory]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(1, "SIGHUP")]
+    public void A_terminate_or_hang_up_signal_closes_like_the_window_s_close_button(int signal, string name)
     {
         RequireDisplay();
         using var app = DesktopApp.Start(Display.Name, ["--scene", "EngineDemo"]);
         Assert.True(app.WaitForLine(DesktopHost.OpeningLine, TimeSpan.FromSeconds(30)), app.Output);
         Thread.Sleep(500);
-        Assert.Equal(0, kill(app.ProcessId, 15));
+        Assert.Equal(0, kill(app.ProcessId, signal));
         Assert.Equal(0, app.WaitForExit(ExitTimeout));
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(app.DataDir, DesktopHost.PreferencesFileName)));
         Assert.Equal(1, doc.RootElement.GetProperty("ints").GetProperty(DemoController.StartsKey).GetInt32());
         Assert.Single(app.Lines, l => l.Contains(DesktopGame.QuitLine, StringComparison.Ordinal));
-        Assert.True(app.HasLine($"{DesktopGame.QuitLine} SIGTERM received"), app.Output);
+        Assert.True(app.HasLine($"{DesktopGame.QuitLine} {name} received"), app.Output);
     }
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]

@@ -166,7 +166,7 @@ public sealed class PartyMapWindowTests(VirtualDisplay display) : WindowTest(dis
         codec.AddConverter(new SpriteReferenceConverter(_ => null));
         var store = new PreferenceStore(Path.Combine(dir, DesktopHost.PreferencesFileName), new Logger());
         store.SetString("DataUser", Convert.ToBase64String(codec.SerializeToUtf8Bytes(record)));
-        store.Save();
+        Assert.True(store.Flush());
         return dir;
     }
 

@@ -186,22 +186,22 @@ public sealed class PickerTests
         var over = home.Host.ScreenPointOf(picker.ViewRect);
         float top = content.AnchoredPosition.Y;
 
-        home.Host.Scroll(over, -1);
+        home.Host.Wheel(over, -1);
         Assert.Equal(top + picker.WheelStep, content.AnchoredPosition.Y, 2);
 
-        home.Host.Scroll(over, -50);
+        home.Host.Wheel(over, -50);
         home.Host.RunFor(0.5);
         float bottom = content.AnchoredPosition.Y;
         Assert.True(bottom > top + picker.WheelStep);
         // The last row sits inside the view: the content's lower edge is at the view's lower edge.
         Assert.Equal(content.Size.Y - picker.ViewRect.Size.Y, bottom, 1);
 
-        home.Host.Scroll(over, 50);
+        home.Host.Wheel(over, 50);
         home.Host.RunFor(0.5);
         Assert.Equal(top, content.AnchoredPosition.Y, 2);
 
         // The wheel over something that is not a list scrolls nothing.
-        home.Host.Scroll(home.Host.ScreenPointOf(home.Host.FindUi("ScreenInGame/Progress")!), -3);
+        home.Host.Wheel(home.Host.ScreenPointOf(home.Host.FindUi("ScreenInGame/Progress")!), -3);
         Assert.Equal(top, content.AnchoredPosition.Y, 2);
     }
 
@@ -212,7 +212,7 @@ public sealed class PickerTests
         var picker = Picker(home);
         float top = picker.Content!.AnchoredPosition.Y;
         home.TapIcon(FreeHead);
-        home.Host.Scroll(home.Host.ScreenPointOf(picker.ViewRect), -50);
+        home.Host.Wheel(home.Host.ScreenPointOf(picker.ViewRect), -50);
         Assert.NotEqual(top, picker.Content.AnchoredPosition.Y);
         home.TapNext();
         home.AdvanceTo(step.body);

@@ -23,13 +23,13 @@ public sealed class BackKeyTests
         home.RewardedReady();
         home.Tap("ScreenInGame/BtnSetting");
         var settings = UIManager.Instance.GetPopup<PopupSetting>()!;
-        Assert.True(settings.IsOpen);
+        Assert.True(settings.IsShown);
         Assert.True(home.Ads.MrecVisible);
         int clicks = Clicks(home);
 
         PressBack(home);
 
-        Assert.False(settings.IsOpen);
+        Assert.False(settings.IsShown);
         Assert.Equal(0f, settings.canvasGroup!.Alpha);
         Assert.False(home.Ads.MrecVisible);
         Assert.Equal(clicks + 1, Clicks(home));
@@ -48,15 +48,15 @@ public sealed class BackKeyTests
         var home = new HomeFixture();
         home.ReachResult();
         var rate = UIManager.Instance.GetPopup<RateUs>()!;
-        Assert.True(rate.IsOpen);
+        Assert.True(rate.IsShown);
         var settings = UIManager.Instance.ShowPopup<PopupSetting>()!;
 
         PressBack(home);
-        Assert.False(settings.IsOpen);
-        Assert.True(rate.IsOpen);
+        Assert.False(settings.IsShown);
+        Assert.True(rate.IsShown);
 
         PressBack(home);
-        Assert.False(rate.IsOpen);
+        Assert.False(rate.IsShown);
         Assert.Equal(0f, rate.canvasGroup!.Alpha);
         Assert.True(home.Complete().isShowing);
     }

@@ -11,23 +11,28 @@ public abstract class PopupBase : Component
     /// <summary>Not used by the base.</summary>
     protected Animator? uiAnimator;
 
-    private static long s_shows;
+    private static long _showCount;
 
-    /// <summary>Rises with every show, so the back key can reach the popup shown last first.</summary>
-    public long ShownOrder { get; private set; }
+    /// <summary>True from the base show to the base hide.</summary>
+    public bool IsShown { get; private set; }
 
-    /// <summary>Shown and not hidden since: its group takes the touches.</summary>
-    public bool IsOpen => canvasGroup is { BlocksTouches: true };
+    /// <summary>Grows with every base show of any popup, so the back key can find the popup shown last.</summary>
+    internal long ShownOrder { get; private set; }
 
     public virtual void OnInit() => OnHide();
 
     public virtual void OnShow()
     {
         FrameWorkUtility.SetActive(canvasGroup, true, 0f);
-        ShownOrder = Interlocked.Increment(ref s_shows);
+        IsShown = true;
+        ShownOrder = Interlocked.Increment(ref _showCount);
     }
 
-    public virtual void OnHide() => FrameWorkUtility.SetActive(canvasGroup, false, 0f);
+    public virtual void OnHide()
+    {
+        FrameWorkUtility.SetActive(canvasGroup, false, 0f);
+        IsShown = false;
+    }
 
     public virtual void OnRelease() { }
 

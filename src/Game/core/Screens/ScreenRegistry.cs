@@ -76,15 +76,16 @@ internal sealed class ScreenRegistry
         dicPopups.TryGetValue(typeof(T).Name, out var p) ? p as T : null;
 
     /// <summary>
-    /// Offers the back key to the popups, the one shown last first (the never-shown ones last first after them), then
-    /// to the screens last first, until one takes it.
+    /// Asks the open popups first, the one shown last first, then the closed ones and the screens, last first, until
+    /// one takes the key.
     /// </summary>
     public static void RouteBack(ScreenBase[] screens, PopupBase[] popups)
     {
-        var order = popups.Where(p => p != null).Select((p, i) => (p, i))
-            .OrderByDescending(e => e.p.ShownOrder).ThenByDescending(e => e.i);
-        foreach (var (popup, _) in order)
+        var open = popups.Where(p => p != null && p.IsShown).OrderByDescending(p => p.ShownOrder);
+        foreach (var popup in open)
             if (popup.OnBack()) return;
+        for (int i = popups.Length - 1; i >= 0; i--)
+            if (popups[i] != null && !popups[i].IsShown && popups[i].OnBack()) return;
         for (int i = screens.Length - 1; i >= 0; i--)
             if (screens[i] != null && screens[i].OnBack()) return;
     }

@@ -102,15 +102,7 @@ internal static class ScreenMapBuilder
         roster.listCard.Add(frame);
         for (int i = pile.Count - 1; i >= 0; i--) roster.listCard.Add(pile[i]);
 
-        var character = ui.Element("Character", frame, CardSize, new Vector2(0, -8)).SceneObject;
-        character.Transform.LocalScale = new Vector3(0.52f, 0.52f, 1);
-        var card = character.AddComponent<CharacterCard>();
-        card.imgBody = CardImage(ui, character, "Body", new Vector2(0, -150));
-        card.imgHead = CardImage(ui, character, "Head", Vector2.Zero);
-        card.imgEye = CardImage(ui, character, "Eye", Vector2.Zero);
-        card.imgMouth = CardImage(ui, character, "Mouth", Vector2.Zero);
-        card.imgAcc = CardImage(ui, character, "Acc", Vector2.Zero);
-        roster.characterCard = card;
+        roster.characterCard = CharacterCardBuilder.Build(ui, frame, CardSize, new Vector2(0, -8), 0.52f);
 
         var badge = ui.Image("Badge", stack, "ui/card_badge", new Vector2(104, 104), new Vector2(CardSize.X / 2 - 18, CardSize.Y / 2 - 18));
         roster.goParentTmpCharacterCount = badge.SceneObject;
@@ -123,13 +115,6 @@ internal static class ScreenMapBuilder
         var anchor = roster.SceneObject.AddComponent<CardStackAnchor>();
         anchor.card = (RectTransform)stack.Transform;
         anchor.canvas = ctx.Canvas;
-    }
-
-    private static Image CardImage(UiAuthoring ui, SceneObject parent, string name, Vector2 position)
-    {
-        var image = ui.Image(name, parent, null, new Vector2(100, 100), position);
-        image.SceneObject.SetActive(false);
-        return image;
     }
 
     private static void BuildTutorials(PartySceneContext ctx, SceneObject root, ScreenMap screen)

@@ -53,7 +53,7 @@ public sealed class RateUs : PopupBase
     /// <summary>The back key (Escape) closes the open popup as its close button does.</summary>
     public override bool OnBack()
     {
-        if (!IsOpen) return false;
+        if (!IsShown) return false;
         OnHide();
         return true;
     }

@@ -80,7 +80,7 @@ public sealed class PopupSetting : PopupBase
     /// <summary>The back key (Escape) closes the open popup as its close button does.</summary>
     public override bool OnBack()
     {
-        if (!IsOpen) return false;
+        if (!IsShown) return false;
         OnCloseButtonClick();
         return true;
     }
