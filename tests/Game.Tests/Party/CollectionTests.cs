@@ -159,6 +159,7 @@ public sealed class CollectionTests
         Assert.Equal(clicks + 1, f.Host.Audio.History.Count(p => p.Clip.Name == "click"));
         Assert.False(Confirm.IsShown);
         Assert.True(Popup.IsShown);
+        Assert.True(f.Input.IsHeld);
         Assert.Single(Popup.listItems);
         Assert.Null(Popup.currentItem);
         Assert.False(figure.IsAlive);
@@ -333,6 +334,28 @@ public sealed class CollectionTests
 
         f.Ads.CloseShowing();
         f.Host.RunFor(0.2);
+        Assert.False(Popup.IsShown);
+        Assert.False(f.Input.IsHeld);
+    }
+
+    [Fact]
+    public void The_hide_of_the_registry_set_up_goes_through_the_facade_and_waits_for_the_advertisement()
+    {
+        string unit = new AdUnitIds().InterstitialAdUnitId;
+        var f = new PartyFixture(PartyFixture.Record(0, PartyFixture.Character(250, placed: true)), beforeLoad: p =>
+        {
+            p.Host.Store.SetInt("done_ads", 1);
+            p.Ads.LoadInterstitialNow(unit);
+        });
+
+        Assert.Contains(f.Ads.Calls, c => c.Call == $"ShowInterstitial {unit} {PopupCharacterInfo.ClosePlacement}");
+        Assert.NotEqual(0, Popup.canvasGroup!.Alpha);
+
+        // The fake network starts only now, so that the advertisement shown during the set-up can report its close.
+        f.Ads.CompleteInitialization();
+        f.Ads.CloseShowing();
+        f.Host.RunFor(0.2);
+        Assert.Equal(0, Popup.canvasGroup.Alpha);
         Assert.False(Popup.IsShown);
         Assert.False(f.Input.IsHeld);
     }
