@@ -4,11 +4,14 @@ using LetterParty.Engine.Hosting;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Party.Collection;
+using LetterParty.Game.Party.Leaderboard;
 using LetterParty.Game.Services.Ads;
 
 namespace LetterParty.Game.Tests.Party;
 
-/// <summary>The collection and delete popups played with taps from the map screen.</summary>
+/// <summary>
+/// The collection and delete popups played with taps from the map screen, and the closing they share with the board.
+/// </summary>
 public sealed class CollectionTests
 {
     private static readonly Vector3 Left = new(-2.5f, 0, 0), Right = new(2.5f, 0, 0);
@@ -297,6 +300,7 @@ public sealed class CollectionTests
     [Theory]
     [InlineData("BtnYes", 1, true)]
     [InlineData("BtnNo", 0, false)]
+    [InlineData("Escape", 0, false)]
     public void Back_to_home_holds_input_while_shown_and_runs_its_callback_only_on_yes(string button, int runs,
         bool keepsCallback)
     {
@@ -310,31 +314,39 @@ public sealed class CollectionTests
         f.Host.RunFor(0.3);
         Assert.True(f.Input.IsHeld);
 
-        f.Host.TapUi("PopupBacktoHome/Panel/" + button);
+        int clicks = f.Host.Audio.History.Count(p => p.Clip.Name == "click");
+        if (button == "Escape") f.Host.PressBack();
+        else f.Host.TapUi("PopupBacktoHome/Panel/" + button);
+        Assert.Equal(clicks + 1, f.Host.Audio.History.Count(p => p.Clip.Name == "click"));
         Assert.Equal(runs, called);
         Assert.Equal(keepsCallback, popup.callback != null);
         Assert.False(popup.IsShown);
         Assert.False(f.Input.IsHeld);
     }
 
-    [Fact]
-    public void Closing_goes_through_the_interstitial_and_map_input_returns_only_when_it_closes()
+    [Theory]
+    [InlineData("BtnCollection", "PopupCharacterInfo", PopupCharacterInfo.ClosePlacement)]
+    [InlineData("BtnLeaderboard", "PopupLeaderboard", PopupLeaderboard.ClosePlacement)]
+    public void Closing_goes_through_the_interstitial_and_map_input_returns_only_when_it_closes(string button,
+        string name, string placement)
     {
         var f = Party(tutorialDone: true, cards: 0, 250);
-        Open(f);
+        f.Host.TapUi("ScreenMap/Buttons/" + button);
+        f.Host.RunFor(0.3);
+        var popup = f.Host.FindUi(name)!.SceneObject.GetComponent<PopupBase>()!;
         f.Host.Store.SetInt("done_ads", 1);
         var ads = AdsManager.instance!;
         f.Ads.CompleteInitialization();
         f.Ads.LoadInterstitialNow(ads.InterstitialAdUnitId);
 
-        f.Host.TapUi("PopupCharacterInfo/Panel/BtnClose");
-        Assert.Contains(f.Ads.Calls, c => c.Call.EndsWith(" " + PopupCharacterInfo.ClosePlacement, StringComparison.Ordinal));
-        Assert.True(Popup.IsShown);
+        f.Host.TapUi(name + "/Panel/BtnClose");
+        Assert.Contains(f.Ads.Calls, c => c.Call == $"ShowInterstitial {ads.InterstitialAdUnitId} {placement}");
+        Assert.True(popup.IsShown);
         Assert.True(f.Input.IsHeld);
 
         f.Ads.CloseShowing();
         f.Host.RunFor(0.2);
-        Assert.False(Popup.IsShown);
+        Assert.False(popup.IsShown);
         Assert.False(f.Input.IsHeld);
     }
 
