@@ -25,11 +25,11 @@ public sealed class PartyPopupsWindowTests(VirtualDisplay display) : WindowTest(
     // Canvas points: the map screen's collection and leaderboard buttons, the first row's plate and its card's delete
     // button once grown, the delete popup's Yes, the rows' viewport.
     private static readonly Vector2 CollectionButton = new(452, 290), LeaderboardButton = new(452, 130);
-    private static readonly Vector2 FirstRow = new(100, 335), FirstDelete = new(-250, 202), Yes = new(-190, -140);
+    private static readonly Vector2 FirstRow = new(100, 415), FirstDelete = new(-250, 282), Yes = new(-190, -140);
     private static readonly Vector2 Rows = new(0, 0);
 
     // Canvas points on each panel's plain background, between its title and its first row.
-    private static readonly Vector2[] CollectionPlain = [new(-300, 600), new(0, 600), new(300, 600)];
+    private static readonly Vector2[] CollectionPlain = [new(-300, 660), new(0, 660), new(300, 660)];
     private static readonly Vector2[] LeaderboardPlain = [new(-300, 712), new(300, 712)];
 
     private static readonly float[] Money = [5000, 1200, 800, 450, 250, 90];

@@ -17,8 +17,8 @@ namespace LetterParty.Game.Scenes.Party;
 public static class CollectionPopupsBuilder
 {
     private static readonly Vector2 PanelSize = new(940, 1480);
-    private static readonly Vector2 ViewSize = new(860, 1180);
-    private const float ViewTop = 520;
+    private static readonly Vector2 ViewSize = new(860, 1260);
+    private const float ViewTop = 600;
     private static readonly Vector2 RowSize = new(820, 330);
     private const float RowSpacing = 26;
     private static readonly Vector2 CardSize = new(210, 262);
