@@ -16,6 +16,7 @@ var groups = new (string Name, Action Run)[]
     ("core", CoreBench.Run),
     ("home", HomeBench.Run),
     ("party", () => { PartyPopupsBench.Run(); PartyBench.Run(); }),
+    ("video", VideoBench.Run),
 };
 
 BenchMode.Short = args.Contains("--short");

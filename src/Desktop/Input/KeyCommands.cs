@@ -1,3 +1,4 @@
+using LetterParty.Engine.Input;
 using Microsoft.Xna.Framework.Input;
 
 namespace LetterParty.Desktop.Input;
@@ -9,7 +10,7 @@ namespace LetterParty.Desktop.Input;
 public sealed class KeyCommands
 {
     private readonly HashSet<Keys> _held = new();
-    private bool _back, _fullscreen, _screenshot;
+    private bool _back, _fullscreen, _screenshot, _save;
 
     /// <summary>Escape: the phone's back key.</summary>
     public bool Back { get; private set; }
@@ -20,12 +21,19 @@ public sealed class KeyCommands
     /// <summary>F12: a screenshot into the data folder.</summary>
     public bool Screenshot { get; private set; }
 
+    /// <summary>The keys the game reads (letters, Space, Enter, Tab, the arrows), by the same names.</summary>
+    public KeyTracker Game { get; } = new();
+
+    /// <summary>Ctrl+S: the save command (the wanted poster saves its picture).</summary>
+    public bool Save { get; private set; }
+
     public bool Ctrl => _held.Contains(Keys.LeftControl) || _held.Contains(Keys.RightControl);
 
     private bool Alt => _held.Contains(Keys.LeftAlt) || _held.Contains(Keys.RightAlt);
 
     public void KeyDown(Keys key)
     {
+        if (GameKey(key) is { } gameKey) Game.Down(gameKey);
         if (!_held.Add(key)) return;
         switch (key)
         {
@@ -33,13 +41,25 @@ public sealed class KeyCommands
             case Keys.F11: _fullscreen = true; break;
             case Keys.Enter when Alt: _fullscreen = true; break;
             case Keys.F12: _screenshot = true; break;
+            case Keys.S when Ctrl: _save = true; break;
         }
     }
 
-    public void KeyUp(Keys key) => _held.Remove(key);
+    public void KeyUp(Keys key)
+    {
+        if (GameKey(key) is { } gameKey) Game.Up(gameKey);
+        _held.Remove(key);
+    }
+
+    private static Key? GameKey(Keys key) =>
+        Enum.TryParse<Key>(key.ToString(), out var k) && Enum.IsDefined(k) ? k : null;
 
     /// <summary>When the window loses the focus it hears no more key releases.</summary>
-    public void ReleaseAll() => _held.Clear();
+    public void ReleaseAll()
+    {
+        _held.Clear();
+        Game.ReleaseAll();
+    }
 
     /// <summary>Once per frame: what was pressed since the last frame.</summary>
     public void NextFrame()
@@ -47,6 +67,7 @@ public sealed class KeyCommands
         Back = _back;
         ToggleFullscreen = _fullscreen;
         Screenshot = _screenshot;
-        _back = _fullscreen = _screenshot = false;
+        Save = _save;
+        _back = _fullscreen = _screenshot = _save = false;
     }
 }

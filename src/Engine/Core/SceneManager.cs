@@ -56,14 +56,20 @@ public sealed class SceneManager
 
     public bool Exists(string name) => _byName.ContainsKey(name);
 
-    public void LoadScene(string name)
+    /// <summary>Asks for the scene at the end of this frame; false (with an error logged) when no scene has that name.</summary>
+    public bool LoadScene(string name)
     {
-        if (Find(name) is { } def) _pendingImmediate = def;
+        if (Find(name) is not { } def) return false;
+        _pendingImmediate = def;
+        return true;
     }
 
-    public void LoadScene(int buildIndex)
+    /// <summary>Asks for the scene at the end of this frame; false (with an error logged) when no scene is there.</summary>
+    public bool LoadScene(int buildIndex)
     {
-        if (Find(buildIndex) is { } def) _pendingImmediate = def;
+        if (Find(buildIndex) is not { } def) return false;
+        _pendingImmediate = def;
+        return true;
     }
 
     /// <summary>Starts a background load; null (with an error logged) when no scene has that name.</summary>
