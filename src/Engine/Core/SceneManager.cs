@@ -54,6 +54,13 @@ public sealed class SceneManager
     public void Register(string name, int buildIndex, Action<Scene> build, int prepareFrames = 2) =>
         Register(new SceneDefinition(name, buildIndex, build, prepareFrames));
 
+    /// <summary>Takes a scene out of the build, so that loading it fails as for a name the build never had.</summary>
+    public void Unregister(string name)
+    {
+        if (!_byName.Remove(name, out var def)) return;
+        if (_byIndex.TryGetValue(def.BuildIndex, out var atIndex) && atIndex == def) _byIndex.Remove(def.BuildIndex);
+    }
+
     public bool Exists(string name) => _byName.ContainsKey(name);
 
     /// <summary>Asks for the scene at the end of this frame; false (with an error logged) when no scene has that name.</summary>

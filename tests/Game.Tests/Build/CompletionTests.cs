@@ -7,6 +7,7 @@ using LetterParty.Game.Build.Rig;
 using LetterParty.Game.Core;
 using LetterParty.Game.Core.Audio;
 using LetterParty.Game.Core.Screens;
+using LetterParty.Game.Scenes;
 
 namespace LetterParty.Game.Tests.Build;
 
@@ -198,9 +199,9 @@ public sealed class CompletionTests
     [Fact]
     public void A_scene_that_does_not_load_pays_the_flat_thirty_once_keeps_the_music_and_the_next_build_pays_again()
     {
-        // This build has no "Story" scene: Videos stays on the completion screen (Party leaves through the same path).
+        // A build without the "Story" scene: Videos stays on the completion screen (Party leaves through the same path).
         const string button = "ScreenComplete/PanelResult/BtnVideo";
-        var home = new HomeFixture();
+        var home = new HomeFixture(beforeLoad: f => f.Host.Runtime.Scenes.Unregister(SceneNames.Story));
         home.ReachResult();
         home.DismissRating();
         var complete = home.Complete();
