@@ -264,6 +264,29 @@ public sealed class CollectionTests
     }
 
     [Fact]
+    public void The_tutorial_hand_scrolls_with_the_rows_and_still_leads_to_the_first_row()
+    {
+        var f = Party(tutorialDone: false, cards: 0, Enumerable.Range(1, 8).Select(i => i * 100f).ToArray());
+        Open(f);
+        var hand = (RectTransform)Popup.goHandSelect!.Transform;
+        var card = (RectTransform)Popup.listItems[0].tfCard!;
+        var offset = f.Host.ScreenPointOf(hand) - f.Host.ScreenPointOf(card);
+
+        f.Host.Wheel(f.Host.ScreenPointOf(f.Host.FindUi("PopupCharacterInfo/Panel/Viewport")!), -2);
+        f.Host.Step();
+        Assert.NotEqual(0, ((RectTransform)Popup.tfContent!).AnchoredPosition.Y);
+        var moved = f.Host.ScreenPointOf(hand) - f.Host.ScreenPointOf(card);
+        Assert.Equal(offset.X, moved.X, 1);
+        Assert.Equal(offset.Y, moved.Y, 1);
+
+        f.Host.Wheel(f.Host.ScreenPointOf(f.Host.FindUi("PopupCharacterInfo/Panel/Viewport")!), 2);
+        f.Host.Step();
+        TapRow(f, 0);
+        Assert.True(f.Stored().isTutorialDeleteDone);
+        Assert.True(Popup.goHandDelete!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_delete_tapped_while_the_hand_shows_marks_the_tutorial_and_hides_the_hand()
     {
         var f = Party(tutorialDone: false, cards: 0, 250, 5000);
