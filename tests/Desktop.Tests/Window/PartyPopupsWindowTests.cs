@@ -108,14 +108,16 @@ public sealed class PartyPopupsWindowTests(VirtualDisplay display) : WindowTest(
         Assert.True(record.GetProperty("isTutorialDeleteDone").GetBoolean());
     }
 
-    /// <summary>The panel's plain background shows on the first picture and Escape took it away on the second.</summary>
+    /// <summary>The panel's plain background shows on the first picture; Escape took it away on the second.</summary>
     private static void AssertPanel(string shown, string closed, Vector2[] plain, string popup)
     {
         var (before, after) = (new Capture(shown), new Capture(closed));
         var pixels = plain.Select(p => WindowPixel(p, Width, Height)).ToList();
         var background = before[pixels[0].X, pixels[0].Y];
-        Assert.All(pixels, p => Assert.True(Capture.Near(before[p.X, p.Y], background, 6), $"{popup} should show on {shown}"));
-        Assert.False(pixels.All(p => Capture.Near(after[p.X, p.Y], background, 6)), $"Escape should have closed {popup} ({closed})");
+        Assert.All(pixels, p => Assert.True(Capture.Near(before[p.X, p.Y], background, 6),
+            $"{popup} should show on {shown}"));
+        Assert.False(pixels.All(p => Capture.Near(after[p.X, p.Y], background, 6)),
+            $"Escape should have closed {popup} ({closed})");
     }
 
     /// <summary>A data folder whose player record holds six characters placed around the centre of the map.</summary>

@@ -67,10 +67,11 @@ public sealed class FigureEmoteTests
         Assert.Equal(offsets[0].Y, offsets[2].Y, 3);
 
         var items = WorldRenderList.For(f.Host.Runtime).Items;
-        int IndexOf(Func<WorldDrawable, bool> match) => Enumerable.Range(0, items.Count).Where(i => match(items[i])).DefaultIfEmpty(-1).Max();
-        int lastOfBehind = IndexOf(d => Under(d.Transform, behind.Transform) && !IsBubble(d));
+        var indices = Enumerable.Range(0, items.Count).ToList();
+        int lastOfBehind = indices.Where(i => Under(items[i].Transform, behind.Transform) && !IsBubble(items[i]))
+            .DefaultIfEmpty(-1).Max();
         Assert.True(lastOfBehind >= 0);
-        Assert.All(bubbles, b => Assert.All(Enumerable.Range(0, items.Count).Where(i => Under(items[i].Transform, b.Transform)),
+        Assert.All(bubbles, b => Assert.All(indices.Where(i => Under(items[i].Transform, b.Transform)),
             i => Assert.True(i > lastOfBehind, "a bubble should draw above the neighbour's body")));
     }
 
@@ -81,5 +82,6 @@ public sealed class FigureEmoteTests
         return false;
     }
 
-    private static bool IsBubble(WorldDrawable d) => d.Transform.SceneObject.GetComponentInParent<EmoteControl>() != null;
+    private static bool IsBubble(WorldDrawable d) =>
+        d.Transform.SceneObject.GetComponentInParent<EmoteControl>() != null;
 }

@@ -122,7 +122,8 @@ public sealed class LeaderboardTests
     // Eleventh place is still the default tint; only a rank index above 10 takes the mine tint.
     [InlineData(10, "11", "default")]
     [InlineData(12, "13", "mine")]
-    public void A_leader_at_zero_leaves_the_player_at_its_place_not_a_ratio_of_zero(int rivals, string rank, string tint)
+    public void A_leader_at_zero_leaves_the_player_at_its_place_not_a_ratio_of_zero(int rivals, string rank,
+        string tint)
     {
         var f = PlaceAmong(0, Enumerable.Repeat(0f, rivals).ToArray());
         Open(f);

@@ -22,10 +22,10 @@ public static class EmoteBuilder
     /// <summary>The bubbles' order among the world's top level: above every figure (figures count up from 6).</summary>
     public const int BubbleOrder = short.MaxValue;
 
-    /// <summary>The arc's radius from the head's centre, in the figure's units: the middle bubble clears the label.</summary>
+    /// <summary>The arc's radius from the head's centre, in figure units: the middle bubble clears the label.</summary>
     public const float ArcRadius = 3.45f;
 
-    /// <summary>The side bubbles' angle from straight up; the three stay as wide as the money label and a little more.</summary>
+    /// <summary>The side bubbles' angle from straight up: the three span a little more than the money label.</summary>
     public const float ArcDegrees = 24f;
 
     /// <summary>A bubble about half as wide as a head.</summary>
