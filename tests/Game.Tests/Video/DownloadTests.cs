@@ -171,6 +171,30 @@ public sealed class DownloadTests
     }
 
     [Fact]
+    public void Each_video_before_one_the_game_does_not_ship_starts_the_background_pass_again_from_the_first_entry()
+    {
+        var f = StoryFixture.Play(serve: false, before: s =>
+        {
+            Place(s, "story_00.avi");
+            foreach (var name in StoryFixture.StoryFiles())
+                s.Network.Respond(StoryFixture.BaseUrl + name, StoryFixture.VideoBytes(name), delaySeconds: 0.4);
+        });
+        f.RunUntilPlaying(0);
+        for (int i = 0; i < 2; i++) f.Manager.Next();
+        f.RunUntilPlaying(2);
+        Assert.Equal(0, f.RequestsFor("story_01.avi"));
+        f.Manager.Next();
+        f.RunUntilPlaying(4);
+        Assert.True(f.Until(() => f.RequestsFor("story_02.avi") == 1, 5), "video 4 comes before video 5, which is fetched");
+        f.Manager.Next();
+        Assert.True(f.Until(() => File.Exists(f.LocalFile("story_11.avi")), 20));
+        Assert.Equal(0, f.RequestsFor("story_00.avi"));
+        Assert.Equal(1, f.RequestsFor("story_01.avi"));
+        Assert.Equal(2, f.RequestsFor("story_02.avi"));
+        Assert.Equal(1, f.RequestsFor("story_03.avi"));
+    }
+
+    [Fact]
     public void Two_routines_share_one_request_and_stopping_one_leaves_the_other_waiting()
     {
         var f = StoryFixture.Play(serve: false);
