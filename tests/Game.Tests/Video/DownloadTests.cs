@@ -35,6 +35,24 @@ public sealed class DownloadTests
     }
 
     [Fact]
+    public void An_advance_right_after_a_video_was_prepared_keeps_the_cover_up_while_the_next_one_is_fetched()
+    {
+        var f = StoryFixture.Play(serve: false);
+        f.Network.Respond(StoryFixture.BaseUrl + Five, StoryFixture.VideoBytes(Five), delaySeconds: 2);
+        bool prepared = false;
+        f.Manager.videoPlayer!.PrepareCompleted += _ => prepared = true;
+        f.Manager.PlayVideoLevel(4);
+        Assert.True(f.Host.RunUntil(() => prepared, 5));
+        f.Manager.Next();
+        f.Host.RunFor(0.5);
+        Assert.True(f.Manager.progressPopup!.ActiveSelf);
+        Assert.True(f.Manager.popup!.ActiveSelf, "the cover hides the last picture of video 4 until video 5 plays");
+        f.RunUntilPlaying(5);
+        f.Host.Step();
+        Assert.False(f.Manager.popup.ActiveSelf);
+    }
+
+    [Fact]
     public void A_stored_video_plays_from_disk_without_a_request_on_the_next_run()
     {
         var first = StoryFixture.Play();
