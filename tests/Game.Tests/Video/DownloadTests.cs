@@ -228,9 +228,9 @@ public sealed class DownloadTests
         Assert.Equal(0, f.RequestsFor("story_01.avi"));
         f.Manager.Next();
         f.RunUntilPlaying(4);
-        Assert.True(f.Until(() => f.RequestsFor("story_02.avi") == 1, 5), "video 4 comes before video 5, which is fetched");
+        Assert.True(f.Until(() => f.RequestsFor("story_02.avi") == 1), "video 4 comes before video 5, which is fetched");
         f.Manager.Next();
-        Assert.True(f.Until(() => File.Exists(f.LocalFile("story_11.avi")), 20));
+        Assert.True(f.Until(() => File.Exists(f.LocalFile("story_11.avi"))));
         Assert.Equal(0, f.RequestsFor("story_00.avi"));
         Assert.Equal(1, f.RequestsFor("story_01.avi"));
         Assert.Equal(2, f.RequestsFor("story_02.avi"));
