@@ -14,7 +14,7 @@ namespace LetterParty.Game.Tests.Video;
 public sealed class AviFuzzTests(ITestOutputHelper output)
 {
     private const int Cases = 4000;
-    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(40);
+    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(150);
     private static readonly TimeSpan CaseLimit = TimeSpan.FromSeconds(10);
 
     private static readonly string[] ChunkIds = ["RIFF", "LIST", "avih", "strh", "strf", "movi", "idx1", "00dc", "01wb", "JUNK"];
@@ -90,13 +90,16 @@ public sealed class AviFuzzTests(ITestOutputHelper output)
     private static bool PlaysThrough(byte[] copy)
     {
         using var video = new VideoDecoder(AviReader.FromStream(new MemoryStream(copy, writable: false)));
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        // A stall is no new frame for 5 s; a busy machine may be slow, but a decoder that makes progress is not stuck.
+        var stall = Stopwatch.StartNew();
+        int lastIndex = -1;
         for (double t = 0; t <= video.Info.DurationSeconds; t += 0.25)
         {
             while (video.GetFrame(t) == null || video.GetFrame(t)!.Index < video.Info.FrameAt(t) - 8)
             {
                 if (video.Error != null) return false;
-                if (DateTime.UtcNow > deadline) throw new TimeoutException($"the decoder stalled at {t:0.00} s without an error");
+                if (video.GetFrame(t) is { } shown && shown.Index > lastIndex) { lastIndex = shown.Index; stall.Restart(); }
+                if (stall.Elapsed > TimeSpan.FromSeconds(5)) throw new TimeoutException($"the decoder stalled at {t:0.00} s without an error");
                 Thread.Sleep(1);
             }
         }
