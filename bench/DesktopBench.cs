@@ -9,24 +9,25 @@ namespace LetterParty.Bench;
 /// <summary>
 /// The desktop executable on a virtual display: how long from process start until its first frame is presented
 /// (median of several launches; the game prints a marker when its first Present returns), and the CPU time and
-/// allocations of drawing a party-like scene through our renderer (the game measures its own draw calls).
+/// allocations of drawing a party-like scene through our renderer (the game measures its own draw calls). In short
+/// mode (CI) a group that cannot run, or a game that gives no figures, fails the run.
 /// </summary>
 public static class DesktopBench
 {
-    private const int Launches = 7;
+    private static int Launches => BenchMode.Count(7, 2);
 
     public static void Run()
     {
         using var display = XDisplay.Open();
         if (display == null)
         {
-            Console.Error.WriteLine("desktop: no display (DISPLAY unset and Xvfb not installed); skipped");
+            CannotRun("no display (DISPLAY unset and Xvfb not installed)");
             return;
         }
         var exe = DesktopExecutable();
         if (!File.Exists(exe))
         {
-            Console.Error.WriteLine($"desktop: {exe} is missing; build src/Desktop in this configuration first");
+            CannotRun($"{exe} is missing; build src/Desktop in this configuration first");
             return;
         }
 
@@ -40,6 +41,7 @@ public static class DesktopBench
             times.Sort();
             Print("startup_first_frame_ms", times[times.Count / 2], "ms");
         }
+        else CannotRun("the game never presented its first frame");
         MeasurePartyProxy(exe, display.Name);
         MeasurePartyMap(exe, display.Name);
     }
@@ -47,18 +49,29 @@ public static class DesktopBench
     /// <summary>The party map itself, every area open and 25 dancing figures placed (its full capacity).</summary>
     private static void MeasurePartyMap(string exe, string display)
     {
-        RunGame(exe, display, ["--scene", "Party", "--measure-draw", "600"], () => { }, line =>
+        bool printed = false;
+        var frames = BenchMode.Count(600, 120).ToString(CultureInfo.InvariantCulture);
+        RunGame(exe, display, ["--scene", "Party", "--measure-draw", frames], () => { }, line =>
         {
             var parts = line.Split(' ');
-            if (parts.Length == 3 && parts[0] == "draw_ms_median") Console.WriteLine($"render_party_map_draw_ms {parts[1]} {parts[2]}");
+            if (parts.Length != 3 || parts[0] != "draw_ms_median") return;
+            Console.WriteLine($"render_party_map_draw_ms {parts[1]} {parts[2]}");
+            printed = true;
         }, data =>
         {
             var store = new PreferenceStore(Path.Combine(data, DesktopHost.PreferencesFileName), new Logger());
             PartyRecord.Seed(store, 25);
         });
+        if (!printed) CannotRun("the party map gave no draw figure");
     }
 
-    /// <summary>The game prints draw_* figures after timing 600 frames of the party stand-in scene.</summary>
+    private static void CannotRun(string why)
+    {
+        if (BenchMode.Short) throw new InvalidOperationException("desktop: " + why);
+        Console.Error.WriteLine($"desktop: {why}; skipped");
+    }
+
+    /// <summary>The game prints draw_* figures after timing 600 frames (120 in short mode) of the party stand-in scene.</summary>
     private static void MeasurePartyProxy(string exe, string display)
     {
         var figures = new Dictionary<string, string>
@@ -67,11 +80,16 @@ public static class DesktopBench
             ["draw_alloc_bytes_per_frame"] = "render_party_proxy_alloc_bytes_per_frame",
             ["draw_calls_per_frame"] = "render_party_proxy_draw_calls",
         };
-        RunGame(exe, display, ["--check-scenes", "--scene", "PartyProxy", "--measure-draw", "600"], () => { }, line =>
+        int printed = 0;
+        var frames = BenchMode.Count(600, 120).ToString(CultureInfo.InvariantCulture);
+        RunGame(exe, display, ["--check-scenes", "--scene", "PartyProxy", "--measure-draw", frames], () => { }, line =>
         {
             var parts = line.Split(' ');
-            if (parts.Length == 3 && figures.TryGetValue(parts[0], out var name)) Console.WriteLine($"{name} {parts[1]} {parts[2]}");
+            if (parts.Length != 3 || !figures.TryGetValue(parts[0], out var name)) return;
+            Console.WriteLine($"{name} {parts[1]} {parts[2]}");
+            printed++;
         });
+        if (printed < figures.Count) CannotRun("the party stand-in scene gave no draw figures");
     }
 
     private static double? MeasureFirstFrame(string exe, string display)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Security.Cryptography;
 using LetterParty.ContentBuilder.Output;
@@ -35,7 +36,9 @@ public static class ContentBuild
         }
 
         var folder = new OutputFolder(generatedDir);
-        var ordered = stale.OrderByDescending(j => j.Weight).ToList();
+        // Heaviest first, handed out one job at a time: a list would be cut into ranges up front, giving one worker
+        // every story video.
+        var ordered = Partitioner.Create(stale.OrderByDescending(j => j.Weight), EnumerablePartitionerOptions.NoBuffering);
         Parallel.ForEach(ordered, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job =>
         {
             job.Run(folder);

@@ -85,7 +85,7 @@ public sealed class DesktopHost : IDisposable
         runtime.Services.Set(host._audio);
         host._backend.Start(options.BackendUrl, Path.GetDirectoryName(contentRoot));
 
-        bool hasGame = GameEntry.Register(runtime);
+        bool hasGame = GameEntry.Register(runtime, () => WindowRaiser.BringForward(game.Window));
         // A player's game holds the game's scenes only; without the game the engine demo is all there is to show.
         if (options.CheckScenes || !hasGame) Demo.HostScenes.Register(runtime);
         string? first = options.Scene;
@@ -144,9 +144,26 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Saves a picture the game asked for; null when written, else why not (also logged).</summary>
+    public string? SavePicture(GraphicsDevice device, string path, Rectangle area)
+    {
+        try
+        {
+            BackBufferCapture.SavePng(device, path, area);
+            Runtime.Log.Info($"Picture saved to {path}");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Runtime.Log.Error($"Picture not saved to {path}: {e.Message}");
+            return e.Message;
+        }
+    }
+
     public void Dispose()
     {
         Store.Flush();
+        (Runtime.Services.Find<Game.Services.Notifications.ILocalNotificationService>() as IDisposable)?.Dispose();
         // Kestrel stops within a second; a hung stop must not keep the closed window's process alive.
         _backend.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(3));
         (_audio as IDisposable)?.Dispose();

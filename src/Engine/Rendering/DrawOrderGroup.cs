@@ -6,6 +6,23 @@ namespace LetterParty.Engine.Rendering;
 /// </summary>
 public sealed class DrawOrderGroup : WorldSortNode
 {
+    /// <summary>
+    /// When set, the group sorts at the world's top level by its own layer and order, as if no group held it, while its
+    /// transform still follows its parents: a bubble over a figure's head can draw above the neighbouring figures.
+    /// </summary>
+    public bool SortsWithWorld
+    {
+        get => _sortsWithWorld;
+        set
+        {
+            if (_sortsWithWorld == value) return;
+            _sortsWithWorld = value;
+            RenderList?.Regroup();
+        }
+    }
+
+    private bool _sortsWithWorld;
+
     internal DrawOrderGroup? ParentGroup;
     internal SortSiblings? Children;
 

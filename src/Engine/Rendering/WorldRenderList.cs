@@ -90,6 +90,9 @@ public sealed class WorldRenderList
         _regroupAll = true;
     }
 
+    /// <summary>A group's place in the tree may have changed: every node looks for its group again.</summary>
+    internal void Regroup() => _regroupAll = true;
+
     private void Refresh()
     {
         bool all = _regroupAll;
@@ -98,7 +101,7 @@ public sealed class WorldRenderList
         {
             var t = g.Transform;
             if (!all && t.Version == g.SeenTransformVersion) continue;
-            g.ParentGroup = FindGroup(t.Parent);
+            g.ParentGroup = g.SortsWithWorld ? null : FindGroup(t.Parent);
             Place(g, g.ParentGroup);
             g.SeenTransformVersion = Settle(t);
         }

@@ -29,6 +29,7 @@ public static class GameServices
         else if (!services.TryGet<IVibrationService>(out _)) services.Set<IVibrationService>(new NoVibration());
         // Video downloads; a test host brings its scripted network.
         if (!services.TryGet<IHttpGetClient>(out _)) services.Set<IHttpGetClient>(new HttpGetClient());
+        if (settings.Notifications != null) services.Set(settings.Notifications);
         if (settings.RemoteConfig != null) services.Set(settings.RemoteConfig);
         else
         {

@@ -1,7 +1,8 @@
 using System.Numerics;
 using LetterParty.Desktop.Hosting;
-using LetterParty.Engine.Hosting;
+using LetterParty.Engine.Logging;
 using LetterParty.Engine.Serialization;
+using LetterParty.Engine.Storage;
 using LetterParty.Game.Build.Model;
 using LetterParty.Game.Build;
 using LetterParty.Game.Core.Data;
@@ -13,8 +14,8 @@ namespace LetterParty.Desktop.Tests.Window;
 /// <summary>
 /// The party map's popups with the mouse in the real window: the collection opens from the map screen with the delete
 /// tutorial, the wheel scrolls its rows, a row is selected and its character deleted after Yes; Escape closes the
-/// collection, the leaderboard opens and Escape closes it. A screenshot of every step is kept (see
-/// <see cref="GameScreenshots"/>).
+/// collection, the leaderboard opens and Escape closes it, each checked on the pictures. A screenshot of every step is
+/// kept (see <see cref="GameScreenshots"/>).
 /// </summary>
 public sealed class PartyPopupsWindowTests(VirtualDisplay display) : WindowTest(display)
 {
@@ -24,8 +25,12 @@ public sealed class PartyPopupsWindowTests(VirtualDisplay display) : WindowTest(
     // Canvas points: the map screen's collection and leaderboard buttons, the first row's plate and its card's delete
     // button once grown, the delete popup's Yes, the rows' viewport.
     private static readonly Vector2 CollectionButton = new(452, 290), LeaderboardButton = new(452, 130);
-    private static readonly Vector2 FirstRow = new(100, 335), FirstDelete = new(-250, 202), Yes = new(-190, -140);
+    private static readonly Vector2 FirstRow = new(100, 415), FirstDelete = new(-250, 282), Yes = new(-190, -140);
     private static readonly Vector2 Rows = new(0, 0);
+
+    // Canvas points on each panel's plain background, between its title and its first row.
+    private static readonly Vector2[] CollectionPlain = [new(-300, 660), new(0, 660), new(300, 660)];
+    private static readonly Vector2[] LeaderboardPlain = [new(-300, 712), new(300, 712)];
 
     private static readonly float[] Money = [5000, 1200, 800, 450, 250, 90];
 
@@ -86,11 +91,14 @@ public sealed class PartyPopupsWindowTests(VirtualDisplay display) : WindowTest(
 
         xdo.Key(window, "Escape");
         Thread.Sleep(600);
+        Shot("collection-closed");
+        AssertPanel(shots[^2], shots[^1], CollectionPlain, "the collection");
         Click(LeaderboardButton);
         Shot("leaderboard");
         xdo.Key(window, "Escape");
         Thread.Sleep(600);
         Shot("map-after");
+        AssertPanel(shots[^2], shots[^1], LeaderboardPlain, "the leaderboard");
 
         foreach (var shot in shots) GameScreenshots.AssertNotBlank(shot);
         Assert.False(app.HasLine("[Error]"), app.Output);
@@ -98,6 +106,18 @@ public sealed class PartyPopupsWindowTests(VirtualDisplay display) : WindowTest(
         Assert.Equal(Money.Skip(1), record.GetProperty("ListCharacterParty").EnumerateArray()
             .Select(c => c.GetProperty("money").GetSingle()));
         Assert.True(record.GetProperty("isTutorialDeleteDone").GetBoolean());
+    }
+
+    /// <summary>The panel's plain background shows on the first picture; Escape took it away on the second.</summary>
+    private static void AssertPanel(string shown, string closed, Vector2[] plain, string popup)
+    {
+        var (before, after) = (new Capture(shown), new Capture(closed));
+        var pixels = plain.Select(p => WindowPixel(p, Width, Height)).ToList();
+        var background = before[pixels[0].X, pixels[0].Y];
+        Assert.All(pixels, p => Assert.True(Capture.Near(before[p.X, p.Y], background, 6),
+            $"{popup} should show on {shown}"));
+        Assert.False(pixels.All(p => Capture.Near(after[p.X, p.Y], background, 6)),
+            $"Escape should have closed {popup} ({closed})");
     }
 
     /// <summary>A data folder whose player record holds six characters placed around the centre of the map.</summary>
@@ -128,12 +148,10 @@ public sealed class PartyPopupsWindowTests(VirtualDisplay display) : WindowTest(
         }
         var codec = new JsonCodec();
         codec.AddConverter(new SpriteReferenceConverter(_ => null));
-        var host = new HeadlessHost(dataDir: dir);
-        host.Store.SetString("DataUser", Convert.ToBase64String(codec.SerializeToUtf8Bytes(record)));
-        host.Store.SetInt("FirstTime", 1);
-        host.Store.Save();
-        Assert.True(host.Store.Flush());
-        File.Copy(host.Store.FilePath, Path.Combine(dir, DesktopHost.PreferencesFileName));
+        var store = new PreferenceStore(Path.Combine(dir, DesktopHost.PreferencesFileName), new Logger());
+        store.SetString("DataUser", Convert.ToBase64String(codec.SerializeToUtf8Bytes(record)));
+        store.SetInt("FirstTime", 1);
+        Assert.True(store.Flush());
         return dir;
     }
 }

@@ -81,6 +81,28 @@ public class WorldRenderListTests
     }
 
     [Fact]
+    public void A_group_that_sorts_with_the_world_leaves_its_parent_group_but_keeps_its_own_children()
+    {
+        var figure = Group("figure", 6);
+        Sprite("body", 0, figure.SceneObject);
+        var bubble = Group("bubble", 100, figure.SceneObject);
+        Sprite("icon", 0, bubble.SceneObject);
+        var neighbour = Group("neighbour", 7);
+        Sprite("neighbour-body", 0, neighbour.SceneObject);
+        Assert.Equal("body icon neighbour-body", Order());
+
+        bubble.SortsWithWorld = true;
+        Assert.Equal("body neighbour-body icon", Order());
+
+        figure.Transform.Position = new System.Numerics.Vector3(3, 0, 0);
+        Assert.Equal(3, bubble.Transform.Position.X);
+        Assert.Equal("body neighbour-body icon", Order());
+
+        bubble.SortsWithWorld = false;
+        Assert.Equal("body icon neighbour-body", Order());
+    }
+
+    [Fact]
     public void Hidden_and_destroyed_drawables_leave_the_list()
     {
         var a = Sprite("a");

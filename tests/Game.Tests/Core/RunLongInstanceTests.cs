@@ -3,6 +3,7 @@ using LetterParty.Engine.Hosting;
 using LetterParty.Game.Flow;
 using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Services.RemoteConfig;
+using LetterParty.Game.Services.Notifications;
 using LetterParty.Game.Video.Catalogue;
 using LetterParty.Game.Video.Menu;
 
@@ -18,6 +19,7 @@ public class RunLongInstanceTests
     [InlineData(nameof(LitmitFps))]
     [InlineData(nameof(GloabalVirable))]
     [InlineData(nameof(BackgroundMusic))]
+    [InlineData(nameof(NotificationManager))]
     public void A_second_copy_destroys_its_own_object_and_the_first_lives_on_through_scene_loads(string kind)
     {
         var host = new HeadlessHost();
@@ -43,6 +45,7 @@ public class RunLongInstanceTests
         nameof(CloudServicesManager) => obj.AddComponent<CloudServicesManager>(),
         nameof(GloabalVirable) => obj.AddComponent<GloabalVirable>(),
         nameof(BackgroundMusic) => obj.AddComponent<BackgroundMusic>(),
+        nameof(NotificationManager) => obj.AddComponent<NotificationManager>(),
         _ => obj.AddComponent<LitmitFps>(),
     };
 
@@ -54,6 +57,7 @@ public class RunLongInstanceTests
         nameof(CloudServicesManager) => CloudServicesManager.instance,
         nameof(GloabalVirable) => GloabalVirable.instance,
         nameof(BackgroundMusic) => BackgroundMusic.instance,
+        nameof(NotificationManager) => NotificationManager.instance,
         _ => LitmitFps.instance,
     };
 }

@@ -4,11 +4,14 @@ using LetterParty.Engine.Hosting;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Party.Collection;
+using LetterParty.Game.Party.Leaderboard;
 using LetterParty.Game.Services.Ads;
 
 namespace LetterParty.Game.Tests.Party;
 
-/// <summary>The collection and delete popups played with taps from the map screen.</summary>
+/// <summary>
+/// The collection and delete popups played with taps from the map screen, and the closing they share with the board.
+/// </summary>
 public sealed class CollectionTests
 {
     private static readonly Vector3 Left = new(-2.5f, 0, 0), Right = new(2.5f, 0, 0);
@@ -159,6 +162,7 @@ public sealed class CollectionTests
         Assert.Equal(clicks + 1, f.Host.Audio.History.Count(p => p.Clip.Name == "click"));
         Assert.False(Confirm.IsShown);
         Assert.True(Popup.IsShown);
+        Assert.True(f.Input.IsHeld);
         Assert.Single(Popup.listItems);
         Assert.Null(Popup.currentItem);
         Assert.False(figure.IsAlive);
@@ -260,6 +264,29 @@ public sealed class CollectionTests
     }
 
     [Fact]
+    public void The_tutorial_hand_scrolls_with_the_rows_and_still_leads_to_the_first_row()
+    {
+        var f = Party(tutorialDone: false, cards: 0, Enumerable.Range(1, 8).Select(i => i * 100f).ToArray());
+        Open(f);
+        var hand = (RectTransform)Popup.goHandSelect!.Transform;
+        var card = (RectTransform)Popup.listItems[0].tfCard!;
+        var offset = f.Host.ScreenPointOf(hand) - f.Host.ScreenPointOf(card);
+
+        f.Host.Wheel(f.Host.ScreenPointOf(f.Host.FindUi("PopupCharacterInfo/Panel/Viewport")!), -2);
+        f.Host.Step();
+        Assert.NotEqual(0, ((RectTransform)Popup.tfContent!).AnchoredPosition.Y);
+        var moved = f.Host.ScreenPointOf(hand) - f.Host.ScreenPointOf(card);
+        Assert.Equal(offset.X, moved.X, 1);
+        Assert.Equal(offset.Y, moved.Y, 1);
+
+        f.Host.Wheel(f.Host.ScreenPointOf(f.Host.FindUi("PopupCharacterInfo/Panel/Viewport")!), 2);
+        f.Host.Step();
+        TapRow(f, 0);
+        Assert.True(f.Stored().isTutorialDeleteDone);
+        Assert.True(Popup.goHandDelete!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_delete_tapped_while_the_hand_shows_marks_the_tutorial_and_hides_the_hand()
     {
         var f = Party(tutorialDone: false, cards: 0, 250, 5000);
@@ -296,6 +323,7 @@ public sealed class CollectionTests
     [Theory]
     [InlineData("BtnYes", 1, true)]
     [InlineData("BtnNo", 0, false)]
+    [InlineData("Escape", 0, false)]
     public void Back_to_home_holds_input_while_shown_and_runs_its_callback_only_on_yes(string button, int runs,
         bool keepsCallback)
     {
@@ -309,30 +337,60 @@ public sealed class CollectionTests
         f.Host.RunFor(0.3);
         Assert.True(f.Input.IsHeld);
 
-        f.Host.TapUi("PopupBacktoHome/Panel/" + button);
+        int clicks = f.Host.Audio.History.Count(p => p.Clip.Name == "click");
+        if (button == "Escape") f.Host.PressBack();
+        else f.Host.TapUi("PopupBacktoHome/Panel/" + button);
+        Assert.Equal(clicks + 1, f.Host.Audio.History.Count(p => p.Clip.Name == "click"));
         Assert.Equal(runs, called);
         Assert.Equal(keepsCallback, popup.callback != null);
         Assert.False(popup.IsShown);
         Assert.False(f.Input.IsHeld);
     }
 
-    [Fact]
-    public void Closing_goes_through_the_interstitial_and_map_input_returns_only_when_it_closes()
+    [Theory]
+    [InlineData("BtnCollection", "PopupCharacterInfo", PopupCharacterInfo.ClosePlacement)]
+    [InlineData("BtnLeaderboard", "PopupLeaderboard", PopupLeaderboard.ClosePlacement)]
+    public void Closing_goes_through_the_interstitial_and_map_input_returns_only_when_it_closes(string button,
+        string name, string placement)
     {
         var f = Party(tutorialDone: true, cards: 0, 250);
-        Open(f);
+        f.Host.TapUi("ScreenMap/Buttons/" + button);
+        f.Host.RunFor(0.3);
+        var popup = f.Host.FindUi(name)!.SceneObject.GetComponent<PopupBase>()!;
         f.Host.Store.SetInt("done_ads", 1);
         var ads = AdsManager.instance!;
         f.Ads.CompleteInitialization();
         f.Ads.LoadInterstitialNow(ads.InterstitialAdUnitId);
 
-        f.Host.TapUi("PopupCharacterInfo/Panel/BtnClose");
-        Assert.Contains(f.Ads.Calls, c => c.Call.EndsWith(" " + PopupCharacterInfo.ClosePlacement, StringComparison.Ordinal));
-        Assert.True(Popup.IsShown);
+        f.Host.TapUi(name + "/Panel/BtnClose");
+        Assert.Contains(f.Ads.Calls, c => c.Call == $"ShowInterstitial {ads.InterstitialAdUnitId} {placement}");
+        Assert.True(popup.IsShown);
         Assert.True(f.Input.IsHeld);
 
         f.Ads.CloseShowing();
         f.Host.RunFor(0.2);
+        Assert.False(popup.IsShown);
+        Assert.False(f.Input.IsHeld);
+    }
+
+    [Fact]
+    public void The_hide_of_the_registry_set_up_goes_through_the_facade_and_waits_for_the_advertisement()
+    {
+        string unit = new AdUnitIds().InterstitialAdUnitId;
+        var f = new PartyFixture(PartyFixture.Record(0, PartyFixture.Character(250, placed: true)), beforeLoad: p =>
+        {
+            p.Host.Store.SetInt("done_ads", 1);
+            p.Ads.LoadInterstitialNow(unit);
+        });
+
+        Assert.Contains(f.Ads.Calls, c => c.Call == $"ShowInterstitial {unit} {PopupCharacterInfo.ClosePlacement}");
+        Assert.NotEqual(0, Popup.canvasGroup!.Alpha);
+
+        // The fake network starts only now, so that the advertisement shown during the set-up can report its close.
+        f.Ads.CompleteInitialization();
+        f.Ads.CloseShowing();
+        f.Host.RunFor(0.2);
+        Assert.Equal(0, Popup.canvasGroup.Alpha);
         Assert.False(Popup.IsShown);
         Assert.False(f.Input.IsHeld);
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Rendering;
 using LetterParty.Game.Party.Emotes;
 
 namespace LetterParty.Game.Tests.Party;
@@ -44,4 +46,42 @@ public sealed class FigureEmoteTests
         Assert.InRange(shown, 3, 7);
         Assert.Empty(f.Host.Logs.Errors);
     }
+
+    [Fact]
+    public void The_bubbles_fan_out_close_over_the_head_and_draw_above_a_neighbour_placed_later()
+    {
+        // The second figure stands just above the first, so the first one's bubbles reach its legs.
+        var f = new PartyFixture(PartyFixture.Record(0,
+            PartyFixture.Character(100, placed: true, position: new Vector3(0, -1.5f, 0)),
+            PartyFixture.Character(200, placed: true, position: new Vector3(0, 0.8f, 0))));
+        f.Host.RunFor(0.3);
+        var (front, behind) = (f.Screen.CharacterDatas[0].goCharacter, f.Screen.CharacterDatas[1].goCharacter);
+        var control = front.GetComponentInChildren<EmoteControl>()!;
+        var bubbles = new[] { control.emote1!, control.emote2!, control.emote3! };
+
+        var head = front.Transform.Position;
+        var offsets = bubbles.Select(b => b.Transform.Position - head).ToList();
+        Assert.All(offsets, o => Assert.InRange(o.Length(), 1.6f, 2.1f));
+        Assert.True(offsets[0].X < 0 && offsets[2].X > 0 && offsets[1].Y > offsets[0].Y && offsets[1].Y > offsets[2].Y,
+            "left, middle and right bubble should form an arc over the head");
+        Assert.Equal(offsets[0].Y, offsets[2].Y, 3);
+
+        var items = WorldRenderList.For(f.Host.Runtime).Items;
+        var indices = Enumerable.Range(0, items.Count).ToList();
+        int lastOfBehind = indices.Where(i => Under(items[i].Transform, behind.Transform) && !IsBubble(items[i]))
+            .DefaultIfEmpty(-1).Max();
+        Assert.True(lastOfBehind >= 0);
+        Assert.All(bubbles, b => Assert.All(indices.Where(i => Under(items[i].Transform, b.Transform)),
+            i => Assert.True(i > lastOfBehind, "a bubble should draw above the neighbour's body")));
+    }
+
+    private static bool Under(Transform t, Transform root)
+    {
+        for (var at = t; at != null; at = at.Parent)
+            if (at == root) return true;
+        return false;
+    }
+
+    private static bool IsBubble(WorldDrawable d) =>
+        d.Transform.SceneObject.GetComponentInParent<EmoteControl>() != null;
 }

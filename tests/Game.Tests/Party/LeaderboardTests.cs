@@ -64,19 +64,29 @@ public sealed class LeaderboardTests
             (own.rank, own.rankShown, own.badge, own.tint, own.name, own.value));
     }
 
+    private static Color Tint(string name) => name switch
+    {
+        "first" => LeaderboardPopupBuilder.First,
+        "second" => LeaderboardPopupBuilder.Second,
+        "third" => LeaderboardPopupBuilder.Third,
+        "mine" => LeaderboardPopupBuilder.Mine,
+        _ => LeaderboardPopupBuilder.Default,
+    };
+
     [Theory]
     // A tie ranks the rival first: third place, the bronze badge and tint, no number.
-    [InlineData(40f, new float[] { 50, 40, 30, 20, 10, 9, 8, 7, 6, 5, 4 }, 2, "", false, true)]
+    [InlineData(40f, new float[] { 50, 40, 30, 20, 10, 9, 8, 7, 6, 5, 4 }, 2, "", "third")]
     // Fifth place: listed fifth and again on its own row, default tint, number, no badge.
-    [InlineData(25f, new float[] { 50, 40, 30, 28, 20, 10, 9, 8, 7, 6, 5 }, 4, "5", true, false)]
+    [InlineData(25f, new float[] { 50, 40, 30, 28, 20, 10, 9, 8, 7, 6, 5 }, 4, "5", "default")]
     // Second place: the silver badge and tint, no number.
-    [InlineData(45f, new float[] { 50, 40, 30, 20, 10, 9, 8, 7, 6, 5, 4 }, 1, "", false, true)]
+    [InlineData(45f, new float[] { 50, 40, 30, 20, 10, 9, 8, 7, 6, 5, 4 }, 1, "", "second")]
     // Outside the ten, close to the leader: the estimate (1 - 990/1000) x 998 = 9.98 is rank 10, not the mine tint.
-    [InlineData(990f, new float[] { 1000, 999, 998, 997, 996, 995, 994, 993, 992, 991 }, -1, "10", true, false)]
+    [InlineData(990f, new float[] { 1000, 999, 998, 997, 996, 995, 994, 993, 992, 991 }, -1, "10", "default")]
+    // Outside the ten, nearly level with the leader: the estimate 0 takes the crown and the gold tint.
+    [InlineData(999.5f, new float[] { 1000, 1000, 1000, 1000, 1000, 1000, 1000, 1000, 1000, 1000 }, -1, "", "first")]
     // Leader 40, player 10 outside the ten: 748.5 cut to 748, shown as 749 in the mine tint.
-    [InlineData(10f, new float[] { 40, 39, 38, 37, 36, 35, 34, 33, 32, 31, 30 }, -1, "749", true, false)]
-    public void The_player_is_ranked_among_the_rivals(float money, float[] rivals, int listed, string rank,
-        bool numberShown, bool badge)
+    [InlineData(10f, new float[] { 40, 39, 38, 37, 36, 35, 34, 33, 32, 31, 30 }, -1, "749", "mine")]
+    public void The_player_is_ranked_among_the_rivals(float money, float[] rivals, int listed, string rank, string tint)
     {
         var f = PlaceAmong(money, rivals);
         Open(f);
@@ -84,18 +94,16 @@ public sealed class LeaderboardTests
         var names = Rows.Select(r => r.tmpName!.Text).ToList();
         Assert.Equal(listed, names.IndexOf("You"));
         var own = Own();
-        Assert.Equal(numberShown, own.rankShown);
-        if (numberShown) Assert.Equal(rank, own.rank);
-        Assert.Equal(badge, own.badge);
-        var expectedTint = listed switch
-        {
-            1 => LeaderboardPopupBuilder.Second,
-            2 => LeaderboardPopupBuilder.Third,
-            _ => rank == "749" ? LeaderboardPopupBuilder.Mine : LeaderboardPopupBuilder.Default,
-        };
-        Assert.Equal(expectedTint, own.tint);
-        if (listed >= 0) Assert.Equal(expectedTint, Rows[listed].imgPanel!.Color);
-        if (listed == 1) Assert.Same(Board.yourRank!.sprite2nd, Board.yourRank.imgIcon!.Sprite);
+        bool podium = tint is "first" or "second" or "third";
+        Assert.Equal(!podium, own.rankShown);
+        if (!podium) Assert.Equal(rank, own.rank);
+        Assert.Equal(podium, own.badge);
+        var board = Board.yourRank!;
+        if (podium)
+            Assert.Same(tint switch { "first" => board.spriteCrown, "second" => board.sprite2nd, _ => board.sprite3rd },
+                own.sprite);
+        Assert.Equal(Tint(tint), own.tint);
+        if (listed >= 0) Assert.Equal(Tint(tint), Rows[listed].imgPanel!.Color);
         Assert.Equal(f.Screen.tmpMaxMoney!.Text, own.value);
     }
 
@@ -110,14 +118,19 @@ public sealed class LeaderboardTests
         Assert.Empty(f.Host.Logs.Errors);
     }
 
-    [Fact]
-    public void A_leader_at_zero_leaves_the_player_at_its_place_not_a_ratio_of_zero()
+    [Theory]
+    // Eleventh place is still the default tint; only a rank index above 10 takes the mine tint.
+    [InlineData(10, "11", "default")]
+    [InlineData(12, "13", "mine")]
+    public void A_leader_at_zero_leaves_the_player_at_its_place_not_a_ratio_of_zero(int rivals, string rank,
+        string tint)
     {
-        var f = PlaceAmong(0, Enumerable.Repeat(0f, 12).ToArray());
+        var f = PlaceAmong(0, Enumerable.Repeat(0f, rivals).ToArray());
         Open(f);
 
-        Assert.Equal("13", Own().rank);
-        Assert.Equal(LeaderboardPopupBuilder.Mine, Own().tint);
+        Assert.Equal(rank, Own().rank);
+        Assert.Equal(Tint(tint), Own().tint);
+        Assert.False(Own().badge);
     }
 
     [Fact]

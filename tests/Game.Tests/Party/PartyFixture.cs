@@ -37,7 +37,9 @@ internal sealed class PartyFixture
 
     public const string DropClip = "drop";
 
-    public PartyFixture(DataSaveUser? record = null, bool playIntro = true, string? dataDir = null)
+    /// <param name="beforeLoad">Runs on the seeded store and the fake services before the scene loads.</param>
+    public PartyFixture(DataSaveUser? record = null, bool playIntro = true, string? dataDir = null,
+        Action<PartyFixture>? beforeLoad = null)
     {
         Host = new HeadlessHost(dataDir: dataDir);
         var services = FakeServices.Settings(() => Host.Runtime.Time.UnscaledTime);
@@ -46,6 +48,7 @@ internal sealed class PartyFixture
         GameServices.Register(Host.Runtime, services);
         GameScenes.Register(Host.Runtime);
         if (record != null) Seed(Host, record);
+        beforeLoad?.Invoke(this);
         Host.Runtime.Scenes.LoadScene(SceneNames.Party);
         Host.Step();
         if (playIntro) Host.RunFor(IntroSeconds);

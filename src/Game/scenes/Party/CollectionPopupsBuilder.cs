@@ -17,8 +17,8 @@ namespace LetterParty.Game.Scenes.Party;
 public static class CollectionPopupsBuilder
 {
     private static readonly Vector2 PanelSize = new(940, 1480);
-    private static readonly Vector2 ViewSize = new(860, 1180);
-    private const float ViewTop = 520;
+    private static readonly Vector2 ViewSize = new(860, 1260);
+    private const float ViewTop = 600;
     private static readonly Vector2 RowSize = new(820, 330);
     private const float RowSpacing = 26;
     private static readonly Vector2 CardSize = new(210, 262);
@@ -60,7 +60,10 @@ public static class CollectionPopupsBuilder
         templates.SetActive(false);
         popup.itemCollection = BuildRow(ui, templates);
 
-        BuildHands(ui, panel, popup);
+        BuildHands(ui, viewport.SceneObject, popup);
+        var follow = viewport.SceneObject.AddComponent<HandsFollowRows>();
+        follow.rows = content;
+        follow.hands = popup.goHand!.RectTransform;
         return popup;
     }
 
@@ -91,12 +94,15 @@ public static class CollectionPopupsBuilder
         return item;
     }
 
-    /// <summary>The tutorial: a hand on the first row's card, then one on its delete button with a line of help.</summary>
-    private static void BuildHands(UiAuthoring ui, SceneObject panel, PopupCharacterInfo popup)
+    /// <summary>
+    /// The tutorial: a hand on the first row's card, then one on its delete button with a line of help. It lies over
+    /// the rows inside their viewport, so it scrolls with them and is clipped with them.
+    /// </summary>
+    private static void BuildHands(UiAuthoring ui, SceneObject viewport, PopupCharacterInfo popup)
     {
-        var hand = ui.Stretched("Tutorial", panel).SceneObject;
-        // The first row's card centre, in panel space (the column starts at the viewport's top, after its padding).
-        var firstCard = new Vector2(CardX, ViewTop - 40 - RowSize.Y / 2);
+        var hand = ui.Stretched("Tutorial", viewport).SceneObject;
+        // The first row's card centre, from the viewport's centre (the column starts at its top, after its padding).
+        var firstCard = new Vector2(CardX, ViewSize.Y / 2 - 40 - RowSize.Y / 2);
         popup.goHand = hand;
         // The hand's fingertip is its image's top-left corner; the image's centre sits down and right of the target.
         var fingertip = new Vector2(55, -80);

@@ -10,18 +10,36 @@ namespace LetterParty.Game.Scenes.Party;
 
 /// <summary>
 /// Gives a figure template its three emote bubbles: skeletons of the emote file named in emotes.json, with that
-/// file's names to draw from, and the binding that starts them on the figure's first frame. Bubbles draw above the
-/// figure's body. A missing or unreadable emote catalogue is logged and leaves the figure without emotes.
+/// file's names to draw from, and the binding that starts them on the figure's first frame. The bubbles fan out in a
+/// tight arc around the head, just over the money label, each tail pointing at the head; they draw above every figure,
+/// so a neighbour standing behind never covers them. A missing or unreadable emote catalogue is logged and leaves the
+/// figure without emotes.
 /// </summary>
 public static class EmoteBuilder
 {
     public const string CatalogueFile = "emotes.json";
 
-    /// <summary>The bubbles' order inside the figure's draw-order group: above the body and its head rig.</summary>
-    private const int BubbleOrder = 100;
+    /// <summary>The bubbles' order among the world's top level: above every figure (figures count up from 6).</summary>
+    public const int BubbleOrder = short.MaxValue;
 
-    /// <param name="places">Local positions of the three bubbles on the figure.</param>
-    public static EmoteControl? Attach(EngineRuntime runtime, SceneObject figure, Vector3[] places, float scale)
+    /// <summary>The arc's radius from the head's centre, in figure units: the middle bubble clears the label.</summary>
+    public const float ArcRadius = 3.45f;
+
+    /// <summary>The side bubbles' angle from straight up: the three span a little more than the money label.</summary>
+    public const float ArcDegrees = 24f;
+
+    /// <summary>A bubble about half as wide as a head.</summary>
+    public const float BubbleScale = 0.45f;
+
+    /// <summary>Where bubble 1, 2 or 3 (left, middle, right) sits on the figure, and its tilt in degrees.</summary>
+    private static (Vector3 position, float degrees) Place(int index)
+    {
+        float degrees = (2 - index) * ArcDegrees;
+        float radians = degrees * MathF.PI / 180f;
+        return (new Vector3(-MathF.Sin(radians) * ArcRadius, MathF.Cos(radians) * ArcRadius, 0), degrees);
+    }
+
+    public static EmoteControl? Attach(EngineRuntime runtime, SceneObject figure)
     {
         var content = GameContent.For(runtime);
         var assets = content.Assets;
@@ -42,11 +60,15 @@ public static class EmoteBuilder
         for (int i = 0; i < bubbles.Length; i++)
         {
             var obj = runtime.CreateObject($"emote{i + 1}", holder);
-            obj.Transform.LocalPosition = places[i];
-            obj.Transform.LocalScale = new Vector3(scale, scale, 1);
+            var (position, degrees) = Place(i + 1);
+            obj.Transform.LocalPosition = position;
+            obj.Transform.LocalRotation = degrees;
+            obj.Transform.LocalScale = new Vector3(BubbleScale, BubbleScale, 1);
             bubbles[i] = obj.AddComponent<SkeletonFigure>();
             bubbles[i].Build(data, assets.LoadSprite);
-            obj.GetComponent<DrawOrderGroup>()!.SortingOrder = BubbleOrder;
+            var group = obj.GetComponent<DrawOrderGroup>()!;
+            group.SortsWithWorld = true;
+            group.SortingOrder = BubbleOrder;
             obj.SetActive(false);
         }
         (control.emote1, control.emote2, control.emote3) = (bubbles[0], bubbles[1], bubbles[2]);

@@ -30,10 +30,6 @@ public static class PartyScene
     /// <summary>The rig's lens before the intro sets its own size.</summary>
     public const float RigStartSize = 5.5f;
 
-    /// <summary>The figure's three emote bubbles, in an arc over its money label.</summary>
-    private static readonly Vector3[] EmotePlaces = [new(-1.35f, 3.6f, 0), new(0, 3.95f, 0), new(1.35f, 3.6f, 0)];
-    private const float EmoteScale = 0.5f;
-
     public static void Register(EngineRuntime runtime) =>
         runtime.Scenes.Register(SceneNames.Party, SceneNames.PartyIndex, Build);
 
@@ -73,7 +69,7 @@ public static class PartyScene
 
         var characters = scene.CreateObject("Characters", world).AddComponent<BuildCharacter>();
         characters.model = FigureTemplateBuilder.Build(ctx, templates);
-        EmoteBuilder.Attach(runtime, characters.model.SceneObject, EmotePlaces, EmoteScale);
+        EmoteBuilder.Attach(runtime, characters.model.SceneObject);
         var roster = scene.CreateObject("BuildCharacterManager", world).AddComponent<BuildCharacterManager>();
         roster.buildCharacter = characters;
         roster.layerGround = LayerMask.Of(PartySceneContext.GroundLayer);
