@@ -11,17 +11,27 @@ public sealed class InputState
 
     public IReadOnlyList<Touch> Touches => _touches;
 
+    private bool _back, _save;
+
     /// <summary>True in the one frame in which the back key went down.</summary>
-    public bool BackKeyPressed { get; private set; }
+    public bool BackKeyPressed => _back && !KeysTaken;
+
+    /// <summary>
+    /// Asked at each read of a key: true while a full-screen overlay above the game (an advertisement) takes the keys,
+    /// as a platform's own full-screen ad does, so the game beneath sees no back key, save command or key press.
+    /// </summary>
+    public Func<bool>? OverlayTakesKeys { get; set; }
+
+    private bool KeysTaken => OverlayTakesKeys?.Invoke() == true;
 
     /// <summary>Where the pointer is, even with no button held (hover); null without a pointer.</summary>
     public Vector2? PointerPosition { get; private set; }
 
     /// <summary>True while the key is held (in the frame it went down too).</summary>
-    public bool IsKeyHeld(Key key) => _keysHeld.Contains(key);
+    public bool IsKeyHeld(Key key) => !KeysTaken && _keysHeld.Contains(key);
 
     /// <summary>True in the one frame in which the key went down.</summary>
-    public bool WasKeyPressed(Key key) => _keysPressed.Contains(key);
+    public bool WasKeyPressed(Key key) => !KeysTaken && _keysPressed.Contains(key);
 
     internal void SetKeys(IReadOnlySet<Key> held, IReadOnlySet<Key> pressed)
     {
@@ -38,15 +48,15 @@ public sealed class InputState
     public float ScrollWheel { get; private set; }
 
     /// <summary>True in the one frame in which the desktop's save command (Ctrl+S) was given.</summary>
-    public bool SavePressed { get; private set; }
+    public bool SavePressed => _save && !KeysTaken;
 
     internal void Set(List<Touch> touches, bool back, Vector2? pointer, float scrollWheel = 0, bool save = false)
     {
         ScrollWheel = scrollWheel;
-        SavePressed = save;
+        _save = save;
         _touches.Clear();
         _touches.AddRange(touches);
-        BackKeyPressed = back;
+        _back = back;
         PointerPosition = pointer;
     }
 }

@@ -1,3 +1,5 @@
+using LetterParty.Engine.Hosting;
+using LetterParty.Game.Services.Ads.House;
 using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Services.Rating;
 using LetterParty.Game.Services.Settings;
@@ -40,6 +42,27 @@ public sealed class BackKeyTests
         Assert.Equal(step, home.Screen.index);
         Assert.Equal(clicks + 1, Clicks(home));
         Assert.True(home.Screen.isShowing);
+    }
+
+    [Fact]
+    public void A_full_screen_advertisement_takes_the_back_key_from_the_popups_beneath_it()
+    {
+        var home = new HomeFixture();
+        home.Tap("ScreenInGame/BtnSetting");
+        var settings = UIManager.Instance.GetPopup<PopupSetting>()!;
+        var ads = HouseAdScreens.For(home.Host.Runtime);
+        bool closed = false;
+        ads.ShowInterstitial(() => { }, () => closed = true);
+
+        PressBack(home);
+        Assert.True(settings.IsShown);
+        Assert.NotNull(ads.FullScreen);
+
+        home.Host.TapUi($"{HouseAdScreens.InterstitialName}/{HouseAdScreens.CloseButtonName}");
+        home.Host.RunFor(0.3);
+        Assert.True(closed);
+        PressBack(home);
+        Assert.False(settings.IsShown);
     }
 
     [Fact]

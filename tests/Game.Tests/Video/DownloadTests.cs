@@ -35,6 +35,24 @@ public sealed class DownloadTests
     }
 
     [Fact]
+    public void An_advance_right_after_a_video_was_prepared_keeps_the_cover_up_while_the_next_one_is_fetched()
+    {
+        var f = StoryFixture.Play(serve: false);
+        f.Network.Respond(StoryFixture.BaseUrl + Five, StoryFixture.VideoBytes(Five), delaySeconds: 2);
+        bool prepared = false;
+        f.Manager.videoPlayer!.PrepareCompleted += _ => prepared = true;
+        f.Manager.PlayVideoLevel(4);
+        Assert.True(f.Host.RunUntil(() => prepared, 5));
+        f.Manager.Next();
+        f.Host.RunFor(0.5);
+        Assert.True(f.Manager.progressPopup!.ActiveSelf);
+        Assert.True(f.Manager.popup!.ActiveSelf, "the cover hides the last picture of video 4 until video 5 plays");
+        f.RunUntilPlaying(5);
+        f.Host.Step();
+        Assert.False(f.Manager.popup.ActiveSelf);
+    }
+
+    [Fact]
     public void A_stored_video_plays_from_disk_without_a_request_on_the_next_run()
     {
         var first = StoryFixture.Play();
@@ -168,6 +186,30 @@ public sealed class DownloadTests
         Assert.Equal(1, f.RequestsFor("story_02.avi"));
         Assert.Equal(2, f.RequestsFor("story_03.avi"));
         Assert.Equal(1, f.RequestsFor("story_11.avi"));
+    }
+
+    [Fact]
+    public void Each_video_before_one_the_game_does_not_ship_starts_the_background_pass_again_from_the_first_entry()
+    {
+        var f = StoryFixture.Play(serve: false, before: s =>
+        {
+            Place(s, "story_00.avi");
+            foreach (var name in StoryFixture.StoryFiles())
+                s.Network.Respond(StoryFixture.BaseUrl + name, StoryFixture.VideoBytes(name), delaySeconds: 0.4);
+        });
+        f.RunUntilPlaying(0);
+        for (int i = 0; i < 2; i++) f.Manager.Next();
+        f.RunUntilPlaying(2);
+        Assert.Equal(0, f.RequestsFor("story_01.avi"));
+        f.Manager.Next();
+        f.RunUntilPlaying(4);
+        Assert.True(f.Until(() => f.RequestsFor("story_02.avi") == 1, 5), "video 4 comes before video 5, which is fetched");
+        f.Manager.Next();
+        Assert.True(f.Until(() => File.Exists(f.LocalFile("story_11.avi")), 20));
+        Assert.Equal(0, f.RequestsFor("story_00.avi"));
+        Assert.Equal(1, f.RequestsFor("story_01.avi"));
+        Assert.Equal(2, f.RequestsFor("story_02.avi"));
+        Assert.Equal(1, f.RequestsFor("story_03.avi"));
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using LetterParty.Engine.Hosting;
 using LetterParty.Game.Core.Screens;
+using LetterParty.Game.Services.Ads;
+using LetterParty.Game.Services.RemoteConfig;
 using LetterParty.Game.Video.Levels;
 
 namespace LetterParty.Game.Tests.Video;
@@ -85,5 +87,71 @@ public sealed class LevelListTests
 
         var again = StoryFixture.Open(dataDir: f.Host.DataDir);
         Assert.True(again.Catalogue.GetData(3)!.isLock, "an unlock lasts until the game closes");
+    }
+
+    private static void AdsReady(StoryFixture f)
+    {
+        f.Store.SetInt(AdsManager.DoneAdsKey, 1);
+        f.Ads.CompleteInitialization();
+        f.Ads.LoadInterstitialNow(AdsManager.instance!.InterstitialAdUnitId);
+    }
+
+    private static string[] Interstitials(StoryFixture f) =>
+        f.Ads.Calls.Select(c => c.Call).Where(c => c.StartsWith("ShowInterstitial", StringComparison.Ordinal))
+            .Select(c => c[(c.LastIndexOf(' ') + 1)..]).ToArray();
+
+    [Fact]
+    public void A_reached_tile_tapped_right_after_the_lists_interstitial_plays_without_a_second_and_the_list_closes_at_once()
+    {
+        var f = StoryFixture.Play();
+        f.RunUntilPlaying(0);
+        f.Host.TapUi("Right");
+        f.RunUntilPlaying(1);
+        AdsReady(f);
+        f.Host.TapUi("Video");
+        f.Host.TapUi("BtnList");
+        Assert.Equal(["view_level"], Interstitials(f));
+        Assert.False(f.PopupShown<PopupLevel>(), "the list waits for the interstitial");
+        f.Ads.CloseShowing();
+        f.Host.Step();
+        Assert.True(f.PopupShown<PopupLevel>());
+        Assert.True(f.Ads.MrecVisible);
+
+        // Another interstitial is ready, but the pacing interval that the first one started is running.
+        f.Ads.LoadInterstitialNow(AdsManager.instance!.InterstitialAdUnitId);
+        TapTile(f, 0);
+        f.RunUntilPlaying(0);
+        Assert.Equal(["view_level"], Interstitials(f));
+        Assert.False(f.PopupShown<PopupLevel>());
+        Assert.False(f.Ads.MrecVisible, "the closing step hides the medium rectangle");
+        Assert.True(f.Ads.BannerVisible, "and brings the banner back");
+    }
+
+    [Fact]
+    public void The_unlock_shows_no_advertisement_of_its_own_but_still_runs_the_lists_closing_step()
+    {
+        var f = StoryFixture.Play();
+        f.RunUntilPlaying(0);
+        for (int i = 0; i < 3; i++) f.Manager.Next();
+        f.RunUntilPlaying(4);
+        AdsReady(f);
+        f.Host.TapUi("Video");
+        f.Host.TapUi("BtnList");
+        f.Ads.CloseShowing();
+        f.Host.Step();
+        Assert.True(f.PopupShown<PopupLevel>());
+        // The pacing interval of the list's interstitial runs out before the tap.
+        f.Host.RunFor(RemoteConfigControl.DefaultAdsInterval + 1);
+        f.Ads.LoadInterstitialNow(AdsManager.instance!.InterstitialAdUnitId);
+
+        TapTile(f, 3);
+        f.Host.Step();
+        Assert.False(f.Catalogue.GetData(3)!.isLock);
+        Assert.False(f.PopupShown<PopupLevel>());
+        Assert.False(f.Ads.MrecVisible);
+        Assert.Equal(["view_level", "hide_level"], Interstitials(f));
+        f.Ads.CloseShowing();
+        f.RunUntilPlaying(3);
+        Assert.Equal(3, f.Manager.NowPlay);
     }
 }

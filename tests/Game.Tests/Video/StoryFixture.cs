@@ -28,6 +28,7 @@ internal sealed class StoryFixture
     public HeadlessHost Host { get; }
     public EngineRuntime Runtime => Host.Runtime;
     public ScriptedHttpGetClient Network => Host.Network;
+    public FakeAdNetwork Ads { get; private set; } = null!;
     public PreferenceStore Store => Host.Store;
     public string ActiveScene => Runtime.Scenes.ActiveScene.Name;
     public VideoManger Manager => VideoManger.instance ?? throw new InvalidOperationException("no video player");
@@ -43,9 +44,10 @@ internal sealed class StoryFixture
         bool endpoint = true)
     {
         var f = new StoryFixture(new HeadlessHost(dataDir: dataDir));
+        f.Ads = new FakeAdNetwork(() => f.Runtime.Time.UnscaledTime);
         GameServices.Register(f.Runtime, new GameServiceSettings
         {
-            AdNetwork = new FakeAdNetwork(() => f.Runtime.Time.UnscaledTime),
+            AdNetwork = f.Ads,
             SecondAdNetwork = new FakeSecondAdNetwork(),
             Toasts = new FakeToastService(),
             Reachability = new FakeReachability(),

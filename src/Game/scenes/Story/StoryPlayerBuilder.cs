@@ -138,17 +138,22 @@ internal static class StoryPlayerBuilder
         var dim = ui.Image("PanelTutorial", layer, "ui/dim", StoryLayout.CanvasSize, Vector2.Zero);
         dim.Color = new Color(1, 1, 1, 0.55f);
         hints.panelTutorial = dim.SceneObject;
-        hints.nextTutorial = Hand(ui, layer, "NextTutorial", StoryLayout.RightArrow);
-        hints.replayTutorial = Hand(ui, layer, "ReplayTutorial", StoryLayout.BarButton(1));
-        hints.listTutorial = Hand(ui, layer, "ListTutorial", StoryLayout.BarButton(3));
+        hints.nextTutorial = Hand(ui, layer, "NextTutorial", StoryLayout.RightArrow, fromAbove: false);
+        hints.replayTutorial = Hand(ui, layer, "ReplayTutorial", StoryLayout.BarButton(1), fromAbove: true);
+        hints.listTutorial = Hand(ui, layer, "ListTutorial", StoryLayout.BarButton(3), fromAbove: true);
         hints.HideTutorial();
         return hints;
     }
 
-    private static SceneObject Hand(UiAuthoring ui, SceneObject layer, string name, Vector2 target)
+    /// <param name="fromAbove">
+    /// point down at the control from above, mirrored: the bar's buttons stand right over the banner, which would
+    /// cover a hand hanging below them.
+    /// </param>
+    private static SceneObject Hand(UiAuthoring ui, SceneObject layer, string name, Vector2 target, bool fromAbove)
     {
-        var hand = ui.Image(name, layer, "ui/hand", new Vector2(160, 200), target + new Vector2(20, -20));
+        var hand = ui.Image(name, layer, "ui/hand", new Vector2(160, 200), target + new Vector2(20, fromAbove ? 20 : -20));
         hand.RectTransform.Pivot = new Vector2(0.3f, 0.93f);
+        if (fromAbove) hand.Transform.LocalScale = new Vector3(1, -1, 1);
         var rect = hand.RectTransform;
         rect.TweenAnchoredY(rect.AnchoredPosition.Y - 40, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         return hand.SceneObject;

@@ -183,13 +183,14 @@ public sealed partial class VideoManger
     private void OnVideoPrepare(VideoPlayer player)
     {
         PopupHandle(true);
-        StartRoutine(IHideCover());
+        coverHide = StartRoutine(IHideCover());
     }
 
     private IEnumerator IHideCover()
     {
         yield return new WaitForSecondsRealtime(0.25f);
-        PopupHandle(false);
+        coverHide = null;
+        popup?.SetActive(false);
     }
 
     /// <summary>A video the player cannot open: a downloaded file is deleted so that the next choice fetches it again.</summary>

@@ -71,6 +71,9 @@ public sealed partial class VideoManger : Component
     /// <summary>The number of the video the player holds, -1 while it holds none (fetching, failed).</summary>
     private int loadedIndex = -1;
 
+    /// <summary>The pending hide of the cover shown when a video was prepared.</summary>
+    private RoutineHandle? coverHide;
+
     /// <summary>Videos skipped since one last played; past <see cref="SkipLimit"/> the catalogue has nothing left to play.</summary>
     private int skipsInARow;
 
@@ -218,8 +221,19 @@ public sealed partial class VideoManger : Component
         if (Left != null) Left.Interactable = true;
     }
 
-    /// <summary>Shows or hides the loading cover.</summary>
-    public void PopupHandle(bool isShow) => popup?.SetActive(isShow);
+    /// <summary>
+    /// Shows or hides the loading cover. Either way a hide still pending from the last prepare is dropped: the cover
+    /// that an advance puts up stays until the next video plays, even when the advance came within the quarter second.
+    /// </summary>
+    public void PopupHandle(bool isShow)
+    {
+        if (coverHide != null)
+        {
+            StopRoutine(coverHide);
+            coverHide = null;
+        }
+        popup?.SetActive(isShow);
+    }
 
     /// <summary>Whether the player holds the video at <see cref="NowPlay"/> (not a fetch still running or failed).</summary>
     public bool HoldsCurrentVideo => loadedIndex == NowPlay && videoPlayer != null;

@@ -43,6 +43,7 @@ public sealed class HouseAdScreens
     {
         _runtime = runtime;
         _art = new HouseAdArt(runtime);
+        runtime.Input.OverlayTakesKeys = () => FullScreen is { IsAlive: true };
     }
 
     public static HouseAdScreens For(EngineRuntime runtime)
