@@ -2,10 +2,12 @@ using System.Globalization;
 using LetterParty.Desktop.Capture;
 using LetterParty.Desktop.Rendering;
 using LetterParty.Desktop.Text;
+using LetterParty.Desktop.Video;
 using LetterParty.Desktop.Window;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Logging;
 using LetterParty.Engine.Storage;
+using LetterParty.Engine.Video;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -66,6 +68,8 @@ public sealed class DesktopHost : IDisposable
         store.AttachTo(runtime);
         runtime.Services.Set(data);
         runtime.Services.Set(store);
+        // Frames decode natively on the desktop; the engine's managed decoder serves the headless host.
+        runtime.Services.Set<IVideoOutput>(new DecodingVideoOutput(static () => new SkiaFrameDecoder()));
 
         var text = new TextRenderer(fonts);
         var renderer = new SceneRenderer(game.GraphicsDevice, text);
@@ -114,6 +118,7 @@ public sealed class DesktopHost : IDisposable
         if (Meter == null) return;
         Meter.EndFrame();
         Meter.DrawCalls = Renderer.DrawCalls;
+        Meter.CountUploads(Renderer.Textures.Reuploads, Renderer.Textures.ReuploadNanoseconds);
     }
 
     public string NewScreenshotPath()

@@ -56,6 +56,11 @@ public sealed class TextureCache : IDisposable
     public const float DotWorldSize = 0.2f;
 
     /// <summary>The picture on the GPU; false while the texture has no pixels (a file that could not be read).</summary>
+    /// <summary>Pictures uploaded again with new pixels (a video's frames), and the main thread's CPU time those uploads took.</summary>
+    public long Reuploads { get; private set; }
+
+    public long ReuploadNanoseconds { get; private set; }
+
     public bool TryGet(Texture texture, out GpuTexture gpu)
     {
         if (!_entries.TryGetValue(texture, out var entry))
@@ -65,7 +70,13 @@ public sealed class TextureCache : IDisposable
         }
         if ((!entry.Uploaded || entry.Version != texture.Version) && texture.Pixels is { } rgba && texture.Width > 0 && texture.Height > 0)
         {
+            long start = ThreadCpuClock.NowNanoseconds();
             Upload(texture, entry, rgba);
+            if (entry.Uploaded)
+            {
+                Reuploads++;
+                ReuploadNanoseconds += ThreadCpuClock.NowNanoseconds() - start;
+            }
             entry.Version = texture.Version;
             entry.Uploaded = true;
         }
