@@ -5,12 +5,14 @@ namespace LetterParty.Bench;
 
 /// <summary>
 /// The desktop executable on a virtual display: how long from process start until its first frame is presented
-/// (median of several launches; the game prints a marker when its first Present returns), and the CPU time and
-/// allocations of drawing a party-like scene through our renderer (the game measures its own draw calls).
+/// (median of several launches; the game prints a marker when its first Present returns), the CPU time and
+/// allocations of drawing a party-like scene through our renderer (the game measures its own draw calls), and whole
+/// real frames of the idle lobby and the build screen: the main thread's CPU, every thread's allocations.
 /// </summary>
 public static class DesktopBench
 {
-    private const int Launches = 7;
+    private static int Launches => BenchMode.Count(7, 2);
+    private static int RunSeconds => BenchMode.Count(10, 2);
 
     public static void Run()
     {
@@ -38,6 +40,18 @@ public static class DesktopBench
             Print("startup_first_frame_ms", times[times.Count / 2], "ms");
         }
         MeasurePartyProxy(exe, display.Name);
+        MeasureRun(exe, display.Name, "Loading", "idle_lobby");
+        MeasureRun(exe, display.Name, "Home", "home");
+    }
+
+    /// <summary>The game prints run_* figures after measuring whole frames of a scene, after a warm-up.</summary>
+    private static void MeasureRun(string exe, string display, string scene, string prefix)
+    {
+        RunGame(exe, display, ["--scene", scene, "--measure-run", RunSeconds.ToString(CultureInfo.InvariantCulture)], () => { }, line =>
+        {
+            if (line.StartsWith("run_", StringComparison.Ordinal) && line.Split(' ').Length == 3)
+                Console.WriteLine(prefix + line[3..]);
+        });
     }
 
     /// <summary>The game prints draw_* figures after timing 600 frames of the party stand-in scene.</summary>
@@ -49,7 +63,7 @@ public static class DesktopBench
             ["draw_alloc_bytes_per_frame"] = "render_party_proxy_alloc_bytes_per_frame",
             ["draw_calls_per_frame"] = "render_party_proxy_draw_calls",
         };
-        RunGame(exe, display, ["--scene", "PartyProxy", "--measure-draw", "600"], () => { }, line =>
+        RunGame(exe, display, ["--scene", "PartyProxy", "--measure-draw", BenchMode.Count(600, 200).ToString(CultureInfo.InvariantCulture)], () => { }, line =>
         {
             var parts = line.Split(' ');
             if (parts.Length == 3 && figures.TryGetValue(parts[0], out var name)) Console.WriteLine($"{name} {parts[1]} {parts[2]}");

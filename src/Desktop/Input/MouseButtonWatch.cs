@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using LetterParty.Desktop.Window;
 
 namespace LetterParty.Desktop.Input;
 
@@ -43,7 +44,7 @@ public sealed class MouseButtonWatch : IDisposable
     public bool Watching => _delete != null;
 
     /// <summary>Starts watching; call after the window exists (the library is loaded by then).</summary>
-    public static MouseButtonWatch Start() => new(LoadWindowLibrary());
+    public static MouseButtonWatch Start() => new(WindowLibrary.Load());
 
     /// <summary>True once for each frame in which the left button went down since the last call.</summary>
     public bool TakeLeftPress() => Interlocked.Exchange(ref _leftPressed, 0) != 0;
@@ -58,15 +59,5 @@ public sealed class MouseButtonWatch : IDisposable
             && Marshal.ReadByte(sdlEvent, ButtonOffset) == LeftButton)
             Interlocked.Exchange(ref _leftPressed, 1);
         return 1;
-    }
-
-    private static IntPtr LoadWindowLibrary()
-    {
-        string name = OperatingSystem.IsWindows() ? "SDL2.dll"
-            : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib"
-            : "libSDL2-2.0.so.0";
-        return NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var handle)
-            ? handle
-            : IntPtr.Zero;
     }
 }
