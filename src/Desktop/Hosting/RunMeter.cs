@@ -6,7 +6,7 @@ namespace LetterParty.Desktop.Hosting;
 /// <summary>
 /// Measures whole frames of the running game (--measure-run SECONDS): after a warm-up, the main thread's CPU time
 /// per frame, the CPU time of the game's own threads and of the whole process (which includes a software GL
-/// driver's rasteriser threads), the bytes allocated by every thread, the collections, and how far the frame
+/// driver's rasteriser threads) and of the video decoders, the bytes allocated by every thread, the collections, and how far the frame
 /// intervals stray from the target rate. Printed as `name value unit` lines when done. Main thread only.
 /// </summary>
 public sealed class RunMeter(int seconds)
@@ -22,6 +22,7 @@ public sealed class RunMeter(int seconds)
     private TimeSpan _mainCpu;
     private ThreadCpu.Totals _threads;
     private long _allocated;
+    private long _mainAllocated;
     private int _collections;
 
     public bool Done { get; private set; }
@@ -42,6 +43,7 @@ public sealed class RunMeter(int seconds)
             _mainCpu = ThreadCpu.Current();
             _threads = ThreadCpu.AllThreads();
             _allocated = GC.GetTotalAllocatedBytes(precise: true);
+            _mainAllocated = GC.GetAllocatedBytesForCurrentThread();
             _collections = Collections();
             return;
         }
@@ -51,9 +53,9 @@ public sealed class RunMeter(int seconds)
         if (sinceStart < seconds) return;
         Done = true;
         _mainCpu = ThreadCpu.Current() - _mainCpu;
-        var threads = ThreadCpu.AllThreads();
-        _threads = new ThreadCpu.Totals(threads.Game - _threads.Game, threads.All - _threads.All);
+        _threads = ThreadCpu.AllThreads() - _threads;
         _allocated = GC.GetTotalAllocatedBytes(precise: true) - _allocated;
+        _mainAllocated = GC.GetAllocatedBytesForCurrentThread() - _mainAllocated;
         _collections = Collections() - _collections;
     }
 
@@ -69,7 +71,9 @@ public sealed class RunMeter(int seconds)
         Line("run_main_cpu_ms_per_frame", _mainCpu.TotalMilliseconds / _frames, "ms");
         Line("run_game_threads_cpu_ms_per_frame", _threads.Game.TotalMilliseconds / _frames, "ms");
         Line("run_process_cpu_ms_per_frame", _threads.All.TotalMilliseconds / _frames, "ms");
+        Line("run_video_decoders_cpu_ms_per_s", _threads.VideoDecoders.TotalMilliseconds / elapsed, "ms");
         Line("run_alloc_bytes_per_s", _allocated / elapsed, "bytes");
+        Line("run_main_alloc_bytes_per_s", _mainAllocated / elapsed, "bytes");
         Line("run_collections_per_min", _collections * 60 / elapsed, "count");
         if (_targetFrameRate > 0)
         {

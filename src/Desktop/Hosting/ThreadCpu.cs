@@ -11,7 +11,14 @@ public static class ThreadCpu
 {
     /// <param name="Game">Every thread but a software GL driver's rasterisers (they draw for the GPU we lack).</param>
     /// <param name="All">Every thread of the process.</param>
-    public readonly record struct Totals(TimeSpan Game, TimeSpan All);
+    /// <param name="VideoDecoders">The video decoders' worker threads that are running.</param>
+    public readonly record struct Totals(TimeSpan Game, TimeSpan All, TimeSpan VideoDecoders)
+    {
+        public static Totals operator -(Totals a, Totals b) => new(a.Game - b.Game, a.All - b.All, a.VideoDecoders - b.VideoDecoders);
+    }
+
+    /// <summary>The name the video decoders give their worker threads.</summary>
+    public const string VideoDecoderThread = "Video decoder";
 
     private const string RasteriserPrefix = "llvmpipe";
 
@@ -26,15 +33,19 @@ public static class ThreadCpu
     public static Totals AllThreads()
     {
         var all = Process.GetCurrentProcess().TotalProcessorTime;
-        if (!Directory.Exists("/proc/self/task")) return new Totals(all, all);
-        var rasterisers = TimeSpan.Zero;
+        if (!Directory.Exists("/proc/self/task")) return new Totals(all, all, TimeSpan.Zero);
+        TimeSpan rasterisers = TimeSpan.Zero, decoders = TimeSpan.Zero;
         foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
         {
             string name = TryRead(Path.Combine(task, "comm")) ?? "";
-            if (name.StartsWith(RasteriserPrefix, StringComparison.Ordinal) && ReadSchedstat(Path.Combine(task, "schedstat")) is { } cpu)
-                rasterisers += cpu;
+            bool rasteriser = name.StartsWith(RasteriserPrefix, StringComparison.Ordinal);
+            bool decoder = name.StartsWith(VideoDecoderThread, StringComparison.Ordinal);
+            if (!rasteriser && !decoder) continue;
+            if (ReadSchedstat(Path.Combine(task, "schedstat")) is not { } cpu) continue;
+            if (rasteriser) rasterisers += cpu;
+            else decoders += cpu;
         }
-        return new Totals(all - rasterisers, all);
+        return new Totals(all - rasterisers, all, decoders);
     }
 
     private static TimeSpan? ReadSchedstat(string path)
