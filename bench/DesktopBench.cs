@@ -6,7 +6,7 @@ namespace LetterParty.Bench;
 /// <summary>
 /// The desktop executable on a virtual display: how long from process start until its first frame is presented
 /// (median of several launches; the game prints a marker when its first Present returns), the CPU time and
-/// allocations of drawing a party-like scene through our renderer (the game measures its own draw calls), and whole
+/// allocations of drawing a party-like scene through our renderer beside a plain SpriteBatch, and whole
 /// real frames of the idle lobby and the build screen: the main thread's CPU, every thread's allocations.
 /// </summary>
 public static class DesktopBench
@@ -39,7 +39,7 @@ public static class DesktopBench
             times.Sort();
             Print("startup_first_frame_ms", times[times.Count / 2], "ms");
         }
-        MeasurePartyProxy(exe, display.Name);
+        MeasurePartyProxy(display.Name);
         MeasureRun(exe, display.Name, "Loading", "idle_lobby");
         MeasureRun(exe, display.Name, "Home", "home");
     }
@@ -54,20 +54,20 @@ public static class DesktopBench
         });
     }
 
-    /// <summary>The game prints draw_* figures after timing 600 frames of the party stand-in scene.</summary>
-    private static void MeasurePartyProxy(string exe, string display)
+    /// <summary>The harness (this program again, in a child process on the display) prints the render_* figures.</summary>
+    private static void MeasurePartyProxy(string display)
     {
-        var figures = new Dictionary<string, string>
-        {
-            ["draw_ms_median"] = "render_party_proxy_draw_ms",
-            ["draw_alloc_bytes_per_frame"] = "render_party_proxy_alloc_bytes_per_frame",
-            ["draw_calls_per_frame"] = "render_party_proxy_draw_calls",
-        };
-        RunGame(exe, display, ["--scene", "PartyProxy", "--measure-draw", BenchMode.Count(600, 200).ToString(CultureInfo.InvariantCulture)], () => { }, line =>
-        {
-            var parts = line.Split(' ');
-            if (parts.Length == 3 && figures.TryGetValue(parts[0], out var name)) Console.WriteLine($"{name} {parts[1]} {parts[2]}");
-        });
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(PartyDrawHarness.ChildOption);
+        start.ArgumentList.Add(BenchMode.Count(600, 200).ToString(CultureInfo.InvariantCulture));
+        start.Environment["DISPLAY"] = display;
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        using var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) Console.Error.WriteLine(e.Data); };
+        process.BeginErrorReadLine();
+        while (process.StandardOutput.ReadLine() is { } line)
+            if (line.StartsWith("render_", StringComparison.Ordinal)) Console.WriteLine(line);
+        if (!process.WaitForExit(120000)) process.Kill();
     }
 
     private static double? MeasureFirstFrame(string exe, string display)
@@ -111,7 +111,7 @@ public static class DesktopBench
         }
     }
 
-    private static string DesktopExecutable()
+    internal static string DesktopExecutable()
     {
         // bench/bin/<Configuration>/<tfm>/ -> src/Desktop/bin/<Configuration>/<tfm>/
         var tfm = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
