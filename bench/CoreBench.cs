@@ -2,14 +2,16 @@ using System.Diagnostics;
 using System.Numerics;
 using LetterParty.Engine.Audio;
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Model;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Audio;
+using LetterParty.Game.Core.Data;
 
 namespace LetterParty.Bench;
 
 /// <summary>
-/// The game's core services: saving the player record with a full party (re-encoded and flushed to disk on every
-/// change), and an effect played through the audio manager once its channel pool has grown.
+/// The game's core services: saving the player record with a full party (re-encoded on the main thread, put on disk
+/// by the store's background writer), and an effect played through the audio manager once its channel pool has grown.
 /// </summary>
 public static class CoreBench
 {
@@ -45,19 +47,31 @@ public static class CoreBench
                 characterData = c,
             });
         }
-        for (int i = 0; i < 50; i++) user.UpdateCoin(1);
+        for (int i = 0; i < 50; i++)
+        {
+            user.UpdateCoin(1);
+            host.Store.Flush();
+        }
 
-        const int runs = 200;
-        var times = new double[runs];
+        // The main thread's share: the record encoded into the store and the store's snapshot handed to the writer
+        // (a save outside a frame goes at once, as one at the end of a frame does). The writer is idle before each.
+        int runs = BenchMode.Count(200, 20);
+        var main = new double[runs];
+        var whole = new double[runs];
         for (int i = 0; i < runs; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             user.UpdateCoin(1);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            main[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            host.Store.Flush();
+            whole[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
-        Array.Sort(times);
-        Console.WriteLine($"save_record_100_ms {times[runs / 2]:0.###} ms");
-        Console.WriteLine($"save_record_100_p95_ms {times[runs * 95 / 100]:0.###} ms");
+        Array.Sort(main);
+        Array.Sort(whole);
+        Console.WriteLine($"save_record_100_main_ms {main[runs / 2]:0.###} ms");
+        Console.WriteLine($"save_record_100_main_p95_ms {main[runs * 95 / 100]:0.###} ms");
+        Console.WriteLine($"save_record_100_ms {whole[runs / 2]:0.###} ms");
+        Console.WriteLine($"save_record_100_p95_ms {whole[runs * 95 / 100]:0.###} ms");
     }
 
     private static void SoundEffect()
@@ -88,8 +102,8 @@ public static class CoreBench
                 host.Step();
             }
         }
-        Frames(120);
-        var run = FrameMeter.Measure(600, () => Frames(1));
+        Frames(BenchMode.Count(120, 30));
+        var run = FrameMeter.Measure(BenchMode.Count(600, 100), () => Frames(1));
         Console.WriteLine($"sound_effect_alloc_bytes {run.AllocatedBytes / (run.Frames * 3.0):0.#} bytes");
     }
 }

@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using LetterParty.Desktop.Hosting;
+using LetterParty.Engine.Logging;
+using LetterParty.Engine.Storage;
 
 namespace LetterParty.Bench;
 
@@ -40,8 +43,23 @@ public static class DesktopBench
             Print("startup_first_frame_ms", times[times.Count / 2], "ms");
         }
         MeasurePartyProxy(display.Name);
+        MeasurePartyMap(exe, display.Name);
         MeasureRun(exe, display.Name, "Loading", "idle_lobby");
         MeasureRun(exe, display.Name, "Home", "home");
+    }
+
+    /// <summary>The party map itself, every area open and 25 dancing figures placed (its full capacity).</summary>
+    private static void MeasurePartyMap(string exe, string display)
+    {
+        RunGame(exe, display, ["--scene", "Party", "--measure-draw", BenchMode.Count(600, 200).ToString(CultureInfo.InvariantCulture)], () => { }, line =>
+        {
+            var parts = line.Split(' ');
+            if (parts.Length == 3 && parts[0] == "draw_ms_median") Console.WriteLine($"render_party_map_draw_ms {parts[1]} {parts[2]}");
+        }, data =>
+        {
+            var store = new PreferenceStore(Path.Combine(data, DesktopHost.PreferencesFileName), new Logger());
+            PartyRecord.Seed(store, 25);
+        });
     }
 
     /// <summary>The game prints run_* figures after measuring whole frames of a scene, after a warm-up.</summary>
@@ -82,11 +100,13 @@ public static class DesktopBench
     }
 
     /// <summary>Runs the game with its own data folder, handing each output line over as it arrives; <paramref name="launching"/> runs right before the launch.</summary>
-    private static void RunGame(string exe, string display, string[] args, Action launching, Action<string> onLine)
+    private static void RunGame(string exe, string display, string[] args, Action launching, Action<string> onLine,
+        Action<string>? prepareData = null)
     {
         var data = Directory.CreateTempSubdirectory("lp-bench-").FullName;
         try
         {
+            prepareData?.Invoke(data);
             var start = new ProcessStartInfo(Path.ChangeExtension(exe, null))
             {
                 RedirectStandardOutput = true,

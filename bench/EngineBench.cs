@@ -84,13 +84,14 @@ public static class EngineBench
     private sealed class Ticker : Component
     {
         private static readonly WaitForSeconds HalfSecond = new(0.5f);
-        private int _ticks;
+        /// <summary>The work each resumption does, so the routine is not empty.</summary>
+        public int Ticks;
 
         public IEnumerator EveryFrame()
         {
             while (true)
             {
-                _ticks++;
+                Ticks++;
                 yield return null;
             }
         }
@@ -99,7 +100,7 @@ public static class EngineBench
         {
             while (true)
             {
-                _ticks++;
+                Ticks++;
                 yield return HalfSecond;
             }
         }

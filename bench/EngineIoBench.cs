@@ -134,7 +134,7 @@ public static class EngineIoBench
             for (int i = 0; i < rounds; i++)
             {
                 store.SetString("DataUser", value + i);
-                store.Save();
+                store.Flush();
             }
             Console.WriteLine($"prefs_save_40kb_ms {watch.Elapsed.TotalMilliseconds / rounds:0.000} ms");
         }

@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Build;
-using LetterParty.Game.Core;
+using LetterParty.Game.Build.Completion;
+using LetterParty.Game.Build.Flow;
+using LetterParty.Game.Build.Steps;
+using LetterParty.Game.Core.Data;
+using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services;
 

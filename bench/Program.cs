@@ -1,4 +1,5 @@
 using LetterParty.Bench;
+using LetterParty.Bench.Content;
 
 // `dotnet run -c Release --project bench -- [--short] [GROUP]` runs one group; without GROUP, all of them.
 var groups = new (string Name, Action Run)[]
@@ -15,6 +16,7 @@ var groups = new (string Name, Action Run)[]
     ("storm", StormBench.Run),
     ("core", CoreBench.Run),
     ("home", HomeBench.Run),
+    ("party", () => { PartyPopupsBench.Run(); PartyBench.Run(); }),
 };
 
 // The desktop group runs the renderer harness in a child process of its own, on its display.

@@ -2,6 +2,8 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Rendering.Animation;
+using LetterParty.Engine.Rendering.Particles;
 
 namespace LetterParty.Bench;
 

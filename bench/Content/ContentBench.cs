@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using LetterParty.ContentBuilder.Build;
 
-namespace LetterParty.Bench;
+namespace LetterParty.Bench.Content;
 
 /// <summary>
 /// A content build from scratch into a scratch copy of the catalogues, then the same build again with nothing

@@ -5,7 +5,9 @@ using LetterParty.Desktop.Input;
 using LetterParty.Desktop.Text;
 using LetterParty.Desktop.Window;
 using LetterParty.Engine.Core;
+using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Input;
+using LetterParty.Engine.UI;
 using LetterParty.Game;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -27,6 +29,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public const string PausedLine = "Focus lost: application paused";
     public const string ResumedLine = "Focus back: application resumed";
     public const string DeviceResetLine = "Graphics device reset";
+    public const string QuitLine = "Quitting:";
+    public const string WindowClosedReason = "the window was closed";
 
     private readonly DesktopOptions _options;
     private readonly GraphicsDeviceManager _graphics;
@@ -46,7 +50,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private Point _windowedSize;
     private Point _windowedPosition;
     private bool _fullscreen;
-    private volatile bool _closeRequested;
+    private volatile string? _closeRequested;
+    private string? _quitReason;
 
     /// <param name="fonts">The font lookup, started before the window so that it costs the first frame nothing.</param>
     public DesktopGame(DesktopOptions options, Stopwatch sinceStart, Task<FontFiles> fonts)
@@ -103,20 +108,29 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Any thread: closes the window at the start of the next frame, as the close button does.</summary>
-    public void RequestClose() => _closeRequested = true;
+    public void RequestClose(string reason) => _closeRequested = reason;
+
+    /// <summary>Closes the window; the quit line names the first reason given.</summary>
+    private void ExitFor(string reason)
+    {
+        _quitReason ??= reason;
+        Exit();
+    }
 
     protected override void Update(GameTime gameTime)
     {
-        if (_closeRequested)
+        if (_closeRequested is { } reason)
         {
-            Exit();
+            ExitFor(reason);
             return;
         }
         if (_framesDrawn == 0) return;
         if (_host == null)
         {
             _host = DesktopHost.Start(this, _options, _fonts.GetAwaiter().GetResult());
-            _host.Runtime.QuitRequested += Exit;
+            _host.Runtime.QuitRequested += () => ExitFor("the game asked to quit");
+            var started = _host.Runtime;
+            _pointer.OverInterface = p => UiEventSystem.For(started).IsPointerOverUi(p);
         }
 
         var runtime = _host.Runtime;
@@ -143,7 +157,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
         device.Clear(BarColour);
         device.Viewport = new Viewport(_box.X, _box.Y, _box.Width, _box.Height);
-        _host?.Draw(device, _box);
+        _host?.Draw(_box);
         device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
 
         _framesDrawn++;
@@ -171,18 +185,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_options.CaptureAfterFrames is { } n && host.FramesStepped == n)
         {
             host.SaveScreenshot(device, _options.CapturePath!, null);
-            Exit();
+            ExitFor($"the capture after {n} frames is saved");
         }
-        if (_options.ExitAfterFrames is { } m && host.FramesStepped >= m) Exit();
+        if (_options.ExitAfterFrames is { } m && host.FramesStepped >= m) ExitFor($"{m} frames ran (--exit-after-frames)");
         if (host.Meter is { Done: true } meter)
         {
             meter.Print(Console.Out);
-            Exit();
+            ExitFor("the draw measurement is done");
         }
         if (host.RunMeter is { Done: true } run)
         {
             run.Print(Console.Out);
-            Exit();
+            ExitFor("the run measurement is done");
         }
     }
 
@@ -261,8 +275,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (_host == null || paused == _paused) return;
         _paused = paused;
-        _host.Runtime.ApplicationPause(paused);
-        if (paused) _host.SaveStore();
+        HostLifecycle.Pause(_host.Runtime, _host.Store, paused);
         _host.Runtime.Log.Info(paused ? PausedLine : ResumedLine);
     }
 
@@ -270,8 +283,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (_quitDone || _host == null) return;
         _quitDone = true;
-        _host.Runtime.ApplicationQuit();
-        _host.SaveStore();
+        _host.Runtime.Log.Info($"{QuitLine} {_quitReason ?? WindowClosedReason}");
+        HostLifecycle.Quit(_host.Runtime, _host.Store);
     }
 
     protected override void Dispose(bool disposing)

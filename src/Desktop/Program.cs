@@ -19,13 +19,15 @@ var fonts = Task.Run(() => FontFinder.Find(options.FontFile));
 try
 {
     using var game = new DesktopGame(options, sinceStart, fonts);
-    // A terminal's Ctrl+C or the session's SIGTERM closes the window the normal way: quit hooks run, the store is saved.
+    // A terminal's Ctrl+C, a closed terminal or the session's SIGTERM closes the window the normal way: quit hooks run,
+    // and the quit waits until the store's writer has put the saves on disk.
     using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
     using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+    using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
     void OnSignal(PosixSignalContext context)
     {
         context.Cancel = true;
-        game.RequestClose();
+        game.RequestClose($"{context.Signal} received");
     }
     game.FirstFramePresented += elapsed =>
         Console.Out.WriteLine(FormattableString.Invariant($"first-frame-presented {elapsed.TotalMilliseconds:0.0} ms"));

@@ -45,7 +45,7 @@ public static class Effects
                 var u = name[^1] - '1';
                 s = new Synth(0.9f);
                 int[][] runs = [[72, 76, 79, 84, 88], [74, 78, 81, 86, 90], [69, 73, 76, 81, 85]];
-                for (var i = 0; i < 5; i++) s.Note(i * 0.06f, 0.12f, Frequency(runs[u][i]), 0.45f, Wave.Bell, decay: 6, pan: i);
+                for (var i = 0; i < 5; i++) s.Note(i * 0.06f, 0.12f, Frequency(runs[u][i]), 0.45f, Wave.Bell, decay: 6);
                 s.Note(0.3f, 0.4f, Frequency(runs[u][4] + 12), 0.15f, Wave.Sine, decay: 4, vibrato: 0.01f);
                 s.Noise(0.28f, 0.4f, 0.06f, 0.95f, 3 + u, decay: 6);
                 break;

@@ -16,7 +16,7 @@ public sealed class Synth(float seconds, bool loop = false)
 
     /// <summary>A note with a short attack and exponential decay; glide bends the pitch by that many semitones.</summary>
     public void Note(float start, float length, float freq, float volume, Wave wave, float attack = 0.005f, float release = 0.08f,
-        float glide = 0, float decay = 3f, float pan = 0, float vibrato = 0)
+        float glide = 0, float decay = 3f, float vibrato = 0)
     {
         var total = length + release;
         var n = (int)(total * Rate);

@@ -1,6 +1,6 @@
 using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
-using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Rendering.Particles;
 using LetterParty.Engine.Storage;
 using LetterParty.Engine.UI;
 

@@ -3,6 +3,7 @@ using LetterParty.Engine.Assets;
 using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Rendering.Particles;
 using LetterParty.Engine.UI;
 
 namespace LetterParty.Desktop.Demo;

@@ -3,8 +3,9 @@ using LetterParty.Engine.Core;
 namespace LetterParty.Desktop.Demo;
 
 /// <summary>
-/// The scenes the host itself brings, beside the game's: the engine demo and the check scenes the window tests and
-/// the benchmark open with --scene. Their build positions start at 900, clear of the game's.
+/// The scenes the host brings beside the game's when asked (--check-scenes): the engine demo, the house ads demo and
+/// the check scenes the window tests and the benchmark open with --scene. Their build positions start at 900, clear
+/// of the game's.
 /// </summary>
 public static class HostScenes
 {
@@ -16,5 +17,6 @@ public static class HostScenes
         VideoCheckScene.Register(runtime);
         MusicCheckScene.Register(runtime);
         UiParticlesCheckScene.Register(runtime);
+        Game.Services.Demo.AdsDemoScene.Register(runtime);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using LetterParty.Engine.Assets;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Rendering.Particles;
 using LetterParty.Engine.UI;
 
 namespace LetterParty.Desktop.Demo;

@@ -1,10 +1,7 @@
 using LetterParty.Engine.Core;
-using LetterParty.Engine.Logging;
 using LetterParty.Engine.Net;
 using LetterParty.Server;
 using Microsoft.Extensions.Logging;
-using EngineLogLevel = LetterParty.Engine.Logging.LogLevel;
-using MsLogLevel = Microsoft.Extensions.Logging.LogLevel;
 
 namespace LetterParty.Desktop.Hosting;
 
@@ -28,7 +25,7 @@ public sealed class BackendStarter : IAsyncDisposable
         var options = new ServerOptions
         {
             ContentRoot = contentRoot,
-            ConfigureLogging = logging => logging.AddProvider(new EngineLoggerProvider(log)).SetMinimumLevel(MsLogLevel.Information),
+            ConfigureLogging = logging => logging.AddProvider(new ServerLogBridge(log)).SetMinimumLevel(ServerLogBridge.Lowest),
         };
         _starting = Task.Run(() => CompanionServer.StartOrUseAsync(externalBaseUrl, options));
     }
@@ -59,31 +56,5 @@ public sealed class BackendStarter : IAsyncDisposable
             catch (Exception e) { _runtime.Log.Warning($"The companion server did not start: {e.Message}"); }
         }
         if (_server != null) await _server.DisposeAsync();
-    }
-
-    private sealed class EngineLoggerProvider(Logger log) : ILoggerProvider
-    {
-        public ILogger CreateLogger(string categoryName) => new EngineLogger(log, categoryName);
-        public void Dispose() { }
-    }
-
-    private sealed class EngineLogger(Logger log, string category) : ILogger
-    {
-        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
-
-        public bool IsEnabled(MsLogLevel logLevel) => logLevel >= MsLogLevel.Information;
-
-        public void Log<TState>(MsLogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
-        {
-            if (!IsEnabled(logLevel)) return;
-            var level = logLevel switch
-            {
-                MsLogLevel.Information => EngineLogLevel.Info,
-                MsLogLevel.Warning => EngineLogLevel.Warning,
-                _ => EngineLogLevel.Error,
-            };
-            var text = $"[server] {category}: {formatter(state, exception)}";
-            log.Write(level, exception == null ? text : $"{text} {exception}");
-        }
     }
 }

@@ -63,6 +63,7 @@ public sealed class DesktopHost : IDisposable
         var runtime = new EngineRuntime(log);
         if (options.Seed is { } seed) runtime.Random = new Random(seed);
         var store = new PreferenceStore(Path.Combine(data.Path, PreferencesFileName), log);
+        store.AttachTo(runtime);
         runtime.Services.Set(data);
         runtime.Services.Set(store);
 
@@ -82,8 +83,15 @@ public sealed class DesktopHost : IDisposable
         host._backend.Start(options.BackendUrl, Path.GetDirectoryName(contentRoot));
 
         bool hasGame = GameEntry.Register(runtime);
-        Demo.HostScenes.Register(runtime);
-        if (options.Scene != null) runtime.Scenes.LoadScene(options.Scene);
+        // A player's game holds the game's scenes only; without the game the engine demo is all there is to show.
+        if (options.CheckScenes || !hasGame) Demo.HostScenes.Register(runtime);
+        string? first = options.Scene;
+        if (first != null && !runtime.Scenes.Exists(first))
+        {
+            runtime.Scenes.LoadScene(first); // reports the scenes there are
+            first = null;
+        }
+        if (first != null) runtime.Scenes.LoadScene(first);
         else if (hasGame) runtime.Scenes.LoadScene(0);
         else runtime.Scenes.LoadScene(Demo.DemoScenes.DemoSceneName);
         runtime.Scenes.SceneLoaded += scene => log.Info($"{OpeningLine} {scene.Name} ({scene.BuildIndex})");
@@ -101,7 +109,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Set by --measure-run.</summary>
     public RunMeter? RunMeter { get; init; }
 
-    public void Draw(GraphicsDevice device, Letterbox box)
+    public void Draw(Letterbox box)
     {
         Meter?.BeginFrame();
         Runtime.BeginDraw();
@@ -112,11 +120,9 @@ public sealed class DesktopHost : IDisposable
         Meter.DrawCalls = Renderer.DrawCalls;
     }
 
-    public void SaveStore() => Store.Save();
-
     public string NewScreenshotPath()
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var stamp = Runtime.Calendar.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         return Path.Combine(Data.Path, "screenshots", $"{Game.GameInfo.DisplayName}-{stamp}.png");
     }
 
@@ -139,7 +145,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
-        Store.Save();
+        Store.Flush();
         // Kestrel stops within a second; a hung stop must not keep the closed window's process alive.
         _backend.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(3));
         (_audio as IDisposable)?.Dispose();

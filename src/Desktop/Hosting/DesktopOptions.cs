@@ -21,6 +21,9 @@ public sealed record DesktopOptions
     /// <summary>A scene to open directly instead of the first one.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Test and benchmark aid: registers the host's check and demo scenes beside the game's.</summary>
+    public bool CheckScenes { get; init; }
+
     /// <summary>An external companion server; null starts the embedded one.</summary>
     public string? BackendUrl { get; init; }
 
@@ -50,6 +53,7 @@ public sealed record DesktopOptions
           --fullscreen               start in borderless fullscreen
           --seed N                   fixed randomness
           --scene NAME               open this scene directly
+          --check-scenes             also register the engine demo and the check scenes the tests and benchmarks use
           --backend-url URL          use an external companion server instead of the embedded one
           --content-dir DIR          the content folder, holding catalogues/ (default: found next to or above the executable)
           --font FILE.ttf            draw text with this font (also the LETTERPARTY_FONT environment variable)
@@ -78,6 +82,7 @@ public sealed record DesktopOptions
             switch (name)
             {
                 case "--fullscreen": o = o with { Fullscreen = true }; continue;
+                case "--check-scenes": o = o with { CheckScenes = true }; continue;
                 case "--help" or "-h": error = ""; return null;
             }
 

@@ -49,6 +49,12 @@ public sealed class PointerInput
 
     public PointerInput(TouchTracker tracker) => _tracker = tracker;
 
+    /// <summary>
+    /// Whether the interface takes touches at a screen point. There the wheel scrolls the list under it, if any, and
+    /// does not pinch: a pinch's fingers would press the controls beside the pointer. None until the game runs.
+    /// </summary>
+    public Func<Vector2, bool>? OverInterface { get; set; }
+
     /// <summary>The pointer in screen pixels, null when it is outside the viewport.</summary>
     public Vector2? Pointer { get; private set; }
 
@@ -116,6 +122,11 @@ public sealed class PointerInput
     private void FeedWheel(int wheelDelta, Vector2 position, bool inside, float deltaSeconds)
     {
         if (_dragPinch || _mouseDown) return;
+        if (wheelDelta != 0 && inside && !_wheelPinch && OverInterface?.Invoke(position) == true)
+        {
+            _tracker.Scroll(wheelDelta / 120f);
+            return;
+        }
         if (wheelDelta != 0 && (inside || _wheelPinch))
         {
             if (!_wheelPinch)

@@ -1,6 +1,6 @@
 using System.Numerics;
 using LetterParty.Engine.Core;
-using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Rendering.Particles;
 using EngineColor = LetterParty.Engine.Rendering.Color;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;

@@ -7,7 +7,7 @@ using LetterParty.Game.Services.Rating;
 namespace LetterParty.Desktop.Services;
 
 /// <summary>
-/// Installs the desktop stand-ins of the review service, the store page and the system settings page. The store
+/// Installs the desktop stand-ins of the review service, the store page, the system settings page and vibration. The store
 /// URL base is the <see cref="StoreUrlVariable"/> environment variable when set.
 /// </summary>
 public static class DesktopPlatformServices
@@ -24,5 +24,6 @@ public static class DesktopPlatformServices
         services.Set<IReviewService>(new DesktopReviewService(() => StorePage.Url(runtime, GameInfo.PackageId), opener,
             () => services.Find<IToastService>()));
         services.Set<ISystemSettings>(new DesktopSystemSettings(runtime.Log));
+        GamepadVibration.Install(runtime);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Rendering.Particles;
 
 namespace LetterParty.Engine.Assets;
 

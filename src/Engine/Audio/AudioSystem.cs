@@ -28,7 +28,7 @@ public sealed class AudioSystem : IEngineSystem
         }
         system = new AudioSystem(output);
         runtime.Services.Set(system);
-        runtime.AddSystem(EnginePhase.Late, system);
+        runtime.AddSystem(EnginePhase.Late, SystemOrder.Media, system);
         return system;
     }
 

@@ -72,12 +72,12 @@ internal sealed class Cloner
         {
             var value = f.GetValue(copy);
             if (value == null) continue;
-            var mapped = MapValue(value, f.FieldType);
+            var mapped = MapValue(value);
             if (!ReferenceEquals(mapped, value)) f.SetValue(copy, mapped);
         }
     }
 
-    private object? MapValue(object value, Type declared)
+    private object? MapValue(object value)
     {
         switch (value)
         {
@@ -93,27 +93,27 @@ internal sealed class Cloner
                 for (int i = 0; i < array.Length; i++)
                 {
                     var e = array.GetValue(i);
-                    copy.SetValue(e == null ? null : MapValue(e, e.GetType()), i);
+                    copy.SetValue(e == null ? null : MapValue(e), i);
                 }
                 return copy;
             }
             case IList list when value.GetType().IsGenericType:
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var e in list) copy.Add(e == null ? null : MapValue(e, e.GetType()));
+                foreach (var e in list) copy.Add(e == null ? null : MapValue(e));
                 return copy;
             }
             case IDictionary dict when value.GetType().IsGenericType:
             {
                 var copy = (IDictionary)CreateLike(value);
                 foreach (DictionaryEntry e in dict)
-                    copy[e.Key] = e.Value == null ? null : MapValue(e.Value, e.Value.GetType());
+                    copy[e.Key] = e.Value == null ? null : MapValue(e.Value);
                 return copy;
             }
             case IEnumerable sequence when AddMethod(value.GetType()) is { } add:
             {
                 var items = new List<object?>();
-                foreach (var e in sequence) items.Add(e == null ? null : MapValue(e, e.GetType()));
+                foreach (var e in sequence) items.Add(e == null ? null : MapValue(e));
                 // A stack enumerates from the top; pushing in that order would turn it over.
                 if (value.GetType().GetGenericTypeDefinition() == typeof(Stack<>)) items.Reverse();
                 var copy = CreateLike(value);

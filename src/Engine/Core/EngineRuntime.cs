@@ -13,14 +13,14 @@ public sealed class EngineRuntime
 {
     [ThreadStatic] private static EngineRuntime? _current;
 
-    private readonly List<IEngineSystem>[] _systems;
+    private readonly List<(SystemOrder Order, IEngineSystem System)>[] _systems;
     private long _creationCounter;
 
     public EngineRuntime(Logger? log = null)
     {
         Log = log ?? new Logger();
-        _systems = new List<IEngineSystem>[Enum.GetValues<EnginePhase>().Length];
-        for (int i = 0; i < _systems.Length; i++) _systems[i] = new List<IEngineSystem>();
+        _systems = new List<(SystemOrder, IEngineSystem)>[Enum.GetValues<EnginePhase>().Length];
+        for (int i = 0; i < _systems.Length; i++) _systems[i] = new List<(SystemOrder, IEngineSystem)>();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
@@ -62,14 +62,30 @@ public sealed class EngineRuntime
 
     internal long NextCreationOrder() => ++_creationCounter;
 
-    public void AddSystem(EnginePhase phase, IEngineSystem system) => _systems[(int)phase].Add(system);
+    /// <summary>Adds a system to its phase, after every system of a lower or the same order.</summary>
+    public void AddSystem(EnginePhase phase, SystemOrder order, IEngineSystem system)
+    {
+        var list = _systems[(int)phase];
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Order > order) at--;
+        list.Insert(at, (order, system));
+    }
 
     public T? FindSystem<T>() where T : class, IEngineSystem
     {
         foreach (var list in _systems)
-            foreach (var s in list)
+            foreach (var (_, s) in list)
                 if (s is T t) return t;
         return null;
+    }
+
+    /// <summary>The systems of a phase in the order they run.</summary>
+    public IReadOnlyList<IEngineSystem> SystemsOf(EnginePhase phase)
+    {
+        var list = _systems[(int)phase];
+        var systems = new IEngineSystem[list.Count];
+        for (int i = 0; i < list.Count; i++) systems[i] = list[i].System;
+        return systems;
     }
 
     /// <summary>
@@ -77,32 +93,46 @@ public sealed class EngineRuntime
     /// systems (touch routing to the UI and colliders); Start of every component enabled since the last frame (the
     /// first-frame phase); Update; routines; Tweens systems; LateUpdate; Late systems (animators, particles, figures,
     /// triggers, audio, video); EndOfFrame systems; deferred destruction; the pending scene switch (the old scenes'
-    /// objects are torn down, the new scene is built), then destruction asked for while building.
+    /// objects are torn down, the new scene is built), then destruction asked for while building; FrameEnd systems.
     /// </summary>
     public void Step(float unscaledSeconds)
     {
         _current = this;
-        Time.Advance(unscaledSeconds);
-        RunSystems(EnginePhase.Input);
-        Lifecycle.RunStarts();
-        Lifecycle.RunUpdates();
-        Routines.Tick();
-        RunSystems(EnginePhase.Tweens);
-        Lifecycle.RunLateUpdates();
-        RunSystems(EnginePhase.Late);
-        RunSystems(EnginePhase.EndOfFrame);
-        Lifecycle.RunDeferredDestruction();
-        Scenes.ApplyPending();
-        Lifecycle.RunDeferredDestruction();
+        IsStepping = true;
+        try
+        {
+            Time.Advance(unscaledSeconds);
+            RunSystems(EnginePhase.Input);
+            Lifecycle.RunStarts();
+            Lifecycle.RunUpdates();
+            Routines.Tick();
+            RunSystems(EnginePhase.Tweens);
+            Lifecycle.RunLateUpdates();
+            RunSystems(EnginePhase.Late);
+            RunSystems(EnginePhase.EndOfFrame);
+            Lifecycle.RunDeferredDestruction();
+            Scenes.ApplyPending();
+            Lifecycle.RunDeferredDestruction();
+        }
+        finally
+        {
+            IsStepping = false;
+            // Also after a frame that threw: the saves it asked for still reach the writer.
+            RunSystems(EnginePhase.FrameEnd);
+        }
     }
+
+    /// <summary>True from the start of <see cref="Step"/> until its FrameEnd systems run.</summary>
+    public bool IsStepping { get; private set; }
 
     private void RunSystems(EnginePhase phase)
     {
         var list = _systems[(int)phase];
         for (int i = 0; i < list.Count; i++)
         {
-            try { list[i].Tick(this); }
-            catch (Exception e) { Log.Exception(e, $"Engine system {list[i].GetType().Name} failed"); }
+            var system = list[i].System;
+            try { system.Tick(this); }
+            catch (Exception e) { Log.Exception(e, $"Engine system {system.GetType().Name} failed"); }
         }
     }
 

@@ -41,11 +41,13 @@ public sealed class GameTime
 public interface ICalendarClock
 {
     DateTime Now { get; }
+    DateTime UtcNow => Now.ToUniversalTime();
 }
 
 public sealed class SystemCalendarClock : ICalendarClock
 {
     public DateTime Now => DateTime.Now;
+    public DateTime UtcNow => DateTime.UtcNow;
 }
 
 /// <summary>A calendar that tests set and move by hand.</summary>

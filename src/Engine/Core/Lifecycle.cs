@@ -71,7 +71,7 @@ internal sealed class Lifecycle
         var components = _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>();
         try
         {
-            CollectActiveSubtree(root, objects, requireActive: active);
+            CollectActiveSubtree(root, objects);
             foreach (var obj in objects)
             {
                 if (obj.Destroyed) continue;
@@ -106,11 +106,11 @@ internal sealed class Lifecycle
     }
 
     /// <summary>Pre-order walk, skipping subtrees whose own flag is off (they were and stay inactive).</summary>
-    private static void CollectActiveSubtree(SceneObject obj, List<SceneObject> into, bool requireActive)
+    private static void CollectActiveSubtree(SceneObject obj, List<SceneObject> into)
     {
         into.Add(obj);
         foreach (var child in obj.Transform.Children)
-            if (child.SceneObject.ActiveSelf) CollectActiveSubtree(child.SceneObject, into, requireActive);
+            if (child.SceneObject.ActiveSelf) CollectActiveSubtree(child.SceneObject, into);
     }
 
     private void Awaken(Component c)

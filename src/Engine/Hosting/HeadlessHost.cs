@@ -17,6 +17,7 @@ namespace LetterParty.Engine.Hosting;
 public sealed class HeadlessHost
 {
     private readonly TouchTracker _touches = new();
+    private Vector2? _pointer;
 
     /// <param name="dataDir">the data folder (preference store, downloads); a fresh temporary one when null.</param>
     public HeadlessHost(int screenWidth = 1080, int screenHeight = 1920, float stepSeconds = 1f / 60f, int seed = 1,
@@ -26,12 +27,14 @@ public sealed class HeadlessHost
         Logs = new MemoryLogSink();
         Log.AddSink(Logs);
         Runtime = new EngineRuntime(Log) { Random = new Random(seed) };
+        Runtime.Calendar = new SteppedCalendarClock(CalendarStart, Runtime.Time);
         Runtime.Display.ScreenWidth = screenWidth;
         Runtime.Display.ScreenHeight = screenHeight;
         StepSeconds = stepSeconds;
         DataDir = dataDir ?? TemporaryDataFolders.Create();
         Runtime.Services.Set(new DataFolder(DataDir));
         Store = new PreferenceStore(Path.Combine(DataDir, PreferenceStoreFileName), Log);
+        Store.AttachTo(Runtime);
         Runtime.Services.Set(Store);
         Audio = new FakeAudioOutput(Runtime.Time);
         Runtime.Services.Set<IAudioOutput>(Audio);
@@ -40,6 +43,9 @@ public sealed class HeadlessHost
         Network = new ScriptedHttpGetClient();
         Runtime.Services.Set<IHttpGetClient>(Network);
     }
+
+    /// <summary>Where the host's calendar starts; it then moves with the host's steps (a test may set another).</summary>
+    public static readonly DateTime CalendarStart = new(2026, 3, 2, 9, 0, 0, DateTimeKind.Local);
 
     /// <summary>The network: scripted answers that arrive as the host's frames pass (real time).</summary>
     public ScriptedHttpGetClient Network { get; }
@@ -75,7 +81,7 @@ public sealed class HeadlessHost
     {
         for (int i = 0; i < frames; i++)
         {
-            _touches.Produce(Runtime.Input);
+            _touches.Produce(Runtime.Input, _pointer);
             Network.Advance(StepSeconds);
             BeforeFrame?.Invoke();
             Runtime.Step(StepSeconds);
@@ -99,6 +105,15 @@ public sealed class HeadlessHost
             elapsed += StepSeconds;
         }
         return true;
+    }
+
+    /// <summary>Turns the wheel over a screen point for one frame (positive: away from the player), then steps it.</summary>
+    public void Wheel(Vector2 screen, float notches)
+    {
+        _pointer = screen;
+        _touches.Scroll(notches);
+        Step();
+        _pointer = null;
     }
 
     public void TouchDown(Vector2 screen, int finger = 0) => _touches.Press(finger, screen);
@@ -165,6 +180,12 @@ public sealed class HeadlessHost
         TouchUp(1);
         Step();
     }
+
+    /// <summary>The application loses (true) or regains (false) the focus, as the desktop host reports it.</summary>
+    public bool Pause(bool paused) => HostLifecycle.Pause(Runtime, Store, paused);
+
+    /// <summary>The application quits as the desktop host quits it: the hooks run, then the store's writer is waited for.</summary>
+    public bool Quit() => HostLifecycle.Quit(Runtime, Store);
 
     public void PressBack()
     {

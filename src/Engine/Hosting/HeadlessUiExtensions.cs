@@ -17,6 +17,8 @@ public static class HeadlessUiExtensions
     /// <summary>The element's centre in screen pixels.</summary>
     public static Vector2 ScreenPointOf(this HeadlessHost host, RectTransform element)
     {
+        if (element.Runtime != host.Runtime)
+            throw new InvalidOperationException($"UI element '{element.Name}' belongs to another host.");
         var canvas = UiFinder.CanvasOf(element)
             ?? throw new InvalidOperationException($"UI element '{element.Name}' is not under a canvas.");
         return canvas.CanvasToScreen(UiFinder.CenterOf(element));

@@ -15,8 +15,15 @@ public sealed class InputState
     /// <summary>Where the pointer is, even with no button held (hover); null without a pointer.</summary>
     public Vector2? PointerPosition { get; private set; }
 
-    internal void Set(List<Touch> touches, bool back, Vector2? pointer)
+    /// <summary>
+    /// Wheel notches turned in this frame over the interface (positive: away from the player, which moves a list's
+    /// view up); 0 when none. The list under the pointer, if any, scrolls; a wheel over the world arrives as a pinch.
+    /// </summary>
+    public float ScrollWheel { get; private set; }
+
+    internal void Set(List<Touch> touches, bool back, Vector2? pointer, float scrollWheel = 0)
     {
+        ScrollWheel = scrollWheel;
         _touches.Clear();
         _touches.AddRange(touches);
         BackKeyPressed = back;

@@ -22,6 +22,7 @@ public sealed class TouchTracker
     private readonly List<Finger> _fingers = new();
     private readonly List<Touch> _frame = new();
     private bool _back;
+    private float _scrollWheel;
 
     public bool IsDown(int id) => _fingers.Exists(f => f.Id == id && !f.Released);
 
@@ -51,6 +52,9 @@ public sealed class TouchTracker
 
     public void PressBack() => _back = true;
 
+    /// <summary>Wheel notches over the interface, added up until the next frame.</summary>
+    public void Scroll(float notches) => _scrollWheel += notches;
+
     /// <summary>Writes this frame's touches into the input state and forgets fingers that ended.</summary>
     public void Produce(InputState input, Vector2? pointer = null)
     {
@@ -69,7 +73,8 @@ public sealed class TouchTracker
             f.Ended = phase is TouchPhase.Ended or TouchPhase.Canceled;
         }
         _fingers.RemoveAll(static f => f.Ended);
-        input.Set(_frame, _back, pointer);
+        input.Set(_frame, _back, pointer, _scrollWheel);
         _back = false;
+        _scrollWheel = 0;
     }
 }

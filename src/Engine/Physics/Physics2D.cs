@@ -21,8 +21,8 @@ public sealed class Physics2D
         if (runtime.Services.TryGet<Physics2D>(out var world)) return world;
         world = new Physics2D();
         runtime.Services.Set(world);
-        runtime.AddSystem(EnginePhase.Input, new PointerColliderSystem(world));
-        runtime.AddSystem(EnginePhase.Late, new TriggerSystem(world));
+        runtime.AddSystem(EnginePhase.Input, SystemOrder.PointerColliders, new PointerColliderSystem(world));
+        runtime.AddSystem(EnginePhase.Late, SystemOrder.Triggers, new TriggerSystem(world));
         return world;
     }
 

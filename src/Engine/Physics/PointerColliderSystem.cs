@@ -46,9 +46,8 @@ public sealed class PointerColliderSystem : IEngineSystem
 
     private void Press(EngineRuntime runtime, IScreenToWorld camera, Touch touch)
     {
-        // The UI may route this frame's touches after this system (its finger record may still be the last touch's),
-        // so its hit test is asked at the point itself.
-        if (runtime.Services.Find<UiEventSystem>()?.IsPointerOverUi(touch.Position) == true) return;
+        // The UI routes this frame's touches before this system (SystemOrder), so its record of the finger is fresh.
+        if (runtime.Services.Find<UiEventSystem>()?.IsPointerOverUi(touch.FingerId) == true) return;
         var world = camera.ScreenToWorld(touch.Position);
         Collider2D? top = null;
         var colliders = _world.Colliders;

@@ -20,7 +20,7 @@ internal sealed class LateRunner<T> : IEngineSystem where T : Component, ILateAd
         if (runtime.Services.TryGet<LateRunner<T>>(out var r)) return r;
         r = new LateRunner<T>();
         runtime.Services.Set(r);
-        runtime.AddSystem(EnginePhase.Late, r);
+        runtime.AddSystem(EnginePhase.Late, SystemOrder.LateComponents, r);
         return r;
     }
 

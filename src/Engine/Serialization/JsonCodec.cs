@@ -9,7 +9,8 @@ namespace LetterParty.Engine.Serialization;
 /// JSON for plain records: public instance fields in declaration order, no whitespace, enums as integers,
 /// floats in the shortest text that reads back to the same value, a null string as "" and a null list as [].
 /// Reads leniently: absent members keep the defaults of the record's constructor, unknown members and values
-/// of the wrong kind are skipped. Malformed JSON throws <see cref="JsonException"/>.
+/// of the wrong kind are skipped (and told to a <see cref="JsonReadReport"/> when one is given). Malformed JSON throws
+/// <see cref="JsonException"/>.
 /// Thread-safe once its converters are added.
 /// </summary>
 public sealed class JsonCodec
@@ -47,9 +48,19 @@ public sealed class JsonCodec
         }
     }
 
+    /// <summary>
+    /// A deep copy of what would be written: the same members, with lists and nested records copied and other values
+    /// (numbers, text, converter values) shared. Serializing the copy later, on any thread, gives the text the value
+    /// has now, however the original changes meanwhile.
+    /// </summary>
+    public T CopyStored<T>(T value) => (T)JsonValueIO.CopyValue(Model(typeof(T)), value, 0)!;
+
     public string Serialize<T>(T value) => Encoding.UTF8.GetString(Write(typeof(T), value));
 
     public byte[] SerializeToUtf8Bytes<T>(T value) => Write(typeof(T), value).ToArray();
+
+    /// <summary>Standard Base64 (padded, one line) of the UTF-8 JSON, the form string stores keep records in.</summary>
+    public string SerializeToBase64<T>(T value) => Convert.ToBase64String(Write(typeof(T), value));
 
     public void Serialize<T>(Utf8JsonWriter writer, T value) => JsonValueIO.WriteValue(writer, Model(typeof(T)), value, 0);
 
@@ -57,8 +68,11 @@ public sealed class JsonCodec
 
     public T Deserialize<T>(ReadOnlySpan<byte> utf8Json) => (T)Deserialize(typeof(T), utf8Json)!;
 
+    /// <summary>Like <see cref="Deserialize{T}(ReadOnlySpan{byte})"/>, telling <paramref name="report"/> of every value it skipped.</summary>
+    public T Deserialize<T>(ReadOnlySpan<byte> utf8Json, JsonReadReport report) => (T)Deserialize(typeof(T), utf8Json, report)!;
+
     /// <summary>A new value of <paramref name="type"/> built by its constructor, then overwritten by the members present in the JSON.</summary>
-    public object? Deserialize(Type type, ReadOnlySpan<byte> utf8Json)
+    public object? Deserialize(Type type, ReadOnlySpan<byte> utf8Json, JsonReadReport? report = null)
     {
         var model = Model(type);
         var reader = new Utf8JsonReader(utf8Json, ReaderOptions);
@@ -66,7 +80,7 @@ public sealed class JsonCodec
         object? initial = model.Kind is JsonKind.Record ? model.Create() : null;
         if (model.Kind == JsonKind.Record && reader.TokenType != JsonTokenType.StartObject)
             throw new JsonException($"Expected a JSON object for {type.Name}, found {reader.TokenType}");
-        var value = JsonValueIO.ReadValue(ref reader, model, initial, 0, out bool ok);
+        var value = JsonValueIO.ReadValue(ref reader, model, initial, 0, out bool ok, report);
         if (!ok) throw new JsonException($"The JSON value does not fit {type.Name}");
         if (reader.Read()) throw new JsonException("Unexpected text after the JSON value");
         return value;
@@ -81,7 +95,7 @@ public sealed class JsonCodec
         var reader = new Utf8JsonReader(utf8Json, ReaderOptions);
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             throw new JsonException("Expected a JSON object");
-        JsonValueIO.ReadRecord(ref reader, model, target, 0);
+        JsonValueIO.ReadRecord(ref reader, model, target, 0, null);
         if (reader.Read()) throw new JsonException("Unexpected text after the JSON value");
     }
 

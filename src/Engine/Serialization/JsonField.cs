@@ -41,33 +41,47 @@ internal sealed class JsonField<T> : JsonMember
         else JsonValueIO.WriteValue(w, Model, value, depth);
     }
 
-    public override void Read(ref Utf8JsonReader r, object record, int depth)
+    public override void Read(ref Utf8JsonReader r, object record, int depth, JsonReadReport? report)
     {
         if (typeof(T) == typeof(int))
         {
             if (JsonNumbers.TryReadInt64(ref r, int.MinValue, int.MaxValue, out long n)) Set(record, (int)n);
-            else r.Skip();
+            else Skip(ref r, report, numeric: true);
         }
         else if (typeof(T) == typeof(float))
         {
             if (JsonNumbers.TryReadSingle(ref r, out float f)) Set(record, f);
-            else r.Skip();
+            else Skip(ref r, report, numeric: true);
         }
         else if (typeof(T) == typeof(bool))
         {
             if (r.TokenType is JsonTokenType.True or JsonTokenType.False) Set(record, r.TokenType == JsonTokenType.True);
-            else r.Skip();
+            else Skip(ref r, report, numeric: false);
         }
         else if (_converter != null)
         {
-            _set(record, _converter.Read(ref r, _get(record))!);
+            _set(record, _converter.Read(ref r, _get(record), report)!);
         }
         else
         {
             bool needsCurrent = Model.Kind is JsonKind.Record;
-            var value = JsonValueIO.ReadValue(ref r, Model, needsCurrent ? _get(record) : null, depth, out bool ok);
+            var value = JsonValueIO.ReadValue(ref r, Model, needsCurrent ? _get(record) : null, depth, out bool ok, report);
             if (ok) _set(record, (T)value!);
         }
+    }
+
+    public override void Copy(object from, object to, int depth)
+    {
+        T value = _get(from);
+        if (Model.Kind is JsonKind.List or JsonKind.Array or JsonKind.Record)
+            value = (T)JsonValueIO.CopyValue(Model, value, depth)!;
+        _set(to, value);
+    }
+
+    private static void Skip(ref Utf8JsonReader r, JsonReadReport? report, bool numeric)
+    {
+        report?.Add(typeof(T), numeric, r.TokenType);
+        r.Skip();
     }
 
     private void Set<TValue>(object record, TValue value) => _set(record, Unsafe.As<TValue, T>(ref value));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 
 namespace LetterParty.Engine.Serialization;
@@ -96,11 +97,12 @@ internal static class JsonNumbers
         return true;
     }
 
-    /// <summary>Reads {"x":..,"y":..,"z":..} leniently: absent or unfit axes keep their values, other members are skipped.</summary>
-    public static void ReadAxes(ref Utf8JsonReader reader, ref float x, ref float y, ref float z)
+    /// <summary>Reads {"x":..,"y":..,"z":..} leniently: absent or unfit axes keep their values (unfit ones are reported), other members are skipped.</summary>
+    public static void ReadAxes(ref Utf8JsonReader reader, ref float x, ref float y, ref float z, JsonReadReport? report)
     {
         if (reader.TokenType != JsonTokenType.StartObject)
         {
+            report?.Add(typeof(Vector3), numeric: false, reader.TokenType);
             reader.Skip();
             return;
         }
@@ -114,7 +116,11 @@ internal static class JsonNumbers
             else known = false;
             reader.Read();
             if (known && TryReadSingle(ref reader, out float f)) target = f;
-            else reader.Skip();
+            else
+            {
+                if (known) report?.Add(typeof(float), numeric: true, reader.TokenType);
+                reader.Skip();
+            }
         }
     }
 }

@@ -27,6 +27,20 @@ internal sealed class JsonTypeModel
     public Type? EnumUnderlying { get; set; }
 
     private Func<object>? _factory;
+    private Func<object, int, object>? _copier;
+    private bool _copierBuilt;
+
+    /// <summary>The compiled deep copy of a class record, built on first use; null for other kinds and for structs.</summary>
+    public Func<object, int, object>? Copier
+    {
+        get
+        {
+            if (_copierBuilt) return _copier;
+            _copier = JsonCopier.TryBuild(this);
+            _copierBuilt = true;
+            return _copier;
+        }
+    }
 
     /// <summary>A new instance made by the type's parameterless constructor (compiled once; records may hide theirs).</summary>
     public object Create() => (_factory ??= Factory(Type))();
@@ -51,11 +65,15 @@ internal abstract class JsonMember(FieldInfo field, JsonTypeModel model)
     public JsonTypeModel Model { get; } = model;
     public JsonEncodedText Name { get; } = JsonEncodedText.Encode(field.Name);
     public byte[] Utf8Name { get; } = Encoding.UTF8.GetBytes(field.Name);
+    public string DisplayName { get; } = $"{field.DeclaringType?.Name}.{field.Name}";
 
     public abstract void Write(Utf8JsonWriter writer, object record, int depth);
 
-    /// <summary>Reads the value at the reader into the field; a value that does not fit is skipped and the field kept.</summary>
-    public abstract void Read(ref Utf8JsonReader reader, object record, int depth);
+    /// <summary>Reads the value at the reader into the field; a value that does not fit is skipped (and reported) and the field kept.</summary>
+    public abstract void Read(ref Utf8JsonReader reader, object record, int depth, JsonReadReport? report);
+
+    /// <summary>Sets the field of <paramref name="to"/> to a copy of the field of <paramref name="from"/> (see JsonValueIO.CopyValue).</summary>
+    public abstract void Copy(object from, object to, int depth);
 
     public static JsonMember Create(FieldInfo field, JsonTypeModel model) =>
         (JsonMember)Activator.CreateInstance(typeof(JsonField<>).MakeGenericType(field.FieldType), field, model)!;

@@ -44,8 +44,48 @@ internal static class JsonValueIO
         }
     }
 
-    /// <summary>Reads the value at the reader's current token; <paramref name="ok"/> is false (and the value skipped) when it does not fit.</summary>
-    internal static object? ReadValue(ref Utf8JsonReader r, JsonTypeModel model, object? existing, int depth, out bool ok)
+    /// <summary>
+    /// A copy of what <see cref="WriteValue"/> would write: lists, arrays and records are copied member by member,
+    /// everything else (numbers, text, converter values such as sprite references) is shared.
+    /// </summary>
+    internal static object? CopyValue(JsonTypeModel model, object? value, int depth)
+    {
+        if (value == null) return null;
+        switch (model.Kind)
+        {
+            case JsonKind.List:
+            {
+                var items = (System.Collections.IList)value;
+                var copy = model.CreateList();
+                for (int i = 0; i < items.Count; i++) copy.Add(CopyValue(model.Element!, items[i], depth + 1));
+                return copy;
+            }
+            case JsonKind.Array:
+            {
+                var items = (Array)value;
+                var copy = Array.CreateInstance(model.Element!.Type, items.Length);
+                for (int i = 0; i < items.Length; i++) copy.SetValue(CopyValue(model.Element!, items.GetValue(i), depth + 1), i);
+                return copy;
+            }
+            case JsonKind.Record:
+            {
+                if (depth > MaxDepth) throw new JsonException($"Records nest deeper than {MaxDepth} levels at {model.Type.Name}");
+                if (model.Copier is { } copier) return copier(value, depth);
+                var copy = model.Create();
+                foreach (var member in model.Members) member.Copy(value, copy, depth + 1);
+                return copy;
+            }
+            default:
+                return value;
+        }
+    }
+
+    /// <summary>
+    /// Reads the value at the reader's current token; <paramref name="ok"/> is false (the value skipped, and reported
+    /// when a report is given) when it does not fit.
+    /// </summary>
+    internal static object? ReadValue(ref Utf8JsonReader r, JsonTypeModel model, object? existing, int depth, out bool ok,
+        JsonReadReport? report)
     {
         ok = true;
         switch (model.Kind)
@@ -67,37 +107,54 @@ internal static class JsonValueIO
                 if (JsonNumbers.TryReadDouble(ref r, out double d)) return d;
                 break;
             case JsonKind.String:
-                if (r.TokenType == JsonTokenType.String) return r.GetString();
+                if (r.TokenType == JsonTokenType.String && TryGetText(ref r, out var text)) return text;
                 break;
             case JsonKind.Enum:
                 if (JsonNumbers.TryReadInt64(ref r, long.MinValue, long.MaxValue, out long e)) return Enum.ToObject(model.Type, e);
                 break;
             case JsonKind.List:
             case JsonKind.Array:
-                if (r.TokenType == JsonTokenType.StartArray) return ReadSequence(ref r, model, depth);
+                if (r.TokenType == JsonTokenType.StartArray) return ReadSequence(ref r, model, depth, report);
                 break;
             case JsonKind.Record:
                 if (r.TokenType == JsonTokenType.StartObject)
                 {
                     if (depth > MaxDepth) throw new JsonException($"Records nest deeper than {MaxDepth} levels at {model.Type.Name}");
-                    return ReadRecord(ref r, model, existing ?? model.Create(), depth);
+                    return ReadRecord(ref r, model, existing ?? model.Create(), depth, report);
                 }
                 break;
             case JsonKind.Converter:
-                return model.Converter!.ReadObject(ref r, existing);
+                return model.Converter!.ReadObject(ref r, existing, report);
         }
         ok = false;
+        report?.Add(model.Type, model.Kind is JsonKind.Int32 or JsonKind.Int64 or JsonKind.Single or JsonKind.Double or JsonKind.Enum,
+            r.TokenType);
         r.Skip();
         return existing;
     }
 
-    internal static object ReadSequence(ref Utf8JsonReader r, JsonTypeModel model, int depth)
+    /// <summary>The string token's text; false for one that is not valid text (invalid UTF-8, a lone surrogate escape).</summary>
+    internal static bool TryGetText(ref Utf8JsonReader r, out string? text)
+    {
+        try
+        {
+            text = r.GetString();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = null;
+            return false;
+        }
+    }
+
+    internal static object ReadSequence(ref Utf8JsonReader r, JsonTypeModel model, int depth, JsonReadReport? report)
     {
         var list = model.Kind == JsonKind.List ? model.CreateList() : new List<object?>();
         var element = model.Element!;
         while (r.Read() && r.TokenType != JsonTokenType.EndArray)
         {
-            var item = ReadValue(ref r, element, null, depth + 1, out bool ok);
+            var item = ReadValue(ref r, element, null, depth + 1, out bool ok, report);
             if (ok) list.Add(item);
         }
         if (model.Kind == JsonKind.List) return list;
@@ -107,7 +164,7 @@ internal static class JsonValueIO
     }
 
     /// <summary>Fills <paramref name="target"/> (boxed for structs) from the object at the reader; members are matched in order first, as written.</summary>
-    internal static object ReadRecord(ref Utf8JsonReader r, JsonTypeModel model, object target, int depth)
+    internal static object ReadRecord(ref Utf8JsonReader r, JsonTypeModel model, object target, int depth, JsonReadReport? report)
     {
         var members = model.Members;
         int next = 0;
@@ -130,7 +187,15 @@ internal static class JsonValueIO
                 r.Skip();
                 continue;
             }
-            member.Read(ref r, target, depth + 1);
+            if (report == null)
+            {
+                member.Read(ref r, target, depth + 1, null);
+                continue;
+            }
+            var outer = report.CurrentMember;
+            report.CurrentMember = member.DisplayName;
+            member.Read(ref r, target, depth + 1, report);
+            report.CurrentMember = outer;
         }
         return target;
     }

@@ -19,10 +19,10 @@ public sealed class Vector3Converter : JsonValueConverter<Vector3>
         writer.WriteEndObject();
     }
 
-    public override Vector3 Read(ref Utf8JsonReader reader, Vector3 existing)
+    public override Vector3 Read(ref Utf8JsonReader reader, Vector3 existing, JsonReadReport? report)
     {
         var v = existing;
-        JsonNumbers.ReadAxes(ref reader, ref v.X, ref v.Y, ref v.Z);
+        JsonNumbers.ReadAxes(ref reader, ref v.X, ref v.Y, ref v.Z, report);
         return v;
     }
 }
@@ -37,11 +37,11 @@ public sealed class Vector2Converter : JsonValueConverter<Vector2>
         writer.WriteEndObject();
     }
 
-    public override Vector2 Read(ref Utf8JsonReader reader, Vector2 existing)
+    public override Vector2 Read(ref Utf8JsonReader reader, Vector2 existing, JsonReadReport? report)
     {
         var v = existing;
         float z = 0;
-        JsonNumbers.ReadAxes(ref reader, ref v.X, ref v.Y, ref z);
+        JsonNumbers.ReadAxes(ref reader, ref v.X, ref v.Y, ref z, report);
         return v;
     }
 }

@@ -13,7 +13,7 @@ internal sealed class SkeletonSystem : IEngineSystem
         if (runtime.Services.TryGet<SkeletonSystem>(out var system)) return system;
         system = new SkeletonSystem();
         runtime.Services.Set(system);
-        runtime.AddSystem(EnginePhase.Late, system);
+        runtime.AddSystem(EnginePhase.Late, SystemOrder.Skeletons, system);
         return system;
     }
 

@@ -49,14 +49,35 @@ public static partial class AtomicFile
         else stream.Flush();
     }
 
-    /// <summary>Renames a fully written and flushed temp file over <paramref name="path"/>, then flushes the folder.</summary>
+    /// <summary>
+    /// Renames a fully written and flushed temp file over <paramref name="path"/>, then flushes the folder. With a
+    /// <paramref name="backupPath"/>, the old file first becomes the backup.
+    /// </summary>
     public static void Commit(string tempPath, string path, string? backupPath = null)
     {
-        if (backupPath != null && File.Exists(path))
-            File.Replace(tempPath, path, backupPath, ignoreMetadataErrors: true);
-        else
-            File.Move(tempPath, path, overwrite: true);
+        if (backupPath != null && File.Exists(path)) ReplaceBackup(path, backupPath);
+        File.Move(tempPath, path, overwrite: true);
         FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="backupPath"/> hold what <paramref name="path"/> holds, with a backup present at every
+    /// instant: a second name for the file is made beside the backup and renamed over it. (File.Replace on Linux
+    /// unlinks the old backup before linking the new one, so a crash between the two leaves none.) The second name is a
+    /// hard link where the file system has them, else a flushed copy.
+    /// </summary>
+    private static void ReplaceBackup(string path, string backupPath)
+    {
+        var staging = TempPathFor(backupPath);
+        TryDelete(staging);
+        if (OperatingSystem.IsWindows() || Link(path, staging) != 0)
+        {
+            using var source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var copy = OpenTemp(staging);
+            source.CopyTo(copy);
+            FlushToDisk(copy);
+        }
+        File.Move(staging, backupPath, overwrite: true);
     }
 
     /// <summary>Makes a rename in <paramref name="folder"/> durable. A no-op on Windows, where the rename itself is journaled.</summary>
@@ -78,6 +99,9 @@ public static partial class AtomicFile
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "link", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Link(string existing, string newPath);
 
     [LibraryImport("libc", EntryPoint = "fsync")]
     private static partial int Fsync(int fd);

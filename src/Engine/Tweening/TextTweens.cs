@@ -1,4 +1,3 @@
-using System.Numerics;
 using LetterParty.Engine.UI;
 
 namespace LetterParty.Engine.Tweening;
@@ -9,13 +8,13 @@ namespace LetterParty.Engine.Tweening;
 /// </summary>
 public static class TextTweens
 {
-    private static readonly TweenProperty Progress = new TweenProperty<TextReveal>(
-        static r => new Vector4(r.Progress, 0, 0, 0), static (r, v) => r.Show(v.X));
+    private static readonly TweenProperty<TextReveal, float> Progress =
+        TweenProperty.Of<TextReveal>(static r => r.Progress, static (r, v) => r.Show(v));
 
     /// <summary>Owned by the label's object; <c>label.KillTweens()</c> stops it.</summary>
     public static Tween TweenText(this TextLabel label, string endText, float seconds) =>
         TweenRunner.For(label.Runtime)
-            .To(new TextReveal(label, endText ?? ""), Progress, new Vector4(1, 0, 0, 0), seconds)
+            .To(new TextReveal(label, endText ?? ""), Progress, 1f, seconds)
             .SetOwner(label.SceneObject)
             .SetTarget(label);
 

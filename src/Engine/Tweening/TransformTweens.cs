@@ -6,79 +6,76 @@ namespace LetterParty.Engine.Tweening;
 /// <summary>Tweens of transforms (world and local position, rotation in degrees, scale) and of UI rect positions.</summary>
 public static class TransformTweens
 {
-    private static readonly TweenProperty Position = new TweenProperty<Transform>(
-        static t => new Vector4(t.Position, 0), static (t, v) => t.Position = new Vector3(v.X, v.Y, v.Z));
+    private static readonly TweenProperty<Transform, Vector3> Position =
+        TweenProperty.Of<Transform>(static t => t.Position, static (t, v) => t.Position = v);
 
-    private static readonly TweenProperty LocalPosition = new TweenProperty<Transform>(
-        static t => new Vector4(t.LocalPosition, 0), static (t, v) => t.LocalPosition = new Vector3(v.X, v.Y, v.Z));
+    private static readonly TweenProperty<Transform, Vector3> LocalPosition =
+        TweenProperty.Of<Transform>(static t => t.LocalPosition, static (t, v) => t.LocalPosition = v);
 
-    private static readonly TweenProperty Scale = new TweenProperty<Transform>(
-        static t => new Vector4(t.LocalScale, 0), static (t, v) => t.LocalScale = new Vector3(v.X, v.Y, v.Z));
+    private static readonly TweenProperty<Transform, Vector3> Scale =
+        TweenProperty.Of<Transform>(static t => t.LocalScale, static (t, v) => t.LocalScale = v);
 
-    private static readonly TweenProperty ScaleX = new TweenProperty<Transform>(
-        static t => new Vector4(t.LocalScale.X, 0, 0, 0), static (t, v) => t.LocalScale = t.LocalScale with { X = v.X });
+    private static readonly TweenProperty<Transform, float> ScaleX =
+        TweenProperty.Of<Transform>(static t => t.LocalScale.X, static (t, v) => t.LocalScale = t.LocalScale with { X = v });
 
-    private static readonly TweenProperty ScaleY = new TweenProperty<Transform>(
-        static t => new Vector4(t.LocalScale.Y, 0, 0, 0), static (t, v) => t.LocalScale = t.LocalScale with { Y = v.X });
+    private static readonly TweenProperty<Transform, float> ScaleY =
+        TweenProperty.Of<Transform>(static t => t.LocalScale.Y, static (t, v) => t.LocalScale = t.LocalScale with { Y = v });
 
-    private static readonly TweenProperty ScaleZ = new TweenProperty<Transform>(
-        static t => new Vector4(t.LocalScale.Z, 0, 0, 0), static (t, v) => t.LocalScale = t.LocalScale with { Z = v.X });
+    private static readonly TweenProperty<Transform, float> ScaleZ =
+        TweenProperty.Of<Transform>(static t => t.LocalScale.Z, static (t, v) => t.LocalScale = t.LocalScale with { Z = v });
 
-    private static readonly TweenProperty Rotation = new TweenProperty<Transform>(
-        static t => new Vector4(t.Rotation, 0, 0, 0), static (t, v) => t.Rotation = v.X);
+    private static readonly TweenProperty<Transform, float> Rotation =
+        TweenProperty.Of<Transform>(static t => t.Rotation, static (t, v) => t.Rotation = v);
 
-    private static readonly TweenProperty LocalRotation = new TweenProperty<Transform>(
-        static t => new Vector4(t.LocalRotation, 0, 0, 0), static (t, v) => t.LocalRotation = v.X);
+    private static readonly TweenProperty<Transform, float> LocalRotation =
+        TweenProperty.Of<Transform>(static t => t.LocalRotation, static (t, v) => t.LocalRotation = v);
 
-    private static readonly TweenProperty Anchored = new TweenProperty<RectTransform>(
-        static t => new Vector4(t.AnchoredPosition, 0, 0),
-        static (t, v) => t.AnchoredPosition = new Vector2(v.X, v.Y));
+    private static readonly TweenProperty<RectTransform, Vector2> Anchored =
+        TweenProperty.Of<RectTransform>(static t => t.AnchoredPosition, static (t, v) => t.AnchoredPosition = v);
 
-    private static readonly TweenProperty AnchoredX = new TweenProperty<RectTransform>(
-        static t => new Vector4(t.AnchoredPosition.X, 0, 0, 0),
-        static (t, v) => t.AnchoredPosition = t.AnchoredPosition with { X = v.X });
+    private static readonly TweenProperty<RectTransform, float> AnchoredX = TweenProperty.Of<RectTransform>(
+        static t => t.AnchoredPosition.X, static (t, v) => t.AnchoredPosition = t.AnchoredPosition with { X = v });
 
-    private static readonly TweenProperty AnchoredY = new TweenProperty<RectTransform>(
-        static t => new Vector4(t.AnchoredPosition.Y, 0, 0, 0),
-        static (t, v) => t.AnchoredPosition = t.AnchoredPosition with { Y = v.X });
+    private static readonly TweenProperty<RectTransform, float> AnchoredY = TweenProperty.Of<RectTransform>(
+        static t => t.AnchoredPosition.Y, static (t, v) => t.AnchoredPosition = t.AnchoredPosition with { Y = v });
 
     private static TweenRunner Runner(Component c) => TweenRunner.For(c.Runtime);
 
     public static Tween TweenPosition(this Transform t, Vector3 end, float seconds) =>
-        Runner(t).To(t, Position, new Vector4(end, 0), seconds);
+        Runner(t).To(t, Position, end, seconds);
 
     public static Tween TweenLocalPosition(this Transform t, Vector3 end, float seconds) =>
-        Runner(t).To(t, LocalPosition, new Vector4(end, 0), seconds);
+        Runner(t).To(t, LocalPosition, end, seconds);
 
     public static Tween TweenScale(this Transform t, Vector3 end, float seconds) =>
-        Runner(t).To(t, Scale, new Vector4(end, 0), seconds);
+        Runner(t).To(t, Scale, end, seconds);
 
     /// <summary>Uniform scale on all three axes.</summary>
     public static Tween TweenScale(this Transform t, float end, float seconds) =>
-        Runner(t).To(t, Scale, new Vector4(end, end, end, 0), seconds);
+        Runner(t).To(t, Scale, new Vector3(end), seconds);
 
     public static Tween TweenScaleX(this Transform t, float end, float seconds) =>
-        Runner(t).To(t, ScaleX, new Vector4(end, 0, 0, 0), seconds);
+        Runner(t).To(t, ScaleX, end, seconds);
 
     public static Tween TweenScaleY(this Transform t, float end, float seconds) =>
-        Runner(t).To(t, ScaleY, new Vector4(end, 0, 0, 0), seconds);
+        Runner(t).To(t, ScaleY, end, seconds);
 
     public static Tween TweenScaleZ(this Transform t, float end, float seconds) =>
-        Runner(t).To(t, ScaleZ, new Vector4(end, 0, 0, 0), seconds);
+        Runner(t).To(t, ScaleZ, end, seconds);
 
     /// <summary>World rotation in degrees, interpolated as a number (from 350 to 0 turns back 350 degrees).</summary>
     public static Tween TweenRotation(this Transform t, float endDegrees, float seconds) =>
-        Runner(t).To(t, Rotation, new Vector4(endDegrees, 0, 0, 0), seconds);
+        Runner(t).To(t, Rotation, endDegrees, seconds);
 
     public static Tween TweenLocalRotation(this Transform t, float endDegrees, float seconds) =>
-        Runner(t).To(t, LocalRotation, new Vector4(endDegrees, 0, 0, 0), seconds);
+        Runner(t).To(t, LocalRotation, endDegrees, seconds);
 
     public static Tween TweenAnchoredPosition(this RectTransform t, Vector2 end, float seconds) =>
-        Runner(t).To(t, Anchored, new Vector4(end, 0, 0), seconds);
+        Runner(t).To(t, Anchored, end, seconds);
 
     public static Tween TweenAnchoredX(this RectTransform t, float end, float seconds) =>
-        Runner(t).To(t, AnchoredX, new Vector4(end, 0, 0, 0), seconds);
+        Runner(t).To(t, AnchoredX, end, seconds);
 
     public static Tween TweenAnchoredY(this RectTransform t, float end, float seconds) =>
-        Runner(t).To(t, AnchoredY, new Vector4(end, 0, 0, 0), seconds);
+        Runner(t).To(t, AnchoredY, end, seconds);
 }

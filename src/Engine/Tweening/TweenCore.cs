@@ -3,7 +3,8 @@ using LetterParty.Engine.Core;
 
 namespace LetterParty.Engine.Tweening;
 
-internal enum TweenKind { Property, Float, Vector2, Vector3, Vector4, Callback, Sequence }
+/// <summary>What a tween does as it plays: move a property's value, call back at its end, or drive its children.</summary>
+internal enum TweenKind { Value, Callback, Sequence }
 
 /// <summary>One entry of a sequence: a child tween, or a callback when <see cref="Child"/> is null.</summary>
 internal readonly record struct SequenceEntry(float Start, TweenCore? Child, Action? Callback);
@@ -28,7 +29,6 @@ internal sealed class TweenCore
     public SceneObject? Owner;
     public Scene? Scene;
     public Component? TargetComponent;
-    public Delegate? Getter, Setter;
     public TweenCore? Parent;
 
     public Vector4 Start, End, Given;
@@ -85,7 +85,6 @@ internal sealed class TweenCore
         Owner = null;
         Scene = null;
         TargetComponent = null;
-        Getter = Setter = null;
         Parent = null;
         Curve = null;
         OnComplete = OnUpdate = OnStepComplete = OnStart = null;
@@ -196,7 +195,7 @@ internal sealed class TweenCore
         float x = backwards ? 1f - local : local;
 
         if (Kind == TweenKind.Sequence) ShowSequence(x * Duration, loop, callbacks);
-        else if (Kind != TweenKind.Callback) Apply(EaseValue(x));
+        else if (Kind == TweenKind.Value) Apply(EaseValue(x));
 
         if (!callbacks) return;
         Runner.Invoke(this, OnUpdate, "OnUpdate");
@@ -232,7 +231,7 @@ internal sealed class TweenCore
 
     private void Capture()
     {
-        if (Kind is TweenKind.Callback or TweenKind.Sequence) return;
+        if (Kind != TweenKind.Value) return;
         var current = Read();
         if (IsFrom)
         {
@@ -246,34 +245,12 @@ internal sealed class TweenCore
         }
     }
 
-    private Vector4 Read() => Kind switch
-    {
-        TweenKind.Property => Property!.Read(Target!),
-        TweenKind.Float => new Vector4(((Func<float>)Getter!)(), 0, 0, 0),
-        TweenKind.Vector2 => new Vector4(((Func<Vector2>)Getter!)(), 0, 0),
-        TweenKind.Vector3 => new Vector4(((Func<Vector3>)Getter!)(), 0),
-        TweenKind.Vector4 => ((Func<Vector4>)Getter!)(),
-        _ => default,
-    };
+    private Vector4 Read() => Property!.Read(Target!);
 
     private void Apply(float progress)
     {
-        var v = Start + (End - Start) * progress;
-        try
-        {
-            switch (Kind)
-            {
-                case TweenKind.Property: Property!.Write(Target!, v); break;
-                case TweenKind.Float: ((Action<float>)Setter!)(v.X); break;
-                case TweenKind.Vector2: ((Action<Vector2>)Setter!)(new Vector2(v.X, v.Y)); break;
-                case TweenKind.Vector3: ((Action<Vector3>)Setter!)(new Vector3(v.X, v.Y, v.Z)); break;
-                case TweenKind.Vector4: ((Action<Vector4>)Setter!)(v); break;
-            }
-        }
-        catch (Exception e)
-        {
-            Runner.Report(this, e, "setting a value");
-        }
+        try { Property!.Write(Target!, Start + (End - Start) * progress); }
+        catch (Exception e) { Runner.Report(this, e, "setting a value"); }
     }
 
     private void ShowSequence(float time, int loop, bool callbacks)

@@ -28,7 +28,7 @@ public sealed class TweenRunner : IEngineSystem
         if (runtime.Services.TryGet<TweenRunner>(out var runner)) return runner;
         runner = new TweenRunner(runtime);
         runtime.Services.Set(runner);
-        runtime.AddSystem(EnginePhase.Tweens, runner);
+        runtime.AddSystem(EnginePhase.Tweens, SystemOrder.Tweens, runner);
         return runner;
     }
 
@@ -50,7 +50,7 @@ public sealed class TweenRunner : IEngineSystem
     /// <summary>A tween of a property of <paramref name="target"/>, owned by the target's object when it is a component.</summary>
     public Tween To<T>(T target, TweenProperty property, Vector4 end, float seconds) where T : class
     {
-        var c = Create(TweenKind.Property, seconds);
+        var c = Create(TweenKind.Value, seconds);
         c.Target = target;
         c.Property = property;
         c.Given = end;
@@ -63,17 +63,20 @@ public sealed class TweenRunner : IEngineSystem
         return new Tween(c);
     }
 
+    public Tween To<T, TValue>(T target, TweenProperty<T, TValue> property, TValue end, float seconds) where T : class =>
+        To(target, property, property.Pack(end), seconds);
+
     public Tween To(Func<float> getter, Action<float> setter, float end, float seconds) =>
-        Generic(TweenKind.Float, getter, setter, new Vector4(end, 0, 0, 0), seconds);
+        To(new Accessor<float>(getter, setter), Accessors.Floats, end, seconds);
 
     public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float seconds) =>
-        Generic(TweenKind.Vector2, getter, setter, new Vector4(end, 0, 0), seconds);
+        To(new Accessor<Vector2>(getter, setter), Accessors.Vector2s, end, seconds);
 
     public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float seconds) =>
-        Generic(TweenKind.Vector3, getter, setter, new Vector4(end, 0), seconds);
+        To(new Accessor<Vector3>(getter, setter), Accessors.Vector3s, end, seconds);
 
     public Tween To(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float seconds) =>
-        Generic(TweenKind.Vector4, getter, setter, end, seconds);
+        To(new Accessor<Vector4>(getter, setter), Accessors.Vector4s, end, seconds);
 
     public Tween DelayedCall(float seconds, Action action, bool realTime = false)
     {
@@ -86,13 +89,23 @@ public sealed class TweenRunner : IEngineSystem
 
     public Sequence Sequence() => new(new Tween(Create(TweenKind.Sequence, 0f)));
 
-    private Tween Generic(TweenKind kind, Delegate getter, Delegate setter, Vector4 end, float seconds)
+    /// <summary>The target of a generic tween: the getter and setter it was given.</summary>
+    private sealed class Accessor<TValue>(Func<TValue> read, Action<TValue> write)
     {
-        var c = Create(kind, seconds);
-        c.Getter = getter;
-        c.Setter = setter;
-        c.Given = end;
-        return new Tween(c);
+        public TValue Read() => read();
+        public void Write(TValue value) => write(value);
+    }
+
+    private static class Accessors
+    {
+        public static readonly TweenProperty<Accessor<float>, float> Floats =
+            TweenProperty.Of<Accessor<float>>(static a => a.Read(), static (a, v) => a.Write(v));
+        public static readonly TweenProperty<Accessor<Vector2>, Vector2> Vector2s =
+            TweenProperty.Of<Accessor<Vector2>>(static a => a.Read(), static (a, v) => a.Write(v));
+        public static readonly TweenProperty<Accessor<Vector3>, Vector3> Vector3s =
+            TweenProperty.Of<Accessor<Vector3>>(static a => a.Read(), static (a, v) => a.Write(v));
+        public static readonly TweenProperty<Accessor<Vector4>, Vector4> Vector4s =
+            TweenProperty.Of<Accessor<Vector4>>(static a => a.Read(), static (a, v) => a.Write(v));
     }
 
     private TweenCore Create(TweenKind kind, float seconds)

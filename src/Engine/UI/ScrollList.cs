@@ -32,6 +32,9 @@ public sealed class ScrollList : Component, IInitializeDragHandler, IBeginDragHa
     public bool Inertia = true;
     public float DecelerationRate = 0.135f;
 
+    /// <summary>Canvas units the content moves for one wheel notch.</summary>
+    public float WheelStep = 160f;
+
     /// <summary>Listeners get <see cref="NormalizedPosition"/> in each frame in which the content moved.</summary>
     public List<Action<Vector2>> OnValueChanged = new();
 
@@ -92,6 +95,28 @@ public sealed class ScrollList : Component, IInitializeDragHandler, IBeginDragHa
         Content.AnchoredPosition = pos;
         var offset = Offset(Vector2.Zero);
         if (offset != Vector2.Zero) Content.AnchoredPosition = pos + offset;
+        _velocity = Vector2.Zero;
+    }
+
+    /// <summary>The enabled list under a screen point: the one holding the top-most graphic that takes touches there.</summary>
+    public static ScrollList? Under(EngineRuntime runtime, Vector2 screen)
+    {
+        if (UiEventSystem.For(runtime).Raycast(screen) is not { } hit) return null;
+        for (var t = hit.Graphic.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<ScrollList>() is { IsActiveAndEnabled: true } list) return list;
+        return null;
+    }
+
+    /// <summary>A wheel turned over the list moves it by whole steps, kept inside its edges; a drag in progress wins.</summary>
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        if (input.ScrollWheel == 0 || _dragging || Content == null || input.PointerPosition is not { } pointer) return;
+        if (Under(Runtime, pointer) != this) return;
+        var delta = new Vector2(Horizontal && !Vertical ? input.ScrollWheel * WheelStep : 0,
+            Vertical ? -input.ScrollWheel * WheelStep : 0);
+        var target = Content.AnchoredPosition + delta;
+        SetContentPosition(target + Offset(delta));
         _velocity = Vector2.Zero;
     }
 

@@ -39,7 +39,7 @@ public sealed class UiEventSystem : IEngineSystem
         if (runtime.Services.TryGet<UiEventSystem>(out var s)) return s;
         s = new UiEventSystem(runtime);
         runtime.Services.Set(s);
-        runtime.AddSystem(EnginePhase.Input, s);
+        runtime.AddSystem(EnginePhase.Input, SystemOrder.UiEvents, s);
         return s;
     }
 

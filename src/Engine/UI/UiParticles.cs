@@ -1,6 +1,6 @@
 using LetterParty.Engine.Assets;
 using LetterParty.Engine.Core;
-using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Rendering.Particles;
 
 namespace LetterParty.Engine.UI;
 

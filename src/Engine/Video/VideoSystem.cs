@@ -27,7 +27,7 @@ public sealed class VideoSystem : IEngineSystem
         }
         system = new VideoSystem(output);
         runtime.Services.Set(system);
-        runtime.AddSystem(EnginePhase.Late, system);
+        runtime.AddSystem(EnginePhase.Late, SystemOrder.Media, system);
         return system;
     }
 

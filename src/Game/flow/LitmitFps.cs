@@ -1,5 +1,5 @@
 using LetterParty.Engine.Core;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Boot;
 
 namespace LetterParty.Game.Flow;
 

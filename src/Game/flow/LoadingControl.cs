@@ -3,7 +3,7 @@ using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Audio;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Services.RemoteConfig;

@@ -1,6 +1,6 @@
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Storage;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Data;
 
 namespace LetterParty.Game.Flow;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 using LetterParty.Engine.Core;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Audio;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services.Ads;
 

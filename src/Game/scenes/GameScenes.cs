@@ -1,6 +1,8 @@
 using LetterParty.Engine.Core;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Content;
 using LetterParty.Game.Scenes.Home;
+using LetterParty.Game.Scenes.Loading;
+using LetterParty.Game.Scenes.Splash;
 
 namespace LetterParty.Game.Scenes;
 
@@ -19,6 +21,6 @@ public static class GameScenes
         runtime.Services.Set<BodyTemplateFactory>((rt, reference) =>
             FigureTemplateBuilder.BuildBody(rt, reference, GameContent.For(rt).TemplatesRoot));
         runtime.Scenes.Register(SceneNames.Home, SceneNames.HomeIndex, HomeScene.Build);
-        Services.Demo.AdsDemoScene.Register(runtime);
+        Party.PartyScene.Register(runtime);
     }
 }

@@ -15,5 +15,6 @@ public static class FakeServices
         Toasts = new FakeToastService(),
         Reachability = new FakeReachability(),
         RemoteConfig = new FakeRemoteConfigService(),
+        Vibration = new FakeVibration(),
     };
 }

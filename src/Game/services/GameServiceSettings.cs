@@ -1,5 +1,6 @@
 using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Services.Ads.House;
+using LetterParty.Game.Services.Ads.Networks;
 using LetterParty.Game.Services.Platform;
 using LetterParty.Game.Services.RemoteConfig;
 
@@ -27,6 +28,9 @@ public sealed record GameServiceSettings
     public IToastService? Toasts { get; init; }
     public IReachability? Reachability { get; init; }
     public IRemoteConfigService? RemoteConfig { get; init; }
+
+    /// <summary>Null keeps a vibration service the host installed (the desktop's gamepad rumble), else none.</summary>
+    public IVibrationService? Vibration { get; init; }
 
     /// <summary>The desktop's settings from environment variables: <see cref="HouseAdSettings"/>'s and LETTERPARTY_OFFLINE=1.</summary>
     public static GameServiceSettings FromEnvironment(IReadOnlyDictionary<string, string?> env) => new()

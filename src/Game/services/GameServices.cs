@@ -1,5 +1,5 @@
 using LetterParty.Engine.Core;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Boot;
 using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Services.Ads.House;
 using LetterParty.Game.Services.Platform;
@@ -11,7 +11,7 @@ namespace LetterParty.Game.Services;
 public static class GameServices
 {
     /// <summary>
-    /// Registers the ad networks, toasts, reachability and remote configuration: those the settings name, the desktop
+    /// Registers the ad networks, toasts, reachability, vibration and remote configuration: those the settings name, the desktop
     /// implementations for the rest. Call once per runtime, before the first scene creates the managers.
     /// </summary>
     public static void Register(EngineRuntime runtime, GameServiceSettings settings)
@@ -24,12 +24,14 @@ public static class GameServices
         services.Set(settings.Toasts ?? new CanvasToastService(runtime));
         services.Set(settings.AdNetwork ?? new HouseAdNetwork(runtime, settings.HouseAds, reachability));
         services.Set(settings.SecondAdNetwork ?? new HouseSecondAdNetwork(runtime, settings.HouseAds, reachability));
+        if (settings.Vibration != null) services.Set(settings.Vibration);
+        else if (!services.TryGet<IVibrationService>(out _)) services.Set<IVibrationService>(new NoVibration());
         if (settings.RemoteConfig != null) services.Set(settings.RemoteConfig);
         else
         {
             var http = new HttpRemoteConfigService(runtime);
             services.Set<IRemoteConfigService>(http);
-            runtime.AddSystem(EnginePhase.Late, http);
+            runtime.AddSystem(EnginePhase.Late, SystemOrder.Services, http);
         }
     }
 

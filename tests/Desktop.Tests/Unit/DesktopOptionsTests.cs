@@ -9,19 +9,20 @@ public sealed class DesktopOptionsTests
     {
         var o = DesktopOptions.Parse(["--data-dir", "/d", "--window", "800x600", "--fullscreen", "--seed", "-7",
             "--scene", "Party", "--backend-url", "http://h:1/", "--content-dir", "/c", "--font", "/f.ttf",
-            "--capture-after-frames", "5", "--capture-path", "/p.png", "--exit-after-frames", "9", "--measure-draw", "60", "--measure-run", "10"], out var error);
+            "--capture-after-frames", "5", "--capture-path", "/p.png", "--exit-after-frames", "9", "--measure-draw", "60", "--measure-run", "10", "--check-scenes"], out var error);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
             DataDirectory = "/d", WindowWidth = 800, WindowHeight = 600, Fullscreen = true, Seed = -7, Scene = "Party",
             BackendUrl = "http://h:1/", ContentDirectory = "/c", FontFile = "/f.ttf", CaptureAfterFrames = 5,
-            CapturePath = "/p.png", ExitAfterFrames = 9, MeasureDrawFrames = 60, MeasureRunSeconds = 10,
+            CapturePath = "/p.png", ExitAfterFrames = 9, MeasureDrawFrames = 60, MeasureRunSeconds = 10, CheckScenes = true,
         }, o);
     }
 
     [Fact]
     public void No_options_give_the_portrait_default_window() =>
-        Assert.Equal((540, 960, false, (int?)null), DesktopOptions.Parse([], out _) is { } o ? (o.WindowWidth, o.WindowHeight, o.Fullscreen, o.Seed) : default);
+        Assert.Equal((540, 960, false, (int?)null, false), DesktopOptions.Parse([], out _) is { } o
+            ? (o.WindowWidth, o.WindowHeight, o.Fullscreen, o.Seed, o.CheckScenes) : default);
 
     [Theory]
     [InlineData("Unknown option '--fast'", "--fast")]

@@ -115,6 +115,20 @@ public sealed class PointerInputTests
         Assert.Equal(2, touches.Count(t => t.Phase == TouchPhase.Ended));
     }
 
+    [Fact]
+    public void Over_the_interface_the_wheel_scrolls_in_notches_instead_of_pinching()
+    {
+        _pointer.OverInterface = p => p.X < _box.WindowPixelToScreen(480, 300).X;
+        Frame(420, 300);
+        Assert.Empty(Frame(420, 300, wheel: -240));
+        Assert.Equal(-2f, _input.ScrollWheel);
+        Assert.Empty(Frame(420, 300, wheel: -240));
+        Assert.Equal(0f, _input.ScrollWheel);
+
+        Assert.Equal(2, Frame(540, 300, wheel: -120).Count);
+        Assert.Equal(0f, _input.ScrollWheel);
+    }
+
     private static TouchLocation Contact(int id, TouchLocationState state, int x, int y) =>
         new(id, state, new Microsoft.Xna.Framework.Vector2(x, y));
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using System.Text.Json;
 using LetterParty.Desktop.Hosting;
 using LetterParty.Game.Scenes;
@@ -101,7 +100,7 @@ public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(d
         AssertMostly(new Capture(dance), new Vector2(-385, -290), c => c.G > c.R + 60 && c.G > c.B + 60, "the green money tag");
         AssertMostly(new Capture(poster), new Vector2(-380, 0), c => c.R > 230 && c.G > 210 && c.B > 160, "the paper poster");
 
-        var record = StoredRecord(app);
+        var record = app.StoredRecord();
         var card = Assert.Single(record.GetProperty("ListCharacterParty").EnumerateArray().ToList());
         Assert.InRange(card.GetProperty("money").GetSingle(), 5000, 14999);
         Assert.Contains(record.GetProperty("coin").GetSingle(), new[] { 60f, 90f, 150f });
@@ -138,11 +137,4 @@ public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(d
 
     private static JsonElement Preferences(DesktopApp app) =>
         JsonDocument.Parse(File.ReadAllBytes(Path.Combine(app.DataDir, DesktopHost.PreferencesFileName))).RootElement;
-
-    /// <summary>The player record in the game's preference file: Base64 of its JSON.</summary>
-    private static JsonElement StoredRecord(DesktopApp app)
-    {
-        var text = Preferences(app).GetProperty("strings").GetProperty("DataUser").GetString()!;
-        return JsonDocument.Parse(Encoding.UTF8.GetString(Convert.FromBase64String(text))).RootElement;
-    }
 }

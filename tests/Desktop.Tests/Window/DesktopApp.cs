@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+using LetterParty.Desktop.Hosting;
 
 namespace LetterParty.Desktop.Tests.Window;
 
@@ -23,6 +26,14 @@ public sealed class DesktopApp : IDisposable
 
     public string DataDir { get; }
 
+    /// <summary>The player record in the game's preference file: Base64 of its JSON.</summary>
+    public JsonElement StoredRecord()
+    {
+        var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(DataDir, DesktopHost.PreferencesFileName)));
+        var text = prefs.RootElement.GetProperty("strings").GetProperty("DataUser").GetString()!;
+        return JsonDocument.Parse(Encoding.UTF8.GetString(Convert.FromBase64String(text))).RootElement;
+    }
+
     public static string ExecutablePath
     {
         get
@@ -36,8 +47,10 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
+    /// <param name="checkScenes">register the host's check and demo scenes, as the tests mostly need; false runs the
+    /// game a player runs.</param>
     public static DesktopApp Start(string? display, IEnumerable<string> args, string? dataDir = null,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, bool checkScenes = true)
     {
         bool owns = dataDir == null;
         dataDir ??= Directory.CreateTempSubdirectory("lp-desktop-").FullName;
@@ -51,6 +64,7 @@ public sealed class DesktopApp : IDisposable
         start.ArgumentList.Add(ExecutablePath);
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(dataDir);
+        if (checkScenes) start.ArgumentList.Add("--check-scenes");
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display != null) start.Environment["DISPLAY"] = display;
         start.Environment["ALSOFT_DRIVERS"] = "null";
@@ -77,6 +91,11 @@ public sealed class DesktopApp : IDisposable
     public string Output
     {
         get { lock (_lines) return string.Join('\n', _lines); }
+    }
+
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (_lines) return _lines.ToArray(); }
     }
 
     public bool HasLine(string text)

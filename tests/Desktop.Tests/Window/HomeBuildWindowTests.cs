@@ -1,9 +1,7 @@
 using System.Numerics;
-using System.Text;
-using System.Text.Json;
 using LetterParty.Desktop.Hosting;
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Data;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services;
 
@@ -113,10 +111,10 @@ public sealed class HomeBuildWindowTests(VirtualDisplay display) : WindowTest(di
 
         foreach (var shot in shots) GameScreenshots.AssertNotBlank(shot);
         Assert.False(app.HasLine("[Error]"), app.Output);
-        var cards = StoredRecord(app).GetProperty("ListCharacterParty").EnumerateArray().ToList();
+        var cards = app.StoredRecord().GetProperty("ListCharacterParty").EnumerateArray().ToList();
         var parts = Assert.Single(cards).GetProperty("characterData").GetProperty("datas").EnumerateArray().ToList();
         Assert.Equal([6, 1, 2, 3, 1], parts.Select(p => p.GetProperty("index").GetInt32()));
-        Assert.Equal(20, StoredRecord(app).GetProperty("coin").GetSingle());
+        Assert.Equal(20, app.StoredRecord().GetProperty("coin").GetSingle());
         // The eyes were dropped right of and below their home (0, 0.24) on the head.
         var eyes = parts[1].GetProperty("localPos");
         Assert.True(eyes.GetProperty("x").GetSingle() > 0.1f, eyes.ToString());
@@ -133,6 +131,7 @@ public sealed class HomeBuildWindowTests(VirtualDisplay display) : WindowTest(di
         host.Runtime.Scenes.LoadScene(SceneNames.Home);
         host.Step(2);
         DataManager.Instance.GetData<DataUser>()!.UpdateCoin(coins);
+        Assert.True(host.Store.Flush());
         File.Copy(host.Store.FilePath, Path.Combine(dir, DesktopHost.PreferencesFileName));
         return dir;
     }
@@ -141,13 +140,5 @@ public sealed class HomeBuildWindowTests(VirtualDisplay display) : WindowTest(di
     {
         take();
         return shots[^1];
-    }
-
-    /// <summary>The player record in the game's preference file: Base64 of its JSON.</summary>
-    private static JsonElement StoredRecord(DesktopApp app)
-    {
-        var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(app.DataDir, DesktopHost.PreferencesFileName)));
-        var text = prefs.RootElement.GetProperty("strings").GetProperty("DataUser").GetString()!;
-        return JsonDocument.Parse(Encoding.UTF8.GetString(Convert.FromBase64String(text))).RootElement;
     }
 }

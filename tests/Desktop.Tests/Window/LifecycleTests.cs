@@ -17,22 +17,28 @@ public sealed class LifecycleTests(VirtualDisplay display) : WindowTest(display)
             using var app = DesktopApp.Start(Display.Name, ["--scene", "EngineDemo", "--exit-after-frames", "10"], dataDir: data);
             Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Output);
             Assert.True(app.HasLine("first-frame-presented"), app.Output);
+            Assert.Single(app.Lines, l => l.Contains(DesktopGame.QuitLine, StringComparison.Ordinal));
+            Assert.True(app.HasLine($"{DesktopGame.QuitLine} 10 frames ran (--exit-after-frames)"), app.Output);
             using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, DesktopHost.PreferencesFileName)));
             Assert.Equal(run, doc.RootElement.GetProperty("ints").GetProperty(DemoController.StartsKey).GetInt32());
         }
     }
 
-    [SkippableFact]
-    public void A_terminate_signal_closes_like_the_window_s_close_button()
+    [SkippableTheory]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(1, "SIGHUP")]
+    public void A_terminate_or_hang_up_signal_closes_like_the_window_s_close_button(int signal, string name)
     {
         RequireDisplay();
         using var app = DesktopApp.Start(Display.Name, ["--scene", "EngineDemo"]);
         Assert.True(app.WaitForLine(DesktopHost.OpeningLine, TimeSpan.FromSeconds(30)), app.Output);
         Thread.Sleep(500);
-        Assert.Equal(0, kill(app.ProcessId, 15));
+        Assert.Equal(0, kill(app.ProcessId, signal));
         Assert.Equal(0, app.WaitForExit(ExitTimeout));
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(app.DataDir, DesktopHost.PreferencesFileName)));
         Assert.Equal(1, doc.RootElement.GetProperty("ints").GetProperty(DemoController.StartsKey).GetInt32());
+        Assert.Single(app.Lines, l => l.Contains(DesktopGame.QuitLine, StringComparison.Ordinal));
+        Assert.True(app.HasLine($"{DesktopGame.QuitLine} {name} received"), app.Output);
     }
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
@@ -52,12 +58,27 @@ public sealed class LifecycleTests(VirtualDisplay display) : WindowTest(display)
     public void Without_options_the_run_starts_at_the_game_s_first_scene_without_resetting_the_graphics_device()
     {
         RequireDisplay();
-        using var app = DesktopApp.Start(Display.Name, ["--exit-after-frames", "30"]);
+        using var app = DesktopApp.Start(Display.Name, ["--exit-after-frames", "30"], checkScenes: false);
         Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Output);
         Assert.True(app.HasLine($"{DesktopHost.OpeningLine} {LetterParty.Game.Scenes.SceneNames.Splash} (0)"), app.Output);
         Assert.False(app.HasLine(DemoScenes.DemoSceneName), app.Output);
         // The frame limiter turns vsync off on the first frame: that must not reset the device either.
         Assert.False(app.HasLine(DesktopGame.DeviceResetLine), app.Output);
+    }
+
+    [SkippableFact]
+    public void A_player_s_run_has_no_check_scenes_and_an_unknown_scene_is_reported_with_the_game_s_own()
+    {
+        RequireDisplay();
+        using var app = DesktopApp.Start(Display.Name, ["--scene", DemoScenes.DemoSceneName, "--exit-after-frames", "30"],
+            checkScenes: false);
+        Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Output);
+        var line = Assert.Single(app.Lines, l => l.Contains($"Scene '{DemoScenes.DemoSceneName}' couldn't be loaded", StringComparison.Ordinal));
+        var scenes = line[line.IndexOf("(it has", StringComparison.Ordinal)..];
+        Assert.Contains($"0 '{LetterParty.Game.Scenes.SceneNames.Splash}'", scenes);
+        foreach (var check in new[] { "'EngineDemo'", "'AdsDemo", "'RenderCheck'", "'PartyProxy'", "Check'", "'VideoCheckMuted'" })
+            Assert.DoesNotContain(check, scenes);
+        Assert.True(app.HasLine($"{DesktopHost.OpeningLine} {LetterParty.Game.Scenes.SceneNames.Splash} (0)"), app.Output);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using System.Numerics;
 using LetterParty.Desktop.Hosting;
 using LetterParty.Game.Flow;
 using LetterParty.Game.Scenes;
+using LetterParty.Game.Scenes.Loading;
 
 namespace LetterParty.Desktop.Tests.Window;
 

@@ -92,6 +92,31 @@ internal sealed class XdoTool
         Run([.. args]);
     }
 
+    /// <summary>Presses, rests for <paramref name="holdSeconds"/> without moving, then drags in small relative steps and lets go.</summary>
+    public void HoldDrag(string window, (int X, int Y) from, (int X, int Y) to, double holdSeconds, int steps = 20)
+    {
+        var args = new List<string> { "mousemove", "--window", window, from.X.ToString(), from.Y.ToString(), "sleep", "0.2", "mousedown", "1",
+            "sleep", holdSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        int x = from.X, y = from.Y;
+        for (int i = 1; i <= steps; i++)
+        {
+            int nx = from.X + (to.X - from.X) * i / steps, ny = from.Y + (to.Y - from.Y) * i / steps;
+            args.AddRange(["sleep", "0.04", "mousemove_relative", "--", (nx - x).ToString(), (ny - y).ToString()]);
+            (x, y) = (nx, ny);
+        }
+        for (int i = 0; i < 20; i++) args.AddRange(["sleep", "0.03", "mousemove_relative", "--", i % 2 == 0 ? "1" : "-1", "0"]);
+        args.AddRange(["sleep", "0.3", "mouseup", "1"]);
+        Run([.. args]);
+    }
+
+    /// <summary>Turns the wheel over a point: up (button 4) or down (button 5), one notch per click.</summary>
+    public void Wheel(string window, int x, int y, bool up, int notches)
+    {
+        var args = new List<string> { "mousemove", "--window", window, x.ToString(), y.ToString(), "sleep", "0.2" };
+        for (int i = 0; i < notches; i++) args.AddRange(["click", up ? "4" : "5", "sleep", "0.08"]);
+        Run([.. args]);
+    }
+
     public void Key(string window, string key) => Run("windowfocus", "--sync", window, "key", "--delay", "120", key);
 
     private string Run(params string[] args)

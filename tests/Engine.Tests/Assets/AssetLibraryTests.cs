@@ -4,7 +4,7 @@ using LetterParty.Engine.Content;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Logging;
-using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Rendering.Particles;
 using LetterParty.Engine.Tests.Rendering;
 
 namespace LetterParty.Engine.Tests.Assets;

@@ -107,6 +107,23 @@ public class HeadlessHostTests
     }
 
     [Fact]
+    public void The_calendar_starts_at_a_fixed_date_and_moves_with_the_steps_and_the_seed_fixes_the_draws()
+    {
+        var first = new HeadlessHost(stepSeconds: 0.5f, seed: 12);
+        Assert.Equal(HeadlessHost.CalendarStart, first.Runtime.Calendar.Now);
+        first.RunFor(90);
+        Assert.Equal(HeadlessHost.CalendarStart.AddSeconds(90), first.Runtime.Calendar.Now);
+        Assert.Equal(HeadlessHost.CalendarStart.AddSeconds(90).ToUniversalTime(), first.Runtime.Calendar.UtcNow);
+
+        int[] Draws(HeadlessHost host) => Enumerable.Range(0, 8).Select(_ => host.Runtime.Random.Next(1000)).ToArray();
+        var again = new HeadlessHost(stepSeconds: 0.5f, seed: 12);
+        again.RunFor(90);
+        Assert.Equal(first.Runtime.Calendar.Now, again.Runtime.Calendar.Now);
+        Assert.Equal(Draws(first), Draws(again));
+        Assert.NotEqual(Draws(new HeadlessHost(seed: 12)), Draws(new HeadlessHost(seed: 13)));
+    }
+
+    [Fact]
     public void Run_for_steps_whole_frames_and_run_until_stops_at_the_condition_or_the_limit()
     {
         var host = new HeadlessHost(stepSeconds: 0.1f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Rendering.Animation;
 using LetterParty.Engine.UI;
 
 namespace LetterParty.Engine.Tests.Rendering;

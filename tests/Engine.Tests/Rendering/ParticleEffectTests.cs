@@ -2,6 +2,7 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Rendering.Particles;
 using LetterParty.Engine.Tweening;
 
 namespace LetterParty.Engine.Tests.Rendering;

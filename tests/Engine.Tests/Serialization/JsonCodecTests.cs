@@ -22,7 +22,7 @@ public class JsonCodecTests
             writer.WriteEndObject();
         }
 
-        public override Sprite? Read(ref Utf8JsonReader reader, Sprite? existing)
+        public override Sprite? Read(ref Utf8JsonReader reader, Sprite? existing, JsonReadReport? report)
         {
             using var doc = JsonDocument.ParseValue(ref reader);
             int id = doc.RootElement.GetProperty("instanceID").GetInt32();
@@ -222,6 +222,29 @@ public class JsonCodecTests
         Assert.Equal("{\"p\":{\"x\":1,\"y\":2},\"points\":[{\"x\":3,\"y\":0}]}", text);
         var back = _codec.Deserialize<WithStructs>(text);
         Assert.Equal((1, 2, 3), (back.p.x, back.p.y, back.points[0].x));
+    }
+
+    [Fact]
+    public void A_stored_copy_writes_the_same_text_for_structs_arrays_nulls_and_nested_records()
+    {
+        var sample = new Sample
+        {
+            name = "n", money = 2.5f, ListNumbers = { 4 }, shapes = [Shape.Star], pieces = null,
+            piece = { index = 1, sprite = new Sprite { Id = 9 }, localPos = Vector3.UnitY },
+        };
+        var structs = new WithStructs { p = new Point { x = 1 }, points = { new Point { y = 2 } } };
+        var copy = _codec.CopyStored(sample);
+        var structsCopy = _codec.CopyStored(structs);
+        sample.shapes[0] = Shape.Round;
+        sample.piece.index = 5;
+        structs.points[0] = new Point { y = 7 };
+
+        Assert.Equal(_codec.Serialize(new Sample
+        {
+            name = "n", money = 2.5f, ListNumbers = { 4 }, shapes = [Shape.Star], pieces = null,
+            piece = { index = 1, sprite = new Sprite { Id = 9 }, localPos = Vector3.UnitY },
+        }), _codec.Serialize(copy));
+        Assert.Equal("{\"p\":{\"x\":1,\"y\":0},\"points\":[{\"x\":0,\"y\":2}]}", _codec.Serialize(structsCopy));
     }
 
     public class Node

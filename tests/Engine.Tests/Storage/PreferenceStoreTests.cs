@@ -27,7 +27,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetString("unicode \"key\"", "é\n✓");
         store.SetInt("gone", 3);
         store.DeleteKey("gone");
-        Assert.True(store.Save());
+        Assert.True(store.Flush());
 
         var again = Open();
         Assert.Equal(1, again.GetInt("FirstTime"));
@@ -58,20 +58,21 @@ public sealed class PreferenceStoreTests : IDisposable
     public void Save_writes_only_when_something_changed_and_keeps_the_previous_file_as_backup()
     {
         var store = Open();
-        Assert.True(store.Save());
+        Assert.True(store.Flush());
         Assert.False(File.Exists(PrefsPath));
 
         store.SetInt("a", 1);
-        store.Save();
+        store.Flush();
         var firstWrite = File.GetLastWriteTimeUtc(PrefsPath);
         File.SetLastWriteTimeUtc(PrefsPath, firstWrite.AddHours(-1));
         store.SetInt("a", 1);
         Assert.False(store.HasUnsavedChanges);
         store.Save();
+        store.Flush();
         Assert.Equal(firstWrite.AddHours(-1), File.GetLastWriteTimeUtc(PrefsPath));
 
         store.SetInt("a", 2);
-        store.Save();
+        store.Flush();
         Assert.Equal(new[] { "prefs.json", "prefs.json.bak" }, _dir.Names());
         Assert.Equal(1, new PreferenceStore(store.BackupPath, _logger).GetInt("a"));
     }
@@ -81,12 +82,13 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var store = Open();
         store.SetString("DataUser", "old");
-        store.Save();
+        store.Flush();
         var before = File.ReadAllBytes(PrefsPath);
 
         store.SetString("DataUser", new string('x', 10_000));
         store.OpenTempFile = path => new FailingStream(new FileStream(path, FileMode.Create), failAfterBytes: 100);
-        Assert.False(store.Save());
+        store.Save();
+        Assert.False(store.Flush());
 
         Assert.Equal(before, File.ReadAllBytes(PrefsPath));
         Assert.Equal(new[] { "prefs.json" }, _dir.Names());
@@ -95,7 +97,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("old", Open().GetString("DataUser"));
 
         store.OpenTempFile = AtomicFile.OpenTemp;
-        Assert.True(store.Save());
+        Assert.True(store.Flush());
+        Assert.False(store.HasUnsavedChanges);
         Assert.Equal(10_000, Open().GetString("DataUser").Length);
     }
 
@@ -104,9 +107,9 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var store = Open();
         store.SetInt("coins", 10);
-        store.Save();
+        store.Flush();
         store.SetInt("coins", 20);
-        store.Save();
+        store.Flush();
         File.WriteAllText(PrefsPath, "{\"ints\":{\"coins\":2");
 
         var reopened = Open();
@@ -117,16 +120,18 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(_log.Contains(LogLevel.Error, aside));
         Assert.True(_log.Contains(LogLevel.Warning, "backup"));
 
-        Assert.True(reopened.Save());
+        Assert.True(reopened.Flush());
         Assert.Equal(10, Open().GetInt("coins"));
     }
 
     [Theory]
     [InlineData("not json at all")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"ints\":{\"a\":1.5}}")]
-    [InlineData("{\"strings\":{\"a\":3}}")]
     [InlineData("{\"ints\":[]}")]
+    [InlineData("{\"strings\":7}")]
+    [InlineData("{\"ints\":{\"a\":1}")]
+    [InlineData("")]
+    [InlineData("\u0000\u0000\u0000\u0000")]
     public void With_no_readable_backup_the_store_starts_empty_and_nothing_is_lost(string content)
     {
         File.WriteAllText(PrefsPath, content);
@@ -141,7 +146,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(_log.Contains(LogLevel.Error, "start empty"));
 
         store.SetInt("b", 1);
-        Assert.True(store.Save());
+        Assert.True(store.Flush());
         Assert.Equal(1, Open().GetInt("b"));
     }
 
@@ -151,9 +156,9 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = Open();
         store.SetInt("a", 1);
         store.SetString("b", "x");
-        store.Save();
+        store.Flush();
         store.DeleteAll();
-        store.Save();
+        store.Flush();
         var again = Open();
         Assert.False(again.HasKey("a") || again.HasKey("b"));
     }

@@ -48,6 +48,29 @@ public class ScrollListTests
     }
 
     [Fact]
+    public void The_wheel_over_the_list_moves_it_by_steps_inside_its_edges_and_not_through_a_cover()
+    {
+        var (ui, scroll, content) = VerticalList();
+        var p = ui.Host.ScreenPointOf(ui.Host.FindUi("Row1")!);
+
+        ui.Host.Wheel(p, -1);
+        Assert.Equal(scroll.WheelStep, content.AnchoredPosition.Y, 2);
+        ui.Host.Wheel(p, -10);
+        Assert.Equal(600, content.AnchoredPosition.Y, 2);
+        ui.Host.Wheel(p, 1);
+        Assert.Equal(600 - scroll.WheelStep, content.AnchoredPosition.Y, 2);
+        ui.Host.Wheel(ui.Host.ScreenPointOf(ui.Host.FindUi("Viewport")!) + new Vector2(0, 600), 1);
+        Assert.Equal(600 - scroll.WheelStep, content.AnchoredPosition.Y, 2);
+        Assert.Same(scroll, ScrollList.Under(ui.Host.Runtime, p));
+
+        ui.ImageAt("Cover", Vector2.Zero, new Vector2(1080, 1920));
+        ui.Host.Step();
+        Assert.Null(ScrollList.Under(ui.Host.Runtime, p));
+        ui.Host.Wheel(p, 1);
+        Assert.Equal(600 - scroll.WheelStep, content.AnchoredPosition.Y, 2);
+    }
+
+    [Fact]
     public void Past_an_edge_the_content_stretches_with_resistance_and_springs_back()
     {
         var (ui, scroll, content) = VerticalList();

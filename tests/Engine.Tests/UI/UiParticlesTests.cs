@@ -3,6 +3,7 @@ using LetterParty.Engine.Assets;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Pooling;
 using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Rendering.Particles;
 using LetterParty.Engine.UI;
 
 namespace LetterParty.Engine.Tests.UI;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using LetterParty.Engine.Skeletal;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Model;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Data;
 using static LetterParty.Game.Tests.Build.FigureFixture;
 
 namespace LetterParty.Game.Tests.Build;

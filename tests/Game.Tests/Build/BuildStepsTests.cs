@@ -1,5 +1,7 @@
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Rig;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Data;
 
 namespace LetterParty.Game.Tests.Build;
 

@@ -1,6 +1,7 @@
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Completion;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Services.Ads;
 
 namespace LetterParty.Game.Tests.Build;
@@ -19,8 +20,8 @@ internal static class CompletionFixture
     /// <summary>From the congratulation panel to the result panel with the sweeping arrow.</summary>
     public const double ToResult = 5 + 0.1;
 
-    public static ScreenComplete Complete(this HomeFixture home) => UIManager.Instance.GetScreen<ScreenComplete>()!;
-    public static ScreenWanted Wanted(this HomeFixture home) => UIManager.Instance.GetScreen<ScreenWanted>()!;
+    public static ScreenComplete Complete(this HomeFixture _) => UIManager.Instance.GetScreen<ScreenComplete>()!;
+    public static ScreenWanted Wanted(this HomeFixture _) => UIManager.Instance.GetScreen<ScreenWanted>()!;
 
     public static string RewardedUnit => new AdUnitIds().RewardedAdUnitId;
 

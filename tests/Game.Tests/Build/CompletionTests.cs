@@ -1,8 +1,12 @@
 using System.Text;
 using System.Text.Json;
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Completion;
+using LetterParty.Game.Build.Figure;
+using LetterParty.Game.Build.Rig;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Audio;
+using LetterParty.Game.Core.Screens;
 
 namespace LetterParty.Game.Tests.Build;
 
@@ -196,7 +200,6 @@ public sealed class CompletionTests
 
     [Theory]
     [InlineData("ScreenComplete/PanelResult/BtnVideo", 30, "Story")]
-    [InlineData("ScreenComplete/PanelResult/BtnParty", 30, "Party")]
     [InlineData("ScreenComplete/BtnHome", 0, null)]
     public void Leaving_unclaimed_pays_the_flat_thirty_except_home(string button, float paid, string? missingScene)
     {

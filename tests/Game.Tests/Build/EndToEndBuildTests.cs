@@ -2,8 +2,11 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Completion;
+using LetterParty.Game.Build.Rig;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Data;
+using LetterParty.Game.Core.Screens;
 
 namespace LetterParty.Game.Tests.Build;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Rendering;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Figure;
+using LetterParty.Game.Build.Model;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Content;
 using LetterParty.Game.Scenes.Home;
 using LetterParty.Game.Tests.Core;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Rendering;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Flow;
+using LetterParty.Game.Build.Rig;
+using LetterParty.Game.Build.Steps;
 using LetterParty.Game.Core;
 
 namespace LetterParty.Game.Tests.Build;

@@ -1,6 +1,11 @@
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Flow;
+using LetterParty.Game.Build.Picker;
+using LetterParty.Game.Build.Rig;
+using LetterParty.Game.Build.Steps;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Data;
+using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services;
 using LetterParty.Game.Services.Ads.Fakes;

@@ -1,7 +1,9 @@
 using System.Text;
 using System.Text.Json;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Picker;
+using LetterParty.Game.Build.Rig;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Events;
 
 namespace LetterParty.Game.Tests.Build;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Model;
+using LetterParty.Game.Build.Rig;
 using LetterParty.Game.Core;
 
 namespace LetterParty.Game.Tests.Build;

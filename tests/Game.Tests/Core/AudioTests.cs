@@ -1,7 +1,8 @@
 using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Audio;
+using LetterParty.Game.Core.Data;
 
 namespace LetterParty.Game.Tests.Core;
 

@@ -1,6 +1,8 @@
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Rendering;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Data;
 
 namespace LetterParty.Game.Tests.Core;
 

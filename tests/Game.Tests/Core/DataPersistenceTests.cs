@@ -1,8 +1,11 @@
 using System.Numerics;
 using System.Text;
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Model;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Data;
+using LetterParty.Game.Core.Events;
 
 namespace LetterParty.Game.Tests.Core;
 

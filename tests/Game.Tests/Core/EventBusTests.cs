@@ -1,6 +1,6 @@
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Events;
 
 namespace LetterParty.Game.Tests.Core;
 

@@ -1,7 +1,8 @@
 using LetterParty.Engine.Content;
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Figure;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Content;
 using LetterParty.Game.Scenes;
 
 namespace LetterParty.Game.Tests.Core;

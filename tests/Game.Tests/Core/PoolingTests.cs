@@ -1,7 +1,7 @@
 using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Pooling;
 
 namespace LetterParty.Game.Tests.Core;
 

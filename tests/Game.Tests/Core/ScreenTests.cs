@@ -2,7 +2,7 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.UI;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Screens;
 
 namespace LetterParty.Game.Tests.Core;
 
@@ -144,6 +144,44 @@ public class ScreenTests
         Assert.Equal(1, s.Popup.backs);
         Assert.True(s.A.isShowing);
         Assert.Equal(1, s.A.cvGroup!.Alpha);
+    }
+
+    private sealed class ClosingPopup : PopupBase
+    {
+        public readonly List<string> closed = new();
+        public override bool OnBack()
+        {
+            if (!IsShown) return false;
+            closed.Add(SceneObject.Name);
+            OnHide();
+            return true;
+        }
+    }
+
+    [Fact]
+    public void Back_key_closes_the_open_popup_shown_last_first_whatever_the_registry_order()
+    {
+        var s = Build();
+        var rt = s.Host.Runtime;
+        var canvas = s.Popup.Transform.Parent!.SceneObject;
+        var first = Panel<ClosingPopup>(rt, canvas, "First");
+        var second = Panel<ClosingPopup>(rt, canvas, "Second");
+        s.Ui.arrPopups = [second, first, s.Popup];
+        s.Host.Step();
+        first.OnShow();
+        second.OnShow();
+        first.OnHide();
+        first.OnShow();
+
+        s.Host.PressBack();
+        Assert.Equal(["First"], first.closed);
+        Assert.True(second.IsShown);
+        Assert.Equal(0, s.Popup.backs);
+        s.Host.PressBack();
+        Assert.Equal(["Second"], second.closed);
+        s.Host.PressBack();
+        Assert.Single(first.closed);
+        Assert.Equal(1, s.Popup.backs);
     }
 
     [Fact]

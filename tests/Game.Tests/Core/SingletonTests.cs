@@ -1,5 +1,5 @@
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Boot;
 
 namespace LetterParty.Game.Tests.Core;
 

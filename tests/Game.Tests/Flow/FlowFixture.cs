@@ -1,12 +1,13 @@
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Data;
 using LetterParty.Game.Scenes;
-using LetterParty.Game.Services.Ads.Fakes;
+using LetterParty.Game.Scenes.Splash;
+using LetterParty.Game.Services;
 using LetterParty.Game.Services.Ads;
+using LetterParty.Game.Services.Ads.Fakes;
 using LetterParty.Game.Services.Platform;
 using LetterParty.Game.Services.RemoteConfig;
-using LetterParty.Game.Services;
 
 namespace LetterParty.Game.Tests.Flow;
 

@@ -1,5 +1,4 @@
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Core;
 using LetterParty.Game.Flow;
 
 namespace LetterParty.Game.Tests.Flow;

@@ -2,9 +2,9 @@ using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
-using LetterParty.Game.Core;
 using LetterParty.Game.Flow;
 using LetterParty.Game.Scenes;
+using LetterParty.Game.Scenes.Loading;
 using LetterParty.Game.Tests.Core;
 
 namespace LetterParty.Game.Tests.Flow;

@@ -1,7 +1,8 @@
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.UI;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Audio;
+using LetterParty.Game.Core.Boot;
 using LetterParty.Game.Flow;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services.Ads;

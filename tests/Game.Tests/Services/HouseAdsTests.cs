@@ -4,6 +4,7 @@ using LetterParty.Engine.UI;
 using LetterParty.Game.Services;
 using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Services.Ads.House;
+using LetterParty.Game.Services.Ads.Networks;
 using LetterParty.Game.Services.Platform;
 using LetterParty.Game.Services.RemoteConfig;
 

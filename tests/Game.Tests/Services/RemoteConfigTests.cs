@@ -72,7 +72,7 @@ public sealed class RemoteConfigTests : IDisposable
             }
         }
 
-        public void Quit() => Host.Store.Save();
+        public void Quit() => Host.Store.Flush();
     }
 
     [Fact]

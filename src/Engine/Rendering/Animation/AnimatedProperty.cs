@@ -1,4 +1,4 @@
-namespace LetterParty.Engine.Rendering;
+namespace LetterParty.Engine.Rendering.Animation;
 
 /// <summary>What a track of a clip drives on its target object.</summary>
 public enum AnimatedProperty

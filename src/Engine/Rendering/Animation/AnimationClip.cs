@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace LetterParty.Engine.Rendering;
+namespace LetterParty.Engine.Rendering.Animation;
 
 /// <summary>A named event of a clip, raised when playback passes its time.</summary>
 public readonly record struct AnimationEvent(float Time, string Name);

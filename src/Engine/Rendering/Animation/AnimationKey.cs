@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace LetterParty.Engine.Rendering;
+namespace LetterParty.Engine.Rendering.Animation;
 
 /// <summary>How a key moves on to the next one.</summary>
 public enum KeyInterpolation

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace LetterParty.Engine.Rendering;
+namespace LetterParty.Engine.Rendering.Animation;
 
 /// <summary>Keys for one property of one object, found by a path of child names from the animator's object ("" is the object itself).</summary>
 public sealed class AnimationTrack

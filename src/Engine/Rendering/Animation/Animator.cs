@@ -2,7 +2,7 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Logging;
 
-namespace LetterParty.Engine.Rendering;
+namespace LetterParty.Engine.Rendering.Animation;
 
 /// <summary>
 /// Plays keyframed clips by named state on its object and the children the tracks name. <see cref="Play"/> jumps

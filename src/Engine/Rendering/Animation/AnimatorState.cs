@@ -1,4 +1,4 @@
-namespace LetterParty.Engine.Rendering;
+namespace LetterParty.Engine.Rendering.Animation;
 
 /// <summary>A named state of an animator: the clip it plays, at what speed, and the state that follows a clip played once.</summary>
 public sealed class AnimatorState(string name, AnimationClip clip, float speed = 1f, string? next = null)

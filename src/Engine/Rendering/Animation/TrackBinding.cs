@@ -2,7 +2,7 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.UI;
 
-namespace LetterParty.Engine.Rendering;
+namespace LetterParty.Engine.Rendering.Animation;
 
 /// <summary>Where one track of a clip writes: its object and the components that carry its colour, opacity and sprite.</summary>
 internal readonly struct TrackBinding

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace LetterParty.Engine.Rendering;
+namespace LetterParty.Engine.Rendering.Particles;
 
 /// <summary>One live particle. Position and velocity are in world units, or in the effect's local space when it
 /// simulates locally; rotation in degrees; <see cref="Size"/> scales the sprite's natural world size (and the

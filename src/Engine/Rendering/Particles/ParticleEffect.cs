@@ -3,7 +3,7 @@ using LetterParty.Engine.Core;
 using LetterParty.Engine.Logging;
 using LetterParty.Engine.Tweening;
 
-namespace LetterParty.Engine.Rendering;
+namespace LetterParty.Engine.Rendering.Particles;
 
 public enum ParticleSpace
 {

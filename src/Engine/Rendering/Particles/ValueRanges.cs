@@ -1,4 +1,4 @@
-namespace LetterParty.Engine.Rendering;
+namespace LetterParty.Engine.Rendering.Particles;
 
 /// <summary>A value picked at random between two bounds (both the same for a constant).</summary>
 public readonly record struct FloatRange(float Min, float Max)

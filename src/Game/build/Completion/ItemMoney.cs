@@ -1,9 +1,9 @@
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Physics;
 using LetterParty.Engine.Tweening;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Events;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Completion;
 
 /// <summary>
 /// One multiplier segment of the reward bar. The sweeping arrow's collider passing into its trigger area makes it

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Completion;
 
 /// <summary>
 /// How money is shown everywhere in the game: "$ " + the value grouped "{0:0,0}" + ",000", with every "," shown as

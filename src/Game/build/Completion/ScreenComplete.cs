@@ -2,17 +2,23 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using LetterParty.Engine.Core;
-using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Rendering.Particles;
 using LetterParty.Engine.Storage;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
 using LetterParty.Engine.Video;
-using LetterParty.Game.Core;
+using LetterParty.Game.Build.Flow;
+using LetterParty.Game.Build.Picker;
+using LetterParty.Game.Build.Steps;
+using LetterParty.Game.Core.Audio;
+using LetterParty.Game.Core.Data;
+using LetterParty.Game.Core.Events;
+using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Services.Rating;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Completion;
 
 /// <summary>
 /// The completion sequence of a build: the intro video, then a loop video behind the dancing character, the

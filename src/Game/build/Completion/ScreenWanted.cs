@@ -1,8 +1,9 @@
 using LetterParty.Engine.UI;
-using LetterParty.Game.Core;
+using LetterParty.Game.Build.Flow;
+using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Services.Ads;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Completion;
 
 /// <summary>The wanted poster: the character's money under a name drawn once per build.</summary>
 public sealed class ScreenWanted : ScreenBase

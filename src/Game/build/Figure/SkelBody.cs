@@ -1,7 +1,7 @@
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Skeletal;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Figure;
 
 /// <summary>The root of a body template: its looping animation and its head rig.</summary>
 public sealed class SkelBody : Component

@@ -1,7 +1,10 @@
 using LetterParty.Engine.Core;
+using LetterParty.Game.Build.Model;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Data;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Figure;
 
 /// <summary>
 /// The dancing figure of a finished character: a clone of the chosen body's template under this object, with the

@@ -2,8 +2,10 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Data;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Figure;
 
 /// <summary>
 /// The head rig of a body template: the head sprite and the three face displays. Each face display's parent has the

@@ -3,10 +3,18 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Storage;
 using LetterParty.Engine.Tweening;
+using LetterParty.Game.Build.Completion;
+using LetterParty.Game.Build.Figure;
+using LetterParty.Game.Build.Model;
+using LetterParty.Game.Build.Rig;
+using LetterParty.Game.Build.Steps;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Boot;
+using LetterParty.Game.Core.Data;
+using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Services.Rating;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Flow;
 
 /// <summary>
 /// The build scene's controller: owns the live rig and animated character (clones of their templates under its own

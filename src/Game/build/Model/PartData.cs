@@ -1,7 +1,7 @@
 using System.Numerics;
 using LetterParty.Engine.Rendering;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Model;
 
 /// <summary>One chosen part; field names and order are the stored member names. Index 999 is "no part".</summary>
 public sealed class PartData

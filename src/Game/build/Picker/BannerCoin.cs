@@ -3,9 +3,9 @@ using System.Globalization;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Data;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Picker;
 
 /// <summary>
 /// The coin counter. A change saves the new balance at once and counts the label there over one second, at a

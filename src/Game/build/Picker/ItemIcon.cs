@@ -2,12 +2,22 @@ using System.Globalization;
 using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Rendering.Particles;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
+using LetterParty.Game.Build.Flow;
+using LetterParty.Game.Build.Model;
+using LetterParty.Game.Build.Steps;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Audio;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Data;
+using LetterParty.Game.Core.Events;
+using LetterParty.Game.Core.Pooling;
+using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Services.Ads;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Picker;
 
 /// <summary>
 /// One part icon of a step. The icons of a step form a radio group over the bus: a tap posts the step's select

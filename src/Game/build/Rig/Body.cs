@@ -1,6 +1,7 @@
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Data;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Rig;
 
 /// <summary>The body slot: shows a body of the body catalogue in place; it is not dragged.</summary>
 public sealed class Body : PartBase

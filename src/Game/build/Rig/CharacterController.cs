@@ -1,6 +1,7 @@
 using LetterParty.Engine.Core;
+using LetterParty.Game.Build.Model;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Rig;
 
 /// <summary>
 /// The build rig: five part slots in template order. Choices and finished steps go to the first slot of the step;

@@ -1,6 +1,6 @@
 using LetterParty.Engine.Physics;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Rig;
 
 /// <summary>
 /// What eyes, mouth and accessory share: a choice makes the part draggable with a fresh box the size of its sprite;

@@ -1,6 +1,6 @@
 using LetterParty.Engine.Physics;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Rig;
 
 public sealed class Eye : DraggablePart
 {

@@ -1,6 +1,7 @@
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Data;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Rig;
 
 /// <summary>The head slot: shows a head of the head catalogue; it is not dragged.</summary>
 public sealed class Face : PartBase

@@ -3,7 +3,7 @@ using LetterParty.Engine.Core;
 using LetterParty.Engine.Physics;
 using LetterParty.Engine.Rendering;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Rig;
 
 /// <summary>
 /// Drags a part with the finger: a press on the part's collider selects it, and while selected and allowed the part

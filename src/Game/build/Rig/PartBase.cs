@@ -2,9 +2,12 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Tweening;
+using LetterParty.Game.Build.Steps;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Data;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Rig;
 
 /// <summary>
 /// One slot of the build rig: shows the chosen entry of its catalogue on its sprite display and returns to its home

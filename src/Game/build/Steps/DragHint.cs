@@ -4,7 +4,7 @@ using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Steps;
 
 /// <summary>
 /// The drag hint's hand: it points at the part that can be dragged and, while shown, sweeps sideways and back.

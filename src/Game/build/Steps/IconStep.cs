@@ -1,7 +1,11 @@
 using LetterParty.Engine.Core;
-using LetterParty.Game.Core;
+using LetterParty.Game.Build.Picker;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Events;
+using LetterParty.Game.Core.Pooling;
+using LetterParty.Game.Core.Screens;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Steps;
 
 /// <summary>
 /// A step that offers one icon per entry of its catalogue. The icons are spawned once in <see cref="Init"/> and

@@ -1,11 +1,13 @@
 using System.Numerics;
 using LetterParty.Engine.Core;
-using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Rendering.Particles;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Data;
+using LetterParty.Game.Core.Pooling;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Steps;
 
 /// <summary>
 /// A congratulation burst: a random word sprite pops in while a random particle burst plays, then the word drifts

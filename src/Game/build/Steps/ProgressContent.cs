@@ -3,7 +3,7 @@ using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Core;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Steps;
 
 /// <summary>One marker of the progress bar: idle (white), current (green with highlight), completed (mark shown).</summary>
 public sealed class ProgressContent : Component

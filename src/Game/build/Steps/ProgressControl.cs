@@ -1,7 +1,7 @@
 using LetterParty.Engine.Core;
 using LetterParty.Game.Core;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Steps;
 
 /// <summary>The step progress bar; a step without a marker changes nothing.</summary>
 public sealed class ProgressControl : Component

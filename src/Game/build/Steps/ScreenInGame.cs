@@ -6,9 +6,16 @@ using LetterParty.Engine.UI;
 using LetterParty.Game.Core;
 using LetterParty.Game.Services.Ads;
 
+using LetterParty.Engine.Rendering.Particles;
+using LetterParty.Game.Build.Flow;
+using LetterParty.Game.Build.Picker;
+using LetterParty.Game.Core.Audio;
+using LetterParty.Game.Core.Events;
+using LetterParty.Game.Core.Pooling;
+using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Services.Settings;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Steps;
 
 /// <summary>
 /// The build screen: walks the player through the five steps in list order, with the progress bar, the Next and

@@ -2,7 +2,7 @@ using LetterParty.Engine.Core;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Core;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Steps;
 
 /// <summary>One step panel of the build screen, registered under its class name.</summary>
 public abstract class StepBase : Component

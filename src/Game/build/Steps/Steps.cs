@@ -1,6 +1,10 @@
+using LetterParty.Game.Build.Flow;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Data;
+using LetterParty.Game.Core.Events;
 
-namespace LetterParty.Game.Build;
+namespace LetterParty.Game.Build.Steps;
 
 public sealed class StepHead : IconStep
 {

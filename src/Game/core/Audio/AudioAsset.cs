@@ -1,7 +1,7 @@
 using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Audio;
 
 public sealed class AudioData(AudioType audioType, AudioClip? audioClip)
 {

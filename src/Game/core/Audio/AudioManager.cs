@@ -1,6 +1,9 @@
 using LetterParty.Engine.Audio;
+using LetterParty.Game.Core.Boot;
+using LetterParty.Game.Core.Data;
+using LetterParty.Game.Core.Screens;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Audio;
 
 /// <summary>
 /// Music on one channel and effects on pooled channels, for the whole run. The music setting acts only through the
@@ -11,11 +14,12 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     public AudioChannel? audioTemplate;
     public AudioAsset? audioAsset;
     public AudioChannel? musicSource;
+    /// <summary>Mirror of the sound setting; playback reads the player record instead.</summary>
+    public bool isSoundOn = true;
 
     private AudioSourcePool? audioSourcePool;
     private AudioChannel? soundSource;
     private bool isMusicOn = true;
-    private bool isSoundOn = true;
     private bool isInit;
 
     protected override void Initiate()

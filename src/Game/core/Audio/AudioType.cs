@@ -1,4 +1,4 @@
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Audio;
 
 /// <summary>Sound and music identifiers. BGEndGame and ResultWin are never requested.</summary>
 public enum AudioType

@@ -1,6 +1,6 @@
 using LetterParty.Engine.Core;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Audio;
 
 /// <summary>
 /// Recycles components whose work has finished. Handed-out components are checked at most once per frame, lazily,

@@ -1,6 +1,6 @@
 using LetterParty.Engine.Core;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Boot;
 
 /// <summary>
 /// The rule of the game's class-wide instance slots: a destroyed instance, or one left over from another runtime (a

@@ -1,7 +1,7 @@
 using System.Collections;
 using LetterParty.Engine.Core;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Boot;
 
 /// <summary>
 /// Runs work on the main thread. Enqueue may be called from any thread; every frame the queue is emptied completely

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Boot;
 
 /// <summary>Boot singleton: raises its readiness flag and switches the engine log on.</summary>
 public sealed class Master : MonoSingleton<Master>

@@ -1,6 +1,6 @@
 using LetterParty.Engine.Core;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Boot;
 
 /// <summary>
 /// The per-type singleton base of the game's managers. The slot holds the newest instance created; a destroyed

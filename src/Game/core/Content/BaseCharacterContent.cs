@@ -1,7 +1,7 @@
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Content;
 
 /// <summary>One selectable part. An entry without <see cref="spriteItem"/> is the "none" choice.</summary>
 public class BaseCharacterContent

@@ -1,4 +1,4 @@
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Content;
 
 /// <summary>The part entries of a catalogue, whatever its kind (none for catalogues without part entries).</summary>
 public static class CatalogueEntries

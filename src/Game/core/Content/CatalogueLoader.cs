@@ -2,8 +2,9 @@ using System.Text.Json;
 using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
+using LetterParty.Game.Core.Audio;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Content;
 
 /// <summary>
 /// Reads the hand-written catalogues (content/catalogues/*.json) into catalogue objects. Sprites and body templates

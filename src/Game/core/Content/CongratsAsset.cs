@@ -1,7 +1,7 @@
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Content;
 
 public sealed class CongratsContent
 {

@@ -1,4 +1,4 @@
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Content;
 
 /// <summary>Base of the content catalogues that <see cref="DataManager.GetAsset{T}"/> finds by exact class.</summary>
 public abstract class GameAsset

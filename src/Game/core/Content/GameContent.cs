@@ -1,9 +1,10 @@
 using LetterParty.Engine.Assets;
 using LetterParty.Engine.Core;
-using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Rendering.Particles;
 using LetterParty.Engine.UI;
+using LetterParty.Game.Core.Data;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Content;
 
 /// <summary>Makes the template of a body from its reference ("skeletons/tee"); none (logged) when it cannot.</summary>
 public delegate SceneObject? BodyTemplateFactory(EngineRuntime runtime, string reference);

@@ -1,4 +1,4 @@
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Content;
 
 /// <summary>A fixed rival of the leaderboard.</summary>
 public sealed class LeaderboardContent

@@ -1,4 +1,4 @@
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Content;
 
 public sealed class MapContent
 {

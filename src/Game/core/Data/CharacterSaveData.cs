@@ -1,7 +1,7 @@
 using System.Numerics;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Model;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Data;
 
 /// <summary>One built character in the party list. Field order is the stored member order.</summary>
 public sealed class CharacterSaveData

@@ -1,14 +1,17 @@
-using System.Text;
 using LetterParty.Engine.Assets;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Serialization;
 using LetterParty.Engine.Storage;
+using LetterParty.Game.Core.Boot;
+using LetterParty.Game.Core.Content;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Data;
 
 /// <summary>
 /// The scene's registry of data records and content catalogues. On creation it loads each record or creates its
-/// defaults; on pause and on quit it saves them all. Records are stored as Base64 of their UTF-8 JSON.
+/// defaults; on pause and on quit it saves them all. Records are stored as Base64 of their UTF-8 JSON. A save changes
+/// the store in memory at once, so a scene that starts next reads it; the store puts the saves of one frame on disk
+/// together when the frame ends (a purchase's unlock and coins arrive whole or not at all).
 /// </summary>
 public sealed class DataManager : MonoSingleton<DataManager>
 {
@@ -93,43 +96,59 @@ public sealed class DataManager : MonoSingleton<DataManager>
         return null;
     }
 
-    /// <summary>Encodes the value, stores it under the key and flushes the store to disk before returning.</summary>
+    /// <summary>
+    /// Stores the value under the key and asks the store to save. The main thread only copies the record; its text
+    /// (Base64 of the UTF-8 JSON) is made from that copy by the store's writer, or by the first read that comes sooner.
+    /// </summary>
     public void SaveData<T>(string key, T value)
     {
-        var json = Codec.SerializeToUtf8Bytes(value);
-        Store.SetString(key, Convert.ToBase64String(json));
+        var codec = Codec;
+        var copy = codec.CopyStored(value);
+        Store.SetString(key, () => codec.SerializeToBase64(copy));
         Store.Save();
     }
 
     /// <summary>
-    /// The record stored under the key, or none when the key is absent or empty. A value that is not Base64 of
-    /// valid JSON also reads as none: it is logged and moved aside to "{key}.unreadable.N", never lost, so that the
-    /// start-up pass creates fresh defaults for it.
+    /// The record stored under the key, or none when the key is absent. A stored value that is not a readable record
+    /// also reads as none: empty or blank text, not Base64, bytes that are not UTF-8, not a JSON object, or members of
+    /// the wrong kind (a string where a list belongs). It is logged and moved to "{key}.unreadable.N", never lost, so
+    /// that the start-up pass creates fresh defaults for it. A number too large for its float member reads as 0, is
+    /// logged, and the stored value is copied there as well.
     /// </summary>
     public T? LoadData<T>(string key) where T : class
     {
-        var text = Store.GetString(key, "");
-        if (string.IsNullOrEmpty(text)) return null;
-        try
+        if (!Store.HasKey(key)) return null;
+        if (!Store.TryGetString(key, out var text))
         {
-            var bytes = Convert.FromBase64String(text);
-            return Codec.Deserialize<T>(Encoding.UTF8.GetString(bytes));
-        }
-        catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or DecoderFallbackException)
-        {
-            string aside = KeepAside(key, text);
-            Log.Error($"The stored {key} could not be read ({e.Message}); it was moved to {aside} and reads as no record.");
+            Store.TryGetInt(key, out int number);
+            string asideNumber = KeepAside(key, text: null, number);
+            Log.Error($"The stored {key} could not be read (it holds the number {number}); it was moved to {asideNumber} and reads as no record.");
             return null;
         }
+        var record = StoredRecord.Read<T>(Codec, text, out var problem, out var outOfRange);
+        if (record == null)
+        {
+            string aside = KeepAside(key, text, 0);
+            Log.Error($"The stored {key} could not be read ({problem}); it was moved to {aside} and reads as no record.");
+            return null;
+        }
+        if (outOfRange.Count > 0)
+        {
+            string copy = KeepAside(key, text, 0, removeOriginal: false);
+            Log.Error($"The stored {key}: {string.Join(", ", outOfRange)} did not fit a 32-bit float and read as 0; the stored value was copied to {copy}.");
+        }
+        return record;
     }
 
-    private string KeepAside(string key, string text)
+    /// <summary>Puts the stored value under the first free "{key}.unreadable.N"; the original key goes unless told otherwise.</summary>
+    private string KeepAside(string key, string? text, int number, bool removeOriginal = true)
     {
         int n = 1;
         while (Store.HasKey($"{key}.unreadable.{n}")) n++;
         string aside = $"{key}.unreadable.{n}";
-        Store.SetString(aside, text);
-        Store.DeleteKey(key);
+        if (text != null) Store.SetString(aside, text);
+        else Store.SetInt(aside, number);
+        if (removeOriginal) Store.DeleteKey(key);
         Store.Save();
         return aside;
     }

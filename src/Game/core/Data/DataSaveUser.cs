@@ -1,4 +1,4 @@
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Data;
 
 /// <summary>The player record. Field order is the stored member order; <c>startTime</c> is not stored.</summary>
 public sealed class DataSaveUser

@@ -1,4 +1,7 @@
-namespace LetterParty.Game.Core;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Events;
+
+namespace LetterParty.Game.Core.Data;
 
 /// <summary>The player record's controller: every change is saved at once, except <see cref="NewData"/>.</summary>
 public sealed class DataUser : GameData
@@ -125,6 +128,22 @@ public sealed class DataUser : GameData
     {
         dataSave!.ListMapUnlock.Add(map);
         SaveData();
+    }
+
+    /// <summary>
+    /// Pays for an area and opens it with the corners it completes, as one change of the record saved once, so the
+    /// stored record never holds the coins without the area or the area without its price. False, with nothing
+    /// changed, when the balance does not cover the cost.
+    /// </summary>
+    public bool BuyMap(map area, float cost, IReadOnlyList<map> corners)
+    {
+        if (cost > dataSave!.coin) return false;
+        dataSave.coin -= cost;
+        dataSave.ListMapUnlock.Add(area);
+        foreach (var corner in corners)
+            if (!dataSave.ListMapUnlock.Contains(corner)) dataSave.ListMapUnlock.Add(corner);
+        SaveData();
+        return true;
     }
 
     public void AddCharacterSaveData(CharacterSaveData data)

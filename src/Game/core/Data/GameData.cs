@@ -1,7 +1,7 @@
 using System.Collections;
 using LetterParty.Engine.Core;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Data;
 
 /// <summary>Base of the data records: a component whose preference key is its class name.</summary>
 public class GameData : Component, IGameData

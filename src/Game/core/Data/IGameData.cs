@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Data;
 
 /// <summary>The operations every data record offers, in this order.</summary>
 public interface IGameData

@@ -2,7 +2,7 @@ using System.Text.Json;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Serialization;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Data;
 
 /// <summary>
 /// Stores a sprite as {"instanceID":N}, the run-time id of the sprite (0 for none). Reading gives back the live
@@ -17,11 +17,11 @@ public sealed class SpriteReferenceConverter(Func<int, Sprite?> findLoaded) : Js
         writer.WriteEndObject();
     }
 
-    public override Sprite? Read(ref Utf8JsonReader reader, Sprite? existing)
+    public override Sprite? Read(ref Utf8JsonReader reader, Sprite? existing, JsonReadReport? report)
     {
         if (reader.TokenType != JsonTokenType.StartObject)
         {
-            reader.Skip();
+            Misfit<Sprite>(ref reader, report);
             return existing;
         }
         int id = 0;
@@ -31,6 +31,7 @@ public sealed class SpriteReferenceConverter(Func<int, Sprite?> findLoaded) : Js
             bool isId = reader.ValueTextEquals("instanceID");
             reader.Read();
             if (isId && reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var v)) id = v;
+            else if (isId) Misfit<int>(ref reader, report, numeric: true);
             else reader.Skip();
         }
         return id == 0 ? null : findLoaded(id);

@@ -1,6 +1,7 @@
 using LetterParty.Engine.Core;
+using LetterParty.Game.Core.Boot;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Events;
 
 /// <summary>
 /// The scene's event bus. Listeners are kept per id in registration order; a post calls the list as it was when the

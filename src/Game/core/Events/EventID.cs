@@ -1,4 +1,4 @@
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Events;
 
 /// <summary>Event ids of the game-wide bus; the argument each carries is noted beside it.</summary>
 public enum EventID

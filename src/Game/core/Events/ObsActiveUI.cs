@@ -1,6 +1,6 @@
 using LetterParty.Engine.Core;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Events;
 
 /// <summary>Hides its object while the party map's interface is hidden, and shows it again.</summary>
 public sealed class ObsActiveUI : Component

@@ -1,4 +1,4 @@
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Pooling;
 
 /// <summary>Returns itself to the pool a fixed time after each activation (each spawn).</summary>
 public sealed class AutoDespawn : PoolElement

@@ -2,8 +2,9 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Pooling;
 using LetterParty.Engine.Tweening;
+using LetterParty.Game.Core.Screens;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Pooling;
 
 /// <summary>Base of poolable templates: a clone knows the pool that made it and can return itself.</summary>
 public class PoolElement : Component

@@ -1,8 +1,9 @@
 using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Pooling;
+using LetterParty.Game.Core.Boot;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Pooling;
 
 /// <summary>
 /// The scene's spawn pools. All game spawning uses the scene pool, which goes away with the scene; a second pool kept

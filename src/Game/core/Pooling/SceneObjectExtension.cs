@@ -1,7 +1,7 @@
 using System.Numerics;
 using LetterParty.Engine.Core;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Pooling;
 
 public static class SceneObjectExtension
 {

@@ -2,7 +2,7 @@ using LetterParty.Engine.Logging;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Screens;
 
 public static class FrameWorkUtility
 {

@@ -1,8 +1,8 @@
 using LetterParty.Engine.Core;
-using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Rendering.Animation;
 using LetterParty.Engine.UI;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Screens;
 
 /// <summary>A popup of a scene, registered under its class name; shown and hidden at once.</summary>
 public abstract class PopupBase : Component
@@ -11,11 +11,28 @@ public abstract class PopupBase : Component
     /// <summary>Not used by the base.</summary>
     protected Animator? uiAnimator;
 
+    private static long _showCount;
+
+    /// <summary>True from the base show to the base hide.</summary>
+    public bool IsShown { get; private set; }
+
+    /// <summary>Grows with every base show of any popup, so the back key can find the popup shown last.</summary>
+    internal long ShownOrder { get; private set; }
+
     public virtual void OnInit() => OnHide();
 
-    public virtual void OnShow() => FrameWorkUtility.SetActive(canvasGroup, true, 0f);
+    public virtual void OnShow()
+    {
+        FrameWorkUtility.SetActive(canvasGroup, true, 0f);
+        IsShown = true;
+        ShownOrder = Interlocked.Increment(ref _showCount);
+    }
 
-    public virtual void OnHide() => FrameWorkUtility.SetActive(canvasGroup, false, 0f);
+    public virtual void OnHide()
+    {
+        FrameWorkUtility.SetActive(canvasGroup, false, 0f);
+        IsShown = false;
+    }
 
     public virtual void OnRelease() { }
 

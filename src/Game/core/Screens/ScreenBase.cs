@@ -1,8 +1,8 @@
 using LetterParty.Engine.Core;
-using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Rendering.Animation;
 using LetterParty.Engine.UI;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Screens;
 
 /// <summary>A full screen of a scene, registered under its class name and faded through its root group.</summary>
 public abstract class ScreenBase : Component

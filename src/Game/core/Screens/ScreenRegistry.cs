@@ -1,6 +1,6 @@
 using LetterParty.Engine.Core;
 
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Screens;
 
 /// <summary>The lookup tables behind <see cref="ScreenRegistryManager{T}"/>.</summary>
 internal sealed class ScreenRegistry
@@ -54,6 +54,17 @@ internal sealed class ScreenRegistry
         return popup as T;
     }
 
+    public PopupBase? ShowPopup(Component owner, string name)
+    {
+        if (!dicPopups.TryGetValue(name, out var popup))
+        {
+            owner.Log.Error("Invalid popup " + name);
+            return null;
+        }
+        popup.OnShow();
+        return popup;
+    }
+
     public T? HidePopup<T>() where T : PopupBase
     {
         if (!dicPopups.TryGetValue(typeof(T).Name, out var popup)) return null;
@@ -64,10 +75,17 @@ internal sealed class ScreenRegistry
     public T? GetPopup<T>() where T : PopupBase =>
         dicPopups.TryGetValue(typeof(T).Name, out var p) ? p as T : null;
 
+    /// <summary>
+    /// Asks the open popups first, the one shown last first, then the closed ones and the screens, last first, until
+    /// one takes the key.
+    /// </summary>
     public static void RouteBack(ScreenBase[] screens, PopupBase[] popups)
     {
+        var open = popups.Where(p => p != null && p.IsShown).OrderByDescending(p => p.ShownOrder);
+        foreach (var popup in open)
+            if (popup.OnBack()) return;
         for (int i = popups.Length - 1; i >= 0; i--)
-            if (popups[i] != null && popups[i].OnBack()) return;
+            if (popups[i] != null && !popups[i].IsShown && popups[i].OnBack()) return;
         for (int i = screens.Length - 1; i >= 0; i--)
             if (screens[i] != null && screens[i].OnBack()) return;
     }

@@ -1,4 +1,6 @@
-namespace LetterParty.Game.Core;
+using LetterParty.Game.Core.Boot;
+
+namespace LetterParty.Game.Core.Screens;
 
 /// <summary>
 /// A scene's screen and popup registry: screens and popups by class name, built on the first frame (each hides
@@ -26,6 +28,9 @@ public abstract class ScreenRegistryManager<T> : MonoSingleton<T> where T : Scre
     public TPopup? ShowPopup<TPopup>() where TPopup : PopupBase => _registry.ShowPopup<TPopup>();
     public TPopup? HidePopup<TPopup>() where TPopup : PopupBase => _registry.HidePopup<TPopup>();
     public TPopup? GetPopup<TPopup>() where TPopup : PopupBase => _registry.GetPopup<TPopup>();
+
+    /// <summary>Shows a popup by its registered name; a name the scene does not have is logged and shows nothing.</summary>
+    public PopupBase? ShowPopup(string name) => _registry.ShowPopup(this, name);
 
     public void ResetAllScreen()
     {

@@ -1,4 +1,4 @@
-namespace LetterParty.Game.Core;
+namespace LetterParty.Game.Core.Screens;
 
 /// <summary>The registry of the build and party scenes; fades in its starting screen on the first frame.</summary>
 public sealed class UIManager : ScreenRegistryManager<UIManager>

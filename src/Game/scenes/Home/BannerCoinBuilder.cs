@@ -1,7 +1,7 @@
 using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Tweening;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Picker;
 using static LetterParty.Game.Scenes.Home.HomePalette;
 
 namespace LetterParty.Game.Scenes.Home;

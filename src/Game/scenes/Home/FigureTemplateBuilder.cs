@@ -3,7 +3,7 @@ using LetterParty.Engine.Assets;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Skeletal;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Figure;
 
 namespace LetterParty.Game.Scenes.Home;
 

@@ -2,8 +2,12 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
-using LetterParty.Game.Build;
-using LetterParty.Game.Core;
+using LetterParty.Game.Build.Flow;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Events;
+using LetterParty.Game.Core.Pooling;
+using LetterParty.Game.Core.Screens;
+using LetterParty.Game.Scenes.Splash;
 using LetterParty.Game.Services;
 
 namespace LetterParty.Game.Scenes.Home;

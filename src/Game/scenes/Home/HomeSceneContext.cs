@@ -2,8 +2,11 @@ using LetterParty.Engine.Assets;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
-using LetterParty.Game.Build;
-using LetterParty.Game.Core;
+using LetterParty.Game.Build.Flow;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Data;
+using LetterParty.Game.Core.Pooling;
+using LetterParty.Game.Core.Screens;
 
 namespace LetterParty.Game.Scenes.Home;
 

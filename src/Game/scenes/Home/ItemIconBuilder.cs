@@ -3,7 +3,7 @@ using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Picker;
 
 namespace LetterParty.Game.Scenes.Home;
 

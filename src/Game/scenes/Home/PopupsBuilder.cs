@@ -101,7 +101,7 @@ public static class PopupsBuilder
     }
 
     /// <summary>A full-screen dim that takes every touch, a panel with a ribbon header, and its UI group.</summary>
-    private static (SceneObject root, SceneObject panel) Dialog(UiAuthoring ui, SceneObject parent, string name,
+    internal static (SceneObject root, SceneObject panel) Dialog(UiAuthoring ui, SceneObject parent, string name,
         string title, Vector2 size, float y = 40)
     {
         var root = ui.Stretched(name, parent).SceneObject;
@@ -114,7 +114,7 @@ public static class PopupsBuilder
         return (root, panel);
     }
 
-    private static Button CloseButton(UiAuthoring ui, SceneObject panel, Vector2 size)
+    internal static Button CloseButton(UiAuthoring ui, SceneObject panel, Vector2 size)
     {
         return ui.Button("BtnClose", panel, "ui/icon_close", new Vector2(130, 136),
             new Vector2(size.X / 2 - 40, size.Y / 2 - 40));

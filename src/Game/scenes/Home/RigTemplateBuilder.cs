@@ -2,7 +2,7 @@ using System.Numerics;
 using LetterParty.Engine.Assets;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Rig;
 using LetterParty.Game.Core;
 
 namespace LetterParty.Game.Scenes.Home;

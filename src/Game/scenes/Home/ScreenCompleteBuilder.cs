@@ -3,11 +3,12 @@ using System.Text.Json;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Physics;
 using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Rendering.Particles;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
 using LetterParty.Engine.Video;
-using LetterParty.Game.Build;
-using LetterParty.Game.Core;
+using LetterParty.Game.Build.Completion;
+using LetterParty.Game.Core.Screens;
 using static LetterParty.Game.Scenes.Home.HomePalette;
 
 namespace LetterParty.Game.Scenes.Home;
@@ -21,7 +22,7 @@ public static class ScreenCompleteBuilder
 {
     /// <summary>The reward bar's multipliers, left to right; the arrow starts over the right end.</summary>
     private static readonly float[] Multipliers = [2, 3, 5, 3, 2];
-    private const float SegmentWidth = 164, BarY = -250;
+    private const float SegmentWidth = 164;
     private const int PileCoins = 14;
 
     public static ScreenComplete Build(HomeSceneContext ctx)
@@ -209,7 +210,7 @@ public static class ScreenCompleteBuilder
     private static SceneObject BuildCoinPile(UiAuthoring ui, SceneObject root)
     {
         var pile = ui.Element("PileOfCoins", root, new Vector2(600, 300), new Vector2(0, -340)).SceneObject;
-        var random = new Random(7);
+        var random = root.Runtime.Random;
         for (int i = 0; i < PileCoins; i++)
         {
             float angle = i * 2.4f, radius = 40 + 16 * i;

@@ -1,9 +1,11 @@
 using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Rendering.Particles;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Picker;
+using LetterParty.Game.Build.Steps;
 using LetterParty.Game.Core;
 
 namespace LetterParty.Game.Scenes.Home;

@@ -3,7 +3,7 @@ using System.Text.Json;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
-using LetterParty.Game.Build;
+using LetterParty.Game.Build.Completion;
 using static LetterParty.Game.Scenes.Home.HomePalette;
 
 namespace LetterParty.Game.Scenes.Home;

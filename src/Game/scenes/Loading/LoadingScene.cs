@@ -3,8 +3,9 @@ using LetterParty.Engine.Core;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Core;
 using LetterParty.Game.Flow;
+using LetterParty.Game.Scenes.Splash;
 
-namespace LetterParty.Game.Scenes;
+namespace LetterParty.Game.Scenes.Loading;
 
 /// <summary>
 /// The lobby "Loading" (build position 1): background and logo, the bouncing preview character whose four layers

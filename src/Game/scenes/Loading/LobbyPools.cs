@@ -2,7 +2,7 @@ using LetterParty.Engine.Assets;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 
-namespace LetterParty.Game.Scenes;
+namespace LetterParty.Game.Scenes.Loading;
 
 /// <summary>The lobby's scene data from lobby.json: the four picture pools of the preview character, backdrop, logo.</summary>
 internal sealed record LobbyPools(List<Sprite> Head, List<Sprite> Acc, List<Sprite> Eye, List<Sprite> Mouth,

@@ -1,10 +1,11 @@
 using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Audio;
+using LetterParty.Game.Core.Content;
 using LetterParty.Game.Flow;
 using LetterParty.Game.Services;
 
-namespace LetterParty.Game.Scenes;
+namespace LetterParty.Game.Scenes.Splash;
 
 /// <summary>
 /// The managers that live for the whole run, placed in the splash (and in the lobby, for a run opened there). Each is

@@ -1,7 +1,8 @@
 using LetterParty.Engine.Core;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Data;
 
-namespace LetterParty.Game.Scenes;
+namespace LetterParty.Game.Scenes.Splash;
 
 /// <summary>
 /// A scene's data manager with the player record. It carries the game's catalogues, so that a record created here

@@ -5,7 +5,7 @@ using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
 
-namespace LetterParty.Game.Scenes;
+namespace LetterParty.Game.Scenes.Splash;
 
 /// <summary>Small authoring steps shared by the splash and the lobby: canvas, images, labels, buttons and the bar.</summary>
 internal sealed class SceneUi(Scene scene)

@@ -1,12 +1,11 @@
 using System.Numerics;
 using LetterParty.Engine.Core;
-using LetterParty.Game.Flow;
 
-namespace LetterParty.Game.Scenes;
+namespace LetterParty.Game.Scenes.Splash;
 
 /// <summary>
 /// Build position 0: the run-long managers, a data manager for the audio settings, and the splash screen with the
-/// logo, a bobbing letter and the progress bar that <see cref="Splash"/> fills while the lobby loads.
+/// logo, a bobbing letter and the progress bar that <see cref="Flow.Splash"/> fills while the lobby loads.
 /// </summary>
 public static class SplashScene
 {
@@ -33,7 +32,7 @@ public static class SplashScene
 
         var splashObject = scene.CreateObject("Splash");
         splashObject.SetActive(false);
-        var splash = splashObject.AddComponent<Splash>();
+        var splash = splashObject.AddComponent<Flow.Splash>();
         splash.slider = ui.ProgressBar("ProgressBar", canvas, new Vector2(0, -660), new Vector2(820, 76));
         splashObject.SetActive(true);
     }

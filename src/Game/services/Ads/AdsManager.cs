@@ -1,8 +1,9 @@
 using System.Collections;
 using LetterParty.Engine.Core;
-using LetterParty.Game.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Storage;
+using LetterParty.Game.Core.Boot;
+using LetterParty.Game.Services.Ads.Networks;
 using LetterParty.Game.Services.Platform;
 using LetterParty.Game.Services.RemoteConfig;
 
@@ -29,7 +30,7 @@ public sealed class AdsManager : Component
     /// <summary>Pacing gate: an interstitial may be shown only while it is true.</summary>
     public bool doneAdsInterval = true;
 
-    private WaitForSecondsRealtime waitRewarded = new(0.2f);
+    private readonly WaitForSecondsRealtime waitRewarded = new(0.2f);
 
     /// <summary>The pending rewarded completion: called 0.2 s after the reward, dropped when the video ends without one.</summary>
     public static Action? actionRewarded;
@@ -78,7 +79,6 @@ public sealed class AdsManager : Component
             isDebug = true;
             return;
         }
-        waitRewarded = new WaitForSecondsRealtime(0.2f);
         _sdk.SdkInitialized += OnSdkInitialized;
         _sdk.SetSdkKey(_ids.SdkKey);
         _sdk.InitializeSdk();

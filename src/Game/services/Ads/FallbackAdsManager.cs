@@ -1,5 +1,6 @@
 using LetterParty.Engine.Core;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Boot;
+using LetterParty.Game.Services.Ads.Networks;
 
 namespace LetterParty.Game.Services.Ads;
 

@@ -1,5 +1,6 @@
 using LetterParty.Engine.Core;
 using LetterParty.Game.Services.Ads;
+using LetterParty.Game.Services.Ads.Networks;
 using LetterParty.Game.Services.Platform;
 
 namespace LetterParty.Game.Services.Demo;

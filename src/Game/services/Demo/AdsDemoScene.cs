@@ -3,7 +3,6 @@ using LetterParty.Engine.Assets;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
-using LetterParty.Game.Services.Ads;
 
 namespace LetterParty.Game.Services.Demo;
 

@@ -2,7 +2,8 @@ using System.Collections;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Audio;
+using LetterParty.Game.Core.Screens;
 
 namespace LetterParty.Game.Services.Rating;
 

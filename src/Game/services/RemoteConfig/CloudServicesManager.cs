@@ -1,6 +1,6 @@
 using System.Collections;
 using LetterParty.Engine.Core;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Boot;
 
 namespace LetterParty.Game.Services.RemoteConfig;
 

@@ -1,6 +1,11 @@
+using LetterParty.Engine.Core;
+
 namespace LetterParty.Game.Services.RemoteConfig;
 
-/// <summary>A remote configuration service held in memory, for tests: it answers at once, on the calling (main) thread.</summary>
+/// <summary>
+/// A remote configuration service held in memory, for tests: it answers at once, on the calling (main) thread, and
+/// stamps its fetches with the calendar of the runtime that asks.
+/// </summary>
 public sealed class FakeRemoteConfigService : IRemoteConfigService
 {
     private readonly Dictionary<string, int> _defaults = new();
@@ -33,7 +38,7 @@ public sealed class FakeRemoteConfigService : IRemoteConfigService
     {
         Fetches.Add(cacheExpiration);
         _fetched = new Dictionary<string, double>(ServerValues);
-        Info = new ConfigInfo(LastFetchStatus.Success, FetchFailureReason.None, DateTime.UtcNow, DateTime.MinValue);
+        Info = new ConfigInfo(LastFetchStatus.Success, FetchFailureReason.None, EngineRuntime.Current.Calendar.UtcNow, DateTime.MinValue);
         onComplete(FetchTaskOutcome.Completed);
     }
 

@@ -100,9 +100,10 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IEngineSyste
         {
             _fetched = result.Values;
             _lastSuccessAt = _runtime.Time.UnscaledTime;
-            Info = new ConfigInfo(LastFetchStatus.Success, FetchFailureReason.None, result.FetchTime, Info.ThrottledEndTime);
+            var fetchTime = result.FetchTime ?? _runtime.Calendar.UtcNow;
+            Info = new ConfigInfo(LastFetchStatus.Success, FetchFailureReason.None, fetchTime, Info.ThrottledEndTime);
         }
-        else if (result.ThrottledUntil is { } until)
+        else if ((result.ThrottledUntil ?? _runtime.Calendar.UtcNow + result.RetryAfter) is { } until)
         {
             Info = Info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Throttled, ThrottledEndTime = until };
         }
@@ -119,9 +120,12 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IEngineSyste
         var body = await response.Content.ReadAsStringAsync();
         if (response.StatusCode == HttpStatusCode.TooManyRequests)
         {
-            var until = ReadTime(body, "throttledUntil")
-                ?? (response.Headers.RetryAfter?.Delta is { } delta ? DateTime.UtcNow + delta : null);
-            return until is { } t ? FetchResult.Throttled(t) : FetchResult.Failed("throttled without an end time");
+            // A delta is turned into a date on the main thread, by the game's calendar.
+            var until = ReadTime(body, "throttledUntil");
+            var retryAfter = response.Headers.RetryAfter?.Delta;
+            return until != null || retryAfter != null
+                ? FetchResult.Throttled(until, retryAfter)
+                : FetchResult.Failed("throttled without an end time");
         }
         if (response.StatusCode != HttpStatusCode.OK) return FetchResult.Failed($"HTTP {(int)response.StatusCode}");
         using var doc = JsonDocument.Parse(body);
@@ -132,7 +136,7 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IEngineSyste
         var fetched = new Dictionary<string, double>();
         foreach (var entry in values.EnumerateObject())
             if (entry.Value.ValueKind == JsonValueKind.Number) fetched[entry.Name] = entry.Value.GetDouble();
-        return new FetchResult(fetched, ReadTime(root, "fetchTime") ?? DateTime.UtcNow, null, null);
+        return new FetchResult(fetched, ReadTime(root, "fetchTime"), null, null, null);
     }
 
     private static DateTime? ReadTime(string body, string member)
@@ -154,9 +158,11 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IEngineSyste
         && DateTimeOffset.TryParse(e.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.None, out var t)
             ? t.UtcDateTime : null;
 
-    private sealed record FetchResult(Dictionary<string, double>? Values, DateTime FetchTime, DateTime? ThrottledUntil, string? Error)
+    /// <summary>What a request brought back; times the answer left out are filled in from the calendar.</summary>
+    private sealed record FetchResult(Dictionary<string, double>? Values, DateTime? FetchTime, DateTime? ThrottledUntil,
+        TimeSpan? RetryAfter, string? Error)
     {
-        public static FetchResult Failed(string? error) => new(null, default, null, error ?? "unknown error");
-        public static FetchResult Throttled(DateTime until) => new(null, default, until, null);
+        public static FetchResult Failed(string? error) => new(null, null, null, null, error ?? "unknown error");
+        public static FetchResult Throttled(DateTime? until, TimeSpan? retryAfter) => new(null, null, until, retryAfter, null);
     }
 }

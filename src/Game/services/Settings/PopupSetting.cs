@@ -1,6 +1,8 @@
 using LetterParty.Engine.Core;
 using LetterParty.Engine.UI;
-using LetterParty.Game.Core;
+using LetterParty.Game.Core.Audio;
+using LetterParty.Game.Core.Data;
+using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Services.Ads;
 
 namespace LetterParty.Game.Services.Settings;

@@ -1,3 +1,5 @@
+using LetterParty.Game.Services.Ads.Networks;
+
 namespace LetterParty.Game.Services.Ads.Fakes;
 
 /// <summary>

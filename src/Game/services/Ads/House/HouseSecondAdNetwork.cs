@@ -1,4 +1,5 @@
 using LetterParty.Engine.Core;
+using LetterParty.Game.Services.Ads.Networks;
 using LetterParty.Game.Services.Platform;
 
 namespace LetterParty.Game.Services.Ads.House;
@@ -23,7 +24,7 @@ public sealed class HouseSecondAdNetwork : ISecondAdNetwork
         _reachability = reachability;
         _screens = HouseAdScreens.For(runtime);
         _schedule = new RealTimeSchedule(runtime);
-        runtime.AddSystem(EnginePhase.Late, _schedule);
+        runtime.AddSystem(EnginePhase.Late, SystemOrder.Services, _schedule);
         _worker = new SdkWorkerThread(runtime.Log);
         _random = new Random((settings.Seed ?? runtime.Random.Next()) + 1);
     }

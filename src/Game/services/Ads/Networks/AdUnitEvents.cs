@@ -1,4 +1,4 @@
-namespace LetterParty.Game.Services.Ads;
+namespace LetterParty.Game.Services.Ads.Networks;
 
 /// <summary>
 /// The events of one kind of advertisement of the main ad network, each naming the ad unit. The main network raises

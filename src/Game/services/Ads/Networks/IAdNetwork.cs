@@ -1,6 +1,6 @@
 using LetterParty.Engine.Rendering;
 
-namespace LetterParty.Game.Services.Ads;
+namespace LetterParty.Game.Services.Ads.Networks;
 
 /// <summary>How the banner is made: where it sits, its extra parameters, its background and its width in screen pixels.</summary>
 public sealed record BannerOptions(IReadOnlyDictionary<string, string> ExtraParameters, Color BackgroundColor, float WidthPixels);

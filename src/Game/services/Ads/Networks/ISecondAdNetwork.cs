@@ -1,4 +1,4 @@
-namespace LetterParty.Game.Services.Ads;
+namespace LetterParty.Game.Services.Ads.Networks;
 
 /// <summary>
 /// The second ad network: a fallback interstitial and app-open advertisements. Calls are made on the main thread; its

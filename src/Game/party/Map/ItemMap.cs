@@ -1,0 +1,97 @@
+using System.Globalization;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Physics;
+using LetterParty.Engine.Rendering;
+using LetterParty.Game.Core;
+using LetterParty.Game.Core.Boot;
+using LetterParty.Game.Core.Data;
+using LetterParty.Game.Core.Screens;
+using LetterParty.Game.Core.Events;
+using LetterParty.Game.Core.Audio;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Pooling;
+using LetterParty.Game.Party.Controls;
+using LetterParty.Game.Party.MapScreen;
+
+namespace LetterParty.Game.Party.Map;
+
+/// <summary>
+/// The lock sign of a closed area: it shows the price, and whether the coins would cover it; a quick tap on it (a
+/// single finger lifted over the sign within <see cref="TapSeconds"/>) buys the area.
+/// </summary>
+public sealed class ItemMap : Component, IHitBox
+{
+    public const float TapSeconds = 0.5f;
+
+    public int piority;
+    public map mapDir;
+    public Sprite? spriteUnlockLocation;
+    public Sprite? spriteLockLocation;
+    public SpriteDisplay? srLock;
+    public WorldText? tmpCoin;
+    public float unlockCost;
+    public float pressCount;
+    public bool isActice = true;
+
+    private Action<object?>? _onSetActiveButton;
+    private Action<object?>? _onCheckAvailable;
+
+    private static DataUser? User => DataManager.Instance.GetData<DataUser>();
+
+    /// <summary>A sign whose area is already open sells nothing.</summary>
+    private bool AreaOpen => User?.IsUnlockMap(mapDir) ?? false;
+
+    protected override void Awake()
+    {
+        unlockCost = DataManager.Instance.GetAsset<MapAsset>()?.GetCostMap(mapDir) ?? 0;
+        if (tmpCoin != null) tmpCoin.Text = unlockCost.ToString(CultureInfo.InvariantCulture);
+        isActice = !AreaOpen;
+        _onSetActiveButton = SetActiveButton;
+        _onCheckAvailable = _ => CheckAvailableUnlockMap();
+        this.RegisterListener(EventID.ActiveButtonUnlockMap, _onSetActiveButton);
+        this.RegisterListener(EventID.CheckAvailableUnlockMap, _onCheckAvailable);
+    }
+
+    public int GetPiority() => piority;
+
+    public void SetActiveButton(object? isActive) => isActice = (bool)isActive! && !AreaOpen;
+
+    public void BeganTouch() => pressCount = (float)Time.Time;
+
+    public void EndTouch()
+    {
+        var input = InputManager.Instance;
+        if (!input.IsRealLift) return;
+        bool overSign = false;
+        foreach (var hit in input.GetListItems())
+            if (hit.Collider?.SceneObject == SceneObject) overSign = true;
+        if (!overSign) return;
+        if (Time.Time - pressCount <= TapSeconds && isActice)
+            MapController.Instance.UnlockMap(mapDir, unlockCost, UnlockMapCallback);
+    }
+
+    public void UnlockMapCallback(bool isSuccess)
+    {
+        if (!isSuccess) return;
+        var collider = GetComponent<Collider2D>();
+        if (collider != null) collider.Enabled = false;
+        this.PostEvent(EventID.ActiveButtonUnlockMap, false);
+        UIManager.Instance.GetScreen<ScreenMap>()?.bannerCoin?.ForceUpdate();
+        UIManager.Instance.ShowPopup<PopupUnlockNewArea>();
+        if (_onCheckAvailable != null) EventDispatcher.Instance.RemoveListener(EventID.CheckAvailableUnlockMap, _onCheckAvailable);
+        this.PostEvent(EventID.CheckAvailableUnlockMap);
+    }
+
+    public void CheckAvailableUnlockMap()
+    {
+        if (srLock == null) return;
+        srLock.Sprite = (User?.GetCoin() ?? 0) > unlockCost ? spriteUnlockLocation : spriteLockLocation;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!EventDispatcher.HasInstance) return;
+        if (_onSetActiveButton != null) EventDispatcher.Instance.RemoveListener(EventID.ActiveButtonUnlockMap, _onSetActiveButton);
+        if (_onCheckAvailable != null) EventDispatcher.Instance.RemoveListener(EventID.CheckAvailableUnlockMap, _onCheckAvailable);
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Physics;
+using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Tweening;
+using LetterParty.Game.Build.Model;
+using LetterParty.Game.Build.Figure;
+using LetterParty.Game.Build.Picker;
+using LetterParty.Game.Build.Completion;
+using LetterParty.Game.Core;
+using LetterParty.Game.Core.Boot;
+using LetterParty.Game.Core.Data;
+using LetterParty.Game.Core.Screens;
+using LetterParty.Game.Core.Events;
+using LetterParty.Game.Core.Audio;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Pooling;
+using LetterParty.Game.Party.Controls;
+using LetterParty.Game.Party.Map;
+using LetterParty.Game.Party.MapScreen;
+using LetterParty.Game.Services.Platform;
+
+namespace LetterParty.Game.Party.Roster;
+
+/// <summary>
+/// One placed figure: a body template's clone with the character's parts, dancing, with its money label above it.
+/// Resting a finger on it for <see cref="HoldSeconds"/> lifts it; it then follows the finger over the ground and is
+/// dropped into the open part of the map, where its new position is saved. Its priority as a hit box is its sorting
+/// order, so the figure drawn on top wins.
+/// </summary>
+public sealed class ModelController : Component, IHitBox
+{
+    public const float HoldSeconds = 0.35f;
+    public const float DropSeconds = 0.35f;
+
+    public LayerMask layerGround;
+    public float speed = 0.25f;
+    public SceneObject? goLetmedance;
+    public WorldText? tmpMoney;
+    public float currentTime;
+    public SkelHead? head;
+    public SkelBody? body;
+    public Transform? tfCurrentBody;
+    public CharacterSaveData? dataSave;
+    public bool isHold;
+
+    private DrawOrderGroup? _group;
+    private Tween _dropTween;
+    private Action<object?>? _onActiveMoney;
+
+    protected override void Awake() => _group = GetComponent<DrawOrderGroup>();
+
+    protected override void Start()
+    {
+        var screen = UIManager.Instance.GetScreen<ScreenMap>();
+        // A figure placed while the interface is hidden, or while money is switched off, starts without its label.
+        bool shown = screen == null || (!screen.IsActive && screen.isMoneyOn);
+        tmpMoney?.SceneObject.SetActive(shown);
+        _onActiveMoney = param => tmpMoney?.SceneObject.SetActive((bool)param!);
+        this.RegisterListener(EventID.ActiveMoney, _onActiveMoney);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onActiveMoney != null && EventDispatcher.HasInstance)
+            EventDispatcher.Instance.RemoveListener(EventID.ActiveMoney, _onActiveMoney);
+    }
+
+    /// <summary>The draw-order group's sorting order.</summary>
+    public int SortingOrder
+    {
+        get => _group?.SortingOrder ?? 0;
+        set { if (_group != null) _group.SortingOrder = value; }
+    }
+
+    public int GetPiority() => SortingOrder;
+
+    public void BeganTouch() => currentTime = (float)Time.Time;
+
+    public void HoldTouch()
+    {
+        if (isHold) return;
+        if (Time.Time - currentTime < HoldSeconds) return;
+        goLetmedance?.SetActive(true);
+        isHold = true;
+        // The figure is in the finger's hands now: its own drop still easing into the map must not pull it back.
+        _dropTween.Kill();
+        Vibration.Vibrate(Runtime);
+        this.PostEvent(EventID.TutorialSelect, new SelectInfo { isActive = false, pos = null });
+    }
+
+    public void MoveTouch(Vector3 pos, Action<bool> callback)
+    {
+        if (isHold) DragModel();
+        else callback(false);
+    }
+
+    public void EndTouch()
+    {
+        goLetmedance?.SetActive(false);
+        TweenIntoBound();
+        isHold = false;
+        Vibration.Vibrate(Runtime);
+        AudioManager.Instance.PlaySound(AudioType.DropCharacter);
+    }
+
+    public void DragModel() => FigureDrag.Step(Runtime, Transform, layerGround, speed);
+
+    /// <summary>
+    /// Eases the figure into the open rectangle of the map; when it arrives, its position is written into its record
+    /// and saved. A drop still running on this figure is replaced.
+    /// </summary>
+    public void TweenIntoBound()
+    {
+        _dropTween.Kill();
+        var end = MapController.Instance.GetPositionIndiseBound(Transform.Position);
+        _dropTween = Transform.TweenPosition(end, DropSeconds).OnComplete(SavePosition);
+    }
+
+    private void SavePosition()
+    {
+        if (dataSave == null) return;
+        dataSave.worldPos = Transform.Position;
+        DataManager.Instance.GetData<DataUser>()?.UpdateCharacterSaveData(dataSave);
+    }
+
+    public void ActivePopup(bool isActive) => goLetmedance?.SetActive(isActive);
+
+    /// <summary>
+    /// Builds the figure from the record: the body template of its body choice, then every other part from its
+    /// catalogue by index. A failure is logged and reported as false; what was built until then stays.
+    /// </summary>
+    public void SetData(CharacterSaveData data, Action<bool> callback)
+    {
+        try
+        {
+            dataSave = data;
+            var bodyData = data.characterData.datas.First(d => d.part == step.body);
+            if (tfCurrentBody != null) Runtime.Destroy(tfCurrentBody.SceneObject);
+            var template = DataManager.Instance.GetAsset<BodyAsset>()!.GetGoBody(bodyData.index);
+            if (template != null)
+            {
+                tfCurrentBody = Runtime.Clone(template, Transform)!.Transform;
+                tfCurrentBody.SceneObject.SetActive(true);
+                body = tfCurrentBody.SceneObject.GetComponent<SkelBody>()!;
+                head = body.head!;
+            }
+            foreach (var part in data.characterData.datas)
+                if (part.part != step.body) head!.ChangeItem(part.part, GetSpritePart(part.index, part.part), part.localPos);
+            if (tmpMoney != null) tmpMoney.Text = MoneyText.Of(data.money);
+            body!.PlayAnim();
+        }
+        catch (Exception e)
+        {
+            Log.Error("Null data body , we need body first : " + e);
+            callback(false);
+            return;
+        }
+        callback(true);
+    }
+
+    /// <summary>The catalogue sprite of a part; none for 999 (except a head); an index outside the catalogue throws.</summary>
+    public Sprite? GetSpritePart(int index, step part)
+    {
+        var manager = DataManager.Instance;
+        if (part == step.head) return manager.GetAsset<HeadAsset>()!.contents[index].spriteItem;
+        if (index == PartData.NoneIndex) return null;
+        return manager.GetItemAsset(part)!.contents[index].spriteItem;
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using LetterParty.Desktop.Hosting;
+using LetterParty.Engine.Hosting;
+using LetterParty.Engine.Serialization;
+using LetterParty.Game.Build.Model;
+using LetterParty.Game.Build;
+using LetterParty.Game.Core.Data;
+using LetterParty.Game.Core;
+using LetterParty.Game.Scenes;
+
+namespace LetterParty.Desktop.Tests.Window;
+
+/// <summary>
+/// The party map's popups with the mouse in the real window: the collection opens from the map screen with the delete
+/// tutorial, the wheel scrolls its rows, a row is selected and its character deleted after Yes; Escape closes the
+/// collection, the leaderboard opens and Escape closes it. A screenshot of every step is kept (see
+/// <see cref="GameScreenshots"/>).
+/// </summary>
+public sealed class PartyPopupsWindowTests(VirtualDisplay display) : WindowTest(display)
+{
+    private const int Width = 540, Height = 960;
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
+
+    // Canvas points: the map screen's collection and leaderboard buttons, the first row's plate and its card's delete
+    // button once grown, the delete popup's Yes, the rows' viewport.
+    private static readonly Vector2 CollectionButton = new(452, 290), LeaderboardButton = new(452, 130);
+    private static readonly Vector2 FirstRow = new(100, 335), FirstDelete = new(-250, 202), Yes = new(-190, -140);
+    private static readonly Vector2 Rows = new(0, 0);
+
+    private static readonly float[] Money = [5000, 1200, 800, 450, 250, 90];
+
+    [SkippableFact]
+    public void The_collection_deletes_a_character_and_the_leaderboard_ranks_the_party_with_the_mouse()
+    {
+        RequireDisplay();
+        var xdo = XdoTool.Require(Display.Name);
+        var dataDir = DataFolderWithParty();
+        try
+        {
+            Play(xdo, dataDir);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    private void Play(XdoTool xdo, string dataDir)
+    {
+        using var app = DesktopApp.Start(Display.Name, ["--window", $"{Width}x{Height}", "--seed", "1", "--scene",
+            SceneNames.Party, "--exit-after-frames", "30000"], dataDir);
+        Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Party} (", Wait), app.Output);
+        var window = xdo.FindWindow();
+        var shots = new List<string>();
+        void Shot(string name)
+        {
+            shots.Add(GameScreenshots.Take(app, xdo, window, shots.Count + 1));
+            GameScreenshots.Keep([shots[^1]], [$"party-popups-{shots.Count:00}-{name}.png"]);
+        }
+        void Click(Vector2 canvas, double settle = 0.8)
+        {
+            var (x, y) = WindowPixel(canvas, Width, Height);
+            xdo.Click(window, x, y);
+            Thread.Sleep(TimeSpan.FromSeconds(settle));
+        }
+
+        // Loading, the camera intro's wait and zoom.
+        Thread.Sleep(6000);
+        Shot("map");
+        Click(CollectionButton);
+        Shot("collection-tutorial");
+
+        var (rx, ry) = WindowPixel(Rows, Width, Height);
+        xdo.Wheel(window, rx, ry, up: false, 3);
+        Thread.Sleep(600);
+        Shot("collection-scrolled");
+        xdo.Wheel(window, rx, ry, up: true, 6);
+        Thread.Sleep(600);
+
+        Click(FirstRow);
+        Shot("first-row-selected");
+        Click(FirstDelete);
+        Shot("delete-asked");
+        Click(Yes);
+        Shot("deleted");
+
+        xdo.Key(window, "Escape");
+        Thread.Sleep(600);
+        Click(LeaderboardButton);
+        Shot("leaderboard");
+        xdo.Key(window, "Escape");
+        Thread.Sleep(600);
+        Shot("map-after");
+
+        foreach (var shot in shots) GameScreenshots.AssertNotBlank(shot);
+        Assert.False(app.HasLine("[Error]"), app.Output);
+        var record = app.StoredRecord();
+        Assert.Equal(Money.Skip(1), record.GetProperty("ListCharacterParty").EnumerateArray()
+            .Select(c => c.GetProperty("money").GetSingle()));
+        Assert.True(record.GetProperty("isTutorialDeleteDone").GetBoolean());
+    }
+
+    /// <summary>A data folder whose player record holds six characters placed around the centre of the map.</summary>
+    private static string DataFolderWithParty()
+    {
+        var dir = Directory.CreateTempSubdirectory("lp-party-window-").FullName;
+        var record = new DataSaveUser { isMusicOn = true, isSoundOn = true, isVibrationOn = true, ListHeadUnlock = [0] };
+        record.ListMapUnlock.Add(map.center);
+        for (int i = 0; i < Money.Length; i++)
+        {
+            record.ListCharacterParty.Add(new CharacterSaveData
+            {
+                characterState = CharacterState.place,
+                worldPos = new Vector3(-3f + 3f * (i % 3), 2.5f - 4f * (i / 3), 0),
+                money = Money[i],
+                characterData = new CharacterData
+                {
+                    datas =
+                    [
+                        new PartData(step.head, Vector3.Zero, null, i * 4),
+                        new PartData(step.eyes, new Vector3(0, 0.24f, 0), null, 1 + i % 3),
+                        new PartData(step.mouth, new Vector3(0, -0.42f, 0), null, 1 + i % 4),
+                        new PartData(step.acc, new Vector3(0, 1.3f, 0), null, i % 2 == 0 ? PartData.NoneIndex : i),
+                        new PartData(step.body, Vector3.Zero, null, i),
+                    ],
+                },
+            });
+        }
+        var codec = new JsonCodec();
+        codec.AddConverter(new SpriteReferenceConverter(_ => null));
+        var host = new HeadlessHost(dataDir: dir);
+        host.Store.SetString("DataUser", Convert.ToBase64String(codec.SerializeToUtf8Bytes(record)));
+        host.Store.SetInt("FirstTime", 1);
+        host.Store.Save();
+        File.Copy(host.Store.FilePath, Path.Combine(dir, DesktopHost.PreferencesFileName));
+        return dir;
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Hosting;
+using LetterParty.Engine.Rendering;
+using LetterParty.Game.Core.Content;
+using LetterParty.Game.Core.Data;
+using LetterParty.Game.Core.Screens;
+using LetterParty.Game.Party.Collection;
+using LetterParty.Game.Party.Leaderboard;
+using LetterParty.Game.Scenes.Party;
+
+namespace LetterParty.Game.Tests.Party;
+
+/// <summary>The leaderboard opened from the map screen, moved by placing and deleting characters.</summary>
+public sealed class LeaderboardTests
+{
+    private static PopupLeaderboard Board => UIManager.Instance.GetPopup<PopupLeaderboard>()!;
+
+    private static List<ItemLeaderboard> Rows =>
+        Board.tfContent!.Children.Where(c => c.SceneObject.IsAlive)
+            .Select(c => c.SceneObject.GetComponent<ItemLeaderboard>()!).ToList();
+
+    private static void Open(PartyFixture f)
+    {
+        f.Host.TapUi("ScreenMap/Buttons/BtnLeaderboard");
+        f.Host.RunFor(0.3);
+    }
+
+    /// <summary>
+    /// A party with one card of the given money and nothing placed; the rivals are replaced, then the card is placed,
+    /// which writes the count and so ranks the player's new total.
+    /// </summary>
+    private static PartyFixture PlaceAmong(float money, params float[] rivals)
+    {
+        var f = new PartyFixture(PartyFixture.Record(0, PartyFixture.Character(money)));
+        var asset = DataManager.Instance.GetAsset<LeaderBoardAsset>()!;
+        asset.contents = rivals.Select((v, i) => new LeaderboardContent { userName = $"Rival {i + 1}", value = v }).ToList();
+        f.TakeCardTo(Vector2.Zero);
+        return f;
+    }
+
+    private static (string rank, bool rankShown, bool badge, Sprite? sprite, Color tint, string name, string value) Own()
+    {
+        var own = Board.yourRank!;
+        return (own.tmpRank!.Text, own.tmpRank.SceneObject.ActiveSelf, own.imgIcon!.SceneObject.ActiveSelf,
+            own.imgIcon.Sprite, own.imgPanel!.Color, own.tmpName!.Text, own.tmpValue!.Text);
+    }
+
+    [Fact]
+    public void An_empty_party_sees_the_ten_best_rivals_and_its_own_row_at_999_in_the_mine_tint()
+    {
+        var f = new PartyFixture(PartyFixture.Record(0, PartyFixture.Character(100)));
+        var rivals = DataManager.Instance.GetAsset<LeaderBoardAsset>()!.contents;
+        Assert.True(rivals.Count >= 12);
+        Open(f);
+
+        Assert.Equal(rivals.OrderByDescending(r => r.value).Take(10).Select(r => r.userName), Rows.Select(r => r.tmpName!.Text));
+        Assert.Equal(LeaderboardPopupBuilder.First, Rows[0].imgPanel!.Color);
+        Assert.Same(Rows[0].spriteCrown, Rows[0].imgIcon!.Sprite);
+        Assert.Equal("4", Rows[3].tmpRank!.Text);
+        Assert.False(Rows[3].imgIcon!.SceneObject.ActiveSelf);
+        var own = Own();
+        Assert.Equal(("999", true, false, LeaderboardPopupBuilder.Mine, "You", "$ 00.000"),
+            (own.rank, own.rankShown, own.badge, own.tint, own.name, own.value));
+    }
+
+    [Theory]
+    // A tie ranks the rival first: third place, the bronze badge and tint, no number.
+    [InlineData(40f, new float[] { 50, 40, 30, 20, 10, 9, 8, 7, 6, 5, 4 }, 2, "", false, true)]
+    // Fifth place: listed fifth and again on its own row, default tint, number, no badge.
+    [InlineData(25f, new float[] { 50, 40, 30, 28, 20, 10, 9, 8, 7, 6, 5 }, 4, "5", true, false)]
+    // Second place: the silver badge and tint, no number.
+    [InlineData(45f, new float[] { 50, 40, 30, 20, 10, 9, 8, 7, 6, 5, 4 }, 1, "", false, true)]
+    // Outside the ten, close to the leader: the estimate (1 - 990/1000) x 998 = 9.98 is rank 10, not the mine tint.
+    [InlineData(990f, new float[] { 1000, 999, 998, 997, 996, 995, 994, 993, 992, 991 }, -1, "10", true, false)]
+    // Leader 40, player 10 outside the ten: 748.5 cut to 748, shown as 749 in the mine tint.
+    [InlineData(10f, new float[] { 40, 39, 38, 37, 36, 35, 34, 33, 32, 31, 30 }, -1, "749", true, false)]
+    public void The_player_is_ranked_among_the_rivals(float money, float[] rivals, int listed, string rank,
+        bool numberShown, bool badge)
+    {
+        var f = PlaceAmong(money, rivals);
+        Open(f);
+
+        var names = Rows.Select(r => r.tmpName!.Text).ToList();
+        Assert.Equal(listed, names.IndexOf("You"));
+        var own = Own();
+        Assert.Equal(numberShown, own.rankShown);
+        if (numberShown) Assert.Equal(rank, own.rank);
+        Assert.Equal(badge, own.badge);
+        var expectedTint = listed switch
+        {
+            1 => LeaderboardPopupBuilder.Second,
+            2 => LeaderboardPopupBuilder.Third,
+            _ => rank == "749" ? LeaderboardPopupBuilder.Mine : LeaderboardPopupBuilder.Default,
+        };
+        Assert.Equal(expectedTint, own.tint);
+        if (listed >= 0) Assert.Equal(expectedTint, Rows[listed].imgPanel!.Color);
+        if (listed == 1) Assert.Same(Board.yourRank!.sprite2nd, Board.yourRank.imgIcon!.Sprite);
+        Assert.Equal(f.Screen.tmpMaxMoney!.Text, own.value);
+    }
+
+    [Fact]
+    public void Fewer_than_ten_entries_show_as_many_rows_as_there_are()
+    {
+        var f = PlaceAmong(5, 30, 20, 10);
+        Open(f);
+
+        Assert.Equal(new[] { "Rival 1", "Rival 2", "Rival 3", "You" }, Rows.Select(r => r.tmpName!.Text));
+        Assert.Equal("4", Own().rank);
+        Assert.Empty(f.Host.Logs.Errors);
+    }
+
+    [Fact]
+    public void A_leader_at_zero_leaves_the_player_at_its_place_not_a_ratio_of_zero()
+    {
+        var f = PlaceAmong(0, Enumerable.Repeat(0f, 12).ToArray());
+        Open(f);
+
+        Assert.Equal("13", Own().rank);
+        Assert.Equal(LeaderboardPopupBuilder.Mine, Own().tint);
+    }
+
+    [Fact]
+    public void The_board_holds_map_input_while_shown_and_escape_closes_it_as_its_close_button_does()
+    {
+        var f = new PartyFixture(PartyFixture.Record(0, PartyFixture.Character(100, placed: true)));
+        Open(f);
+        Assert.True(Board.IsShown);
+        Assert.True(f.Input.IsHeld);
+        f.Host.PressBack();
+        Assert.False(Board.IsShown);
+        Assert.False(f.Input.IsHeld);
+
+        Open(f);
+        f.Host.TapUi("PopupLeaderboard/Panel/BtnClose");
+        Assert.False(Board.IsShown);
+        Assert.False(f.Input.IsHeld);
+    }
+
+    [Fact]
+    public void The_board_follows_every_count_write_even_hidden_and_showing_it_does_not_rebuild_it()
+    {
+        var f = new PartyFixture(PartyFixture.Record(0,
+            PartyFixture.Character(600_000, placed: true, position: new Vector3(-2, 0, 0)),
+            PartyFixture.Character(100, placed: true, position: new Vector3(2, 0, 0))));
+        Open(f);
+        Assert.Equal("You", Rows[0].tmpName!.Text);
+        Assert.Equal("$ 600.100.000", Own().value);
+        f.Host.PressBack();
+
+        f.Host.TapUi("ScreenMap/Buttons/BtnCollection");
+        f.Host.RunFor(0.3);
+        var collection = UIManager.Instance.GetPopup<PopupCharacterInfo>()!;
+        collection.OnSelectItem(collection.listItems[0]);
+        collection.AssginButton(collection.listItems[0]);
+        f.Host.RunFor(0.4);
+        f.Host.Tap(f.Host.ScreenPointOf((RectTransform)collection.listItems[0].btnDelete!.Transform));
+        f.Host.RunFor(0.3);
+        f.Host.TapUi("PopupDeleteCharacter/Panel/BtnYes");
+        Assert.False(Board.IsShown);
+        Assert.Equal("$ 100.000", Own().value);
+        f.Host.PressBack();
+
+        DataManager.Instance.GetAsset<LeaderBoardAsset>()!.contents.Insert(0,
+            new LeaderboardContent { userName = "Newcomer", value = 1e9f });
+        Open(f);
+        Assert.NotEqual("Newcomer", Rows[0].tmpName!.Text);
+    }
+}
