@@ -32,16 +32,18 @@ public static class DesktopBench
             return;
         }
 
+        // Players start the published game (compiled ahead of time); `dotnet run` starts the plain build. The two are
+        // launched in turn, so that the machine's load weighs on both alike.
+        var published = PublishedExecutable();
         var times = new List<double>();
+        var jitTimes = new List<double>();
         for (int i = 0; i < Launches; i++)
         {
-            if (MeasureFirstFrame(exe, display.Name) is { } ms) times.Add(ms);
+            if (published != null && MeasureFirstFrame(published, display.Name) is { } ms) times.Add(ms);
+            if (MeasureFirstFrame(exe, display.Name) is { } jit) jitTimes.Add(jit);
         }
-        if (times.Count > 0)
-        {
-            times.Sort();
-            Print("startup_first_frame_ms", times[times.Count / 2], "ms");
-        }
+        if (times.Count > 0) Print("startup_first_frame_ms", Median(times), "ms");
+        if (jitTimes.Count > 0) Print("startup_first_frame_jit_ms", Median(jitTimes), "ms");
         MeasurePartyProxy(display.Name);
         MeasurePartyMap(exe, display.Name);
         MeasureRun(exe, display.Name, "Loading", "idle_lobby");
@@ -131,13 +133,43 @@ public static class DesktopBench
         }
     }
 
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    /// <summary>Publishes the game (in this configuration) into the bench's output folder; null when that fails.</summary>
+    private static string? PublishedExecutable()
+    {
+        var (root, config, _) = BuildLayout();
+        var project = Path.Combine(root, "src", "Desktop", "Desktop.csproj");
+        var output = Path.Combine(AppContext.BaseDirectory, "published-desktop");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "publish", project, "-c", config, "-o", output, "--nologo", "-v", "q" })
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var log = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode == 0) return Path.Combine(output, "LetterParty.dll");
+        Console.Error.WriteLine($"desktop: publishing the game failed:\n{log}{errors.Result}");
+        return null;
+    }
+
     internal static string DesktopExecutable()
     {
-        // bench/bin/<Configuration>/<tfm>/ -> src/Desktop/bin/<Configuration>/<tfm>/
+        var (root, config, tfm) = BuildLayout();
+        return Path.Combine(root, "src", "Desktop", "bin", config, tfm, "LetterParty.dll");
+    }
+
+    /// <summary>The repository root, configuration and target framework this bench was built in.</summary>
+    private static (string Root, string Configuration, string Framework) BuildLayout()
+    {
+        // bench/bin/<Configuration>/<tfm>/
         var tfm = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var config = tfm.Parent!;
-        var root = config.Parent!.Parent!.Parent!.FullName;
-        return Path.Combine(root, "src", "Desktop", "bin", config.Name, tfm.Name, "LetterParty.dll");
+        return (config.Parent!.Parent!.Parent!.FullName, config.Name, tfm.Name);
     }
 
     private static void Print(string name, double value, string unit) =>

@@ -11,7 +11,7 @@ namespace LetterParty.Desktop.Hosting;
 /// </summary>
 public sealed class RunMeter(int seconds)
 {
-    public const double WarmUpSeconds = 3;
+    public const double WarmUpSeconds = 5;
 
     private readonly List<double> _intervalsMs = new(seconds * 240);
     private long _startTicks;
