@@ -40,11 +40,12 @@ public sealed class RunMeter(int seconds)
             _measuring = true;
             _startTicks = _lastFrameTicks = now;
             _targetFrameRate = targetFrameRate;
+            // The CPU figures are read from files, which allocates: they are read outside the counted bytes.
             _mainCpu = ThreadCpu.Current();
             _threads = ThreadCpu.AllThreads();
+            _collections = Collections();
             _allocated = GC.GetTotalAllocatedBytes(precise: true);
             _mainAllocated = GC.GetAllocatedBytesForCurrentThread();
-            _collections = Collections();
             return;
         }
         _frames++;
@@ -52,11 +53,11 @@ public sealed class RunMeter(int seconds)
         _lastFrameTicks = now;
         if (sinceStart < seconds) return;
         Done = true;
-        _mainCpu = ThreadCpu.Current() - _mainCpu;
-        _threads = ThreadCpu.AllThreads() - _threads;
         _allocated = GC.GetTotalAllocatedBytes(precise: true) - _allocated;
         _mainAllocated = GC.GetAllocatedBytesForCurrentThread() - _mainAllocated;
         _collections = Collections() - _collections;
+        _mainCpu = ThreadCpu.Current() - _mainCpu;
+        _threads = ThreadCpu.AllThreads() - _threads;
     }
 
     private static int Collections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
