@@ -51,9 +51,9 @@ public static class AudioBench
             host.Step();
         }
 
-        for (int i = 0; i < 300; i++) Frame();
+        for (int i = 0; i < BenchMode.Count(300, 60); i++) Frame();
         effects = 0;
-        var run = FrameMeter.Measure(600, Frame);
+        var run = FrameMeter.Measure(BenchMode.Count(600, 120), Frame);
 
         Console.WriteLine($"audio_effect_channels {inUse.Count + pool.FreeCount(template)} count");
         Console.WriteLine($"audio_frame_cpu_ms {run.MillisecondsPerFrame:0.000} ms");

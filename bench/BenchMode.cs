@@ -10,4 +10,7 @@ public static class BenchMode
 
     /// <summary>The count to use: <paramref name="full"/> normally, <paramref name="shortCount"/> in short mode.</summary>
     public static int Count(int full, int shortCount) => Short ? Math.Min(full, shortCount) : full;
+
+    /// <summary>How long a figure lets the tiered JIT settle before it measures.</summary>
+    public static double WarmUpSeconds => Short ? 0.2 : 1.5;
 }

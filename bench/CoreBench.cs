@@ -1,17 +1,21 @@
 using System.Diagnostics;
 using System.Numerics;
+using LetterParty.Desktop.Services.Notifications;
 using LetterParty.Engine.Audio;
+using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Game.Build.Model;
 using LetterParty.Game.Core;
 using LetterParty.Game.Core.Audio;
 using LetterParty.Game.Core.Data;
+using LetterParty.Game.Services.Notifications;
 
 namespace LetterParty.Bench;
 
 /// <summary>
 /// The game's core services: saving the player record with a full party (re-encoded on the main thread, put on disk
-/// by the store's background writer), and an effect played through the audio manager once its channel pool has grown.
+/// by the store's background writer), an effect played through the audio manager once its channel pool has grown,
+/// and the month of reminders planned into the desktop's notification schedule.
 /// </summary>
 public static class CoreBench
 {
@@ -19,6 +23,7 @@ public static class CoreBench
     {
         SaveRecord();
         SoundEffect();
+        NotificationSchedule();
     }
 
     private static DataUser Managers(HeadlessHost host)
@@ -105,5 +110,34 @@ public static class CoreBench
         Frames(BenchMode.Count(120, 30));
         var run = FrameMeter.Measure(BenchMode.Count(600, 100), () => Frames(1));
         Console.WriteLine($"sound_effect_alloc_bytes {run.AllocatedBytes / (run.Frames * 3.0):0.#} bytes");
+    }
+
+    /// <summary>
+    /// The main thread's share of planning a whole month (March 2025 from its first hour: 82 notifications) into the
+    /// desktop service: the schedule routine's frame, with the schedule file written by the service's worker.
+    /// </summary>
+    private static void NotificationSchedule()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Calendar = new ManualCalendarClock(new DateTime(2025, 3, 1, 0, 0, 0));
+        var service = DesktopNotifications.Register(host.Runtime, () => { });
+        var manager = NotificationManager.CreateIn(host.Runtime.Scenes.ActiveScene);
+        host.Step(2);
+
+        int runs = BenchMode.Count(300, 20);
+        var times = new double[runs];
+        for (int i = 0; i < runs; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            manager.ScheduleNotification();
+            host.Step();
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            host.Step();
+        }
+        Array.Sort(times);
+        if (service.Pending.Count != 82) throw new InvalidOperationException($"{service.Pending.Count} notifications planned, not 82");
+        Console.WriteLine($"notification_schedule_ms {times[runs / 2]:0.###} ms");
+        Console.WriteLine($"notification_schedule_max_ms {times[^1]:0.###} ms");
+        service.Dispose();
     }
 }

@@ -8,9 +8,10 @@ namespace LetterParty.Bench;
 
 /// <summary>
 /// The desktop executable on a virtual display: how long from process start until its first frame is presented
-/// (median of several launches; the game prints a marker when its first Present returns), the CPU time and
-/// allocations of drawing a party-like scene through our renderer beside a plain SpriteBatch, and whole
-/// real frames of the idle lobby and the build screen: the main thread's CPU, every thread's allocations.
+/// (median of several launches of the published game, and of the plain build that `dotnet run` starts), the CPU time
+/// and allocations of drawing a party-like scene through our renderer beside a plain SpriteBatch, the party map, and
+/// whole real frames of the idle lobby and the build screen (the main thread's CPU, every thread's allocations). In
+/// short mode (CI) a group that cannot run, or a game that gives no figures, fails the run.
 /// </summary>
 public static class DesktopBench
 {
@@ -22,13 +23,13 @@ public static class DesktopBench
         using var display = XDisplay.Open();
         if (display == null)
         {
-            Console.Error.WriteLine("desktop: no display (DISPLAY unset and Xvfb not installed); skipped");
+            CannotRun("no display (DISPLAY unset and Xvfb not installed)");
             return;
         }
         var exe = DesktopExecutable();
         if (!File.Exists(exe))
         {
-            Console.Error.WriteLine($"desktop: {exe} is missing; build src/Desktop in this configuration first");
+            CannotRun($"{exe} is missing; build src/Desktop in this configuration first");
             return;
         }
 
@@ -43,35 +44,51 @@ public static class DesktopBench
             if (MeasureFirstFrame(exe, display.Name) is { } jit) jitTimes.Add(jit);
         }
         if (times.Count > 0) Print("startup_first_frame_ms", Median(times), "ms");
+        else CannotRun("the published game never presented its first frame");
         if (jitTimes.Count > 0) Print("startup_first_frame_jit_ms", Median(jitTimes), "ms");
+        else CannotRun("the game never presented its first frame");
         MeasurePartyProxy(display.Name);
         MeasurePartyMap(exe, display.Name);
         MeasureRun(exe, display.Name, "Loading", "idle_lobby");
         MeasureRun(exe, display.Name, "Home", "home");
     }
 
+    /// <summary>The game prints run_* figures after measuring whole frames of a scene, after a warm-up.</summary>
+    private static void MeasureRun(string exe, string display, string scene, string prefix)
+    {
+        int printed = 0;
+        RunGame(exe, display, ["--scene", scene, "--measure-run", RunSeconds.ToString(CultureInfo.InvariantCulture)], () => { }, line =>
+        {
+            if (!line.StartsWith("run_", StringComparison.Ordinal) || line.Split(' ').Length != 3) return;
+            Console.WriteLine(prefix + line[3..]);
+            printed++;
+        });
+        if (printed == 0) CannotRun($"the {scene} scene gave no run figures");
+    }
+
     /// <summary>The party map itself, every area open and 25 dancing figures placed (its full capacity).</summary>
     private static void MeasurePartyMap(string exe, string display)
     {
-        RunGame(exe, display, ["--scene", "Party", "--measure-draw", BenchMode.Count(600, 200).ToString(CultureInfo.InvariantCulture)], () => { }, line =>
+        bool printed = false;
+        var frames = BenchMode.Count(600, 120).ToString(CultureInfo.InvariantCulture);
+        RunGame(exe, display, ["--scene", "Party", "--measure-draw", frames], () => { }, line =>
         {
             var parts = line.Split(' ');
-            if (parts.Length == 3 && parts[0] == "draw_ms_median") Console.WriteLine($"render_party_map_draw_ms {parts[1]} {parts[2]}");
+            if (parts.Length != 3 || parts[0] != "draw_ms_median") return;
+            Console.WriteLine($"render_party_map_draw_ms {parts[1]} {parts[2]}");
+            printed = true;
         }, data =>
         {
             var store = new PreferenceStore(Path.Combine(data, DesktopHost.PreferencesFileName), new Logger());
             PartyRecord.Seed(store, 25);
         });
+        if (!printed) CannotRun("the party map gave no draw figure");
     }
 
-    /// <summary>The game prints run_* figures after measuring whole frames of a scene, after a warm-up.</summary>
-    private static void MeasureRun(string exe, string display, string scene, string prefix)
+    private static void CannotRun(string why)
     {
-        RunGame(exe, display, ["--scene", scene, "--measure-run", RunSeconds.ToString(CultureInfo.InvariantCulture)], () => { }, line =>
-        {
-            if (line.StartsWith("run_", StringComparison.Ordinal) && line.Split(' ').Length == 3)
-                Console.WriteLine(prefix + line[3..]);
-        });
+        if (BenchMode.Short) throw new InvalidOperationException("desktop: " + why);
+        Console.Error.WriteLine($"desktop: {why}; skipped");
     }
 
     /// <summary>The harness (this program again, in a child process on the display) prints the render_* figures.</summary>
@@ -79,15 +96,21 @@ public static class DesktopBench
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(PartyDrawHarness.ChildOption);
-        start.ArgumentList.Add(BenchMode.Count(600, 200).ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(BenchMode.Count(600, 120).ToString(CultureInfo.InvariantCulture));
         start.Environment["DISPLAY"] = display;
         start.Environment["ALSOFT_DRIVERS"] = "null";
         using var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) Console.Error.WriteLine(e.Data); };
         process.BeginErrorReadLine();
+        int printed = 0;
         while (process.StandardOutput.ReadLine() is { } line)
-            if (line.StartsWith("render_", StringComparison.Ordinal)) Console.WriteLine(line);
+        {
+            if (!line.StartsWith("render_", StringComparison.Ordinal)) continue;
+            Console.WriteLine(line);
+            printed++;
+        }
         if (!process.WaitForExit(120000)) process.Kill();
+        if (printed == 0) CannotRun("the renderer harness gave no figures");
     }
 
     private static double? MeasureFirstFrame(string exe, string display)
@@ -102,7 +125,7 @@ public static class DesktopBench
     }
 
     /// <summary>Runs the game with its own data folder, handing each output line over as it arrives; <paramref name="launching"/> runs right before the launch.</summary>
-    private static void RunGame(string exe, string display, string[] args, Action launching, Action<string> onLine,
+    internal static void RunGame(string exe, string display, string[] args, Action launching, Action<string> onLine,
         Action<string>? prepareData = null)
     {
         var data = Directory.CreateTempSubdirectory("lp-bench-").FullName;
@@ -153,7 +176,7 @@ public static class DesktopBench
         var log = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         if (process.ExitCode == 0) return Path.Combine(output, "LetterParty.dll");
-        Console.Error.WriteLine($"desktop: publishing the game failed:\n{log}{errors.Result}");
+        CannotRun($"publishing the game failed:\n{log}{errors.Result}");
         return null;
     }
 

@@ -35,13 +35,13 @@ public static class EngineBench
             }
         }
 
-        Frames(600);
-        var timed = FrameMeter.Measure(3000, () => Frames(1));
+        Frames(BenchMode.Count(600, 60));
+        var timed = FrameMeter.Measure(BenchMode.Count(3000, 300), () => Frames(1));
         if (drawn != Objects) throw new InvalidOperationException($"Expected {Objects} drawables, found {drawn}.");
         Console.WriteLine($"engine_step_2000_cpu_ms {timed.MillisecondsPerFrame:F4} ms");
 
         Frames(60);
-        var counted = FrameMeter.Measure(600, () => Frames(1));
+        var counted = FrameMeter.Measure(BenchMode.Count(600, 120), () => Frames(1));
         Console.WriteLine($"engine_step_alloc_bytes_per_frame {counted.AllocatedBytes / (double)counted.Frames:F1} bytes");
     }
 

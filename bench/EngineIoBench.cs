@@ -30,10 +30,10 @@ public static class EngineIoBench
         var frame = new RgbaFrame(Width, Height);
         var jpeg = new byte[avi.MaxFrameSize];
         var warmUp = Stopwatch.StartNew();
-        for (int i = 0; warmUp.Elapsed.TotalSeconds < 1.5; i = (i + 1) % FrameCount)
+        for (int i = 0; warmUp.Elapsed.TotalSeconds < BenchMode.WarmUpSeconds; i = (i + 1) % FrameCount)
             decoder.Decode(jpeg, avi.ReadVideoFrame(i, ref jpeg), frame);
 
-        const int rounds = 4;
+        int rounds = BenchMode.Count(4, 1);
         long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         for (int r = 0; r < rounds; r++)
@@ -108,9 +108,9 @@ public static class EngineIoBench
         var bytes = System.Text.Encoding.UTF8.GetBytes(text);
         // Long enough for the tiered JIT to install optimised code, as it has in a game that has been running a while.
         var warmUp = Stopwatch.StartNew();
-        while (warmUp.Elapsed.TotalSeconds < 1.5) codec.Deserialize<Record>(codec.Serialize(record));
+        while (warmUp.Elapsed.TotalSeconds < BenchMode.WarmUpSeconds) codec.Deserialize<Record>(codec.Serialize(record));
 
-        const int rounds = 500;
+        int rounds = BenchMode.Count(500, 50);
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < rounds; i++) codec.Serialize(record);
         double save = watch.Elapsed.TotalMilliseconds / rounds;
@@ -129,7 +129,7 @@ public static class EngineIoBench
         {
             var store = new PreferenceStore(Path.Combine(folder, "prefs.json"), new Logger());
             var value = Convert.ToBase64String(new byte[40_000]);
-            const int rounds = 20;
+            int rounds = BenchMode.Count(20, 5);
             var watch = Stopwatch.StartNew();
             for (int i = 0; i < rounds; i++)
             {

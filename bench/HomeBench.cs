@@ -37,7 +37,7 @@ public static class HomeBench
         host.RunFor(2);
 
         // Paced at 60 frames a second, so the decoding worker meets the video's own 24 frames a second.
-        const int frames = 300;
+        int frames = BenchMode.Count(300, 120);
         long before = GC.GetAllocatedBytesForCurrentThread();
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var pace = Stopwatch.StartNew();
@@ -65,7 +65,7 @@ public static class HomeBench
         if (user.GetCharacterSaveData().Count != 1) throw new InvalidOperationException("The build saved no card.");
         // The stored text must differ for the store to write: each timed append follows an untimed removal.
         var card = user.GetCharacterSaveData()[0];
-        const int saves = 200;
+        int saves = BenchMode.Count(200, 20);
         double total = 0;
         for (int i = 0; i < saves; i++)
         {

@@ -51,8 +51,14 @@ public static class PartyBench
         }
         var rig = CameraController.Instance.cmCam!;
         var start = rig.Position;
-        for (int i = 0; i < BenchMode.Count(240, 30); i++) Pan();
-        if (rig.Position == start) throw new InvalidOperationException("The finger did not pan the camera.");
+        // The pan goes back and forth, so the rig may well end where it started: it must have moved on the way.
+        bool panned = false;
+        for (int i = 0; i < BenchMode.Count(240, 30); i++)
+        {
+            Pan();
+            panned |= rig.Position != start;
+        }
+        if (!panned) throw new InvalidOperationException("The finger did not pan the camera.");
 
         int frames = BenchMode.Count(1200, 60);
         var watch = new Stopwatch();

@@ -50,9 +50,9 @@ public static class PhysicsBench
         }
 
         host.TouchDown(host.ScreenCenter + new Vector2(0, 200));
-        for (int i = 0; i < 300; i++) Frame();
+        for (int i = 0; i < BenchMode.Count(300, 60); i++) Frame();
 
-        var run = FrameMeter.Measure(600, Frame);
+        var run = FrameMeter.Measure(BenchMode.Count(600, 120), Frame);
 
         Console.WriteLine($"physics_colliders {world.Colliders.Count} count");
         Console.WriteLine($"physics_hits_last_frame {found} count");

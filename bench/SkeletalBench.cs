@@ -25,8 +25,8 @@ public static class SkeletalBench
             bones += data.Bones.Count;
         }
 
-        host.Step(300);
-        var run = FrameMeter.Measure(600, () => host.Step());
+        host.Step(BenchMode.Count(300, 60));
+        var run = FrameMeter.Measure(BenchMode.Count(600, 120), () => host.Step());
 
         Console.WriteLine($"skeletal_bones {bones} count");
         Console.WriteLine($"skeletal_frame_60_figures_cpu_ms {run.MillisecondsPerFrame:0.000} ms");

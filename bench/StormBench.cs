@@ -25,13 +25,13 @@ public static class StormBench
             .Select(d => Path.Combine(d, "xdotool")).FirstOrDefault(File.Exists);
         if (display == null || xdotool == null)
         {
-            Console.Error.WriteLine("storm: needs a display (or Xvfb) and xdotool; skipped");
+            CannotRun("needs a display (or Xvfb) and xdotool");
             return;
         }
         var exe = DesktopBench.DesktopExecutable();
         if (!File.Exists(exe))
         {
-            Console.Error.WriteLine($"storm: {exe} is missing; build src/Desktop in this configuration first");
+            CannotRun($"{exe} is missing; build src/Desktop in this configuration first");
             return;
         }
 
@@ -118,6 +118,13 @@ public static class StormBench
         Print("storm_rss_end_mb", lastRss / 1048576.0, "MB");
         Print("storm_rss_peak_mb", peakRss / 1048576.0, "MB");
         Print("storm_rss_growth_after_baseline_mb", (lastRss - baselineRss) / 1048576.0, "MB");
+    }
+
+    /// <summary>In short mode (CI) a storm that cannot run fails the run; otherwise it is skipped.</summary>
+    private static void CannotRun(string why)
+    {
+        if (BenchMode.Short) throw new InvalidOperationException("storm: " + why);
+        Console.Error.WriteLine($"storm: {why}; skipped");
     }
 
     private static long? ResidentBytes(int pid)

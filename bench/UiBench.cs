@@ -32,9 +32,9 @@ public static class UiBench
         }
 
         host.TouchDown(new Vector2(540, 300));
-        for (int i = 0; i < 300; i++) Frame();
+        for (int i = 0; i < BenchMode.Count(300, 60); i++) Frame();
 
-        var run = FrameMeter.Measure(600, Frame);
+        var run = FrameMeter.Measure(BenchMode.Count(600, 120), Frame);
         if (!picker.IsDragging) throw new InvalidOperationException("The finger did not drag the picker.");
 
         Console.WriteLine($"ui_draw_items {items} count");

@@ -48,8 +48,8 @@ public static class UiParticlesBench
             }
         }
 
-        for (int i = 0; i < 300; i++) Frame();
-        var run = FrameMeter.Measure(600, Frame);
+        for (int i = 0; i < BenchMode.Count(300, 60); i++) Frame();
+        var run = FrameMeter.Measure(BenchMode.Count(600, 120), Frame);
         if (float.IsNaN(sink)) throw new InvalidOperationException("A particle left the canvas.");
 
         Console.WriteLine($"ui_particles_live {live} count");

@@ -36,11 +36,11 @@ public static class WorldBench
             }
         }
 
-        Frames(600);
-        var timed = FrameMeter.Measure(2000, () => Frames(1));
+        Frames(BenchMode.Count(600, 60));
+        var timed = FrameMeter.Measure(BenchMode.Count(2000, 200), () => Frames(1));
         Console.WriteLine($"world_frame_2000_sprites_cpu_ms {timed.MillisecondsPerFrame:F4} ms");
 
-        var counted = FrameMeter.Measure(600, () => Frames(1));
+        var counted = FrameMeter.Measure(BenchMode.Count(600, 120), () => Frames(1));
         Console.WriteLine($"world_frame_alloc_bytes_per_frame {counted.AllocatedBytes / (double)counted.Frames:F1} bytes");
 
         int top = Figures + 10;
@@ -49,9 +49,9 @@ public static class WorldBench
             groups[i % Figures].SortingOrder = ++top;
             _ = list.Items;
         }
-        for (int i = 0; i < 2000; i++) Lift(i);
+        for (int i = 0; i < BenchMode.Count(2000, 200); i++) Lift(i);
         int lifted = 0;
-        var lifts = FrameMeter.Measure(2000, () => Lift(lifted++));
+        var lifts = FrameMeter.Measure(BenchMode.Count(2000, 200), () => Lift(lifted++));
         Console.WriteLine($"world_resort_after_lift_ms {lifts.MillisecondsPerFrame:F4} ms");
         if (checksum == 0) Console.WriteLine("world_checksum 0");
     }

@@ -143,6 +143,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_keys.Back) _tracker.PressBack();
         _pointer.Feed(Mouse.GetState(), _keys.Ctrl, TouchPanel.GetState(), _box, dt, _buttons?.TakeLeftPress() ?? false);
         _tracker.Produce(runtime.Input, _pointer.Pointer);
+        _keys.Game.Produce(runtime.Input);
 
         runtime.Display.ScreenWidth = _box.Width;
         runtime.Display.ScreenHeight = _box.Height;

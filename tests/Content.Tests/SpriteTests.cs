@@ -61,7 +61,8 @@ public class SpriteTests
         var listed = outputs.EnumerateObject().Select(p => p.Name).ToHashSet();
         var onDisk = Directory.GetFiles(ContentPaths.Generated, "*", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(ContentPaths.Generated, f).Replace('\\', '/'))
-            .Where(f => f != "manifest.json" && !f.StartsWith('.') && !f.EndsWith(".tmp"))
+            // The video checks are made from the manifest itself, after it.
+            .Where(f => f != "manifest.json" && f != "catalogues/videos.json" && !f.StartsWith('.') && !f.EndsWith(".tmp"))
             .ToHashSet();
         Assert.Equal(onDisk.Order(), listed.Order());
         var sample = outputs.EnumerateObject().First(p => p.Name.StartsWith("sprites/heads/", StringComparison.Ordinal));

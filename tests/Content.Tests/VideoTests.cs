@@ -7,6 +7,22 @@ public class VideoTests
     public static TheoryData<string> Files() => new(
         Directory.GetFiles(Path.Combine(ContentPaths.Generated, "video"), "*.avi").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal)!);
 
+    /// <summary>The game keeps a downloaded story only when it matches these, so they must be those of the built files.</summary>
+    [Fact]
+    public void The_video_checks_hold_the_size_and_hash_of_every_story_video()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentPaths.Generated, "catalogues", "videos.json")));
+        var files = doc.RootElement.GetProperty("files").EnumerateObject().ToDictionary(p => p.Name, p => p.Value);
+        var stories = Directory.GetFiles(Path.Combine(ContentPaths.Generated, "video"), "story_*.avi").Select(Path.GetFileName).Order().ToList();
+        Assert.Equal(stories, files.Keys.Order());
+        foreach (var name in stories)
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(ContentPaths.Generated, "video", name!));
+            Assert.Equal(bytes.Length, files[name!].GetProperty("size").GetInt64());
+            Assert.Equal(Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes)), files[name!].GetProperty("sha256").GetString());
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Files))]
     public void Every_frame_decodes_and_the_sound_track_lasts_as_long_as_the_picture(string name)

@@ -11,13 +11,16 @@ internal sealed record RawResponse(int Status, IReadOnlyDictionary<string, strin
 /// </summary>
 internal static class RawHttp
 {
-    public static async Task<RawResponse> SendAsync(Uri server, string method, string target, string? host)
+    /// <param name="extraHeaders">further header lines ("Name: value"), sent as written.</param>
+    public static async Task<RawResponse> SendAsync(Uri server, string method, string target, string? host,
+        IEnumerable<string>? extraHeaders = null)
     {
         using var tcp = new TcpClient();
         await tcp.ConnectAsync(server.Host, server.Port);
         await using var stream = tcp.GetStream();
         var request = new StringBuilder($"{method} {target} HTTP/1.1\r\n");
         if (host is not null) request.Append($"Host: {host}\r\n");
+        foreach (var line in extraHeaders ?? []) request.Append(line).Append("\r\n");
         request.Append("Connection: close\r\n\r\n");
         await stream.WriteAsync(Encoding.Latin1.GetBytes(request.ToString()));
 

@@ -53,8 +53,8 @@ internal sealed class TestServer : IAsyncDisposable
         return bytes;
     }
 
-    public Task<RawResponse> SendRawAsync(string method, string target) =>
-        SendRawAsync(method, target, Running.BaseUrl.Authority);
+    public Task<RawResponse> SendRawAsync(string method, string target, IReadOnlyList<string>? headers = null) =>
+        RawHttp.SendAsync(Running.BaseUrl, method, target, Running.BaseUrl.Authority, headers);
 
     /// <summary>A null host sends no Host header at all.</summary>
     public Task<RawResponse> SendRawAsync(string method, string target, string? host) =>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Security.Cryptography;
 using LetterParty.ContentBuilder.Output;
@@ -28,10 +29,16 @@ public static class ContentBuild
 
         var stale = jobs.Where(j => !fresh || !j.Outputs.All(o => manifest.Matches(generatedDir, o))).ToList();
         if (!fresh) manifest.Outputs.Clear();
-        if (stale.Count == 0) return new BuildReport(0, jobs.Count, clock.Elapsed);
+        if (stale.Count == 0)
+        {
+            if (VideoChecks.IsMissing(generatedDir)) VideoChecks.Write(generatedDir, manifest);
+            return new BuildReport(0, jobs.Count, clock.Elapsed);
+        }
 
         var folder = new OutputFolder(generatedDir);
-        var ordered = stale.OrderByDescending(j => j.Weight).ToList();
+        // Heaviest first, handed out one job at a time: a list would be cut into ranges up front, giving one worker
+        // every story video.
+        var ordered = Partitioner.Create(stale.OrderByDescending(j => j.Weight), EnumerablePartitionerOptions.NoBuffering);
         Parallel.ForEach(ordered, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job =>
         {
             job.Run(folder);
@@ -44,6 +51,7 @@ public static class ContentBuild
         RemoveLeftovers(generatedDir, manifest, jobs);
         manifest.InputsHash = inputs;
         manifest.Save(generatedDir);
+        VideoChecks.Write(generatedDir, manifest);
         return new BuildReport(stale.Count, jobs.Count, clock.Elapsed);
     }
 

@@ -18,5 +18,7 @@ public static class HostScenes
         MusicCheckScene.Register(runtime);
         UiParticlesCheckScene.Register(runtime);
         Game.Services.Demo.AdsDemoScene.Register(runtime);
+        CaptureCheckScene.Register(runtime);
+        StoryPlayerCheckScene.Register(runtime);
     }
 }

@@ -82,7 +82,7 @@ public sealed class DesktopHost : IDisposable
         runtime.Services.Set(host._audio);
         host._backend.Start(options.BackendUrl, Path.GetDirectoryName(contentRoot));
 
-        bool hasGame = GameEntry.Register(runtime);
+        bool hasGame = GameEntry.Register(runtime, () => WindowRaiser.BringForward(game.Window));
         // A player's game holds the game's scenes only; without the game the engine demo is all there is to show.
         if (options.CheckScenes || !hasGame) Demo.HostScenes.Register(runtime);
         string? first = options.Scene;
@@ -146,6 +146,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         Store.Flush();
+        (Runtime.Services.Find<Game.Services.Notifications.ILocalNotificationService>() as IDisposable)?.Dispose();
         // Kestrel stops within a second; a hung stop must not keep the closed window's process alive.
         _backend.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(3));
         (_audio as IDisposable)?.Dispose();

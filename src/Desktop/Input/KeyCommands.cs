@@ -1,3 +1,4 @@
+using LetterParty.Engine.Input;
 using Microsoft.Xna.Framework.Input;
 
 namespace LetterParty.Desktop.Input;
@@ -20,12 +21,16 @@ public sealed class KeyCommands
     /// <summary>F12: a screenshot into the data folder.</summary>
     public bool Screenshot { get; private set; }
 
+    /// <summary>The keys the game reads (letters, Space, Enter, Tab, the arrows), by the same names.</summary>
+    public KeyTracker Game { get; } = new();
+
     public bool Ctrl => _held.Contains(Keys.LeftControl) || _held.Contains(Keys.RightControl);
 
     private bool Alt => _held.Contains(Keys.LeftAlt) || _held.Contains(Keys.RightAlt);
 
     public void KeyDown(Keys key)
     {
+        if (GameKey(key) is { } gameKey) Game.Down(gameKey);
         if (!_held.Add(key)) return;
         switch (key)
         {
@@ -36,10 +41,21 @@ public sealed class KeyCommands
         }
     }
 
-    public void KeyUp(Keys key) => _held.Remove(key);
+    public void KeyUp(Keys key)
+    {
+        if (GameKey(key) is { } gameKey) Game.Up(gameKey);
+        _held.Remove(key);
+    }
+
+    private static Key? GameKey(Keys key) =>
+        Enum.TryParse<Key>(key.ToString(), out var k) && Enum.IsDefined(k) ? k : null;
 
     /// <summary>When the window loses the focus it hears no more key releases.</summary>
-    public void ReleaseAll() => _held.Clear();
+    public void ReleaseAll()
+    {
+        _held.Clear();
+        Game.ReleaseAll();
+    }
 
     /// <summary>Once per frame: what was pressed since the last frame.</summary>
     public void NextFrame()

@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace LetterParty.Desktop.Window;
 
 /// <summary>
-/// The window library (SDL2) that the framework loads, for the few calls the framework does not make for us: the
-/// button watch, and a swap interval change without resetting the graphics device.
+/// The window library the framework ships (SDL2), for the few calls the framework does not expose: the button watch,
+/// and a swap interval change without resetting the graphics device.
 /// </summary>
 public static class WindowLibrary
 {
@@ -13,7 +13,7 @@ public static class WindowLibrary
 
     private static SetSwapIntervalCall? _setSwapInterval;
 
-    /// <summary>The loaded library's handle, or zero when it cannot be found.</summary>
+    /// <summary>The loaded library, or zero where it cannot be reached; call after the window exists.</summary>
     public static IntPtr Load()
     {
         string name = OperatingSystem.IsWindows() ? "SDL2.dll"

@@ -2,7 +2,7 @@ namespace LetterParty.Engine.Core;
 
 /// <summary>
 /// Something a routine can yield to wait on. A routine yielding null waits one frame. Wait objects keep no per-use
-/// state, so one instance may be cached and yielded again and again.
+/// state (what a wait needs is taken when it begins), so one instance may be cached and yielded again and again.
 /// </summary>
 public interface IYieldInstruction
 {
@@ -13,10 +13,13 @@ public interface IYieldInstruction
     bool KeepWaiting(GameTime time, double begun);
 }
 
-/// <summary>Waits a number of seconds of game (scaled) time.</summary>
+/// <summary>
+/// Waits a number of seconds of game (scaled) time. The seconds are read when the routine yields the wait, so a
+/// routine that loops may keep one instance and set a new length before each yield; waits already begun keep theirs.
+/// </summary>
 public sealed class WaitForSeconds(float seconds) : IYieldInstruction
 {
-    public float Seconds { get; } = seconds;
+    public float Seconds { get; set; } = seconds;
     public double Begin(GameTime time) => time.Time + Seconds;
     public bool KeepWaiting(GameTime time, double until) => time.Time < until - 1e-9;
 }

@@ -17,6 +17,7 @@ namespace LetterParty.Engine.Hosting;
 public sealed class HeadlessHost
 {
     private readonly TouchTracker _touches = new();
+    private readonly KeyTracker _keys = new();
     private Vector2? _pointer;
 
     /// <param name="dataDir">the data folder (preference store, downloads); a fresh temporary one when null.</param>
@@ -82,6 +83,7 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames; i++)
         {
             _touches.Produce(Runtime.Input, _pointer);
+            _keys.Produce(Runtime.Input);
             Network.Advance(StepSeconds);
             BeforeFrame?.Invoke();
             Runtime.Step(StepSeconds);
@@ -178,6 +180,24 @@ public sealed class HeadlessHost
         }
         TouchUp(0);
         TouchUp(1);
+        Step();
+    }
+
+    /// <summary>Presses and releases a key, seen in the next frame.</summary>
+    public void PressKey(Key key)
+    {
+        _keys.Down(key);
+        _keys.Up(key);
+        Step();
+    }
+
+    /// <summary>Holds a key down for the given time, then releases it.</summary>
+    public void HoldKey(Key key, double seconds)
+    {
+        _keys.Down(key);
+        Step();
+        RunFor(seconds);
+        _keys.Up(key);
         Step();
     }
 

@@ -6,6 +6,8 @@ namespace LetterParty.Engine.Input;
 public sealed class InputState
 {
     private readonly List<Touch> _touches = new();
+    private readonly HashSet<Key> _keysHeld = new();
+    private readonly HashSet<Key> _keysPressed = new();
 
     public IReadOnlyList<Touch> Touches => _touches;
 
@@ -14,6 +16,20 @@ public sealed class InputState
 
     /// <summary>Where the pointer is, even with no button held (hover); null without a pointer.</summary>
     public Vector2? PointerPosition { get; private set; }
+
+    /// <summary>True while the key is held (in the frame it went down too).</summary>
+    public bool IsKeyHeld(Key key) => _keysHeld.Contains(key);
+
+    /// <summary>True in the one frame in which the key went down.</summary>
+    public bool WasKeyPressed(Key key) => _keysPressed.Contains(key);
+
+    internal void SetKeys(IReadOnlySet<Key> held, IReadOnlySet<Key> pressed)
+    {
+        _keysHeld.Clear();
+        _keysHeld.UnionWith(held);
+        _keysPressed.Clear();
+        _keysPressed.UnionWith(pressed);
+    }
 
     /// <summary>
     /// Wheel notches turned in this frame over the interface (positive: away from the player, which moves a list's

@@ -6,13 +6,17 @@ namespace LetterParty.Engine.Skeletal;
 /// The animations playing on a figure, one per track. Tracks apply in ascending order over the rest pose; a higher
 /// track overrides the channels it keys. With <see cref="DefaultMix"/> set, a new animation on a track fades in over
 /// that many seconds from the pose of the one it replaces. Advanced by the figure in the late phase on scaled time; no allocation per
-/// frame once the entries exist.
+/// frame once the entries exist: entries that left their track are reused by later animations from the next update on.
 /// </summary>
 public sealed class AnimationState
 {
     private readonly SkeletonData _data;
     private readonly Logger _log;
     private TrackEntry?[] _tracks = new TrackEntry?[2];
+    private readonly Stack<TrackEntry> _free = new();
+
+    // Dropped entries wait for the next update before reuse, so an entry handed out this frame stays valid until then.
+    private readonly List<TrackEntry> _dropped = new();
 
     internal AnimationState(SkeletonData data, Logger log)
     {
@@ -41,9 +45,8 @@ public sealed class AnimationState
     {
         var animation = Find(name);
         if (animation == null || !EnsureTrack(track)) return null;
-        var entry = new TrackEntry(track, animation, loop, 0);
-        StartMix(_tracks[track], entry);
-        _tracks[track] = entry;
+        var entry = NewEntry(track, animation, loop, 0);
+        Replace(track, _tracks[track], entry);
         return entry;
     }
 
@@ -55,7 +58,7 @@ public sealed class AnimationState
     {
         var animation = Find(name);
         if (animation == null || !EnsureTrack(track)) return null;
-        var entry = new TrackEntry(track, animation, loop, delay);
+        var entry = NewEntry(track, animation, loop, delay);
         var last = _tracks[track];
         if (last == null) _tracks[track] = entry;
         else
@@ -68,14 +71,21 @@ public sealed class AnimationState
 
     public void ClearTrack(int track)
     {
-        if (track >= 0 && track < _tracks.Length) _tracks[track] = null;
+        if (track < 0 || track >= _tracks.Length) return;
+        Drop(_tracks[track]);
+        _tracks[track] = null;
     }
 
-    public void ClearTracks() => Array.Clear(_tracks);
+    public void ClearTracks()
+    {
+        for (int i = 0; i < _tracks.Length; i++) ClearTrack(i);
+    }
 
     /// <summary>Moves every track on by <paramref name="deltaSeconds"/> of game time.</summary>
     public void Update(float deltaSeconds)
     {
+        foreach (var dropped in _dropped) _free.Push(dropped);
+        _dropped.Clear();
         for (int i = 0; i < _tracks.Length; i++)
         {
             var entry = _tracks[i];
@@ -86,7 +96,11 @@ public sealed class AnimationState
             {
                 from.Time += deltaSeconds * TimeScale * from.TimeScale;
                 entry.MixTime += deltaSeconds * TimeScale * entry.TimeScale;
-                if (entry.MixTime >= entry.MixDuration) entry.MixingFrom = null;
+                if (entry.MixTime >= entry.MixDuration)
+                {
+                    entry.MixingFrom = null;
+                    Drop(from);
+                }
             }
             int completions = Completions(entry, before);
             for (int c = 0; c < completions && _tracks[i] == entry; c++)
@@ -101,18 +115,46 @@ public sealed class AnimationState
                 float d = entry.Animation.Duration;
                 float end = d <= 0 ? entry.Time : entry.Loop ? MathF.Floor(entry.Time / d) * d : d;
                 next.Time = MathF.Max(0, entry.Time - end);
-                StartMix(entry, next);
-                _tracks[i] = next;
+                entry.Next = null;
+                Replace(i, entry, next);
             }
         }
     }
 
-    private void StartMix(TrackEntry? from, TrackEntry to)
+    /// <summary>Puts <paramref name="to"/> on the track in place of <paramref name="from"/>, blending from it when a mix is set.</summary>
+    private void Replace(int track, TrackEntry? from, TrackEntry to)
     {
-        if (from == null || DefaultMix <= 0) return;
+        _tracks[track] = to;
+        if (from == null) return;
+        if (DefaultMix <= 0)
+        {
+            Drop(from);
+            return;
+        }
+        // Only the pose of the entry replaced blends out: its queue and what it blended from are done.
+        Drop(from.Next);
+        from.Next = null;
+        Drop(from.MixingFrom);
         from.MixingFrom = null;
         to.MixingFrom = from;
         to.MixDuration = DefaultMix;
+    }
+
+    private TrackEntry NewEntry(int track, SkeletonAnimation animation, bool loop, float delay)
+    {
+        if (!_free.TryPop(out var entry)) return new TrackEntry(track, animation, loop, delay);
+        entry.Reuse(track, animation, loop, delay);
+        return entry;
+    }
+
+    /// <summary>Hands an entry that left its track back for reuse, with its queue and what it blended from.</summary>
+    private void Drop(TrackEntry? entry)
+    {
+        for (; entry != null; entry = entry.Next)
+        {
+            Drop(entry.MixingFrom);
+            _dropped.Add(entry);
+        }
     }
 
     /// <summary>An independent state with the same tracks and times; listeners are not carried over.</summary>

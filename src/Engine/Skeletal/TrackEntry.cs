@@ -7,6 +7,9 @@ namespace LetterParty.Engine.Skeletal;
 /// scaled seconds it has played; a looping entry wraps its <see cref="AnimationTime"/>, a single one holds its last
 /// pose. <see cref="Complete"/> fires on the main thread, during the late phase, each time the animation reaches its
 /// end (every loop, or once).
+/// An entry belongs to its state: once it has left its track (replaced, cleared, its blend out or its queue dropped),
+/// the state reuses it for a later animation from its next update on, with its listeners removed; keep no reference
+/// to an entry past that.
 /// </summary>
 public sealed class TrackEntry
 {
@@ -18,8 +21,8 @@ public sealed class TrackEntry
         Delay = delay;
     }
 
-    public int TrackIndex { get; }
-    public SkeletonAnimation Animation { get; }
+    public int TrackIndex { get; private set; }
+    public SkeletonAnimation Animation { get; private set; }
     public string Name => Animation.Name;
     public bool Loop { get; set; }
 
@@ -30,7 +33,7 @@ public sealed class TrackEntry
     public float TimeScale { get; set; } = 1;
 
     /// <summary>For a queued entry: the least time the entry before it plays before this one starts.</summary>
-    public float Delay { get; }
+    public float Delay { get; private set; }
 
     /// <summary>Times the animation reached its end.</summary>
     public int CompletedCount { get; internal set; }
@@ -71,6 +74,23 @@ public sealed class TrackEntry
         MixDuration = MixDuration,
         MixTime = MixTime,
     };
+
+    /// <summary>Makes a recycled entry a fresh one, as if just constructed.</summary>
+    internal void Reuse(int trackIndex, SkeletonAnimation animation, bool loop, float delay)
+    {
+        TrackIndex = trackIndex;
+        Animation = animation;
+        Loop = loop;
+        Delay = delay;
+        Time = 0;
+        TimeScale = 1;
+        CompletedCount = 0;
+        MixingFrom = null;
+        MixDuration = 0;
+        MixTime = 0;
+        Next = null;
+        Complete = null;
+    }
 
     internal void RaiseComplete(Logger log) => log.RaiseEach(Complete, this, "animation end", Animation.Name);
 }

@@ -22,5 +22,6 @@ public static class GameScenes
             FigureTemplateBuilder.BuildBody(rt, reference, GameContent.For(rt).TemplatesRoot));
         runtime.Scenes.Register(SceneNames.Home, SceneNames.HomeIndex, HomeScene.Build);
         Party.PartyScene.Register(runtime);
+        Story.StoryScene.Register(runtime);
     }
 }

@@ -76,4 +76,32 @@ public sealed class UiAuthoring(Scene scene, AssetLibrary assets)
         button.TargetGraphic = image;
         return button;
     }
+
+    /// <summary>
+    /// A vertically scrolling grid in a masked viewport: cells of <paramref name="cellSize"/>, <paramref name="columns"/>
+    /// a row, filled from the top. Returns the content that the cells go into.
+    /// </summary>
+    public RectTransform ScrollGrid(string name, SceneObject parent, Vector2 size, Vector2 position, Vector2 cellSize,
+        Vector2 spacing, int columns)
+    {
+        var viewport = Image(name, parent, "ui/white", size, position, raycast: true);
+        viewport.Color = new Color(1, 1, 1, 0.01f);
+        viewport.SceneObject.AddComponent<Mask>().ShowGraphic = false;
+        var content = scene.CreateUiObject("Content", viewport.SceneObject).RectTransform!;
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
+        content.AnchoredPosition = new Vector2(0, -10);
+        content.SizeDelta = new Vector2(size.X - 20, 0);
+        var grid = content.SceneObject.AddComponent<GridLayout>();
+        grid.CellSize = cellSize;
+        grid.Spacing = spacing;
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = columns;
+        grid.StartAxis = GridStartAxis.Horizontal;
+        grid.FitToContent = true;
+        var scroll = viewport.SceneObject.AddComponent<ScrollList>();
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        scroll.Vertical = true;
+        return content;
+    }
 }

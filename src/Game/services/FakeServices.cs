@@ -1,4 +1,5 @@
 using LetterParty.Game.Services.Ads.Fakes;
+using LetterParty.Game.Services.Notifications;
 using LetterParty.Game.Services.Platform;
 using LetterParty.Game.Services.RemoteConfig;
 
@@ -16,5 +17,6 @@ public static class FakeServices
         Reachability = new FakeReachability(),
         RemoteConfig = new FakeRemoteConfigService(),
         Vibration = new FakeVibration(),
+        Notifications = new FakeLocalNotificationService(),
     };
 }

@@ -1,6 +1,7 @@
 using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Services.Ads.House;
 using LetterParty.Game.Services.Ads.Networks;
+using LetterParty.Game.Services.Notifications;
 using LetterParty.Game.Services.Platform;
 using LetterParty.Game.Services.RemoteConfig;
 
@@ -31,6 +32,9 @@ public sealed record GameServiceSettings
 
     /// <summary>Null keeps a vibration service the host installed (the desktop's gamepad rumble), else none.</summary>
     public IVibrationService? Vibration { get; init; }
+
+    /// <summary>The local notifications; left null, the one the host registered (the desktop's) stays.</summary>
+    public ILocalNotificationService? Notifications { get; init; }
 
     /// <summary>The desktop's settings from environment variables: <see cref="HouseAdSettings"/>'s and LETTERPARTY_OFFLINE=1.</summary>
     public static GameServiceSettings FromEnvironment(IReadOnlyDictionary<string, string?> env) => new()

@@ -1,4 +1,5 @@
 using LetterParty.Engine.Core;
+using LetterParty.Engine.Net;
 using LetterParty.Game.Core.Boot;
 using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Services.Ads.House;
@@ -26,6 +27,9 @@ public static class GameServices
         services.Set(settings.SecondAdNetwork ?? new HouseSecondAdNetwork(runtime, settings.HouseAds, reachability));
         if (settings.Vibration != null) services.Set(settings.Vibration);
         else if (!services.TryGet<IVibrationService>(out _)) services.Set<IVibrationService>(new NoVibration());
+        // Video downloads; a test host brings its scripted network.
+        if (!services.TryGet<IHttpGetClient>(out _)) services.Set<IHttpGetClient>(new HttpGetClient());
+        if (settings.Notifications != null) services.Set(settings.Notifications);
         if (settings.RemoteConfig != null) services.Set(settings.RemoteConfig);
         else
         {

@@ -21,7 +21,7 @@ public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(d
     // Canvas points: the build screen's second icon and Next, then the completion's and popups' controls.
     private static readonly Vector2 Icon = new(-120, -355), Next = new(330, 10), ThirdStar = new(0, -70),
         Claim = new(0, -468), Wanted = new(-250, 855), Back = new(0, -640), OnceMore = new(0, -660),
-        Settings = new(-445, 855), MusicSwitch = new(210, 85), WifiButton = new(0, -260);
+        Settings = new(-445, 855), MusicSwitch = new(210, 85), WifiButton = new(0, -260), PartyButton = new(-385, -660);
 
     private sealed class Session(DesktopApp app, XdoTool xdo, string window)
     {
@@ -106,6 +106,33 @@ public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(d
         Assert.Contains(record.GetProperty("coin").GetSingle(), new[] { 60f, 90f, 150f });
         Assert.False(record.GetProperty("isMusicOn").GetBoolean());
         Assert.Equal(1, Preferences(app).GetProperty("ints").GetProperty("Rate").GetInt32());
+    }
+
+    [SkippableFact]
+    public void The_completions_Party_button_opens_the_party_map_with_the_new_character_on_top_of_the_stack()
+    {
+        var s = Start(new Dictionary<string, string>());
+        using var app = s.App;
+        for (int i = 0; i < 5; i++)
+        {
+            s.Click(Icon, 1);
+            s.Click(Next, 1.6);
+        }
+        Thread.Sleep(7000);
+        s.Click(ThirdStar, 1);
+        s.Shot("before-party");
+        s.Click(PartyButton, 2);
+        // The "party" placement may show an interstitial first; its close button carries on to the map.
+        if (!app.HasLine($"{DesktopHost.OpeningLine} {SceneNames.Party} (")) s.Click(HouseAdScreens.CloseButtonPoint, 0.5);
+        Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Party} (", Wait), app.Output);
+        Thread.Sleep(5500);
+        var map = s.Shot("party-map");
+
+        GameScreenshots.AssertNotBlank(map);
+        var card = Assert.Single(app.StoredRecord().GetProperty("ListCharacterParty").EnumerateArray().ToList());
+        Assert.Equal(0, card.GetProperty("characterState").GetInt32());
+        // The card on the stack, bottom left, clear of the banner: its cream face shows.
+        AssertMostly(new Capture(map), new Vector2(-395, -465), c => c.R > 220 && c.G > 200 && c.B > 170, "the card on the stack");
     }
 
     [SkippableFact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using System.Text.Json;
 using LetterParty.Desktop.Hosting;
 using LetterParty.Engine.Logging;
@@ -17,14 +16,17 @@ using LetterParty.Game.Core.Events;
 using LetterParty.Game.Core.Audio;
 using LetterParty.Game.Core.Content;
 using LetterParty.Game.Core.Pooling;
+using LetterParty.Game.Flow;
 using LetterParty.Game.Scenes;
+using LetterParty.Game.Services.Ads.House;
 
 namespace LetterParty.Desktop.Tests.Window;
 
 /// <summary>
 /// The party map walked with the mouse in the real window: three characters dragged out of the stack, one lifted
-/// and moved, the top area bought, the map panned and zoomed with the wheel, the interface hidden and shown, and
-/// Home; a second start finds everything where it was left. A screenshot of every step is kept.
+/// and moved, the map panned, zoomed with the wheel and with the right-drag pinch, the top area bought, the interface
+/// hidden and shown, Home and back through the lobby's party entrance; a second start finds everything where it was
+/// left. A screenshot of every step is kept.
 /// </summary>
 public sealed class PartyMapWindowTests(VirtualDisplay display) : WindowTest(display)
 {
@@ -89,15 +91,35 @@ public sealed class PartyMapWindowTests(VirtualDisplay display) : WindowTest(dis
             var moved = Placed(app)[0];
             Assert.True(Vector2.Distance(moved, first) > 1, $"the lifted character moved from {first} to {moved}");
 
+            // A short pan: the ground (the dance floor's grid) follows the pointer pixel for pixel.
+            var beforePan = new Capture(shots[^1]);
+            var pan = new Vector2(60, -40);
+            xdo.Drag(window, (270, 420), (270 + (int)pan.X, 420 + (int)pan.Y));
+            Thread.Sleep(600);
+            Shot("pan-one-to-one");
+            var (_, panDrift) = Match(beforePan, new Capture(shots[^1]), Cursor, pan, maxScale: 1f);
+            Assert.True(panDrift.Length() <= 3, $"the ground lagged the pointer by {panDrift} px");
+
+            // The wheel zooms toward the cursor: the ground under it stays under it.
+            var before = new Capture(shots[^1]);
+            xdo.Wheel(window, Cursor.X, Cursor.Y, up: true, notches: 2);
+            Thread.Sleep(600);
+            Shot("wheel-toward-cursor");
+            var (scale, drift) = Match(before, new Capture(shots[^1]), Cursor, Vector2.Zero, maxScale: 1.6f);
+            Assert.True(scale > 1.1f, $"the wheel zoomed in (scale {scale})");
+            Assert.True(drift.Length() <= 4, $"the ground under the cursor drifted {drift} px while zooming {scale}x");
+            xdo.Wheel(window, Cursor.X, Cursor.Y, up: false, notches: 2);
+            Thread.Sleep(600);
+
             // Drag the ground down: the camera climbs to the top of the open map, where the top area's sign shows.
             xdo.Drag(window, (Width / 2, 300), (Width / 2, 800));
             Thread.Sleep(600);
             Shot("panned-to-sign");
-            xdo.Click(window, Width / 2, World(new Vector2(0, 8.6f), new Vector2(0, 5)).Y);
+            xdo.Click(window, Width / 2, World(new Vector2(0, 7.6f), new Vector2(0, 5)).Y);
             Thread.Sleep(1200);
             Shot("area-bought");
             Assert.Contains(map.top, StoredMaps(app));
-            Assert.Equal(100, Stored(app).GetProperty("coin").GetSingle());
+            Assert.Equal(100, app.StoredRecord().GetProperty("coin").GetSingle());
             var (okX, okY) = WindowPixel(PopupOk, Width, Height);
             xdo.Click(window, okX, okY);
             Thread.Sleep(1500);
@@ -112,6 +134,14 @@ public sealed class PartyMapWindowTests(VirtualDisplay display) : WindowTest(dis
             xdo.Wheel(window, Width / 2, Height / 2, up: true, notches: 10);
             Thread.Sleep(600);
             Shot("zoomed-in");
+            // The emulated pinch: a right-drag down from a point zooms out about that point.
+            var close = new Capture(shots[^1]);
+            xdo.Drag(window, Cursor, (Cursor.X, Cursor.Y + 100), button: "3");
+            Thread.Sleep(600);
+            Shot("pinched-out");
+            var (pinch, pinchDrift) = Match(new Capture(shots[^1]), close, Cursor, Vector2.Zero, maxScale: 1.6f);
+            Assert.True(pinch > 1.1f, $"the right-drag zoomed out (scale {pinch})");
+            Assert.True(pinchDrift.Length() <= 4, $"the ground under the pinch drifted {pinchDrift} px while zooming {pinch}x");
 
             var (hx, hy) = WindowPixel(HideButton, Width, Height);
             xdo.Click(window, hx, hy);
@@ -124,6 +154,22 @@ public sealed class PartyMapWindowTests(VirtualDisplay display) : WindowTest(dis
             Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Loading} (", Wait), app.Output);
             Thread.Sleep(1500);
             Shot("home");
+
+            // The lobby's first loading of the run ends with the app-open ad; past it, the party entrance shows.
+            if (!app.WaitForLine(LoadingControl.FirstOpenDoneLog, TimeSpan.FromSeconds(10)))
+            {
+                var (cx, cy) = WindowPixel(HouseAdScreens.AppOpenCloseButtonPoint, Width, Height);
+                xdo.Click(window, cx, cy);
+                Assert.True(app.WaitForLine(LoadingControl.FirstOpenDoneLog, Wait), app.Output);
+            }
+            Thread.Sleep(800);
+            Shot("lobby");
+            var (px, py) = WindowPixel(PartyEntrance, Width, Height);
+            xdo.Click(window, px, py);
+            Assert.True(WaitForSecondOpening(app, SceneNames.Party), app.Output);
+            Thread.Sleep(5500);
+            Shot("back-through-lobby");
+            Assert.Equal(3, Placed(app).Count);
         }
 
         using (var again = DesktopApp.Start(Display.Name, ["--window", $"{Width}x{Height}", "--seed", "1", "--scene",
@@ -132,12 +178,61 @@ public sealed class PartyMapWindowTests(VirtualDisplay display) : WindowTest(dis
             Assert.True(again.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Party} (", Wait), again.Output);
             var window = xdo.FindWindow();
             Thread.Sleep(5500);
-            shots.Add(GameScreenshots.Take(again, xdo, window, 1));
+            // The data folder keeps the first run's screenshots: this one comes after them.
+            shots.Add(GameScreenshots.Take(again, xdo, window, shots.Count + 1));
             GameScreenshots.Keep([shots[^1]], [$"party-{shots.Count:00}-started-again.png"]);
             Assert.Equal(3, Placed(again).Count);
             Assert.Contains(map.top, StoredMaps(again));
         }
         foreach (var shot in shots) GameScreenshots.AssertNotBlank(shot);
+    }
+
+    /// <summary>A window pixel over the dance floor's grid, clear of the interface and of the figures placed.</summary>
+    private static readonly (int X, int Y) Cursor = (300, 470);
+
+    /// <summary>The lobby's party entrance: alone in its row under Start when the video entrance is not shown yet.</summary>
+    private static readonly Vector2 PartyEntrance = new(0, -650);
+
+    private static bool WaitForSecondOpening(DesktopApp app, string scene)
+    {
+        var line = $"{DesktopHost.OpeningLine} {scene} (";
+        var until = DateTime.UtcNow + Wait;
+        while (DateTime.UtcNow < until)
+        {
+            if (app.Lines.Count(l => l.Contains(line, StringComparison.Ordinal)) >= 2) return true;
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// How the picture around a window point changed between two frames, taken as a move of the ground by
+    /// <paramref name="moved"/> pixels and a zoom about the point (scale 1 to <paramref name="maxScale"/>): the best
+    /// scale and the drift, in pixels of the first picture, from where that move and zoom say the ground should be.
+    /// Colour differences are capped per pixel, so a dancing figure passing through weighs little.
+    /// </summary>
+    private static (float Scale, Vector2 Drift) Match(Capture before, Capture after, (int X, int Y) at, Vector2 moved,
+        float maxScale, int radius = 75)
+    {
+        const int Cap = 60;
+        var best = (Scale: 1f, Drift: Vector2.Zero, Cost: long.MaxValue);
+        for (float k = 1f; k <= maxScale + 0.001f; k += 0.01f)
+            for (int dy = -12; dy <= 12; dy++)
+                for (int dx = -12; dx <= 12; dx++)
+                {
+                    long cost = 0;
+                    for (int y = -radius; y <= radius; y += 3)
+                        for (int x = -radius; x <= radius; x += 3)
+                        {
+                            int bx = at.X - (int)moved.X + dx + (int)MathF.Round(x / k);
+                            int by = at.Y - (int)moved.Y + dy + (int)MathF.Round(y / k);
+                            var (r0, g0, b0) = before[bx, by];
+                            var (r1, g1, b1) = after[at.X + x, at.Y + y];
+                            cost += Math.Min(Cap, Math.Abs(r0 - r1) + Math.Abs(g0 - g1) + Math.Abs(b0 - b1));
+                        }
+                    if (cost < best.Cost) best = (k, new Vector2(dx, dy), cost);
+                }
+        return (best.Scale, best.Drift);
     }
 
     /// <summary>A data folder whose player record holds coins and the given number of characters still on the stack.</summary>
@@ -170,19 +265,12 @@ public sealed class PartyMapWindowTests(VirtualDisplay display) : WindowTest(dis
         return dir;
     }
 
-    private static JsonElement Stored(DesktopApp app)
-    {
-        var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(app.DataDir, DesktopHost.PreferencesFileName)));
-        var text = prefs.RootElement.GetProperty("strings").GetProperty("DataUser").GetString()!;
-        return JsonDocument.Parse(Encoding.UTF8.GetString(Convert.FromBase64String(text))).RootElement;
-    }
-
     private static List<map> StoredMaps(DesktopApp app) =>
-        Stored(app).GetProperty("ListMapUnlock").EnumerateArray().Select(e => (map)e.GetInt32()).ToList();
+        app.StoredRecord().GetProperty("ListMapUnlock").EnumerateArray().Select(e => (map)e.GetInt32()).ToList();
 
     /// <summary>Where the placed characters stand, from the stored record, in list order.</summary>
     private static List<Vector2> Placed(DesktopApp app) =>
-        Stored(app).GetProperty("ListCharacterParty").EnumerateArray()
+        app.StoredRecord().GetProperty("ListCharacterParty").EnumerateArray()
             .Where(c => c.GetProperty("characterState").GetInt32() == (int)CharacterState.place)
             .Select(c =>
             {

@@ -132,6 +132,7 @@ public sealed class PartyPopupsWindowTests(VirtualDisplay display) : WindowTest(
         host.Store.SetString("DataUser", Convert.ToBase64String(codec.SerializeToUtf8Bytes(record)));
         host.Store.SetInt("FirstTime", 1);
         host.Store.Save();
+        Assert.True(host.Store.Flush());
         File.Copy(host.Store.FilePath, Path.Combine(dir, DesktopHost.PreferencesFileName));
         return dir;
     }

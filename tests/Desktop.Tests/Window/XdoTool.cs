@@ -77,10 +77,11 @@ internal sealed class XdoTool
     /// <summary>
     /// Presses at one point, moves to the other in small steps over about half a second, and releases. The steps are
     /// relative moves: absolute moves into a window while a button is held reach the game as no motion at all.
+    /// <paramref name="button"/> is the mouse button: 1 left, 3 right.
     /// </summary>
-    public void Drag(string window, (int X, int Y) from, (int X, int Y) to, int steps = 10)
+    public void Drag(string window, (int X, int Y) from, (int X, int Y) to, int steps = 10, string button = "1")
     {
-        var args = new List<string> { "mousemove", "--window", window, from.X.ToString(), from.Y.ToString(), "sleep", "0.2", "mousedown", "1" };
+        var args = new List<string> { "mousemove", "--window", window, from.X.ToString(), from.Y.ToString(), "sleep", "0.2", "mousedown", button };
         int x = from.X, y = from.Y;
         for (int i = 1; i <= steps; i++)
         {
@@ -88,7 +89,7 @@ internal sealed class XdoTool
             args.AddRange(["sleep", "0.05", "mousemove_relative", "--", (nx - x).ToString(), (ny - y).ToString()]);
             (x, y) = (nx, ny);
         }
-        args.AddRange(["sleep", "0.6", "mouseup", "1"]);
+        args.AddRange(["sleep", "0.6", "mouseup", button]);
         Run([.. args]);
     }
 

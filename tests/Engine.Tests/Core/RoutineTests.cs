@@ -93,6 +93,19 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_wait_takes_its_seconds_when_yielded_so_one_instance_can_be_set_anew_for_each_use()
+    {
+        var w = NewWorker();
+        var wait = new WaitForSeconds(1f);
+        w.StartRoutine(w.Wait(wait, "first"));
+        // Set while the first routine waits: only the wait begun after it takes the new length.
+        wait.Seconds = 0.5f;
+        w.StartRoutine(w.Wait(wait, "second"));
+        _host.RunFor(2);
+        Assert.Equal(new[] { "start first", "start second", "second at 0.5", "first at 1.0" }, w.Lines);
+    }
+
+    [Fact]
     public void Waits_until_a_condition_and_on_another_routine_and_nested_enumerators()
     {
         var w = NewWorker();

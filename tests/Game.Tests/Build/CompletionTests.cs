@@ -201,7 +201,7 @@ public sealed class CompletionTests
     [Theory]
     [InlineData("ScreenComplete/PanelResult/BtnVideo", 30, "Story")]
     [InlineData("ScreenComplete/BtnHome", 0, null)]
-    public void Leaving_unclaimed_pays_the_flat_thirty_except_home(string button, float paid, string? missingScene)
+    public void Leaving_unclaimed_pays_the_flat_thirty_except_home(string button, float paid, string? leadsTo)
     {
         var home = new HomeFixture();
         home.ReachResult();
@@ -211,9 +211,10 @@ public sealed class CompletionTests
         home.Tap(button, 1.5);
 
         Assert.Equal(before + paid, home.User.GetCoin());
-        if (missingScene != null)
+        if (leadsTo == "Story") Assert.Equal("Story", home.Host.Runtime.Scenes.ActiveScene.Name);
+        else if (leadsTo != null)
         {
-            Assert.True(home.Host.Logs.Contains(LetterParty.Engine.Logging.LogLevel.Error, $"Scene '{missingScene}' couldn't be loaded"));
+            Assert.True(home.Host.Logs.Contains(LetterParty.Engine.Logging.LogLevel.Error, $"Scene '{leadsTo}' couldn't be loaded"));
             home.Host.RunFor(0.5);
             Assert.True(home.Complete().isShowing);
         }

@@ -3,6 +3,9 @@ using LetterParty.Engine.Hosting;
 using LetterParty.Game.Flow;
 using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Services.RemoteConfig;
+using LetterParty.Game.Services.Notifications;
+using LetterParty.Game.Video.Catalogue;
+using LetterParty.Game.Video.Menu;
 
 namespace LetterParty.Game.Tests.Core;
 
@@ -14,6 +17,9 @@ public class RunLongInstanceTests
     [InlineData(nameof(FallbackAdsManager))]
     [InlineData(nameof(CloudServicesManager))]
     [InlineData(nameof(LitmitFps))]
+    [InlineData(nameof(GloabalVirable))]
+    [InlineData(nameof(BackgroundMusic))]
+    [InlineData(nameof(NotificationManager))]
     public void A_second_copy_destroys_its_own_object_and_the_first_lives_on_through_scene_loads(string kind)
     {
         var host = new HeadlessHost();
@@ -37,6 +43,9 @@ public class RunLongInstanceTests
         nameof(AppOpenAdManager) => obj.AddComponent<AppOpenAdManager>(),
         nameof(FallbackAdsManager) => obj.AddComponent<FallbackAdsManager>(),
         nameof(CloudServicesManager) => obj.AddComponent<CloudServicesManager>(),
+        nameof(GloabalVirable) => obj.AddComponent<GloabalVirable>(),
+        nameof(BackgroundMusic) => obj.AddComponent<BackgroundMusic>(),
+        nameof(NotificationManager) => obj.AddComponent<NotificationManager>(),
         _ => obj.AddComponent<LitmitFps>(),
     };
 
@@ -46,6 +55,9 @@ public class RunLongInstanceTests
         nameof(AppOpenAdManager) => AppOpenAdManager.instance,
         nameof(FallbackAdsManager) => FallbackAdsManager.instance,
         nameof(CloudServicesManager) => CloudServicesManager.instance,
+        nameof(GloabalVirable) => GloabalVirable.instance,
+        nameof(BackgroundMusic) => BackgroundMusic.instance,
+        nameof(NotificationManager) => NotificationManager.instance,
         _ => LitmitFps.instance,
     };
 }

@@ -60,7 +60,7 @@ public class LobbyScreenTests
         f.Host.Step();
         Assert.True(AdsManager.instance!.IsDone());
         Assert.Equal(1, f.PreferenceFirstTime);
-        Assert.Equal(1, f.Logged("Scene 'Story' couldn't be loaded"));
+        Assert.Equal(SceneNames.Story, f.ActiveScene);
         Assert.True(f.Host.Audio.IsAudible("music_lobby"));
     }
 }

@@ -122,7 +122,7 @@ public class LobbyVisitTests
     private static float CentreX(string button, FlowFixture f) => f.Host.ScreenPointOf(f.Host.FindUi(button)!).X;
 
     [Fact]
-    public void The_party_entrance_opens_the_party_map_and_the_video_entrance_logs_its_missing_scene_both_marking_FirstTime()
+    public void The_video_entrance_opens_the_story_menu_and_marks_FirstTime()
     {
         var f = FlowFixture.Launch();
         f.ReachStart();
@@ -134,12 +134,14 @@ public class LobbyVisitTests
 
         f.Host.TapUi("BtnSpotlight");
         Assert.Equal(1, f.PreferenceFirstTime);
-        Assert.Equal(1, f.Logged("Scene 'Story' couldn't be loaded"));
+        Assert.Equal(SceneNames.Story, f.ActiveScene);
+        Assert.True(f.Shown("BtnLetterTales"));
 
-        f.Host.RunFor(1);
+        f.ReturnToLobby();
+        f.RunUntilShown("BtnStart");
         Assert.Equal(SceneNames.Loading, f.ActiveScene);
         f.Host.TapUi("BtnStart");
-        Assert.Equal(SceneNames.Home, f.ActiveScene);
+        f.RunUntilScene(SceneNames.Home);
     }
 
     [Fact]

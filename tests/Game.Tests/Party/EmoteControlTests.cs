@@ -74,11 +74,11 @@ public sealed class EmoteControlTests
 
         rig.Host.RunFor(0.08);
         Assert.DoesNotContain("transition", rig.Playing);
-        var firstEntries = rig.Emotes.Select(e => e.AnimationState!.GetCurrent(0)).ToArray();
 
+        // The later step sets the emotes anew once the first step's have played 0.1 s.
         rig.Host.RunFor(0.1);
-        var finalEntries = rig.Emotes.Select(e => e.AnimationState!.GetCurrent(0)).ToArray();
-        Assert.All(firstEntries.Zip(finalEntries), pair => Assert.NotSame(pair.First, pair.Second));
+        Assert.All(rig.Emotes, e => Assert.InRange(e.AnimationState!.GetCurrent(0)!.Time, 0, 0.07f));
+        Assert.DoesNotContain("transition", rig.Playing);
         Assert.Equal(3, rig.Playing.Distinct().Count());
     }
 
@@ -88,13 +88,14 @@ public sealed class EmoteControlTests
         var rig = new Rig(5, "love", "wow");
         rig.Control.StartRoutine(rig.Control.PlayEmote(2));
         var changes = new List<(double time, string name)>();
-        TrackEntry? last = null;
+        float? lastTime = null;
         for (int frame = 0; frame < 60 * 60; frame++)
         {
             var current = rig.Control.emote2!.AnimationState!.GetCurrent(0);
-            if (current != null && !ReferenceEquals(current, last))
+            // An animation set anew starts over from time 0; one that plays on only moves forward.
+            if (current != null && (lastTime == null || current.Time < lastTime))
                 changes.Add((rig.Host.Runtime.Time.Time, current.Animation.Name));
-            last = current;
+            lastTime = current?.Time;
             rig.Host.Step();
         }
 
@@ -157,6 +158,29 @@ public sealed class EmoteControlTests
         Assert.Equal(0, TweenRunner.For(rig.Host.Runtime).ActiveCount);
         rig.Host.RunFor(0.3);
         Assert.Equal("transition", emote.AnimationState!.GetCurrent(0)!.Animation.Name);
+        Assert.Empty(rig.Host.Logs.Errors);
+    }
+
+    [Fact]
+    public void A_cycle_is_one_routine_from_start_to_end_and_dies_with_its_figure()
+    {
+        var rig = new Rig(3, ContentNames);
+        var handle = rig.Control.StartRoutine(rig.Control.PlayEmote(1));
+        rig.Control.StartRoutine(rig.Control.PlayEmote(3));
+        rig.Host.RunFor(9);
+        Assert.True(handle.IsRunning);
+        Assert.Equal(2, rig.Host.Runtime.Routines.Count);
+
+        // Stopping the routine started stops that bubble's cycling; the other goes on.
+        rig.Control.StopRoutine(handle);
+        float stoppedAt = rig.Control.emote1!.AnimationState!.GetCurrent(0)!.Time;
+        rig.Host.RunFor(5);
+        Assert.Equal(stoppedAt + 5, rig.Control.emote1.AnimationState.GetCurrent(0)!.Time, 1);
+        Assert.InRange(rig.Control.emote3!.AnimationState!.GetCurrent(0)!.Time, 0, 4.1f);
+
+        rig.Host.Runtime.Destroy(rig.Root);
+        rig.Host.Step();
+        Assert.Equal(0, rig.Host.Runtime.Routines.Count);
         Assert.Empty(rig.Host.Logs.Errors);
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using LetterParty.Engine.Skeletal;
 using LetterParty.Game.Party.Emotes;
 
 namespace LetterParty.Game.Tests.Party;
@@ -30,14 +29,19 @@ public sealed class FigureEmoteTests
         Assert.Equal(3, new[] { placed.emote1!, placed.emote2!, placed.emote3! }
             .Select(b => b.AnimationState!.GetCurrent(0)!.Animation.Name).Distinct().Count());
 
+        // Each new emote starts its animation over from time 0: in 12 s a bubble cycling every 2 to 4 s shows 3 to 7
+        // emotes, counting the one it shows now.
         var first = controls[0].emote1!;
-        var seen = new HashSet<TrackEntry>();
+        int shown = 0;
+        float lastTime = float.MaxValue;
         for (int i = 0; i < 12 * 60; i++)
         {
-            seen.Add(first.AnimationState!.GetCurrent(0)!);
+            float time = first.AnimationState!.GetCurrent(0)!.Time;
+            if (time < lastTime) shown++;
+            lastTime = time;
             f.Host.Step();
         }
-        Assert.InRange(seen.Count, 3, 7);
+        Assert.InRange(shown, 3, 7);
         Assert.Empty(f.Host.Logs.Errors);
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
+using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Party.Controls;
+using LetterParty.Game.Party.MapScreen;
 using static LetterParty.Game.Tests.Party.PartyFixture;
 
 namespace LetterParty.Game.Tests.Party;
@@ -27,6 +29,40 @@ public sealed class InputTests
         Assert.Equal(0, party.Roster.CharacterCount);
         Assert.False(party.Screen.GoTutorialDrag.ActiveSelf);
         Assert.True(party.Stored().isTutorialDragDone);
+    }
+
+    [Fact]
+    public void The_intro_waits_1_25_s_after_loading_then_zooms_in_at_2_units_a_second()
+    {
+        var party = new PartyFixture(Record(0, Character(1)), playIntro: false);
+        var host = party.Host;
+        Assert.True(host.RunUntil(() => UIManager.Instance.GetScreen<ScreenMap>() is { goLoading.ActiveSelf: false }));
+        double loaded = host.Runtime.Time.Time;
+        Assert.True(host.RunUntil(() => party.Camera.cvCamera!.OrthographicSize < 10));
+        double shrinking = host.Runtime.Time.Time;
+        Assert.True(host.RunUntil(() => !party.Input.IsHeld));
+        // Within two frames: the first shrink step comes a frame after the wait.
+        Assert.InRange(shrinking - loaded, 1.25, 1.25 + 2 / 60.0);
+        Assert.InRange(host.Runtime.Time.Time - shrinking, 2.25 - 2 / 60.0, 2.25 + 2 / 60.0);
+        Assert.Equal(5.5f, party.Camera.cvCamera!.OrthographicSize);
+    }
+
+    [Fact]
+    public void Panning_past_the_open_map_pulls_the_rig_back_to_the_view_so_a_pan_back_moves_at_once()
+    {
+        var party = new PartyFixture(Record());
+        var camera = LetterParty.Engine.Rendering.Camera.Main(party.Host.Runtime)!;
+        var centre = party.Host.ScreenCenter;
+        // Dragging the ground the whole screen's height pushes the view some 10 units, far past the open map's edge.
+        var from = centre + new Vector2(0, 860);
+        var to = centre - new Vector2(0, 860);
+        party.Host.Drag(from, to, 2);
+        Assert.Equal(5, MathF.Abs(camera.Transform.Position.Y), 3);
+        // The rig is back on the view, give or take the last 0.2 s of the pan (about one unit).
+        Assert.InRange(MathF.Abs(party.Camera.cmCam!.Position.Y - camera.Transform.Position.Y), 0, 1.2f);
+
+        party.Host.Drag(to, to + (from - to) / 10, 0.2);
+        Assert.True(MathF.Abs(camera.Transform.Position.Y) < 4.8f, $"the view came back at once ({camera.Transform.Position.Y})");
     }
 
     [Theory]
@@ -132,15 +168,23 @@ public sealed class InputTests
         Assert.Same(party.Figure(1), party.Input.currentHitbox);
         party.Host.TouchUp();
         party.Host.Step();
+        party.Host.RunFor(0.5);
 
-        var button = party.Host.ScreenPointOf(party.Host.FindUi("ScreenMap/BtnHideUI")!);
-        var late = party.Figure(1);
-        late.Transform.Position = new Vector3(LetterParty.Engine.Rendering.Camera.Main(party.Host.Runtime)!.ScreenToWorld(button), 0);
-        party.Host.Step();
-        party.Host.TouchDown(button);
-        party.Host.Step();
-        Assert.Null(party.Input.currentHitbox);
-        party.Host.TouchUp();
-        party.Host.Step();
+        // The top bar's plates (pressed beside their texts) and a button cover a figure: a press on them is the
+        // interface's. The screen is as wide as the canvas, so canvas units are pixels across.
+        foreach (var (path, across) in new[] { ("ScreenMap/TopBar/BannerCoin", -125f), ("ScreenMap/TopBar/MoneyTotal", -200f),
+            ("ScreenMap/TopBar/Count", -118f), ("ScreenMap/BtnHideUI", 0f) })
+        {
+            var point = party.Host.ScreenPointOf(party.Host.FindUi(path)!) + new Vector2(across, 0);
+            var late = party.Figure(1);
+            late.Transform.Position = new Vector3(LetterParty.Engine.Rendering.Camera.Main(party.Host.Runtime)!.ScreenToWorld(point), 0);
+            party.Host.Step();
+            party.Host.TouchDown(point);
+            party.Host.Step();
+            Assert.NotEmpty(party.Input.GetListItems());
+            Assert.Null(party.Input.currentHitbox);
+            party.Host.TouchUp();
+            party.Host.Step();
+        }
     }
 }

@@ -27,13 +27,16 @@ public sealed class MapTests
     }
 
     [Theory]
+    [InlineData(301, true, 1)]
     [InlineData(300, true, 0)]
     [InlineData(299, false, 299)]
     public void A_sign_tap_buys_its_area_with_exactly_enough_coins_and_not_with_one_too_few(float coins, bool bought, float left)
     {
         var party = new PartyFixture(Record(coins));
         var sign = party.Sign(map.top);
-        Assert.Same(sign.spriteLockLocation, sign.srLock!.Sprite);
+        Assert.Equal("300", sign.tmpCoin!.Text);
+        // Only a balance above the price shows the affordable picture.
+        Assert.Same(coins > 300 ? sign.spriteUnlockLocation : sign.spriteLockLocation, sign.srLock!.Sprite);
         party.Camera.cmCam!.Position = new Vector3(0, 4, -10);
         party.Host.Step();
 

@@ -55,6 +55,7 @@ public sealed class RosterTests
         Assert.Equal(CharacterState.place, stored.characterState);
         Assert.Equal(Vector3.Zero, stored.worldPos);
         Assert.Equal(vibrations + 1, party.Vibration.Count);
+        Assert.Equal(100, party.Vibration.LastMilliseconds);
         Assert.Equal(0, party.Roster.CharacterCount);
         Assert.False(Shown(party.Roster.goParentTmpCharacterCount));
         Assert.All(party.Roster.listCard, card => Assert.False(card.ActiveSelf));
@@ -159,12 +160,16 @@ public sealed class RosterTests
     [Fact]
     public void Lifting_a_figure_stops_its_own_drop_and_leaves_another_figures_drop_running()
     {
-        var party = new PartyFixture(Record(0, Character(1), Character(2, placed: true, position: new Vector3(2, 2, 0))));
+        var party = new PartyFixture(Record(0, Character(1), Character(2, placed: true, position: new Vector3(2, 2, 0)),
+            Character(3, placed: true, position: new Vector3(3, -3, 0))));
         var placed = party.Figure(0);
-        // Sent outside the map, the placed figure eases back in; lifted at once, it stays in the finger's hands.
+        var other = party.Figure(1);
+        // Both sent outside the map ease back in; the one lifted at once stays in the finger's hands, the other lands.
+        other.Transform.Position = new Vector3(6, -6, 0);
+        other.TweenIntoBound();
+        party.Map.bound = new Vector2(4, 4);
         placed.Transform.Position = new Vector3(-4, 4, 0);
         placed.TweenIntoBound();
-        party.Map.bound = new Vector2(4, 4);
         party.Host.TouchDown(party.ScreenOf(placed));
         party.Host.Step();
         party.Host.RunFor(0.4);
@@ -172,6 +177,8 @@ public sealed class RosterTests
         var lifted = placed.Transform.Position;
         party.Host.RunFor(0.3);
         Assert.Equal(lifted, placed.Transform.Position);
+        Assert.Equal(new Vector3(5, -5, 0), other.Transform.Position);
+        Assert.Equal(new Vector3(5, -5, 0), party.Stored().ListCharacterParty[2].worldPos);
         party.Host.TouchUp();
         party.Host.Step();
         party.Host.RunFor(0.5);

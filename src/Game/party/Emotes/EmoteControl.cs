@@ -1,5 +1,4 @@
 using System.Collections;
-using LetterParty.Game.Core.Pooling;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Skeletal;
 using LetterParty.Engine.Tweening;
@@ -23,24 +22,28 @@ public sealed class EmoteControl : Component
     public SkeletonFigure? emote1, emote2, emote3;
     public List<string> listNames = new();
 
+    // The names not yet drawn by a switch, refilled from the whole list; kept so that a switch allocates nothing.
+    private readonly List<string> _undrawn = new();
+    private Action? _showThree;
+
     public void ChangeAnim()
     {
         if (listNames.Count == 0) return;
         Play(emote1, TransitionAnim);
         Play(emote2, TransitionAnim);
         Play(emote3, TransitionAnim);
-        this.DelayedCall(TransitionSeconds, ShowThree, realTime: true);
+        this.DelayedCall(TransitionSeconds, _showThree ??= ShowThree, realTime: true);
     }
 
     private void ShowThree()
     {
-        var names = listNames.Clone();
-        foreach (var emote in new[] { emote1, emote2, emote3 })
+        _undrawn.Clear();
+        for (int index = 1; index <= 3; index++)
         {
             // Fewer names than bubbles: start over from the whole list, so names repeat only then.
-            if (names.Count == 0) names = listNames.Clone();
-            if (names.Count == 0) return;
-            Play(emote, PickupRandom(names));
+            if (_undrawn.Count == 0) _undrawn.AddRange(listNames);
+            if (_undrawn.Count == 0) return;
+            Play(Emote(index), PickupRandom(_undrawn));
         }
     }
 
@@ -62,17 +65,22 @@ public sealed class EmoteControl : Component
 
     /// <summary>
     /// A frame routine that keeps emote 1, 2 or 3 cycling: a name from the whole list (repeats allowed), then a wait of
-    /// 2 to 4 s, then a new routine. Any other index, or an empty list, ends at once.
+    /// 2 to 4 s, again. Any other index ends at once; an empty list ends the cycle. One routine loops over the cycles
+    /// with one wait, so cycling allocates nothing.
     /// </summary>
     public IEnumerator PlayEmote(int index)
     {
-        float wait = MinCycleSeconds + Runtime.Random.NextSingle() * (MaxCycleSeconds - MinCycleSeconds);
-        var emote = index switch { 1 => emote1, 2 => emote2, 3 => emote3, _ => null };
-        if (index is < 1 or > 3 || listNames.Count == 0) yield break;
-        Play(emote, listNames[Runtime.Random.Next(listNames.Count)]);
-        yield return new WaitForSeconds(wait);
-        StartRoutine(PlayEmote(index));
+        var wait = new WaitForSeconds(0);
+        while (true)
+        {
+            wait.Seconds = MinCycleSeconds + Runtime.Random.NextSingle() * (MaxCycleSeconds - MinCycleSeconds);
+            if (index is < 1 or > 3 || listNames.Count == 0) yield break;
+            Play(Emote(index), listNames[Runtime.Random.Next(listNames.Count)]);
+            yield return wait;
+        }
     }
+
+    private SkeletonFigure? Emote(int index) => index switch { 1 => emote1, 2 => emote2, 3 => emote3, _ => null };
 
     private static void Play(SkeletonFigure? emote, string name) => emote?.AnimationState?.SetAnimation(0, name, true);
 }

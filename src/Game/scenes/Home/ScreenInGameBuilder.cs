@@ -135,28 +135,8 @@ public static class ScreenInGameBuilder
     }
 
     /// <summary>A vertically scrolling grid of four icons a row inside the panel.</summary>
-    private static Transform BuildGrid(UiAuthoring ui, SceneObject panel)
-    {
-        var viewport = ui.Image("Viewport", panel, "ui/white", new Vector2(960, 540), new Vector2(0, -30), raycast: true);
-        viewport.Color = new Color(1, 1, 1, 0.01f);
-        viewport.SceneObject.AddComponent<Mask>().ShowGraphic = false;
-        var content = ui.Scene.CreateUiObject("Content", viewport.SceneObject).RectTransform!;
-        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0.5f, 1f);
-        content.AnchoredPosition = new Vector2(0, -10);
-        content.SizeDelta = new Vector2(940, 0);
-        var grid = content.SceneObject.AddComponent<GridLayout>();
-        grid.CellSize = new Vector2(220, 220);
-        grid.Spacing = new Vector2(20, 20);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 4;
-        grid.StartAxis = GridStartAxis.Horizontal;
-        grid.FitToContent = true;
-        var scroll = viewport.SceneObject.AddComponent<ScrollList>();
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        return content;
-    }
+    private static Transform BuildGrid(UiAuthoring ui, SceneObject panel) =>
+        ui.ScrollGrid("Viewport", panel, new Vector2(960, 540), new Vector2(0, -30), new Vector2(220, 220), new Vector2(20, 20), 4);
 
     private static SceneObject BuildHint(UiAuthoring ui, SceneObject root)
     {

@@ -27,6 +27,11 @@ internal static class MapBuilder
     /// <summary>How far into its area a side's sign stands from the edge it shares with the centre.</summary>
     private const float SignInset = 2.2f;
 
+    private const float SignScale = 1.5f;
+
+    /// <summary>The middle of the sign (board and post) above its post's foot, in the sign's own units.</summary>
+    private static readonly Vector2 SignBoxOffset = new(0, 0.9f);
+
     public static MapController Build(PartySceneContext ctx, SceneObject parent)
     {
         var art = ctx.Assets.LoadJson<MapArtFile>("map.json")?.Art ?? new MapArt();
@@ -77,11 +82,14 @@ internal static class MapBuilder
     private static void BuildSign(PartySceneContext ctx, SceneObject cover, map area, Vector2 centre, MapArt art)
     {
         var towardsCentre = -Vector2.Normalize(centre);
-        var position = centre + towardsCentre * (art.AreaSize / 2 - SignInset);
+        // The sign's middle (not its post's foot) stands at the inset, so the sign below the centre area keeps clear
+        // of it, and of the banner over the bottom of the view, like the others.
+        var middle = centre + towardsCentre * (art.AreaSize / 2 - SignInset);
+        var position = middle - new Vector2(0, SignBoxOffset.Y * SignScale);
         var sign = ctx.Scene.CreateObject("Sign_" + area, cover);
         sign.Layer = PartySceneContext.HitBoxLayer;
         sign.Transform.Position = new Vector3(position, 0);
-        sign.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1);
+        sign.Transform.LocalScale = new Vector3(SignScale, SignScale, 1);
         var display = sign.AddComponent<SpriteDisplay>();
         display.SortingOrder = SignOrder;
         var item = sign.AddComponent<ItemMap>();
@@ -93,7 +101,7 @@ internal static class MapBuilder
         display.Sprite = item.spriteLockLocation;
         var box = sign.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(2.2f, 1.9f);
-        box.Offset = new Vector2(0, 0.9f);
+        box.Offset = SignBoxOffset;
 
         var price = ctx.Scene.CreateObject("Price", sign);
         price.Transform.LocalPosition = new Vector3(0.42f, 1.2f, 0);

@@ -43,11 +43,13 @@ internal static class ScreenMapBuilder
 
         var top = HidesWithInterface(ui.Element("TopBar", root, new Vector2(1080, 260), new Vector2(0, TopY - 60)).SceneObject);
         ui.Button("BtnHome", top, "ui/icon_home", new Vector2(130, 136), new Vector2(-452, 60), screen.OnButtonHomeClick);
+        // The top bar's plates are interface over the map: a press on them reaches no figure behind them.
         screen.bannerCoin = BannerCoinBuilder.Build(ui, top, new Vector2(-175, 60));
-        var total = ui.Image("MoneyTotal", top, "ui/money_tag", new Vector2(420, 112), new Vector2(250, 60));
+        screen.bannerCoin.GetComponent<Image>()!.RaycastTarget = true;
+        var total = ui.Image("MoneyTotal", top, "ui/money_tag", new Vector2(420, 112), new Vector2(250, 60), raycast: true);
         screen.tmpMaxMoney = ui.Label("TmpMaxMoney", total.SceneObject, "$ 00.000", 58, new Vector2(380, 90), new Vector2(0, 4), Cream)
             .Outlined(4);
-        var count = ui.Image("Count", top, "ui/coin_banner", new Vector2(250, 84), new Vector2(250, -55));
+        var count = ui.Image("Count", top, "ui/coin_banner", new Vector2(250, 84), new Vector2(250, -55), raycast: true);
         ui.Label("Caption", count.SceneObject, "Party", 36, new Vector2(100, 60), new Vector2(-58, 0), Gold).Outlined(3);
         screen.tmpCharacterCount = ui.Label("TmpCharacterCount", count.SceneObject, "0/0", 48, new Vector2(120, 70),
             new Vector2(55, 0), Cream).Outlined(3);

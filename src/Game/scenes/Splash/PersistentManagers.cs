@@ -4,6 +4,8 @@ using LetterParty.Game.Core.Audio;
 using LetterParty.Game.Core.Content;
 using LetterParty.Game.Flow;
 using LetterParty.Game.Services;
+using LetterParty.Game.Services.Notifications;
+using LetterParty.Game.Video.Catalogue;
 
 namespace LetterParty.Game.Scenes.Splash;
 
@@ -19,7 +21,9 @@ internal static class PersistentManagers
         var runtime = scene.Runtime;
         if (!AudioManager.HasInstance) CreateAudioManager(scene);
         if (LitmitFps.instance == null) scene.CreateObject("LitmitFps").AddComponent<LitmitFps>();
+        if (GloabalVirable.instance == null) scene.CreateObject("GloabalVirable").AddComponent<GloabalVirable>();
         GameServices.CreateManagers(runtime);
+        if (NotificationManager.instance == null) NotificationManager.CreateIn(scene);
     }
 
     /// <summary>The music channel, the effect template and the audio catalogue, filled before the manager wakes.</summary>

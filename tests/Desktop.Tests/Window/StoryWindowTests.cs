@@ -1,0 +1,129 @@
+using System.Numerics;
+using LetterParty.Desktop.Demo;
+using LetterParty.Desktop.Hosting;
+using LetterParty.Game.Scenes;
+using LetterParty.Game.Video.Player;
+
+namespace LetterParty.Desktop.Tests.Window;
+
+/// <summary>
+/// The video mode in the real window, with the mouse and the keys: in from the lobby, a story picked in the menu, the
+/// arrows (the right-arrow key) on to a video the game does not ship, fetched from the embedded server and played,
+/// Space to pause, the level list opened and closed with Escape, and home to the lobby. Every stage is kept as a
+/// screenshot (see <see cref="GameScreenshots"/>).
+/// </summary>
+public sealed class StoryWindowTests(VirtualDisplay display) : WindowTest(display)
+{
+    private const int Width = 540, Height = 960;
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(40);
+
+    // Canvas points of the lobby's video entrance, the menu's fourth story tile and the player's bar buttons.
+    private static readonly Vector2 ContinueButton = new(0, -700), Spotlight = new(0, -650), StoryTile = new(-322, -224), List = new(192, -690),
+        Home = new(384, -690), VideoArea = new(0, 300);
+
+    private static bool WaitForCount(DesktopApp app, string line, int count)
+    {
+        var deadline = DateTime.UtcNow + Wait;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (app.Output.Split('\n').Count(l => l.Contains(line, StringComparison.Ordinal)) >= count) return true;
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
+    [SkippableFact]
+    public void The_video_mode_is_entered_from_the_lobby_plays_a_fetched_video_and_goes_home()
+    {
+        RequireDisplay();
+        var xdo = XdoTool.Require(Display.Name);
+        var data = Directory.CreateTempSubdirectory("lp-story-").FullName;
+        // A player who has left the lobby before: the video entrance shows on the first visit of this run.
+        File.WriteAllText(Path.Combine(data, DesktopHost.PreferencesFileName), """{"ints":{"FirstTime":1},"strings":{}}""");
+        using var app = DesktopApp.Start(Display.Name, ["--window", $"{Width}x{Height}", "--seed", "5",
+            "--exit-after-frames", "40000"], dataDir: data, checkScenes: false);
+        Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Loading} (", Wait), app.Output);
+        var window = xdo.FindWindow();
+        Thread.Sleep(8000);
+        var shots = new List<string>();
+        var names = new List<string>();
+        void Shot(string name)
+        {
+            shots.Add(GameScreenshots.Take(app, xdo, window, shots.Count + 1));
+            names.Add($"story-{shots.Count:00}-{name}.png");
+            GameScreenshots.Keep([shots[^1]], [names[^1]]);
+        }
+        void Click(Vector2 canvas, double settle = 1)
+        {
+            var (x, y) = WindowPixel(canvas, Width, Height);
+            xdo.Click(window, x, y);
+            Thread.Sleep(TimeSpan.FromSeconds(settle));
+        }
+
+        // The first visit ends with the house app-open ad; "Continue to app" closes it.
+        Click(ContinueButton, 1.5);
+        Shot("lobby");
+        Click(Spotlight);
+        Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Story} (", Wait), app.Output);
+        Shot("menu");
+
+        Click(StoryTile);
+        Assert.True(app.WaitForLine($"{VideoManger.StartsLine} 0 (embedded", Wait), app.Output);
+        Thread.Sleep(1500);
+        Shot("first-video");
+
+        // 1, 2, then 3 is locked and skipped, 4, then 5: the first video the game does not ship.
+        foreach (int next in new[] { 1, 2, 4 })
+        {
+            xdo.Key(window, "Right");
+            Assert.True(app.WaitForLine($"{VideoManger.StartsLine} {next} (", Wait), app.Output);
+        }
+        xdo.Key(window, "Right");
+        Assert.True(app.WaitForLine($"{VideoManger.StartsLine} 5 (file", Wait), app.Output);
+        Assert.True(File.Exists(Path.Combine(data, "videos", "story_05.avi")), "the fetched video is stored");
+        Thread.Sleep(2000);
+        Shot("fetched-video");
+
+        xdo.Key(window, "space");
+        Thread.Sleep(600);
+        Shot("paused");
+
+        Click(List, 1.2);
+        Shot("level-list");
+        xdo.Key(window, "Escape");
+        Thread.Sleep(1000);
+        Shot("list-closed");
+
+        // The panel hid itself when playback resumed: a tap on the video brings it back.
+        Click(VideoArea, 0.6);
+        Shot("panel-again");
+        Click(Home, 0.5);
+        Assert.True(WaitForCount(app, $"{DesktopHost.OpeningLine} {SceneNames.Loading} (", 2), app.Output);
+        Thread.Sleep(2500);
+        Shot("back-in-lobby");
+
+        foreach (var shot in shots) GameScreenshots.AssertNotBlank(shot);
+        Directory.Delete(data, recursive: true);
+    }
+
+    [SkippableFact]
+    public void Holding_A_where_the_capture_aid_is_attached_writes_one_A_png()
+    {
+        RequireDisplay();
+        var xdo = XdoTool.Require(Display.Name);
+        using var app = DesktopApp.Start(Display.Name, ["--window", $"{Width}x{Height}", "--scene", CaptureCheckScene.Name,
+            "--exit-after-frames", "20000"]);
+        Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {CaptureCheckScene.Name} (", Wait), app.Output);
+        var window = xdo.FindWindow();
+        Thread.Sleep(1000);
+        xdo.Focus(window);
+        xdo.HoldKey("a", 0.6);
+        var path = Path.Combine(app.DataDir, "A.png");
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (!File.Exists(path) && DateTime.UtcNow < deadline) Thread.Sleep(100);
+        Assert.True(File.Exists(path), app.Output);
+        Assert.Single(Directory.GetFiles(app.DataDir, "*.png"));
+        Assert.Contains("Capture", app.Output);
+        GameScreenshots.AssertNotBlank(path);
+    }
+}

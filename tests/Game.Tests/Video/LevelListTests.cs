@@ -1,0 +1,89 @@
+using LetterParty.Engine.Hosting;
+using LetterParty.Game.Core.Screens;
+using LetterParty.Game.Video.Levels;
+
+namespace LetterParty.Game.Tests.Video;
+
+/// <summary>The level list played with taps: its tiles and marks, taps before and after a video is reached, the unlock.</summary>
+public sealed class LevelListTests
+{
+    private static PopupLevel List => VideoUIManager.Instance.GetPopup<PopupLevel>()!;
+
+    private static LevelItem Tile(int index) => List.levelItemsList.Single(t => t.videoIndex == index);
+
+    private static void Open(StoryFixture f)
+    {
+        f.Host.TapUi("Video");
+        f.Host.TapUi("BtnList");
+        f.Host.Step();
+        Assert.True(f.PopupShown<PopupLevel>());
+    }
+
+    private static void TapTile(StoryFixture f, int index) => f.Host.Tap(f.Host.ScreenPointOf((Engine.Core.RectTransform)Tile(index).SceneObject.Transform.Find("Thumb")!));
+
+    [Fact]
+    public void Tiles_are_made_once_labelled_from_1_with_their_marks_and_refreshed_on_the_next_opening()
+    {
+        var f = StoryFixture.Play();
+        f.RunUntilPlaying(0);
+        Open(f);
+        var tiles = List.levelItemsList;
+        Assert.Equal(Enumerable.Range(1, 12).Select(i => i.ToString()), tiles.Select(t => t.cover!.Text));
+        Assert.True(Tile(0).ojbDone!.ActiveSelf && !Tile(0).ojbLock!.ActiveSelf);
+        Assert.True(!Tile(1).ojbDone!.ActiveSelf && Tile(1).ojbLock!.ActiveSelf);
+        Assert.True(Tile(3).ojbAds!.ActiveSelf && Tile(3).trendIcon!.ActiveSelf);
+        Assert.False(Tile(4).ojbAds!.ActiveSelf);
+        Assert.False(List.levelNativeAds.Single().SceneObject.ActiveSelf, "the placeholder row shows nothing");
+
+        f.Host.TapUi("PopupLevel/Panel/BtnClose");
+        f.Host.Step();
+        Assert.False(f.PopupShown<PopupLevel>());
+        f.RunUntilPlaying(0);
+        f.Host.TapUi("Right");
+        f.RunUntilPlaying(1);
+        Open(f);
+        Assert.Same(tiles, List.levelItemsList);
+        Assert.Equal(12, List.levelItemsList.Count);
+        Assert.True(Tile(1).ojbDone!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tile_not_yet_reached_ignores_taps_and_a_reached_one_plays_and_closes_the_list()
+    {
+        var f = StoryFixture.Play();
+        f.RunUntilPlaying(0);
+        f.Host.TapUi("Right");
+        f.RunUntilPlaying(1);
+        Open(f);
+        TapTile(f, 6);
+        f.Host.Step();
+        Assert.True(f.PopupShown<PopupLevel>());
+        Assert.Equal(1, f.Manager.NowPlay);
+        TapTile(f, 0);
+        f.RunUntilPlaying(0);
+        Assert.False(f.PopupShown<PopupLevel>());
+    }
+
+    [Fact]
+    public void A_reached_locked_tile_unlocks_and_plays_at_once_and_its_badges_are_gone_next_time_until_a_restart()
+    {
+        var f = StoryFixture.Play();
+        f.RunUntilPlaying(0);
+        for (int i = 0; i < 3; i++) f.Manager.Next();
+        f.RunUntilPlaying(4);
+        Assert.True(f.Catalogue.GetData(3)!.isPreview && f.Catalogue.GetData(3)!.isLock);
+        Open(f);
+        TapTile(f, 3);
+        f.RunUntilPlaying(3);
+        Assert.False(f.PopupShown<PopupLevel>());
+        Assert.False(f.Catalogue.GetData(3)!.isLock);
+        f.Host.RunFor(0.5);
+        Assert.True(f.Manager.videoPlayer!.IsPlaying, "the closing step resumes the unlocked video");
+        Open(f);
+        Assert.False(Tile(3).ojbAds!.ActiveSelf || Tile(3).trendIcon!.ActiveSelf);
+        f.Store.Flush();
+
+        var again = StoryFixture.Open(dataDir: f.Host.DataDir);
+        Assert.True(again.Catalogue.GetData(3)!.isLock, "an unlock lasts until the game closes");
+    }
+}

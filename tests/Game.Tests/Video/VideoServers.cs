@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using LetterParty.Server;
+
+namespace LetterParty.Game.Tests.Video;
+
+/// <summary>
+/// Real servers on loopback for the download tests: the companion server, Python's standard-library static file
+/// server (written by no one here), and a raw socket that cuts its answer half way. Each serves a folder of its own
+/// holding copies of generated story videos.
+/// </summary>
+internal static class VideoServers
+{
+    /// <summary>A fresh folder with the named videos; a pair (name, source) puts the source's bytes under the name.</summary>
+    public static string Folder(params (string Name, string Source)[] files)
+    {
+        var folder = Directory.CreateTempSubdirectory("lp-videos-").FullName;
+        foreach (var (name, source) in files) File.WriteAllBytes(Path.Combine(folder, name), StoryFixture.VideoBytes(source));
+        return folder;
+    }
+
+    public static Task<RunningServer> Companion(string videoFolder) =>
+        CompanionServer.StartAsync(new ServerOptions { VideoDirectory = videoFolder });
+
+    /// <summary>python3 -m http.server over a root whose "videos" folder is <paramref name="videoFolder"/>.</summary>
+    public sealed class StaticServer : IDisposable
+    {
+        private readonly Process _process;
+        private readonly string _root;
+
+        private StaticServer(Process process, string root, Uri baseUrl)
+        {
+            _process = process;
+            _root = root;
+            BaseUrl = baseUrl;
+        }
+
+        public Uri BaseUrl { get; }
+
+        public static StaticServer Start(string videoFolder)
+        {
+            var root = Directory.CreateTempSubdirectory("lp-static-").FullName;
+            Directory.Move(videoFolder, Path.Combine(root, "videos"));
+            int port = FreePort();
+            var start = new ProcessStartInfo("python3") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { "-m", "http.server", port.ToString(), "--bind", "127.0.0.1", "--directory", root }) start.ArgumentList.Add(a);
+            var process = Process.Start(start) ?? throw new InvalidOperationException("python3 did not start");
+            process.BeginErrorReadLine();
+            process.BeginOutputReadLine();
+            var server = new StaticServer(process, root, new Uri($"http://127.0.0.1:{port}/"));
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+            while (DateTime.UtcNow < deadline)
+            {
+                try
+                {
+                    using var probe = new TcpClient();
+                    probe.Connect(IPAddress.Loopback, port);
+                    return server;
+                }
+                catch (SocketException)
+                {
+                    Thread.Sleep(50);
+                }
+            }
+            server.Dispose();
+            throw new InvalidOperationException("python3 -m http.server did not answer on loopback");
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) _process.Kill();
+            _process.WaitForExit(5000);
+            _process.Dispose();
+            Directory.Delete(_root, recursive: true);
+        }
+    }
+
+    /// <summary>Answers every request with the whole file's length announced and only its first half sent.</summary>
+    public sealed class CuttingServer : IDisposable
+    {
+        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+        private readonly byte[] _body;
+
+        public CuttingServer(byte[] body)
+        {
+            _body = body;
+            _listener.Start();
+            _ = Task.Run(Serve);
+        }
+
+        public Uri BaseUrl => new($"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/");
+
+        private async Task Serve()
+        {
+            while (true)
+            {
+                TcpClient client;
+                try { client = await _listener.AcceptTcpClientAsync(); }
+                catch (Exception e) when (e is SocketException or ObjectDisposedException) { return; }
+                using (client)
+                {
+                    var stream = client.GetStream();
+                    var buffer = new byte[4096];
+                    if (await stream.ReadAsync(buffer) == 0) continue;
+                    var head = $"HTTP/1.1 200 OK\r\nContent-Type: video/x-msvideo\r\nContent-Length: {_body.Length}\r\nConnection: close\r\n\r\n";
+                    await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
+                    await stream.WriteAsync(_body.AsMemory(0, _body.Length / 2));
+                }
+            }
+        }
+
+        public void Dispose() => _listener.Stop();
+    }
+
+    private static int FreePort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+}
