@@ -141,6 +141,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _keys.NextFrame();
         if (_keys.ToggleFullscreen) ToggleFullscreen();
         if (_keys.Back) _tracker.PressBack();
+        if (_keys.Save) _tracker.PressSave();
         _pointer.Feed(Mouse.GetState(), _keys.Ctrl, TouchPanel.GetState(), _box, dt, _buttons?.TakeLeftPress() ?? false);
         _tracker.Produce(runtime.Input, _pointer.Pointer);
         _keys.Game.Produce(runtime.Input);
@@ -178,6 +179,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_keys.Screenshot)
             host.SaveScreenshot(device, host.NewScreenshotPath(), null);
         var display = host.Runtime.Display;
+        if (display.PendingCapture is { } capture)
+        {
+            display.PendingCapture = null;
+            capture.Done(host.SavePicture(device, capture.Path, _box.ToWindowPixels(capture.ScreenArea)));
+        }
         if (display.PendingScreenshotPath is { } requested)
         {
             display.PendingScreenshotPath = null;

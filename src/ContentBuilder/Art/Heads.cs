@@ -39,11 +39,26 @@ public static class Heads
             shape = new SKPath(merged);
         }
         using var pad = new SKPath();
-        pad.AddOval(new SKRect(-0.7f, -0.62f, 0.7f, 0.78f));
+        pad.AddOval(PadOf(letter));
         using var withPad = shape.Op(pad, SKPathOp.Union);
         shape.Dispose();
         return OuterContour(withPad);
     }
+
+    /// <summary>
+    /// The face pad (canvas space, y down) the eyes and mouth sit on. Letters whose shape is an opening or a notch on
+    /// the right (B's waist, C, G, F) keep the pad clear of it, L's pad sits on its thick stem and P's stays inside its
+    /// bowl, so each reads as its letter at a glance.
+    /// </summary>
+    static SKRect PadOf(char letter) => letter switch
+    {
+        'C' or 'G' => new SKRect(-0.78f, -0.62f, 0.42f, 0.78f),
+        'B' => new SKRect(-0.7f, -0.62f, 0.4f, 0.78f),
+        'F' => new SKRect(-0.7f, -0.4f, 0.5f, 0.72f),
+        'L' => new SKRect(-0.7f, -0.62f, 0.3f, 0.7f),
+        'P' => new SKRect(-0.7f, -0.66f, 0.7f, 0.52f),
+        _ => new SKRect(-0.7f, -0.62f, 0.7f, 0.78f),
+    };
 
     /// <summary>The largest contour alone: the small counters left inside B, D, O... would read as slits.</summary>
     static SKPath OuterContour(SKPath path)
@@ -93,8 +108,12 @@ public static class Heads
         Toon.Shape(canvas, path, color, Face.Outline);
         using var blush = Fill(WithAlpha(Hex("#FF4F7B"), 0.28f));
         blush.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 0.05f);
+        // Cheeks stay on the head: an open letter (C, L) has no cheek where its opening is.
+        canvas.Save();
+        canvas.ClipPath(path, antialias: true);
         canvas.DrawOval(new SKRect(-0.66f, 0.08f, -0.36f, 0.26f), blush);
         canvas.DrawOval(new SKRect(0.36f, 0.08f, 0.66f, 0.26f), blush);
+        canvas.Restore();
     }
 
     public static void Register(SpriteLibrary library)

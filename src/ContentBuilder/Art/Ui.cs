@@ -72,7 +72,8 @@ public static class Ui
         library.Add("ui/mark_ad", () => PixelSprite.Scaled(120, 88, 1f, AdMark));
         library.Add("ui/mark_coin", () => PixelSprite.Scaled(80, 80, 0.7f, c => Coin(c, 50)));
         library.Add("ui/coin", () => PixelSprite.Scaled(128, 128, 1.1f, c => Coin(c, 50)));
-        library.Add("ui/coin_banner", () => PixelSprite.Draw(256, 96, c => Row(c, 256, 96, WithAlpha(Ink, 0.55f)), new Slice(48, 40, 48, 40)));
+        // Opaque, so clouds drifting behind the counter do not show through as a second plate.
+        library.Add("ui/coin_banner", () => PixelSprite.Draw(256, 96, c => Row(c, 256, 96, Hex("#4A3066")), new Slice(48, 40, 48, 40)));
         library.Add("ui/step", () => PixelSprite.Scaled(96, 96, 1f, c => Dot(c, SKColors.White)));
         library.Add("ui/step_current", () => PixelSprite.Scaled(128, 128, 1f, c => { using var glow = Fill(WithAlpha(Hex("#FFE27A"), 0.7f)); glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8); c.DrawCircle(0, 0, 52, glow); Dot(c, SKColors.White); }));
         foreach (var (step, scale, draw) in StepMarks(library))

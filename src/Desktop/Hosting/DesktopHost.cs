@@ -143,6 +143,22 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Saves a picture the game asked for; null when written, else why not (also logged).</summary>
+    public string? SavePicture(GraphicsDevice device, string path, Rectangle area)
+    {
+        try
+        {
+            BackBufferCapture.SavePng(device, path, area);
+            Runtime.Log.Info($"Picture saved to {path}");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Runtime.Log.Error($"Picture not saved to {path}: {e.Message}");
+            return e.Message;
+        }
+    }
+
     public void Dispose()
     {
         Store.Flush();

@@ -10,7 +10,7 @@ namespace LetterParty.Desktop.Input;
 public sealed class KeyCommands
 {
     private readonly HashSet<Keys> _held = new();
-    private bool _back, _fullscreen, _screenshot;
+    private bool _back, _fullscreen, _screenshot, _save;
 
     /// <summary>Escape: the phone's back key.</summary>
     public bool Back { get; private set; }
@@ -23,6 +23,9 @@ public sealed class KeyCommands
 
     /// <summary>The keys the game reads (letters, Space, Enter, Tab, the arrows), by the same names.</summary>
     public KeyTracker Game { get; } = new();
+
+    /// <summary>Ctrl+S: the save command (the wanted poster saves its picture).</summary>
+    public bool Save { get; private set; }
 
     public bool Ctrl => _held.Contains(Keys.LeftControl) || _held.Contains(Keys.RightControl);
 
@@ -38,6 +41,7 @@ public sealed class KeyCommands
             case Keys.F11: _fullscreen = true; break;
             case Keys.Enter when Alt: _fullscreen = true; break;
             case Keys.F12: _screenshot = true; break;
+            case Keys.S when Ctrl: _save = true; break;
         }
     }
 
@@ -63,6 +67,7 @@ public sealed class KeyCommands
         Back = _back;
         ToggleFullscreen = _fullscreen;
         Screenshot = _screenshot;
-        _back = _fullscreen = _screenshot = false;
+        Save = _save;
+        _back = _fullscreen = _screenshot = _save = false;
     }
 }

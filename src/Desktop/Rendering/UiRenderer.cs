@@ -157,7 +157,8 @@ public sealed class UiRenderer
         var axisX = new XnaVector2(m.M11, m.M12);
         var axisUp = new XnaVector2(m.M21, m.M22);
         float scale = axisX.Length(), height = axisUp.Length();
-        float pixelSize = label.FontSize * scale;
+        // A label that shrinks to fit is drawn at the size its rectangle allows.
+        float pixelSize = label.ResolvedFontSize * scale;
         if (pixelSize < 1f) return;
         // Glyphs are sized by the element's width scale and follow its turn; a vertical squash (a pop-in from zero
         // height) squashes them too.

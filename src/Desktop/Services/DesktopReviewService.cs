@@ -6,7 +6,8 @@ namespace LetterParty.Desktop.Services;
 
 /// <summary>
 /// The desktop's in-app review: a granted ticket, then a thank-you toast in the window and the store page opened with
-/// the OS's opener. Launching fails when the opener could not start, so the game opens the store page itself.
+/// the OS's opener. When the opener could not start, launching reports the store page unavailable (already logged by
+/// the opener), so the game does not try the same page again.
 /// </summary>
 public sealed class DesktopReviewService(Func<string> storeUrl, IUrlOpener opener, Func<IToastService?> toasts)
     : IReviewService
@@ -19,6 +20,6 @@ public sealed class DesktopReviewService(Func<string> storeUrl, IUrlOpener opene
     public void LaunchReviewFlow(PlayReviewInfo info, Action<ReviewErrorCode> completed)
     {
         toasts()?.Show(ThanksToast);
-        completed(opener.OpenUrl(storeUrl()) ? ReviewErrorCode.NoError : ReviewErrorCode.Failed);
+        completed(opener.OpenUrl(storeUrl()) ? ReviewErrorCode.NoError : ReviewErrorCode.StorePageUnavailable);
     }
 }

@@ -38,6 +38,16 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height)
     /// <summary>The centre of a window pixel (top-left origin) as a game screen point (bottom-left origin).</summary>
     public Vector2 WindowPixelToScreen(int x, int y) => new(x - X + 0.5f, Y + Height - y - 0.5f);
 
+    /// <summary>A game screen rectangle as whole window pixels (top-left origin), kept inside the viewport.</summary>
+    public Microsoft.Xna.Framework.Rectangle ToWindowPixels(Engine.Core.Rect screen)
+    {
+        int left = Math.Clamp((int)MathF.Round(screen.XMin + X), X, X + Width);
+        int right = Math.Clamp((int)MathF.Round(screen.XMax + X), X, X + Width);
+        int top = Math.Clamp((int)MathF.Round(Y + Height - screen.YMax), Y, Y + Height);
+        int bottom = Math.Clamp((int)MathF.Round(Y + Height - screen.YMin), Y, Y + Height);
+        return new Microsoft.Xna.Framework.Rectangle(left, top, Math.Max(1, right - left), Math.Max(1, bottom - top));
+    }
+
     /// <summary>The window pixel holding a game screen point.</summary>
     public (int X, int Y) ScreenToWindowPixel(Vector2 screen) =>
         ((int)MathF.Floor(screen.X + X), (int)MathF.Floor(Y + Height - screen.Y));

@@ -19,4 +19,16 @@ public sealed class DisplaySettings
 
     /// <summary>Set by the game to ask the host for a screenshot at the end of the frame; the host clears it.</summary>
     public string? PendingScreenshotPath { get; set; }
+
+    /// <summary>
+    /// A picture of part of the screen the game asked for (the wanted poster), taken by the host after the next draw;
+    /// the host clears it and reports the outcome. A host that draws nothing leaves it waiting.
+    /// </summary>
+    public ScreenCapture? PendingCapture { get; set; }
 }
+
+/// <summary>
+/// A PNG of a screen rectangle (pixels, origin bottom-left) written to <paramref name="Path"/>; <paramref name="Done"/>
+/// runs on the main thread with null on success or the reason it failed.
+/// </summary>
+public sealed record ScreenCapture(string Path, Rect ScreenArea, Action<string?> Done);

@@ -54,16 +54,29 @@ public sealed class SceneManager
     public void Register(string name, int buildIndex, Action<Scene> build, int prepareFrames = 2) =>
         Register(new SceneDefinition(name, buildIndex, build, prepareFrames));
 
-    public bool Exists(string name) => _byName.ContainsKey(name);
-
-    public void LoadScene(string name)
+    /// <summary>Takes a scene out of the build, so that loading it fails as for a name the build never had.</summary>
+    public void Unregister(string name)
     {
-        if (Find(name) is { } def) _pendingImmediate = def;
+        if (!_byName.Remove(name, out var def)) return;
+        if (_byIndex.TryGetValue(def.BuildIndex, out var atIndex) && atIndex == def) _byIndex.Remove(def.BuildIndex);
     }
 
-    public void LoadScene(int buildIndex)
+    public bool Exists(string name) => _byName.ContainsKey(name);
+
+    /// <summary>Asks for the scene at the end of this frame; false (with an error logged) when no scene has that name.</summary>
+    public bool LoadScene(string name)
     {
-        if (Find(buildIndex) is { } def) _pendingImmediate = def;
+        if (Find(name) is not { } def) return false;
+        _pendingImmediate = def;
+        return true;
+    }
+
+    /// <summary>Asks for the scene at the end of this frame; false (with an error logged) when no scene is there.</summary>
+    public bool LoadScene(int buildIndex)
+    {
+        if (Find(buildIndex) is not { } def) return false;
+        _pendingImmediate = def;
+        return true;
     }
 
     /// <summary>Starts a background load; null (with an error logged) when no scene has that name.</summary>

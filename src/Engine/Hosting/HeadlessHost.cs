@@ -212,4 +212,11 @@ public sealed class HeadlessHost
         _touches.PressBack();
         Step();
     }
+
+    /// <summary>Gives the desktop's save command (Ctrl+S) for one frame.</summary>
+    public void PressSave()
+    {
+        _touches.PressSave();
+        Step();
+    }
 }

@@ -37,9 +37,13 @@ public sealed class InputState
     /// </summary>
     public float ScrollWheel { get; private set; }
 
-    internal void Set(List<Touch> touches, bool back, Vector2? pointer, float scrollWheel = 0)
+    /// <summary>True in the one frame in which the desktop's save command (Ctrl+S) was given.</summary>
+    public bool SavePressed { get; private set; }
+
+    internal void Set(List<Touch> touches, bool back, Vector2? pointer, float scrollWheel = 0, bool save = false)
     {
         ScrollWheel = scrollWheel;
+        SavePressed = save;
         _touches.Clear();
         _touches.AddRange(touches);
         BackKeyPressed = back;

@@ -23,6 +23,7 @@ public sealed class TouchTracker
     private readonly List<Touch> _frame = new();
     private bool _back;
     private float _scrollWheel;
+    private bool _save;
 
     public bool IsDown(int id) => _fingers.Exists(f => f.Id == id && !f.Released);
 
@@ -52,6 +53,8 @@ public sealed class TouchTracker
 
     public void PressBack() => _back = true;
 
+    public void PressSave() => _save = true;
+
     /// <summary>Wheel notches over the interface, added up until the next frame.</summary>
     public void Scroll(float notches) => _scrollWheel += notches;
 
@@ -73,8 +76,8 @@ public sealed class TouchTracker
             f.Ended = phase is TouchPhase.Ended or TouchPhase.Canceled;
         }
         _fingers.RemoveAll(static f => f.Ended);
-        input.Set(_frame, _back, pointer, _scrollWheel);
-        _back = false;
+        input.Set(_frame, _back, pointer, _scrollWheel, _save);
+        _back = _save = false;
         _scrollWheel = 0;
     }
 }

@@ -2,22 +2,42 @@ using System.Numerics;
 using LetterParty.Engine.Assets;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
+using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
 
 namespace LetterParty.Game.Scenes;
 
 /// <summary>
-/// Small helpers for authoring UI in scene builders: an element of a size at a canvas position, images from sprite
-/// references (sliced when the sprite has a border), labels and buttons.
+/// The one vocabulary for authoring UI in scene builders. Every element is given its size, then its position (the
+/// centre's offset from its anchor point, in canvas units); the anchor is the parent's centre unless one is named.
+/// Call it with named arguments for size, position and anchor. Images come from sprite references (sliced when the
+/// sprite has a border); a missing sprite leaves the fallback colour, so a screen still reads without its art.
 /// </summary>
 public sealed class UiAuthoring(Scene scene, AssetLibrary assets)
 {
+    public UiAuthoring(Scene scene) : this(scene, AssetLibrary.For(scene.Runtime)) { }
+
     public Scene Scene => scene;
     public AssetLibrary Assets => assets;
 
-    public RectTransform Element(string name, SceneObject parent, Vector2 size, Vector2 position)
+    public Sprite? Sprite(string name) => assets.LoadSprite(name);
+
+    /// <summary>The sprite's own size times <paramref name="scale"/>, or <paramref name="fallback"/> without the sprite.</summary>
+    public Vector2 SizeOf(string sprite, float scale = 1f, Vector2? fallback = null) =>
+        (Sprite(sprite)?.Size ?? fallback ?? new Vector2(100, 100)) * scale;
+
+    /// <summary>A root canvas of the scene, drawn above canvases of a lower sorting order.</summary>
+    public SceneObject Canvas(string name, int sortingOrder = 0)
     {
-        var rect = scene.CreateUiObject(name, parent).RectTransform!;
+        var obj = scene.CreateUiObject(name);
+        obj.AddComponent<Canvas>().SortingOrder = sortingOrder;
+        return obj;
+    }
+
+    public RectTransform Element(string name, SceneObject parent, Vector2 size, Vector2 position, Vector2? anchor = null)
+    {
+        var rect = parent.Scene.CreateUiObject(name, parent).RectTransform!;
+        if (anchor is { } a) rect.AnchorMin = rect.AnchorMax = a;
         rect.SizeDelta = size;
         rect.AnchoredPosition = position;
         return rect;
@@ -25,31 +45,52 @@ public sealed class UiAuthoring(Scene scene, AssetLibrary assets)
 
     public RectTransform Stretched(string name, SceneObject parent)
     {
-        var rect = scene.CreateUiObject(name, parent).RectTransform!;
+        var rect = parent.Scene.CreateUiObject(name, parent).RectTransform!;
         rect.Stretch();
         return rect;
     }
 
     public Image Image(string name, SceneObject parent, string? sprite, Vector2 size, Vector2 position,
-        bool raycast = false)
+        bool raycast = false, Vector2? anchor = null, Color? fallback = null)
     {
-        var image = Element(name, parent, size, position).SceneObject.AddComponent<Image>();
-        Set(image, sprite);
+        var image = Element(name, parent, size, position, anchor).SceneObject.AddComponent<Image>();
+        Set(image, sprite, fallback);
         image.RaycastTarget = raycast;
         return image;
     }
 
-    /// <summary>Shows the sprite, sliced when it has a border.</summary>
-    public void Set(Image image, string? sprite)
+    /// <summary>An image filling its parent: full-screen backgrounds and plates.</summary>
+    public Image Backdrop(string name, SceneObject parent, string? sprite, bool raycast = false, Color? fallback = null)
+    {
+        var image = Stretched(name, parent).SceneObject.AddComponent<Image>();
+        Set(image, sprite, fallback);
+        image.RaycastTarget = raycast;
+        return image;
+    }
+
+    /// <summary>
+    /// A picture at the sprite's own size (times <paramref name="scale"/>), sitting on the sprite's pivot so that face
+    /// parts land on their anchors. It takes no touches.
+    /// </summary>
+    public Image Picture(string name, SceneObject parent, string sprite, Vector2 position, float scale = 1f)
+    {
+        var image = Image(name, parent, sprite, SizeOf(sprite, scale), position);
+        if (image.Sprite is { } s) image.RectTransform.Pivot = s.Pivot;
+        return image;
+    }
+
+    /// <summary>Shows the sprite, sliced when it has a border; without the sprite, the fallback colour (if any).</summary>
+    public void Set(Image image, string? sprite, Color? fallback = null)
     {
         image.Sprite = sprite != null ? assets.LoadSprite(sprite) : null;
         if (image.Sprite is { } s && s.Border != Vector4.Zero) image.Type = ImageType.Sliced;
+        if (image.Sprite == null && fallback is { } colour) image.Color = colour;
     }
 
     public TextLabel Label(string name, SceneObject parent, string text, float fontSize, Vector2 size, Vector2 position,
-        Color color, bool bold = true)
+        Color color, bool bold = true, Vector2? anchor = null)
     {
-        var label = Element(name, parent, size, position).SceneObject.AddComponent<TextLabel>();
+        var label = Element(name, parent, size, position, anchor).SceneObject.AddComponent<TextLabel>();
         label.Text = text;
         label.FontSize = fontSize;
         label.Color = color;
@@ -61,17 +102,19 @@ public sealed class UiAuthoring(Scene scene, AssetLibrary assets)
     }
 
     /// <summary>A button drawn by a sprite that calls the action on each click.</summary>
-    public Button Button(string name, SceneObject parent, string sprite, Vector2 size, Vector2 position, Action onClick)
+    public Button Button(string name, SceneObject parent, string sprite, Vector2 size, Vector2 position, Action onClick,
+        Vector2? anchor = null, Color? fallback = null)
     {
-        var button = Button(name, parent, sprite, size, position);
+        var button = Button(name, parent, sprite, size, position, anchor, fallback);
         button.OnClick.Add(onClick);
         return button;
     }
 
     /// <summary>A button drawn by a sprite whose clicks the component it belongs to binds itself.</summary>
-    public Button Button(string name, SceneObject parent, string sprite, Vector2 size, Vector2 position)
+    public Button Button(string name, SceneObject parent, string? sprite, Vector2 size, Vector2 position,
+        Vector2? anchor = null, Color? fallback = null)
     {
-        var image = Image(name, parent, sprite, size, position, raycast: true);
+        var image = Image(name, parent, sprite, size, position, raycast: true, anchor: anchor, fallback: fallback);
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         return button;
@@ -104,4 +147,22 @@ public sealed class UiAuthoring(Scene scene, AssetLibrary assets)
         scroll.Vertical = true;
         return content;
     }
+
+    /// <summary>A rounded bar with a horizontal fill that starts empty; returns the fill.</summary>
+    public Image ProgressBar(string name, SceneObject parent, Vector2 size, Vector2 position)
+    {
+        var back = Image(name, parent, "ui/bar_back", size, position);
+        back.Type = ImageType.Sliced;
+        var fill = Image("Fill", back.SceneObject, "ui/white", Vector2.Zero, Vector2.Zero);
+        fill.RectTransform.Stretch(14, 14, 14, 14);
+        fill.Color = new Color(0.45f, 0.86f, 0.36f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        return fill;
+    }
+
+    /// <summary>A gentle endless bob of an element, for pictures that should feel alive.</summary>
+    public static void Bob(RectTransform rect, float height, float seconds) =>
+        rect.TweenAnchoredY(rect.AnchoredPosition.Y + height, seconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 }

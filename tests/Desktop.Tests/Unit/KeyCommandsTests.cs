@@ -34,17 +34,21 @@ public sealed class KeyCommandsTests
     }
 
     [Theory]
-    [InlineData(new[] { Keys.F11 }, true, false)]
-    [InlineData(new[] { Keys.LeftAlt, Keys.Enter }, true, false)]
-    [InlineData(new[] { Keys.Enter }, false, false)]
-    [InlineData(new[] { Keys.Enter, Keys.LeftAlt }, false, false)]
-    [InlineData(new[] { Keys.F12 }, false, true)]
-    public void Fullscreen_and_screenshot_keys(Keys[] pressed, bool fullscreen, bool screenshot)
+    [InlineData(new[] { Keys.F11 }, true, false, false)]
+    [InlineData(new[] { Keys.LeftAlt, Keys.Enter }, true, false, false)]
+    [InlineData(new[] { Keys.Enter }, false, false, false)]
+    [InlineData(new[] { Keys.Enter, Keys.LeftAlt }, false, false, false)]
+    [InlineData(new[] { Keys.F12 }, false, true, false)]
+    [InlineData(new[] { Keys.LeftControl, Keys.S }, false, false, true)]
+    [InlineData(new[] { Keys.RightControl, Keys.S }, false, false, true)]
+    [InlineData(new[] { Keys.S }, false, false, false)]
+    [InlineData(new[] { Keys.S, Keys.LeftControl }, false, false, false)]
+    public void Fullscreen_screenshot_and_save_keys(Keys[] pressed, bool fullscreen, bool screenshot, bool save)
     {
         var keys = new KeyCommands();
         foreach (var k in pressed) keys.KeyDown(k);
         keys.NextFrame();
-        Assert.Equal((fullscreen, screenshot, false), (keys.ToggleFullscreen, keys.Screenshot, keys.Back));
+        Assert.Equal((fullscreen, screenshot, save, false), (keys.ToggleFullscreen, keys.Screenshot, keys.Save, keys.Back));
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public sealed class PlatformServicesTests
 
     [Theory]
     [InlineData(false, ReviewErrorCode.NoError)]
-    [InlineData(true, ReviewErrorCode.Failed)]
+    [InlineData(true, ReviewErrorCode.StorePageUnavailable)]
     public void The_review_thanks_the_player_and_opens_the_store_page(bool openerFails, ReviewErrorCode expected)
     {
         var opener = new FakeUrlOpener { Fails = openerFails };

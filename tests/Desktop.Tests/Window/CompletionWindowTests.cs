@@ -15,46 +15,18 @@ namespace LetterParty.Desktop.Tests.Window;
 /// </summary>
 public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(display)
 {
-    private const int Width = 540, Height = 960;
-    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
+    private const int Width = WindowSession.Width, Height = WindowSession.Height;
 
     // Canvas points: the build screen's second icon and Next, then the completion's and popups' controls.
     private static readonly Vector2 Icon = new(-120, -355), Next = new(330, 10), ThirdStar = new(0, -70),
-        Claim = new(0, -468), Wanted = new(-250, 855), Back = new(0, -640), OnceMore = new(0, -660),
-        Settings = new(-445, 855), MusicSwitch = new(210, 85), WifiButton = new(0, -260), PartyButton = new(-385, -660);
+        Claim = new(0, -498), Wanted = new(-250, 855), Back = new(-210, -640), OnceMore = new(0, -752),
+        Settings = new(-445, 855), MusicSwitch = new(210, 85), WifiButton = new(0, -260), PartyButton = new(-200, -630);
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
 
-    private sealed class Session(DesktopApp app, XdoTool xdo, string window)
-    {
-        private readonly List<string> _shots = new();
-
-        public DesktopApp App => app;
-        public IReadOnlyList<string> Shots => _shots;
-
-        public void Click(Vector2 canvas, double settle = 0.8)
-        {
-            var (x, y) = WindowPixel(canvas, Width, Height);
-            xdo.Click(window, x, y);
-            Thread.Sleep(TimeSpan.FromSeconds(settle));
-        }
-
-        public string Shot(string name)
-        {
-            _shots.Add(GameScreenshots.Take(app, xdo, window, _shots.Count + 1));
-            GameScreenshots.Keep([_shots[^1]], [$"complete-{_shots.Count:00}-{name}.png"]);
-            return _shots[^1];
-        }
-    }
-
-    private Session Start(IReadOnlyDictionary<string, string> environment)
+    private WindowSession Start(IReadOnlyDictionary<string, string> environment)
     {
         RequireDisplay();
-        var xdo = XdoTool.Require(Display.Name);
-        var app = DesktopApp.Start(Display.Name, ["--window", $"{Width}x{Height}", "--seed", "3", "--scene", SceneNames.Home,
-            "--exit-after-frames", "30000"], environment: environment);
-        Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Home} (", Wait), app.Output);
-        var window = xdo.FindWindow();
-        Thread.Sleep(2500);
-        return new Session(app, xdo, window);
+        return WindowSession.StartHome(Display.Name!, "complete", environment);
     }
 
     [SkippableFact]
@@ -136,7 +108,7 @@ public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(d
     }
 
     [SkippableFact]
-    public void A_machine_forced_offline_shows_the_connectivity_overlay_and_its_wifi_button_only_logs_a_failure()
+    public void A_machine_forced_offline_shows_the_connectivity_overlay_and_its_wifi_button_logs_a_failure_and_tells_the_player()
     {
         var s = Start(new Dictionary<string, string> { [GameServiceSettings.OfflineVariable] = "1" });
         using var app = s.App;
@@ -144,7 +116,8 @@ public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(d
         s.Click(WifiButton, 1.5);
         var after = s.Shot("offline-after-wifi");
 
-        // Without a settings panel on the machine the button logs why; the game goes on under the overlay.
+        // Without a settings panel on the machine the button logs why and a toast asks the player to open the network
+        // settings; the game goes on under the overlay.
         foreach (var shot in new[] { overlay, after })
             AssertMostly(new Capture(shot), new Vector2(-350, -150), c => c.R > 230 && c.G > 230 && c.B > 210, "the overlay panel");
         Assert.All(app.Output.Split('\n').Where(l => l.Contains(" ERROR ")),

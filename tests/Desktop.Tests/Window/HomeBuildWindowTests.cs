@@ -23,7 +23,7 @@ public sealed class HomeBuildWindowTests(VirtualDisplay display) : WindowTest(di
     private static readonly Vector2 NextButton = new(330, 10);
 
     // The face while it is built: the head centre and the eyes' and mouth's homes, in canvas units.
-    private const float HeadCentre = 298, EyesHome = HeadCentre + 0.24f * 0.9f * 1920 / 14, MouthHome = HeadCentre - 0.42f * 0.9f * 1920 / 14;
+    private const float HeadCentre = 202, EyesHome = HeadCentre + 0.24f * 0.9f * 1920 / 14, MouthHome = HeadCentre - 0.42f * 0.9f * 1920 / 14;
 
     [SkippableFact]
     public void A_whole_build_with_the_mouse_from_the_first_part_to_the_completion_saves_one_card()

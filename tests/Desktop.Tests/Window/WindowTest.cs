@@ -28,7 +28,7 @@ public abstract class WindowTest(VirtualDisplay display)
     }
 
     /// <summary>The window pixel of a demo canvas point (reference 1080x1920, centre origin, y up) in a window.</summary>
-    protected static (int X, int Y) WindowPixel(Vector2 canvas, int windowWidth, int windowHeight)
+    internal static (int X, int Y) WindowPixel(Vector2 canvas, int windowWidth, int windowHeight)
     {
         var box = LetterParty.Desktop.Window.Letterbox.Fit(windowWidth, windowHeight);
         float scale = box.Width / 1080f;

@@ -7,6 +7,7 @@ using LetterParty.Game.Build.Rig;
 using LetterParty.Game.Core;
 using LetterParty.Game.Core.Audio;
 using LetterParty.Game.Core.Screens;
+using LetterParty.Game.Scenes;
 
 namespace LetterParty.Game.Tests.Build;
 
@@ -221,6 +222,62 @@ public sealed class CompletionTests
     }
 
     [Fact]
+    public void A_scene_that_does_not_load_pays_the_flat_thirty_once_keeps_the_music_and_the_next_build_pays_again()
+    {
+        // A build without the "Story" scene: Videos stays on the completion screen (Party leaves through the same path).
+        const string button = "ScreenComplete/PanelResult/BtnVideo";
+        var home = new HomeFixture(beforeLoad: f => f.Host.Runtime.Scenes.Unregister(SceneNames.Story));
+        home.ReachResult();
+        home.DismissRating();
+        var complete = home.Complete();
+        var music = AudioManager.Instance.musicSource!;
+        string song = music.Clip!.Name;
+        float before = home.User.GetCoin();
+
+        for (int tap = 0; tap < 4; tap++) home.Tap(button, 1.5);
+
+        Assert.Equal(before + 30, home.User.GetCoin());
+        Assert.Equal(before + 30, Stored(home).GetProperty("coin").GetSingle());
+        Assert.True(complete.isShowing);
+        Assert.False(complete.goBtnClaim!.Interactable);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(song, music.Clip!.Name);
+
+        // Building another pays nothing more; the next build starts unclaimed and leaving it pays its thirty, once.
+        home.Host.RunFor(2);
+        home.Tap("ScreenComplete/PanelResult/BtnOnceMore", 1.5);
+        Assert.True(complete.goBtnClaim.Interactable);
+        home.ReachResult();
+        home.Tap(button, 1.5);
+        home.Tap(button, 1.5);
+        Assert.Equal(before + 30 + 30, home.User.GetCoin());
+    }
+
+    [Theory]
+    [InlineData("60")]
+    [InlineData("90")]
+    [InlineData("150")]
+    public void Claim_pays_the_multiplier_under_the_arrow_and_leaving_afterwards_pays_nothing(string shown)
+    {
+        var home = new HomeFixture();
+        home.ReachResult();
+        home.DismissRating();
+        home.RewardedReady();
+        var complete = home.Complete();
+        float before = home.User.GetCoin();
+
+        Assert.True(home.Host.RunUntil(() => complete.tmpTextValueResult!.Text == shown));
+        home.Tap("ScreenComplete/PanelResult/Board/BtnClaim", 0);
+        home.WatchRewarded();
+        float paid = float.Parse(complete.tmpTextValueResult!.Text);
+        home.Host.RunFor(2);
+        home.Tap("ScreenComplete/PanelResult/BtnVideo", 1.5);
+
+        Assert.Equal(before + paid, home.User.GetCoin());
+        Assert.Equal((before + paid).ToString(), complete.bannerCoin!.tmpCoin!.Text);
+    }
+
+    [Fact]
     public void Play_again_pays_once_leaves_one_rig_and_one_figure_resets_the_flags_and_never_offers_the_rating_again()
     {
         var home = new HomeFixture();
@@ -303,6 +360,67 @@ public sealed class CompletionTests
             Assert.Equal(name, wanted.tmpName.Text);
             home.Tap("ScreenWanted/BtnBack", 1.2);
         }
+    }
+
+    [Fact]
+    public void The_wanted_poster_draws_the_character_from_its_parts_inside_its_frame()
+    {
+        var home = new HomeFixture();
+        home.ReachResult();
+        home.DismissRating();
+        home.Tap("ScreenComplete/BtnWanted", 1.2);
+
+        var portrait = home.Wanted().portrait!;
+        var parts = home.Rig.GetData().datas.Where(d => d.sprite != null).ToList();
+        Assert.Equal(parts.Count, portrait.PartsShown);
+        Assert.Contains(parts, d => d.part == step.head);
+        Assert.Contains(parts, d => d.part == step.body);
+        Assert.Null(home.Host.FindUi("ScreenWanted/Poster/Frame/Badge"));
+        var frame = (LetterParty.Engine.Core.RectTransform)portrait.Transform.Parent!;
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        foreach (var d in parts)
+        {
+            var image = home.Host.FindUi("ScreenWanted/Poster/Frame/Portrait/Part" + d.part)!;
+            Assert.Same(d.sprite, image.SceneObject.GetComponent<LetterParty.Engine.UI.Image>()!.Sprite);
+            image.GetWorldCorners(corners);
+            foreach (var corner in corners) Assert.True(frame.ContainsWorldPoint(corner), $"{d.part} leaves the frame");
+        }
+    }
+
+    [Theory]
+    [InlineData(false, null)]
+    [InlineData(true, null)]
+    [InlineData(false, "disk full")]
+    public void Save_or_ctrl_s_asks_for_a_picture_of_the_poster_in_the_pictures_folder_and_a_toast_names_it(
+        bool ctrlS, string? failure)
+    {
+        var pictures = Path.Combine(Path.GetTempPath(), "letterparty-pictures-" + Guid.NewGuid().ToString("N"));
+        var home = new HomeFixture(beforeLoad: h => h.Host.Runtime.Services.Set(
+            new LetterParty.Game.Services.Platform.PicturesFolder.Setting(pictures)));
+        home.ReachResult();
+        home.DismissRating();
+        var display = home.Host.Runtime.Display;
+        home.Host.PressSave();
+        Assert.Null(display.PendingCapture);
+
+        home.Tap("ScreenComplete/BtnWanted", 1.2);
+        if (ctrlS) home.Host.PressSave();
+        else home.Tap("ScreenWanted/BtnSave", 0);
+
+        var capture = display.PendingCapture!;
+        Assert.Equal(pictures, Path.GetDirectoryName(capture.Path));
+        Assert.Matches(@"^LetterParty-wanted-\d{8}-\d{6}\.png$", Path.GetFileName(capture.Path));
+        Assert.True(Directory.Exists(pictures));
+        var poster = home.Host.FindUi("ScreenWanted/Poster")!;
+        Assert.Equal(home.Host.ScreenPointOf(poster), capture.ScreenArea.Center);
+        Assert.InRange(capture.ScreenArea.Width, 100, 1080);
+        Assert.Empty(home.Toasts.Shown);
+
+        capture.Done(failure);
+        Assert.Equal([failure == null
+            ? string.Format(ScreenWanted.SavedToast, Path.Combine(Path.GetFileName(pictures), Path.GetFileName(capture.Path)))
+            : ScreenWanted.NotSavedToast], home.Toasts.Shown);
+        Directory.Delete(pictures, recursive: true);
     }
 
     [Fact]

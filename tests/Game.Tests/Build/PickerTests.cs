@@ -1,3 +1,4 @@
+using LetterParty.Engine.Hosting;
 using System.Text;
 using System.Text.Json;
 using LetterParty.Game.Build.Picker;
@@ -124,6 +125,106 @@ public sealed class PickerTests
         Assert.InRange(numbers.Count, 55, 61);
         Assert.Equal(numbers.OrderByDescending(n => n), numbers);
         Assert.All(numbers, n => Assert.InRange(n, 80, 130));
+    }
+
+    [Theory]
+    [InlineData(30, -50f)]
+    [InlineData(60, -50f)]
+    [InlineData(144, -50f)]
+    [InlineData(30, 150f)]
+    [InlineData(60, 150f)]
+    [InlineData(144, 150f)]
+    public void The_counter_never_passes_the_new_balance_at_any_frame_rate(int fps, float change)
+    {
+        var home = new HomeFixture(stepSeconds: 1f / fps);
+        home.User.UpdateCoin(130);
+        var banner = home.Screen.BannerCoin!;
+        banner.ForceUpdate();
+        var shown = new List<int>();
+        home.Host.BeforeFrame += () => shown.Add(int.Parse(banner.tmpCoin!.Text));
+
+        if (change < 0) home.TapIcon(CoinHead50);
+        else banner.UpdateCoin(change);
+        home.Host.RunFor(1.5);
+
+        float end = 130 + change;
+        Assert.Equal(end.ToString(), banner.tmpCoin!.Text);
+        var counted = shown.SkipWhile(n => n == 130).ToList();
+        Assert.Equal(change < 0 ? counted.OrderByDescending(n => n) : counted.OrderBy(n => n), counted);
+        Assert.All(counted, n => Assert.InRange(n, Math.Min(130, end), Math.Max(130, end)));
+    }
+
+    [Theory]
+    [InlineData(99_999f, true)]
+    [InlineData(123_456_789_000f, true)]
+    [InlineData(3e38f, false)]
+    public void A_very_large_balance_fits_its_plate_and_the_plate_stays_on_screen(float balance, bool fullSize)
+    {
+        var home = WithCoins(balance);
+        var label = home.Screen.BannerCoin!.tmpCoin!;
+        var plate = (LetterParty.Engine.Core.RectTransform)home.Screen.BannerCoin.Transform;
+        home.Host.Step();
+
+        Assert.Equal(balance.ToString("0", System.Globalization.CultureInfo.InvariantCulture), label.Text);
+        // The label finds a size at which the text fits (the search stops at the minimum when nothing fits).
+        Assert.True(label.ResolvedFontSize > label.MinFontSize);
+        Assert.Equal(fullSize, label.ResolvedFontSize == label.FontSize);
+        Assert.True(label.RectTransform.SizeDelta.X <= plate.SizeDelta.X);
+        Assert.Equal(345 + 340 / 2f, plate.AnchoredPosition.X + plate.SizeDelta.X / 2, 2);
+        Assert.InRange(plate.AnchoredPosition.X - plate.SizeDelta.X / 2, -540 + 160, 540);
+    }
+
+    private static LetterParty.Engine.UI.ScrollList Picker(HomeFixture home) =>
+        home.CurrentStep.SceneObject.GetComponentInChildren<LetterParty.Engine.UI.ScrollList>()!;
+
+    [Fact]
+    public void The_wheel_scrolls_the_picker_a_step_a_notch_and_stops_at_both_ends()
+    {
+        var home = new HomeFixture();
+        var picker = Picker(home);
+        var content = picker.Content!;
+        var over = home.Host.ScreenPointOf(picker.ViewRect);
+        float top = content.AnchoredPosition.Y;
+
+        home.Host.Wheel(over, -1);
+        Assert.Equal(top + picker.WheelStep, content.AnchoredPosition.Y, 2);
+
+        home.Host.Wheel(over, -50);
+        home.Host.RunFor(0.5);
+        float bottom = content.AnchoredPosition.Y;
+        Assert.True(bottom > top + picker.WheelStep);
+        // The last row sits inside the view: the content's lower edge is at the view's lower edge.
+        Assert.Equal(content.Size.Y - picker.ViewRect.Size.Y, bottom, 1);
+
+        home.Host.Wheel(over, 50);
+        home.Host.RunFor(0.5);
+        Assert.Equal(top, content.AnchoredPosition.Y, 2);
+
+        // The wheel over something that is not a list scrolls nothing.
+        home.Host.Wheel(home.Host.ScreenPointOf(home.Host.FindUi("ScreenInGame/Progress")!), -3);
+        Assert.Equal(top, content.AnchoredPosition.Y, 2);
+    }
+
+    [Fact]
+    public void After_build_another_the_picker_starts_at_its_first_part()
+    {
+        var home = new HomeFixture();
+        var picker = Picker(home);
+        float top = picker.Content!.AnchoredPosition.Y;
+        home.TapIcon(FreeHead);
+        home.Host.Wheel(home.Host.ScreenPointOf(picker.ViewRect), -50);
+        Assert.NotEqual(top, picker.Content.AnchoredPosition.Y);
+        home.TapNext();
+        home.AdvanceTo(step.body);
+        home.TapIcon(1);
+        home.TapDone();
+        home.Host.RunFor(CompletionFixture.ToCongratulation + CompletionFixture.ToResult);
+        home.DismissRating();
+        home.Host.RunFor(2);
+        home.Tap("ScreenComplete/PanelResult/BtnOnceMore", 1.5);
+
+        Assert.Equal(step.head, home.CurrentStep.step);
+        Assert.Equal(top, Picker(home).Content!.AnchoredPosition.Y, 2);
     }
 
     [Fact]

@@ -113,6 +113,54 @@ public sealed class RigDragTests
     }
 
     [Fact]
+    public void The_drag_hint_hides_once_the_part_is_dragged_and_a_new_choice_shows_it_again()
+    {
+        var home = new HomeFixture();
+        home.AdvanceTo(step.eyes);
+        home.TapIcon(1);
+        var hint = home.Screen.tfTutorial!;
+        Assert.True(hint.ActiveSelf);
+        var eyes = home.Rig.GetPart<Eye>()!;
+        var start = Flat(eyes.Transform.Position);
+
+        home.Host.DragWorld(start, start + new Vector2(0.3f, 0.2f), seconds: 0.3);
+        home.Host.RunFor(0.5);
+        Assert.False(hint.ActiveSelf);
+
+        home.TapIcon(2);
+        Assert.True(hint.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_party_hat_stays_below_the_step_labels_at_home_and_dragged_up_as_far_as_it_goes()
+    {
+        var home = new HomeFixture();
+        home.AdvanceTo(step.acc);
+        home.TapIcon(1);
+        var hat = home.Rig.GetPart<Accesory>()!;
+        Assert.Equal("acc/partyhat", hat.sr!.Sprite!.Name);
+        float Top() => hat.Transform.Position.Y + hat.sr.Sprite.LocalBounds.YMax * hat.Transform.LossyScale.Y;
+
+        var label = home.Host.FindUi("ScreenInGame/Progress/Mouth/Label")!;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        label.GetWorldCorners(corners);
+        var screen = LetterParty.Engine.UI.UiFinder.CanvasOf(label)!.CanvasToScreen(corners[0]);
+        float labelBottom = LetterParty.Engine.Rendering.Camera.Main(home.Host.Runtime)!
+            .ScreenToWorldPoint(new Vector3(screen, 0)).Y;
+        Assert.True(Top() < labelBottom, $"the hat's top {Top()} reaches the label at {labelBottom}");
+        // The hat sits on the head, above the eyes, as chosen.
+        Assert.True(hat.Transform.LocalPosition.Y > home.Rig.GetPart<Eye>()!.Transform.LocalPosition.Y + 0.5f);
+
+        var start = Flat(hat.Transform.Position);
+        home.Host.DragWorld(start, start + new Vector2(0, 4), seconds: 0.3, release: false);
+        home.Host.RunFor(2);
+        Assert.True(Top() < labelBottom, $"dragged up, the hat's top {Top()} reaches the label at {labelBottom}");
+        Assert.Equal(home.Screen.tfMaxPos!.Position.Y, Top(), 2);
+        home.Host.TouchUp();
+        home.Host.Step();
+    }
+
+    [Fact]
     public void The_none_choice_records_999_with_no_sprite_and_hides_the_hint()
     {
         var home = new HomeFixture();

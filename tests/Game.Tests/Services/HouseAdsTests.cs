@@ -79,8 +79,13 @@ public class HouseAdsTests
         run.Ads.ShowRewardVideo(() => paid++, "x5");
         run.Host.Step();
         Assert.Equal("Reward in 3 s", run.Text("HouseRewarded/Status"));
+        Assert.Equal(HouseAdScreens.RewardTitle, run.Text("HouseRewarded/Title"));
+        Assert.True(run.Host.FindUi("HouseRewarded/Pitch")!.SceneObject.ActiveSelf);
         run.Host.RunFor(3.1);
-        Assert.Equal("Reward earned!", run.Text("HouseRewarded/Status"));
+        Assert.Equal("Reward earned!", run.Text("HouseRewarded/Title"));
+        Assert.Equal(HouseAdScreens.RewardEarnedStatus, run.Text("HouseRewarded/Status"));
+        Assert.Null(run.Host.FindUi("HouseRewarded/Pitch"));
+        Assert.True(run.Host.FindUi("HouseRewarded/BtnPlay")!.SceneObject.ActiveSelf);
         // The reward reaches the game once the ad is out of the way, so its effects are seen.
         run.Host.RunFor(1);
         Assert.Equal(0, paid);
@@ -93,7 +98,9 @@ public class HouseAdsTests
         int early = 0;
         run.Ads.ShowRewardVideo(() => early++, "unlock");
         run.Host.RunFor(1.5);
+        Assert.Null(run.Host.FindUi("Toast"));
         run.Host.TapUi("HouseRewarded/BtnClose");
+        Assert.Equal(HouseAdScreens.ClosedEarlyToast, run.Text("Toast/Text"));
         run.Host.RunFor(5);
         Assert.Equal(0, early);
         Assert.Equal(1, paid);
@@ -114,13 +121,17 @@ public class HouseAdsTests
         Assert.False(run.Ads.doneAdsInterval);
     }
 
-    [Fact]
-    public void The_app_open_ad_continues_to_the_app_with_its_button()
+    [Theory]
+    [InlineData(false, "Welcome!")]
+    [InlineData(true, "Welcome back!")]
+    public void The_app_open_ad_greets_a_first_run_apart_and_continues_to_the_app_with_its_button(bool lobbySeen,
+        string greeting)
     {
         var run = new Run();
+        if (lobbySeen) LetterParty.Game.Flow.LobbyRules.SetFirstTime(run.Host.Runtime);
         int done = 0;
         AppOpenAdManager.instance!.ShowAdIfAvailable(() => done++);
-        Assert.Equal("Welcome back!", run.Text("HouseAppOpen/Welcome"));
+        Assert.Equal(greeting, run.Text("HouseAppOpen/Welcome"));
         run.Host.TapUi("HouseAppOpen/BtnClose");
         run.WaitUntil(() => done > 0);
         Assert.Equal(1, done);

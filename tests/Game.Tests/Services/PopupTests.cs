@@ -122,6 +122,7 @@ public sealed class PopupTests
     [InlineData(ReviewErrorCode.NoError, ReviewErrorCode.NoError, 1, false)]
     [InlineData(ReviewErrorCode.ServiceUnavailable, ReviewErrorCode.NoError, 0, true)]
     [InlineData(ReviewErrorCode.NoError, ReviewErrorCode.Failed, 1, true)]
+    [InlineData(ReviewErrorCode.NoError, ReviewErrorCode.StorePageUnavailable, 1, false)]
     public void Five_stars_request_the_review_and_a_failing_review_opens_the_store_page(ReviewErrorCode request,
         ReviewErrorCode launch, int launches, bool storePage)
     {
@@ -134,7 +135,7 @@ public sealed class PopupTests
 
         Assert.Equal(1, f.Review.Requests);
         Assert.Equal(launches, f.Review.Launches);
-        Assert.Equal(storePage ? ["market://details?id=com.letterparty.game"] : Array.Empty<string>(), f.Urls.Opened);
+        Assert.Equal(storePage ? [StorePage.DefaultUrlBase + "com.letterparty.game"] : Array.Empty<string>(), f.Urls.Opened);
         Assert.Equal(0f, f.Popup.canvasGroup!.Alpha);
     }
 
@@ -184,7 +185,7 @@ public sealed class PopupTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_wifi_button_opens_the_network_settings_and_a_failure_is_only_logged(bool fails)
+    public void The_wifi_button_opens_the_network_settings_and_a_failure_is_logged_and_told_in_a_toast(bool fails)
     {
         var home = new HomeFixture();
         var settings = new FakeSystemSettings { Fails = fails };
@@ -196,6 +197,7 @@ public sealed class PopupTests
 
         Assert.Equal(fails ? [] : [ISystemSettings.WifiSettingsAction], settings.Started);
         Assert.Equal(fails, home.Host.Logs.Contains(LogLevel.Error, "Could not open the Wi-Fi settings"));
+        Assert.Equal(fails ? [ConnectivityOverlay.OpenSettingsYourselfToast] : Array.Empty<string>(), home.Toasts.Shown);
         Assert.True(home.Host.Runtime.FindObjectOfType<PopupNointernet>()!.isShow);
     }
 }

@@ -231,10 +231,21 @@ public sealed class ScreenComplete : ScreenBase
 
     private bool Unclaimed => goBtnClaim == null || goBtnClaim.Interactable;
 
-    /// <summary>Leaving without claiming pays a flat 30 coins; after a claim it pays nothing more.</summary>
+    /// <summary>
+    /// Leaving without claiming pays a flat 30 coins, and that payment is the build's claim: whatever becomes of the
+    /// scene switch, nothing more is paid until the next build.
+    /// </summary>
     private void PayFlatIfUnclaimed()
     {
-        if (Unclaimed) bannerCoin?.UpdateCoin(RewardPerMultiplier);
+        if (!Unclaimed) return;
+        if (goBtnClaim != null) goBtnClaim.Interactable = false;
+        bannerCoin?.UpdateCoin(RewardPerMultiplier);
+    }
+
+    /// <summary>Leaves for another scene; when it cannot load, the screen stays and so does its music.</summary>
+    private void Leave(string scene)
+    {
+        if (!Runtime.Scenes.LoadScene(scene)) AudioManager.Instance.RestartMusic();
     }
 
     public void OnButtonClaimClick() => AdsManager.instance?.ShowRewardVideo(() =>
@@ -291,7 +302,7 @@ public sealed class ScreenComplete : ScreenBase
     {
         AudioManager.Instance.StopMusic();
         PayFlatIfUnclaimed();
-        Runtime.Scenes.LoadScene(SceneNames.Story);
+        Leave(SceneNames.Story);
     }
 
     public void OnButtonPartyClick()
@@ -300,7 +311,7 @@ public sealed class ScreenComplete : ScreenBase
         AdsManager.instance?.ShowAdUnit(() =>
         {
             PayFlatIfUnclaimed();
-            Runtime.Scenes.LoadScene(SceneNames.Party);
+            Leave(SceneNames.Party);
         }, "party", null, false);
     }
 
@@ -327,6 +338,7 @@ public sealed class ScreenComplete : ScreenBase
         GameManager.Instance.SetActiveSkelCharacter(false);
         var wanted = UIManager.Instance.GetScreen<ScreenWanted>();
         wanted?.SetMoney(rdMoney);
+        wanted?.SetCharacter(GameManager.Instance.character?.GetData());
         UIManager.Instance.ShowScreen<ScreenWanted>();
     }
 

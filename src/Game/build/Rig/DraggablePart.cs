@@ -16,7 +16,15 @@ public abstract class DraggablePart : PartBase
     {
         if (itemAsset == null) return;
         base.GenItem(index);
-        if (move != null) move.allowMove = true;
+        if (move != null)
+        {
+            move.allowMove = true;
+            // A tall picture starts low enough to fit under the drag rectangle's top, as it will while dragged (its
+            // own scale pops open from zero, so the rig's scale sizes it).
+            float rigScale = Transform.Parent?.LossyScale.Y ?? 1;
+            move.topExtent = sr?.Sprite is { } sprite ? MathF.Max(0, sprite.LocalBounds.YMax) * rigScale : 0;
+            Transform.Position = move.GetPosition(Transform.Position);
+        }
         if (Collider != null) Runtime.Destroy(Collider);
         Collider = SceneObject.AddComponent<BoxCollider2D>();
     }

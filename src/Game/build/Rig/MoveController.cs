@@ -2,13 +2,15 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Physics;
 using LetterParty.Engine.Rendering;
+using LetterParty.Game.Build.Steps;
 
 namespace LetterParty.Game.Build.Rig;
 
 /// <summary>
 /// Drags a part with the finger: a press on the part's collider selects it, and while selected and allowed the part
 /// eases toward the finger (plus the press offset) each frame, by moveSpeed x frame time of the remaining distance,
-/// held inside the rectangle of the two bound markers. A release deselects only while dragging is allowed.
+/// held inside the rectangle of the two bound markers. A release deselects only while dragging is allowed. Dragging
+/// hides the build screen's drag hint (choosing another part shows it again).
 /// </summary>
 public sealed class MoveController : Component, IColliderPressHandler, IColliderDragHandler, IColliderReleaseHandler
 {
@@ -19,6 +21,12 @@ public sealed class MoveController : Component, IColliderPressHandler, ICollider
     public Vector3 offset;
     public Transform? tfMinPos;
     public Transform? tfMaxPos;
+
+    /// <summary>
+    /// How far the part's picture reaches above its position, in world units: the whole picture, not only its pivot,
+    /// stays under the rectangle's top (a tall hat never reaches over the progress bar).
+    /// </summary>
+    public float topExtent;
 
     /// <summary>Where the pressing finger is on screen; converted to the world each frame, as the camera may move.</summary>
     private Vector2 _pointer;
@@ -44,8 +52,9 @@ public sealed class MoveController : Component, IColliderPressHandler, ICollider
         var max = maxPos;
         if (pos.X < min.X) pos.X = min.X;
         else if (pos.X > max.X) pos.X = max.X;
+        float top = Math.Max(min.Y, max.Y - topExtent);
         if (pos.Y < min.Y) pos.Y = min.Y;
-        else if (pos.Y > max.Y) pos.Y = max.Y;
+        else if (pos.Y > top) pos.Y = top;
         return pos;
     }
 
@@ -58,7 +67,12 @@ public sealed class MoveController : Component, IColliderPressHandler, ICollider
         offset = new Vector3(position.X - pointer.X, position.Y - pointer.Y, 0);
     }
 
-    public void OnPointerDrag(PointerEvent e) => _pointer = e.ScreenPosition;
+    /// <summary>Follows the finger; once the part has been dragged, the drag hint has done its job and hides.</summary>
+    public void OnPointerDrag(PointerEvent e)
+    {
+        _pointer = e.ScreenPosition;
+        if (allowMove && isSelected) ScreenInGame.Find()?.ShowTutorial(false);
+    }
 
     public void OnPointerRelease(PointerEvent e)
     {

@@ -1,4 +1,5 @@
 using LetterParty.Engine.Core;
+using LetterParty.Engine.UI;
 using LetterParty.Game.Build.Picker;
 using LetterParty.Game.Core.Content;
 using LetterParty.Game.Core.Events;
@@ -36,8 +37,11 @@ public abstract class IconStep : StepBase
         }
     }
 
+    /// <summary>Opens the step with its picker scrolled back to the first part (a new build starts at the top).</summary>
     public override void StartStep()
     {
+        if (itemIcons.Count > 0 && container?.Parent?.SceneObject.GetComponent<ScrollList>() is { } scroll)
+            scroll.ScrollTo((RectTransform)itemIcons[0].Transform);
         FrameWorkUtility.SetActive(canvasGroup, true, 0f);
         ShowStep(true);
         screen?.ShowTutorial(false);

@@ -71,6 +71,12 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
 
     public void StopMusic() => musicSource?.Stop();
 
+    /// <summary>Plays the music clip stopped last again from its start (a scene switch that did not happen).</summary>
+    public void RestartMusic()
+    {
+        if (musicSource?.Clip != null) musicSource.Play();
+    }
+
     /// <summary>Plays the next clip of the type's set, looping, and makes it audible even with music off.</summary>
     public void PlayRamdomMusic(AudioType type, ref int index) => PlayAudibleLoop(audioAsset?.GetRandomClip(type, ref index));
 

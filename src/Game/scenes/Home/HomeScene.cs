@@ -37,7 +37,8 @@ public static class HomeScene
         var backdropCanvas = scene.CreateUiObject("BackdropCanvas").AddComponent<Canvas>();
         backdropCanvas.BehindWorld = true;
         backdropCanvas.SortingOrder = -10;
-        ui.Image("Background", backdropCanvas.SceneObject, "bg/build", new Vector2(1080, 1920), Vector2.Zero);
+        ui.Image("Background", backdropCanvas.SceneObject, "bg/build", size: new Vector2(1080, 1920),
+            position: Vector2.Zero);
         var world = scene.CreateObject("World");
 
         var data = SceneDataManager.Create(scene);

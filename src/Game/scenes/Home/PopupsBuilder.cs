@@ -21,7 +21,8 @@ public static class PopupsBuilder
     {
         var ui = ctx.Ui;
         // It opens with the medium rectangle below it, so it stands high.
-        var (root, panel) = Dialog(ui, ctx.PopupCanvas.SceneObject, "PopupSetting", "Settings", new Vector2(860, 680), 230);
+        var (root, panel) = Dialog(ui, ctx.PopupCanvas.SceneObject, "PopupSetting", "Settings",
+            new Vector2(860, 680), 230);
         var popup = root.AddComponent<PopupSetting>();
         popup.canvasGroup = root.GetComponent<UiGroup>();
         (popup.btnSound, popup.iconSound_On, popup.iconSound_Off) = ToggleRow(ui, panel, "Sound", "Sound effects", 95);
@@ -34,9 +35,11 @@ public static class PopupsBuilder
     private static (Button, SceneObject, SceneObject) ToggleRow(UiAuthoring ui, SceneObject panel, string name, string text,
         float y)
     {
-        var row = ui.Image(name, panel, "ui/row", new Vector2(740, 200), new Vector2(0, y)).SceneObject;
-        ui.Label("Text", row, text, 56, new Vector2(370, 90), new Vector2(-160, 0), Ink).Alignment = UiAlignment.Left;
-        var button = ui.Button("Btn" + name, row, "ui/white", new Vector2(300, 170), new Vector2(210, 0));
+        var row = ui.Image(name, panel, "ui/row", size: new Vector2(740, 200), position: new Vector2(0, y)).SceneObject;
+        ui.Label("Text", row, text, 56, size: new Vector2(370, 90), position: new Vector2(-160, 0),
+            Ink).Alignment = UiAlignment.Left;
+        var button = ui.Button("Btn" + name, row, "ui/white", size: new Vector2(300, 170),
+            position: new Vector2(210, 0));
         button.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0);
         string icon = name.ToLowerInvariant();
         var on = Face(ui, button.SceneObject, "On", $"ui/icon_{icon}_on", "ui/toggle_on");
@@ -46,9 +49,9 @@ public static class PopupsBuilder
 
     private static SceneObject Face(UiAuthoring ui, SceneObject button, string name, string icon, string toggle)
     {
-        var face = ui.Element(name, button, new Vector2(300, 170), Vector2.Zero).SceneObject;
-        ui.Image("Icon", face, icon, new Vector2(140, 147), new Vector2(-75, 0));
-        ui.Image("Switch", face, toggle, new Vector2(150, 80), new Vector2(80, 0));
+        var face = ui.Element(name, button, size: new Vector2(300, 170), position: Vector2.Zero).SceneObject;
+        ui.Image("Icon", face, icon, size: new Vector2(140, 147), position: new Vector2(-75, 0));
+        ui.Image("Switch", face, toggle, size: new Vector2(150, 80), position: new Vector2(80, 0));
         return face;
     }
 
@@ -62,20 +65,23 @@ public static class PopupsBuilder
         popup.reviewClient = root.AddComponent<ReviewClient>();
         popup.goldStar = ctx.Sprite("ui/star_gold");
         popup.silverStar = ctx.Sprite("ui/star_silver");
-        ui.Label("Question", panel, "Do you love LetterParty?", 60, new Vector2(780, 90), new Vector2(0, 130), Ink);
-        ui.Label("Hint", panel, "Tap a star to rate us", 46, new Vector2(780, 70), new Vector2(0, 55), Ink, bold: false);
+        ui.Label("Question", panel, "Do you love LetterParty?", 60, size: new Vector2(780, 90),
+            position: new Vector2(0, 130), Ink);
+        ui.Label("Hint", panel, "Tap a star to rate us", 46, size: new Vector2(780, 70),
+            position: new Vector2(0, 55), Ink, bold: false);
 
         const int stars = 5;
         popup.btnArray = new Button[stars];
         popup.imgArray = new Image[stars];
         for (int i = 0; i < stars; i++)
         {
-            var star = ui.Button($"Star{i}", panel, "ui/star_silver", new Vector2(140, 140),
-                new Vector2((i - 2) * 150, -110));
+            var star = ui.Button($"Star{i}", panel, "ui/star_silver", size: new Vector2(140, 140),
+                position: new Vector2((i - 2) * 150, -110));
             popup.btnArray[i] = star;
             popup.imgArray[i] = star.GetComponent<Image>()!;
         }
-        popup.btnRate = ui.Button("BtnRate", panel, "ui/btn_rate", new Vector2(412, 150), new Vector2(0, -230));
+        popup.btnRate = ui.Button("BtnRate", panel, "ui/btn_rate", size: new Vector2(412, 150),
+            position: new Vector2(0, -230));
         popup.btnClose = CloseButton(ui, panel, size);
         return popup;
     }
@@ -90,11 +96,13 @@ public static class PopupsBuilder
         var overlay = holder.AddComponent<PopupNointernet>();
         var size = new Vector2(880, 900);
         var (content, panel) = Dialog(ui, holder, "Content", "Oh no!", size);
-        ui.Image("Wifi", panel, "ui/wifi", new Vector2(220, 220), new Vector2(0, 170));
-        ui.Label("Text", panel, "No internet connection", 62, new Vector2(800, 90), new Vector2(0, -10), Ink);
-        ui.Label("Hint", panel, "Turn on Wi-Fi or mobile data to keep playing.", 42, new Vector2(760, 120),
-            new Vector2(0, -110), Ink, bold: false).Wrap = true;
-        overlay.btnOk = ui.Button("BtnOk", panel, "ui/btn_wifi", new Vector2(458, 150), new Vector2(0, -300));
+        ui.Image("Wifi", panel, "ui/wifi", size: new Vector2(220, 220), position: new Vector2(0, 170));
+        ui.Label("Text", panel, "No internet connection", 62, size: new Vector2(800, 90),
+            position: new Vector2(0, -10), Ink);
+        ui.Label("Hint", panel, "Turn on Wi-Fi or mobile data to keep playing.", 42, size: new Vector2(760, 120),
+            position: new Vector2(0, -110), Ink, bold: false).Wrap = true;
+        overlay.btnOk = ui.Button("BtnOk", panel, "ui/btn_wifi", size: new Vector2(458, 150),
+            position: new Vector2(0, -300));
         overlay.content = content;
         content.SetActive(false);
         return overlay;
@@ -106,17 +114,20 @@ public static class PopupsBuilder
     {
         var root = ui.Stretched(name, parent).SceneObject;
         root.AddComponent<UiGroup>();
-        var dim = ui.Image("Dim", root, "ui/dim", new Vector2(1080, 1920), Vector2.Zero, raycast: true);
+        var dim = ui.Image("Dim", root, "ui/dim", size: new Vector2(1080, 1920), position: Vector2.Zero, raycast: true);
         dim.Color = new Color(1, 1, 1, 0.85f);
-        var panel = ui.Image("Panel", root, "ui/panel", size, new Vector2(0, y), raycast: true).SceneObject;
-        var header = ui.Image("Header", panel, "ui/panel_header", new Vector2(600, 120), new Vector2(0, size.Y / 2 - 10));
-        ui.Label("Title", header.SceneObject, title, 64, new Vector2(540, 96), new Vector2(0, 4), Cream).Outlined(4);
+        var panel = ui.Image("Panel", root, "ui/panel", size: size, position: new Vector2(0, y),
+            raycast: true).SceneObject;
+        var header = ui.Image("Header", panel, "ui/panel_header", size: new Vector2(600, 120),
+            position: new Vector2(0, size.Y / 2 - 10));
+        ui.Label("Title", header.SceneObject, title, 64, size: new Vector2(540, 96), position: new Vector2(0, 4),
+            Cream).Outlined(4);
         return (root, panel);
     }
 
     internal static Button CloseButton(UiAuthoring ui, SceneObject panel, Vector2 size)
     {
-        return ui.Button("BtnClose", panel, "ui/icon_close", new Vector2(130, 136),
-            new Vector2(size.X / 2 - 40, size.Y / 2 - 40));
+        return ui.Button("BtnClose", panel, "ui/icon_close", size: new Vector2(130, 136),
+            position: new Vector2(size.X / 2 - 40, size.Y / 2 - 40));
     }
 }

@@ -14,7 +14,7 @@ public sealed record RigLayout(Vector2 Eyes, Vector2 Mouth, Vector2 Acc, Vector2
     public static RigLayout Read(GameContent content, LetterParty.Engine.Logging.Logger log)
     {
         var fallback = new RigLayout(new(0, 0.24f), new(0, -0.42f), new(0, 1.3f), new(0, -1.2f), new(-1.4f, -1.6f),
-            new(1.4f, 1.9f));
+            new(1.4f, 2.6f));
         try
         {
             var root = content.Loader.Read("rig.json");

@@ -15,7 +15,7 @@ namespace LetterParty.Game.Scenes.Home;
 public static class RigTemplateBuilder
 {
     /// <summary>Where the rig stands under the game manager while the head and face are built.</summary>
-    public static readonly Vector3 BuildPosition = new(0, 3.39f, 0);
+    public static readonly Vector3 BuildPosition = new(0, 3.0f, 0);
     public const float BuildScale = 0.5f;
 
     /// <summary>The skeletons' head rig stands this high above the ground between the feet.</summary>

@@ -23,6 +23,9 @@ public static class ScreenCompleteBuilder
     /// <summary>The reward bar's multipliers, left to right; the arrow starts over the right end.</summary>
     private static readonly float[] Multipliers = [2, 3, 5, 3, 2];
     private const float SegmentWidth = 164;
+
+    /// <summary>The bottom buttons' art drawn at this share of its size: 112 units high.</summary>
+    private const float ButtonScale = 0.75f;
     private const int PileCoins = 14;
 
     public static ScreenComplete Build(HomeSceneContext ctx)
@@ -35,7 +38,7 @@ public static class ScreenCompleteBuilder
 
         var backdrop = ui.Stretched("CompleteBackdrop", ctx.BackdropCanvas.SceneObject).SceneObject;
         screen.videoGroup = backdrop.AddComponent<UiGroup>();
-        ui.Image("Background", backdrop, "bg/complete", new Vector2(1080, 1920), Vector2.Zero);
+        ui.Image("Background", backdrop, "bg/complete", size: new Vector2(1080, 1920), position: Vector2.Zero);
         screen.videoPlayerLoop = VideoView(ui, backdrop, "VideoLoop", looping: true);
         screen.videoPlayerIntro = VideoView(ui, backdrop, "VideoIntro", looping: false);
         screen.introClip = clips.intro;
@@ -44,7 +47,8 @@ public static class ScreenCompleteBuilder
         screen.fx = WorldEffect(ctx, "FxComplete", "effects/celebrate", new Vector3(0, 3.5f, 0));
         screen.bannerCoin = BannerCoinBuilder.Build(ui, root, new Vector2(345, 855));
         screen.target = screen.bannerCoin.SceneObject.Transform.GetChild(0) as RectTransform;
-        ui.Button("BtnHome", root, "ui/icon_home", new Vector2(140, 147), new Vector2(-445, 855), screen.OnButtonHomeClick);
+        ui.Button("BtnHome", root, "ui/icon_home", size: new Vector2(140, 147),
+            position: new Vector2(-445, 855), screen.OnButtonHomeClick);
         BuildWantedButton(ui, root, screen);
 
         screen.panelComplete = BuildCongratulation(ui, root, screen);
@@ -105,15 +109,19 @@ public static class ScreenCompleteBuilder
 
     private static void BuildWantedButton(UiAuthoring ui, SceneObject root, ScreenComplete screen)
     {
-        var button = ui.Button("BtnWanted", root, "ui/plate_orange", new Vector2(250, 120), new Vector2(-250, 855),
+        var button = ui.Button("BtnWanted", root, "ui/plate_orange", size: new Vector2(250, 120),
+            position: new Vector2(-250, 855),
             screen.OnButtonWantedClick);
-        ui.Label("Text", button.SceneObject, "WANTED", 50, new Vector2(220, 80), new Vector2(0, 6), Cream).Outlined(4);
+        ui.Label("Text", button.SceneObject, "WANTED", 50, size: new Vector2(220, 80), position: new Vector2(0, 6),
+            Cream).Outlined(4);
     }
 
     /// <summary>A money label that reveals the drawn value from the left, a character at a time, over 0.8 s.</summary>
-    private static TextLabel MoneyLabel(UiAuthoring ui, SceneObject parent, float fontSize, Vector2 size, Vector2 position)
+    private static TextLabel MoneyLabel(UiAuthoring ui, SceneObject parent, float fontSize, Vector2 size,
+        Vector2 position)
     {
-        var label = ui.Label("TmpMoney", parent, "$ 0.000.000", fontSize, size, position, Gold).Outlined(7);
+        var label = ui.Label("TmpMoney", parent, "$ 0.000.000", fontSize, size: size, position: position,
+            Gold).Outlined(7);
         var tween = label.SceneObject.AddComponent<TextTween>();
         tween.Seconds = 0.8f;
         tween.RealTime = true;
@@ -124,9 +132,12 @@ public static class ScreenCompleteBuilder
     {
         var panel = ui.Stretched("PanelComplete", root).SceneObject;
         var group = panel.AddComponent<UiGroup>();
-        ui.Label("Title", panel, "AWESOME!", 130, new Vector2(1000, 170), new Vector2(0, 700), Cream).Outlined(9);
-        var tag = ui.Image("MoneyTag", panel, "ui/money_tag", new Vector2(860, 190), new Vector2(0, -330));
-        ui.Label("Caption", panel, "Your character is worth", 54, new Vector2(900, 80), new Vector2(0, -190), Cream)
+        ui.Label("Title", panel, "AWESOME!", 130, size: new Vector2(1000, 170), position: new Vector2(0, 700),
+            Cream).Outlined(9);
+        var tag = ui.Image("MoneyTag", panel, "ui/money_tag", size: new Vector2(860, 190),
+            position: new Vector2(0, -330));
+        ui.Label("Caption", panel, "Your character is worth", 54, size: new Vector2(900, 80),
+            position: new Vector2(0, -190), Cream)
             .Outlined();
         screen.tmpMoney.Add(MoneyLabel(ui, tag.SceneObject, 110, new Vector2(800, 150), new Vector2(0, 6)));
         return group;
@@ -137,30 +148,42 @@ public static class ScreenCompleteBuilder
         var ui = ctx.Ui;
         var panel = ui.Stretched("PanelResult", root).SceneObject;
         var group = panel.AddComponent<UiGroup>();
-        var tag = ui.Image("MoneyTag", panel, "ui/money_tag", new Vector2(700, 140), new Vector2(0, 700));
+        var tag = ui.Image("MoneyTag", panel, "ui/money_tag", size: new Vector2(700, 140),
+            position: new Vector2(0, 700));
         screen.tmpMoney.Add(MoneyLabel(ui, tag.SceneObject, 84, new Vector2(640, 110), new Vector2(0, 4)));
 
-        var board = ui.Image("Board", panel, "ui/panel", new Vector2(1000, 470), new Vector2(0, -300), raycast: true);
-        var header = ui.Image("Header", board.SceneObject, "ui/panel_header", new Vector2(560, 104), new Vector2(0, 225));
-        ui.Label("Title", header.SceneObject, "Bonus coins!", 52, new Vector2(500, 84), new Vector2(0, 2), Cream).Outlined(4);
+        // The board's header sits clear of the dancing character's feet; the buttons share the space below it.
+        var board = ui.Image("Board", panel, "ui/panel", size: new Vector2(1000, 400), position: new Vector2(0, -330),
+            raycast: true);
+        var header = ui.Image("Header", board.SceneObject, "ui/panel_header", size: new Vector2(540, 96),
+            position: new Vector2(0, 200));
+        ui.Label("Title", header.SceneObject, "Bonus coins!", 52, size: new Vector2(500, 84),
+            position: new Vector2(0, 2),
+            color: Cream).Outlined(4);
         BuildRewardBar(ui, board.SceneObject, screen);
 
-        var reward = ui.Element("Reward", board.SceneObject, new Vector2(500, 110), new Vector2(0, -40));
-        ui.Label("Plus", reward.SceneObject, "+", 90, new Vector2(70, 110), new Vector2(-150, 0), Cream).Outlined();
-        screen.tmpTextValueResult = ui.Label("TmpValue", reward.SceneObject, "60", 96, new Vector2(220, 110),
-            new Vector2(-10, 0), Gold).Outlined(6);
-        ui.Image("Coin", reward.SceneObject, "ui/coin", new Vector2(100, 100), new Vector2(150, 0));
+        var reward = ui.Element("Reward", board.SceneObject, size: new Vector2(500, 110),
+            position: new Vector2(0, -40));
+        ui.Label("Plus", reward.SceneObject, "+", 90, size: new Vector2(70, 110), position: new Vector2(-150, 0),
+            Cream).Outlined();
+        screen.tmpTextValueResult = ui.Label("TmpValue", reward.SceneObject, "60", 96, size: new Vector2(220, 110),
+            position: new Vector2(-10, 0), Gold).Outlined(6);
+        ui.Image("Coin", reward.SceneObject, "ui/coin", size: new Vector2(100, 100), position: new Vector2(150, 0));
 
-        screen.goBtnClaim = ui.Button("BtnClaim", board.SceneObject, "ui/btn_claim", new Vector2(400, 166),
-            new Vector2(0, -168), screen.OnButtonClaimClick);
-        ui.Image("Ad", screen.goBtnClaim.SceneObject, "ui/mark_ad", new Vector2(96, 70), new Vector2(175, 58));
+        screen.goBtnClaim = ui.Button("BtnClaim", board.SceneObject, "ui/btn_claim", size: new Vector2(360, 150),
+            position: new Vector2(0, -168), onClick: screen.OnButtonClaimClick);
+        ui.Image("Ad", screen.goBtnClaim.SceneObject, "ui/mark_ad", size: new Vector2(96, 70),
+            position: new Vector2(158, 52));
 
-        ui.Button("BtnParty", panel, "ui/btn_party", new Vector2(290, 121), new Vector2(-385, -660),
-            screen.OnButtonPartyClick);
-        ui.Button("BtnVideo", panel, "ui/btn_video", new Vector2(295, 121), new Vector2(385, -660),
-            screen.OnButtonVideoClick);
-        var once = ui.Button("BtnOnceMore", panel, "ui/btn_oncemore", new Vector2(440, 96), new Vector2(0, -660),
-            screen.OnButtonClickPlayOnceMore);
+        // Two rows of buttons of one height, well inside the screen's edges: the two places to go, then building again.
+        ui.Button("BtnParty", panel, "ui/btn_party", size: ui.SizeOf("ui/btn_party", ButtonScale),
+            position: new Vector2(-200, -630),
+            onClick: screen.OnButtonPartyClick);
+        ui.Button("BtnVideo", panel, "ui/btn_video", size: ui.SizeOf("ui/btn_video", ButtonScale),
+            position: new Vector2(200, -630),
+            onClick: screen.OnButtonVideoClick);
+        var once = ui.Button("BtnOnceMore", panel, "ui/btn_oncemore", size: ui.SizeOf("ui/btn_oncemore", ButtonScale),
+            position: new Vector2(0, -752), onClick: screen.OnButtonClickPlayOnceMore);
         once.SceneObject.SetActive(false);
         screen.goBtnOnceMore = once.SceneObject;
         return group;
@@ -172,26 +195,30 @@ public static class ScreenCompleteBuilder
     /// </summary>
     private static void BuildRewardBar(UiAuthoring ui, SceneObject board, ScreenComplete screen)
     {
-        var bar = ui.Element("RewardBar", board, new Vector2(SegmentWidth * Multipliers.Length, 120), new Vector2(0, 80));
+        var bar = ui.Element("RewardBar", board, size: new Vector2(SegmentWidth * Multipliers.Length, 120),
+            position: new Vector2(0, 55));
         for (int i = 0; i < Multipliers.Length; i++)
         {
             float x = (i - (Multipliers.Length - 1) / 2f) * SegmentWidth;
-            var segment = ui.Image($"Segment{i}", bar.SceneObject, "ui/reward_segment", new Vector2(SegmentWidth - 8, 104),
-                new Vector2(x, 0));
+            var segment = ui.Image($"Segment{i}", bar.SceneObject, "ui/reward_segment",
+                size: new Vector2(SegmentWidth - 8, 104),
+                position: new Vector2(x, 0));
             segment.Color = SegmentColour(Multipliers[i]);
             var item = segment.SceneObject.AddComponent<ItemMoney>();
             item.xValue = Multipliers[i];
-            var label = ui.Label("TmpxValue", segment.SceneObject, $"x{Multipliers[i]}", 58, new Vector2(140, 80),
-                new Vector2(0, 2), Cream).Outlined();
+            var label = ui.Label("TmpxValue", segment.SceneObject, $"x{Multipliers[i]}", 58, size: new Vector2(140, 80),
+                position: new Vector2(0, 2), Cream).Outlined();
             item.tfTmpxValue = label.Transform;
-            var fade = ui.Image("Fade", segment.SceneObject, "ui/white", new Vector2(SegmentWidth - 8, 104), Vector2.Zero);
+            var fade = ui.Image("Fade", segment.SceneObject, "ui/white", size: new Vector2(SegmentWidth - 8, 104),
+                position: Vector2.Zero);
             fade.Color = new Color(0, 0, 0, 0.35f);
             item.goFade = fade.SceneObject;
             var area = segment.SceneObject.AddComponent<BoxCollider2D>();
             area.Size = new Vector2(SegmentWidth - 8, 104);
             area.IsTrigger = true;
         }
-        var arrow = ui.Image("Arrow", bar.SceneObject, "ui/reward_arrow", new Vector2(64, 80), new Vector2(340, 80));
+        var arrow = ui.Image("Arrow", bar.SceneObject, "ui/reward_arrow", size: new Vector2(64, 80),
+            position: new Vector2(340, 56));
         var tip = arrow.SceneObject.AddComponent<BoxCollider2D>();
         tip.Size = new Vector2(6, 60);
         tip.Offset = new Vector2(0, -70);
@@ -209,13 +236,14 @@ public static class ScreenCompleteBuilder
     /// <summary>Coins heaped around the reward label, hidden (scale 0) until a claim sends them to the counter.</summary>
     private static SceneObject BuildCoinPile(UiAuthoring ui, SceneObject root)
     {
-        var pile = ui.Element("PileOfCoins", root, new Vector2(600, 300), new Vector2(0, -340)).SceneObject;
+        var pile = ui.Element("PileOfCoins", root, size: new Vector2(600, 300),
+            position: new Vector2(0, -370)).SceneObject;
         var random = root.Runtime.Random;
         for (int i = 0; i < PileCoins; i++)
         {
             float angle = i * 2.4f, radius = 40 + 16 * i;
             var position = new Vector2(MathF.Cos(angle) * radius * 1.4f, MathF.Sin(angle) * radius * 0.5f);
-            var coin = ui.Image($"Coin{i}", pile, "ui/coin", new Vector2(96, 96), position);
+            var coin = ui.Image($"Coin{i}", pile, "ui/coin", size: new Vector2(96, 96), position: position);
             coin.Transform.LocalRotation = random.Next(-40, 40);
             coin.Transform.LocalScale = Vector3.Zero;
         }

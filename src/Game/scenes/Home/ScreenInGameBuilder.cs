@@ -44,7 +44,7 @@ public static class ScreenInGameBuilder
         screen.progress = BuildProgress(ui, root);
         BuildSteps(ctx, root, screen);
 
-        screen.tfFx = ui.Element("Fx", root, new Vector2(600, 300), new Vector2(0, 360));
+        screen.tfFx = ui.Element("Fx", root, size: new Vector2(600, 300), position: new Vector2(0, 360));
         screen.tfTutorial = BuildHint(ui, root);
         screen.tfBtnNext = PopButton(ui, root, "BtnNext", "ui/btn_next", screen.OnButtonNextClick);
         screen.tfBtnDone = PopButton(ui, root, "BtnDone", "ui/btn_done", screen.OnButtonDoneClick);
@@ -78,34 +78,32 @@ public static class ScreenInGameBuilder
     private static void BuildTop(HomeSceneContext ctx, SceneObject root, ScreenInGame screen)
     {
         var ui = ctx.Ui;
-        ui.Button("BtnSetting", root, "ui/icon_settings", new Vector2(140, 140), new Vector2(-445, 855),
+        ui.Button("BtnSetting", root, "ui/icon_settings", size: new Vector2(140, 140), position: new Vector2(-445, 855),
             screen.OnBtnSoundClick);
-        var banner = ui.Image("BannerCoin", root, "ui/coin_banner", new Vector2(340, 116), new Vector2(345, 855));
-        ui.Image("Coin", banner.SceneObject, "ui/coin", new Vector2(96, 96), new Vector2(-125, 2));
-        var coin = banner.SceneObject.AddComponent<BannerCoin>();
-        coin.tmpCoin = ui.Label("TmpCoin", banner.SceneObject, "0", 60, new Vector2(210, 90), new Vector2(40, 0), Cream);
-        coin.tmpCoin.OutlineColor = Ink;
-        coin.tmpCoin.OutlineWidth = 4;
-        coin.curve = AnimationCurve.EaseInOut(0, 0, 1, 1);
-        screen.bannerCoin = coin;
+        screen.bannerCoin = BannerCoinBuilder.Build(ui, root, new Vector2(345, 855));
     }
 
     private static ProgressControl BuildProgress(UiAuthoring ui, SceneObject root)
     {
-        var bar = ui.Image("Progress", root, "ui/bar_back", new Vector2(780, 76), new Vector2(0, 700));
+        var bar = ui.Image("Progress", root, "ui/bar_back", size: new Vector2(780, 76), position: new Vector2(0, 700));
         var progress = bar.SceneObject.AddComponent<ProgressControl>();
         for (int i = 0; i < StepTable.Length; i++)
         {
             var (kind, _, name, _) = StepTable[i];
-            var marker = ui.Element(name, bar.SceneObject, new Vector2(130, 130), new Vector2(-320 + i * 160, 0));
+            var marker = ui.Element(name, bar.SceneObject, size: new Vector2(130, 130),
+                position: new Vector2(-320 + i * 160, 0));
             var content = marker.SceneObject.AddComponent<ProgressContent>();
             content.step = kind;
-            content.goPopup = ui.Image("Popup", marker.SceneObject, "ui/step_current", new Vector2(136, 136), Vector2.Zero)
+            content.goPopup = ui.Image("Popup", marker.SceneObject, "ui/step_current", size: new Vector2(136, 136),
+                position: Vector2.Zero)
                 .SceneObject;
-            content.img = ui.Image("Img", marker.SceneObject, "ui/step", new Vector2(96, 96), Vector2.Zero);
-            content.goComplete = ui.Image("Complete", marker.SceneObject, "ui/step_done", new Vector2(96, 96), Vector2.Zero)
+            content.img = ui.Image("Img", marker.SceneObject, "ui/step", size: new Vector2(96, 96),
+                position: Vector2.Zero);
+            content.goComplete = ui.Image("Complete", marker.SceneObject, "ui/step_done", size: new Vector2(96, 96),
+                position: Vector2.Zero)
                 .SceneObject;
-            var label = ui.Label("Label", marker.SceneObject, name, 30, new Vector2(150, 44), new Vector2(0, -86), Cream);
+            var label = ui.Label("Label", marker.SceneObject, name, 30, size: new Vector2(150, 44),
+                position: new Vector2(0, -86), Cream);
             label.OutlineColor = Ink;
             label.OutlineWidth = 3;
             progress.progressContents.Add(content);
@@ -117,16 +115,20 @@ public static class ScreenInGameBuilder
     {
         var ui = ctx.Ui;
         // Above the bottom banner ad's strip.
-        var panels = ui.Element("Steps", root, new Vector2(1040, 680), new Vector2(0, -475)).SceneObject;
+        var panels = ui.Element("Steps", root, size: new Vector2(1040, 680),
+            position: new Vector2(0, -475)).SceneObject;
         foreach (var (kind, title, _, make) in StepTable)
         {
-            var panel = ui.Image("Panel", panels, "ui/panel", new Vector2(1040, 680), Vector2.Zero, raycast: true);
+            var panel = ui.Image("Panel", panels, "ui/panel", size: new Vector2(1040, 680), position: Vector2.Zero,
+                raycast: true);
             var step = (IconStep)panel.SceneObject.AddComponent(make());
             panel.SceneObject.Name = step.GetName();
             step.step = kind;
             step.canvasGroup = panel.SceneObject.AddComponent<UiGroup>();
-            var header = ui.Image("Header", panel.SceneObject, "ui/panel_header", new Vector2(620, 110), new Vector2(0, 320));
-            var label = ui.Label("Title", header.SceneObject, title, 56, new Vector2(560, 90), Vector2.Zero, Cream);
+            var header = ui.Image("Header", panel.SceneObject, "ui/panel_header", size: new Vector2(620, 110),
+                position: new Vector2(0, 320));
+            var label = ui.Label("Title", header.SceneObject, title, 56, size: new Vector2(560, 90),
+                position: Vector2.Zero, Cream);
             label.OutlineColor = Ink;
             label.OutlineWidth = 4;
             step.container = BuildGrid(ui, panel.SceneObject);
@@ -136,11 +138,12 @@ public static class ScreenInGameBuilder
 
     /// <summary>A vertically scrolling grid of four icons a row inside the panel.</summary>
     private static Transform BuildGrid(UiAuthoring ui, SceneObject panel) =>
-        ui.ScrollGrid("Viewport", panel, new Vector2(960, 540), new Vector2(0, -30), new Vector2(220, 220), new Vector2(20, 20), 4);
+        ui.ScrollGrid("Viewport", panel, size: new Vector2(960, 540), position: new Vector2(0, -30),
+            cellSize: new Vector2(220, 220), spacing: new Vector2(20, 20), columns: 4);
 
     private static SceneObject BuildHint(UiAuthoring ui, SceneObject root)
     {
-        var hand = ui.Image("Tutorial", root, "ui/hand", new Vector2(160, 200), new Vector2(40, 250));
+        var hand = ui.Image("Tutorial", root, "ui/hand", size: new Vector2(160, 200), position: new Vector2(40, 250));
         hand.SceneObject.AddComponent<DragHint>();
         hand.SceneObject.SetActive(false);
         return hand.SceneObject;
@@ -148,7 +151,7 @@ public static class ScreenInGameBuilder
 
     private static Transform PopButton(UiAuthoring ui, SceneObject root, string name, string sprite, Action onClick)
     {
-        var button = ui.Button(name, root, sprite, new Vector2(360, 150), ButtonPosition, onClick);
+        var button = ui.Button(name, root, sprite, size: new Vector2(360, 150), position: ButtonPosition, onClick);
         button.Transform.LocalScale = Vector3.Zero;
         button.SceneObject.SetActive(false);
         return button.Transform;
@@ -156,9 +159,11 @@ public static class ScreenInGameBuilder
 
     private static Transform BuildNotification(UiAuthoring ui, SceneObject root)
     {
-        var note = ui.Image("Notification", root, "ui/notification", new Vector2(720, 150), new Vector2(0, 80));
-        ui.Image("Coin", note.SceneObject, "ui/coin", new Vector2(80, 80), new Vector2(-270, 0));
-        var label = ui.Label("Text", note.SceneObject, "Not enough coins!", 54, new Vector2(520, 110), new Vector2(40, 0),
+        var note = ui.Image("Notification", root, "ui/notification", size: new Vector2(720, 150),
+            position: new Vector2(0, 80));
+        ui.Image("Coin", note.SceneObject, "ui/coin", size: new Vector2(80, 80), position: new Vector2(-270, 0));
+        var label = ui.Label("Text", note.SceneObject, "Not enough coins!", 54, size: new Vector2(520, 110),
+            position: new Vector2(40, 0),
             Cream);
         label.OutlineColor = Ink;
         label.OutlineWidth = 4;
@@ -168,9 +173,9 @@ public static class ScreenInGameBuilder
 
     private static ItemEmoji BuildEmoji(UiAuthoring ui, SceneObject templates)
     {
-        var obj = ui.Element("ItemEmoji", templates, new Vector2(440, 220), Vector2.Zero).SceneObject;
+        var obj = ui.Element("ItemEmoji", templates, size: new Vector2(440, 220), position: Vector2.Zero).SceneObject;
         var emoji = obj.AddComponent<ItemEmoji>();
-        emoji.imgCongrats = ui.Image("Img", obj, null, new Vector2(440, 220), Vector2.Zero);
+        emoji.imgCongrats = ui.Image("Img", obj, null, size: new Vector2(440, 220), position: Vector2.Zero);
         emoji.imgCongrats.PreserveAspect = true;
         return emoji;
     }

@@ -22,24 +22,43 @@ public static class ScreenWantedBuilder
         screen.cvGroup = root.AddComponent<UiGroup>();
         screen.names = Names(ctx);
 
-        ui.Image("Backdrop", root, "bg/complete", new Vector2(1080, 1920), Vector2.Zero, raycast: true);
-        var poster = ui.Image("Poster", root, "ui/card", new Vector2(860, 1260), new Vector2(0, 130)).SceneObject;
+        ui.Image("Backdrop", root, "bg/complete", size: new Vector2(1080, 1920), position: Vector2.Zero, raycast: true);
+        var poster = ui.Image("Poster", root, "ui/card", size: new Vector2(860, 1260),
+            position: new Vector2(0, 130)).SceneObject;
         poster.GetComponent<Image>()!.Color = Paper;
-        ui.Label("Title", poster, "WANTED", 190, new Vector2(800, 220), new Vector2(0, 480), Brown);
-        ui.Label("Subtitle", poster, "for dancing too well", 54, new Vector2(760, 70), new Vector2(0, 350), Brown, bold: false);
+        ui.Label("Title", poster, "WANTED", 190, size: new Vector2(800, 220), position: new Vector2(0, 480), Brown);
+        ui.Label("Subtitle", poster, "for dancing too well", 54, size: new Vector2(760, 70),
+            position: new Vector2(0, 350), Brown, bold: false);
 
-        var frame = ui.Image("Frame", poster, "ui/panel_blue", new Vector2(560, 420), new Vector2(0, 80)).SceneObject;
-        ui.Image("Badge", frame, "ui/star_gold", new Vector2(300, 300), Vector2.Zero);
+        screen.rectPoster = (RectTransform)poster.Transform;
+        var frame = ui.Image("Frame", poster, "ui/panel_blue", size: new Vector2(560, 420),
+            position: new Vector2(0, 80))
+            .SceneObject;
+        screen.portrait = ui.Element("Portrait", frame, size: new Vector2(520, 380), position: Vector2.Zero).SceneObject
+            .AddComponent<WantedPortrait>();
 
-        screen.tmpName = ui.Label("TmpName", poster, "", 96, new Vector2(780, 120), new Vector2(0, -220), Brown);
-        ui.Label("RewardTitle", poster, "REWARD", 70, new Vector2(600, 80), new Vector2(0, -350), Brown);
-        var tag = ui.Image("MoneyTag", poster, "ui/money_tag", new Vector2(700, 140), new Vector2(0, -470));
-        screen.tmpMoney = ui.Label("TmpMoney", tag.SceneObject, "", 84, new Vector2(640, 110), new Vector2(0, 4), Gold)
+        screen.tmpName = ui.Label("TmpName", poster, "", 96, size: new Vector2(780, 120),
+            position: new Vector2(0, -220), Brown);
+        ui.Label("RewardTitle", poster, "REWARD", 70, size: new Vector2(600, 80),
+            position: new Vector2(0, -350), Brown);
+        var tag = ui.Image("MoneyTag", poster, "ui/money_tag", size: new Vector2(700, 140),
+            position: new Vector2(0, -470));
+        screen.tmpMoney = ui.Label("TmpMoney", tag.SceneObject, "", 84, size: new Vector2(640, 110),
+            position: new Vector2(0, 4), Gold)
             .Outlined(6);
 
-        var back = ui.Button("BtnBack", root, "ui/plate_green", new Vector2(380, 150), new Vector2(0, -640),
-            screen.OnButtonBackClick);
-        ui.Label("Text", back.SceneObject, "BACK", 66, new Vector2(320, 100), new Vector2(0, 8), Cream).Outlined();
+        var back = ui.Button("BtnBack", root, "ui/plate_green", size: new Vector2(380, 150),
+            position: new Vector2(-210, -640),
+            onClick: screen.OnButtonBackClick);
+        ui.Label("Text", back.SceneObject, "BACK", 66, size: new Vector2(320, 100), position: new Vector2(0, 8),
+            color: Cream)
+            .Outlined();
+        var save = ui.Button("BtnSave", root, "ui/plate_orange", size: new Vector2(380, 150),
+            position: new Vector2(210, -640),
+            onClick: screen.OnButtonSaveClick);
+        ui.Label("Text", save.SceneObject, "SAVE", 66, size: new Vector2(320, 100), position: new Vector2(0, 8),
+            color: Cream)
+            .Outlined();
         return screen;
     }
 

@@ -24,12 +24,12 @@ public static class LoadingScene
         SceneDataManager.Create(scene);
         PersistentManagers.CreateMissing(scene);
 
-        var ui = new SceneUi(scene);
+        var ui = new UiAuthoring(scene);
         var pools = LobbyPools.Read(scene.Runtime, CatalogueFile);
         var canvas = ui.Canvas("LobbyCanvas");
-        ui.Backdrop(canvas, pools.Background);
-        var logo = ui.Picture("Logo", canvas, pools.Logo, new Vector2(0, 700), scale: 0.78f);
-        SceneUi.Bob(logo.RectTransform, 16, 1.3f);
+        ui.Backdrop("Background", canvas, pools.Background);
+        var logo = ui.Picture("Logo", canvas, pools.Logo, position: new Vector2(0, 700), scale: 0.78f);
+        UiAuthoring.Bob(logo.RectTransform, 16, 1.3f);
 
         var controllerObject = scene.CreateObject("LoadingControl");
         controllerObject.SetActive(false);
@@ -40,11 +40,14 @@ public static class LoadingScene
         control.spritesMouth = pools.Mouth;
         BuildCharacter(ui, canvas, control);
 
-        control.rectBtnStart = (RectTransform)ui.Button("BtnStart", canvas, "ui/btn_start", StartButtonCentre, 1.6f, control.OnClickStartGame).Transform;
+        control.rectBtnStart = (RectTransform)SpriteButton(ui, "BtnStart", canvas, "ui/btn_start", 1.6f, StartButtonCentre,
+            control.OnClickStartGame).Transform;
         // The two entrances share a centred row: either one alone sits under Start.
-        var entrances = ui.Element("Entrances", canvas, new Vector2(0, -650), new Vector2(1080, 200));
-        control.goBtnSpotlight = ui.Button("BtnSpotlight", entrances, "ui/btn_video", Vector2.Zero, 1.15f, control.OnClickVideoSpotlight).SceneObject;
-        control.goBtnParty = ui.Button("BtnParty", entrances, "ui/btn_party", Vector2.Zero, 1.15f, control.OnClickMap).SceneObject;
+        var entrances = ui.Element("Entrances", canvas, size: new Vector2(1080, 200), position: new Vector2(0, -650)).SceneObject;
+        control.goBtnSpotlight = SpriteButton(ui, "BtnSpotlight", entrances, "ui/btn_video", 1.15f, Vector2.Zero,
+            control.OnClickVideoSpotlight).SceneObject;
+        control.goBtnParty = SpriteButton(ui, "BtnParty", entrances, "ui/btn_party", 1.15f, Vector2.Zero, control.OnClickMap)
+            .SceneObject;
         var row = entrances.AddComponent<HorizontalLayout>();
         row.ChildAlignment = UiAlignment.Center;
         float meanWidth = (((RectTransform)control.goBtnSpotlight.Transform).Size.X + ((RectTransform)control.goBtnParty.Transform).Size.X) / 2;
@@ -55,10 +58,11 @@ public static class LoadingScene
         control.goBtnSpotlight.SetActive(false);
         control.goBtnParty.SetActive(false);
 
-        var loading = ui.Element("Loading", canvas, new Vector2(0, -430), new Vector2(860, 220));
-        ui.Label("LoadingText", loading, "Loading...", new Vector2(0, 60), new Vector2(800, 100), 64);
+        var loading = ui.Element("Loading", canvas, size: new Vector2(860, 220), position: new Vector2(0, -430)).SceneObject;
+        SplashScene.Outlined(ui.Label("LoadingText", loading, "Loading...", 64, size: new Vector2(800, 100),
+            position: new Vector2(0, 60), color: Engine.Rendering.Color.White));
         control.goLoading = loading;
-        control.imgLoading = ui.ProgressBar("LoadingBar", loading, new Vector2(0, -40), new Vector2(820, 76));
+        control.imgLoading = ui.ProgressBar("LoadingBar", loading, size: new Vector2(820, 76), position: new Vector2(0, -40));
 
         controllerObject.SetActive(true);
     }
@@ -70,22 +74,22 @@ public static class LoadingScene
     public static readonly Vector2 StartButtonCentre = new(0, -400);
 
     /// <summary>The preview character: a bouncing root with the head and the face parts at the shared face anchors.</summary>
-    private static void BuildCharacter(SceneUi ui, SceneObject canvas, LoadingControl control)
+    private static void BuildCharacter(UiAuthoring ui, SceneObject canvas, LoadingControl control)
     {
         // Low enough that a tall accessory at the top of the bounce stays clear of the logo.
-        var root = ui.Element("LobbyCharacter", canvas, new Vector2(0, 0), new Vector2(300, 300));
-        root.Transform.LocalScale = new Vector3(1.9f, 1.9f, 1);
-        SceneUi.Bob((RectTransform)root.Transform, 60, 0.45f);
+        var rect = ui.Element("LobbyCharacter", canvas, size: new Vector2(300, 300), position: Vector2.Zero);
+        rect.LocalScale = new Vector3(1.9f, 1.9f, 1);
+        UiAuthoring.Bob(rect, 60, 0.45f);
+        var root = rect.SceneObject;
         control.imgHead = Layer(ui, "Head", root, control.spritesHead, Vector2.Zero);
         control.imgEyes = Layer(ui, "Eyes", root, control.spritesEye, new Vector2(0, 24));
         control.imgMouth = Layer(ui, "Mouth", root, control.spritesMouth, new Vector2(0, -42));
         control.imgAcc = Layer(ui, "Acc", root, control.spritesAcc, new Vector2(0, 130));
     }
 
-    private static Image Layer(SceneUi ui, string name, SceneObject parent, List<Engine.Rendering.Sprite> pool, Vector2 anchor)
+    private static Image Layer(UiAuthoring ui, string name, SceneObject parent, List<Engine.Rendering.Sprite> pool, Vector2 anchor)
     {
-        var image = ui.Element(name, parent, anchor, new Vector2(100, 100)).AddComponent<Image>();
-        image.RaycastTarget = false;
+        var image = ui.Image(name, parent, sprite: null, size: new Vector2(100, 100), position: anchor);
         if (pool.Count > 0)
         {
             image.Sprite = pool[0];
@@ -93,4 +97,10 @@ public static class LoadingScene
         }
         return image;
     }
+
+    /// <summary>A button at its sprite's own size (the labels are baked into the art) times <paramref name="scale"/>.</summary>
+    private static Button SpriteButton(UiAuthoring ui, string name, SceneObject parent, string sprite, float scale,
+        Vector2 position, Action onClick) =>
+        ui.Button(name, parent, sprite, size: ui.SizeOf(sprite, scale, fallback: new Vector2(360, 150)), position: position,
+            onClick: onClick);
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using LetterParty.Engine.Core;
+using LetterParty.Engine.Rendering;
+using LetterParty.Engine.UI;
 
 namespace LetterParty.Game.Scenes.Splash;
 
@@ -17,23 +19,32 @@ public static class SplashScene
         SceneDataManager.Create(scene);
         PersistentManagers.CreateMissing(scene);
 
-        var ui = new SceneUi(scene);
+        var ui = new UiAuthoring(scene);
         var canvas = ui.Canvas("SplashCanvas");
-        ui.Backdrop(canvas, "bg/splash");
-        var logo = ui.Picture("Logo", canvas, "ui/logo", new Vector2(0, 420));
-        SceneUi.Bob(logo.RectTransform, 24, 1.1f);
-        var letter = ui.Element("Letter", canvas, new Vector2(0, -120), new Vector2(300, 300));
-        letter.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1);
-        SceneUi.Bob((RectTransform)letter.Transform, 50, 0.6f);
-        ui.Picture("Head", letter, "heads/L", Vector2.Zero);
-        ui.Picture("Eyes", letter, "eyes/happy", new Vector2(0, 24));
-        ui.Picture("Mouth", letter, "mouths/smile", new Vector2(0, -42));
-        ui.Label("LoadingText", canvas, "Loading...", new Vector2(0, -560), new Vector2(800, 100), 64);
+        ui.Backdrop("Background", canvas, "bg/splash");
+        var logo = ui.Picture("Logo", canvas, "ui/logo", position: new Vector2(0, 420));
+        UiAuthoring.Bob(logo.RectTransform, 24, 1.1f);
+        var letter = ui.Element("Letter", canvas, size: new Vector2(300, 300), position: new Vector2(0, -120));
+        letter.LocalScale = new Vector3(1.5f, 1.5f, 1);
+        UiAuthoring.Bob(letter, 50, 0.6f);
+        ui.Picture("Head", letter.SceneObject, "heads/L", position: Vector2.Zero);
+        ui.Picture("Eyes", letter.SceneObject, "eyes/happy", position: new Vector2(0, 24));
+        ui.Picture("Mouth", letter.SceneObject, "mouths/smile", position: new Vector2(0, -42));
+        Outlined(ui.Label("LoadingText", canvas, "Loading...", 64, size: new Vector2(800, 100), position: new Vector2(0, -560),
+            color: Color.White));
 
         var splashObject = scene.CreateObject("Splash");
         splashObject.SetActive(false);
         var splash = splashObject.AddComponent<Flow.Splash>();
-        splash.slider = ui.ProgressBar("ProgressBar", canvas, new Vector2(0, -660), new Vector2(820, 76));
+        splash.slider = ui.ProgressBar("ProgressBar", canvas, size: new Vector2(820, 76), position: new Vector2(0, -660));
         splashObject.SetActive(true);
+    }
+
+    /// <summary>The purple outline of the splash and lobby captions.</summary>
+    public static TextLabel Outlined(TextLabel label)
+    {
+        label.OutlineWidth = 4;
+        label.OutlineColor = new Color(0.32f, 0.2f, 0.55f);
+        return label;
     }
 }

@@ -7,11 +7,14 @@ namespace LetterParty.Game.Services.Connectivity;
 /// <summary>
 /// Covers the screen while the platform reports no network, polled every frame, and offers the Wi-Fi settings. It
 /// stays until the network is reachable again. Without a reachability service the network counts as reachable.
+/// Where no settings page can be opened, a toast asks the player to open the network settings.
 /// </summary>
 public abstract class ConnectivityOverlay : Component
 {
     public Button? btnOk;
     public bool isShow;
+
+    public const string OpenSettingsYourselfToast = "Open your system's network settings to connect";
 
     protected abstract SceneObject? Overlay { get; }
 
@@ -47,6 +50,8 @@ public abstract class ConnectivityOverlay : Component
         catch (Exception e)
         {
             Log.Error("Could not open the Wi-Fi settings: " + e.Message);
+            // A log line alone leaves the player tapping a button that does nothing: say what to do instead.
+            Runtime.Services.Find<IToastService>()?.Show(OpenSettingsYourselfToast);
         }
     }
 }

@@ -1,13 +1,16 @@
 using System.Numerics;
+using LetterParty.Engine.Assets;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
+using LetterParty.Game.Scenes;
 
 namespace LetterParty.Game.Services.Platform;
 
 /// <summary>
-/// Toasts drawn in the window: a dark rounded plate with one line of text near the bottom, above every other canvas,
-/// shown for two seconds each, one after another. Main thread only.
+/// Toasts drawn in the window: a purple rounded plate with one line of outlined cream text in the upper middle of the
+/// screen, clear of every screen's bottom buttons, above every other canvas, shown for two seconds each, one after
+/// another. Main thread only.
 /// </summary>
 public sealed class CanvasToastService(EngineRuntime runtime) : IToastService
 {
@@ -22,28 +25,29 @@ public sealed class CanvasToastService(EngineRuntime runtime) : IToastService
         _view.Enqueue(message);
     }
 
+    /// <summary>Canvas height of the toast's centre: above the screens' bottom buttons, below their top bars.</summary>
+    public const float CentreY = 560;
+
+    private static readonly Color Plate = new(0.36f, 0.2f, 0.55f, 1f);
+    private static readonly Color Edge = new(0.17f, 0.09f, 0.27f, 1f);
+    private static readonly Color Cream = new(1f, 0.98f, 0.93f, 1f);
+
     private ToastView CreateView()
     {
-        var canvasObject = runtime.CreateUiObject("ToastCanvas");
-        canvasObject.AddComponent<Canvas>().SortingOrder = SortingOrder;
-        runtime.DontDestroyOnLoad(canvasObject);
+        var ui = new UiAuthoring(runtime.Scenes.Persistent, AssetLibrary.For(runtime));
+        var canvasObject = ui.Canvas("ToastCanvas", SortingOrder);
 
-        var toast = runtime.CreateUiObject(ToastName, canvasObject);
-        var rt = toast.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0);
-        rt.AnchoredPosition = new Vector2(0, 330);
+        var plate = ui.Image(ToastName, canvasObject, "ui/row", size: new Vector2(600, 110),
+            position: new Vector2(0, CentreY), fallback: Plate);
+        plate.Color = Plate;
+        var toast = plate.SceneObject;
         var group = toast.AddComponent<UiGroup>();
         group.BlocksTouches = false;
-        var plate = toast.AddComponent<Image>();
-        plate.Color = new Color(0.1f, 0.08f, 0.14f, 0.92f);
-        plate.RaycastTarget = false;
 
-        var textObject = runtime.CreateUiObject("Text", toast);
-        textObject.RectTransform!.Stretch(36, 18, 36, 18);
-        var label = textObject.AddComponent<TextLabel>();
-        label.FontSize = 46;
-        label.Wrap = false;
-        label.RaycastTarget = false;
+        var label = ui.Label("Text", toast, "", 46, size: Vector2.Zero, position: Vector2.Zero, color: Cream);
+        label.RectTransform.Stretch(40, 18, 40, 18);
+        label.OutlineWidth = 4;
+        label.OutlineColor = Edge;
 
         var view = canvasObject.AddComponent<ToastView>();
         view.Toast = toast;
@@ -58,6 +62,7 @@ public sealed class CanvasToastService(EngineRuntime runtime) : IToastService
 public sealed class ToastView : Component
 {
     public const float ShortSeconds = 2f;
+    private const float MaxWidth = 960;
     private const float FadeSeconds = 0.15f;
 
     public SceneObject? Toast;
@@ -101,8 +106,12 @@ public sealed class ToastView : Component
         if (Label != null && Toast != null)
         {
             Label.Text = message;
-            var size = Label.PreferredSize;
-            Toast.RectTransform!.SetSize(new Vector2(MathF.Min(size.X + 72, 1000), size.Y + 36));
+            // One line when it fits, else wrapped at the widest plate: a long file name stays readable.
+            Label.Wrap = false;
+            float width = MathF.Min(Label.PreferredSize.X + 96, MaxWidth);
+            Toast.RectTransform!.SetSize(new Vector2(width, 100));
+            Label.Wrap = true;
+            Toast.RectTransform.SetSize(new Vector2(width, Label.PreferredSize.Y + 44));
             Toast.SetActive(true);
         }
         if (Group != null) Group.Alpha = 0;

@@ -1,7 +1,11 @@
 namespace LetterParty.Game.Services.Rating;
 
 /// <summary>The outcome code of an in-app review step; anything but <see cref="NoError"/> is a failure.</summary>
-public enum ReviewErrorCode { NoError = 0, ServiceUnavailable = 1, Failed = 2 }
+/// <remarks>
+/// <see cref="StorePageUnavailable"/>: the review was the store page itself and that could not be opened, so the
+/// store page is not tried a second time.
+/// </remarks>
+public enum ReviewErrorCode { NoError = 0, ServiceUnavailable = 1, Failed = 2, StorePageUnavailable = 3 }
 
 /// <summary>The ticket of one granted review flow, handed back to launch it.</summary>
 public sealed class PlayReviewInfo;

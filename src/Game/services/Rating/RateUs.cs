@@ -50,6 +50,14 @@ public sealed class RateUs : PopupBase
 
     public void ShowRate() => SceneObject.SetActive(true);
 
+    /// <summary>The back key (Escape) closes the open popup as its close button does.</summary>
+    public override bool OnBack()
+    {
+        if (!IsShown) return false;
+        OnHide();
+        return true;
+    }
+
     public void OnChooseStar(int index)
     {
         rateCount = index;

@@ -47,7 +47,8 @@ public sealed class ReviewClient : Component
             launched = true;
         });
         yield return new WaitUntil(() => launched);
-        if (launchError != ReviewErrorCode.NoError) OpenStorePage();
+        // A review that was the store page and failed has already told why; a second try would fail the same way.
+        if (launchError is not (ReviewErrorCode.NoError or ReviewErrorCode.StorePageUnavailable)) OpenStorePage();
     }
 
     private void OpenStorePage() => StorePage.Open(Runtime, GameInfo.PackageId);

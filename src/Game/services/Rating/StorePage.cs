@@ -8,7 +8,8 @@ namespace LetterParty.Game.Services.Rating;
 /// </summary>
 public static class StorePage
 {
-    public const string DefaultUrlBase = "market://details?id=";
+    /// <summary>A web page, which every desktop can open; a platform with a store app configures its own scheme.</summary>
+    public const string DefaultUrlBase = "https://letterparty.game/store/details?id=";
 
     public static string Url(EngineRuntime runtime, string appId) =>
         (runtime.Services.Find<UrlBaseSetting>()?.Value ?? DefaultUrlBase) + appId;

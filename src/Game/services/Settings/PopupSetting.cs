@@ -77,6 +77,14 @@ public sealed class PopupSetting : PopupBase
 
     public void OnFlashButtonClick() => Refresh();
 
+    /// <summary>The back key (Escape) closes the open popup as its close button does.</summary>
+    public override bool OnBack()
+    {
+        if (!IsShown) return false;
+        OnCloseButtonClick();
+        return true;
+    }
+
     private void OnCloseButtonClick()
     {
         OnHide();

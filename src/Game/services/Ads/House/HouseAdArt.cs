@@ -3,12 +3,14 @@ using LetterParty.Engine.Assets;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
+using LetterParty.Game.Scenes;
 
 namespace LetterParty.Game.Services.Ads.House;
 
 /// <summary>
-/// Small builders for the house advertisements: images, labels and buttons in canvas units (reference pixels). A
-/// sprite that is missing leaves a flat colour, so an ad still reads without the generated art.
+/// The pieces the house advertisements share, authored through <see cref="UiAuthoring"/> in the persistent scene:
+/// their colours, the soft disc of the countdown ring, outlined captions, caption buttons, the "Ad" mark and a crowd
+/// of letter heads. A sprite that is missing leaves a flat colour, so an ad still reads without the generated art.
 /// </summary>
 internal sealed class HouseAdArt(EngineRuntime runtime)
 {
@@ -18,8 +20,10 @@ internal sealed class HouseAdArt(EngineRuntime runtime)
     public static readonly Color Green = new(0.2f, 0.75f, 0.35f);
 
     private Sprite? _disc;
+    private UiAuthoring? _ui;
 
-    private AssetLibrary Assets => AssetLibrary.For(runtime);
+    /// <summary>Made on first use: the ads' canvas lives as long as the run, in the persistent scene.</summary>
+    public UiAuthoring Ui => _ui ??= new UiAuthoring(runtime.Scenes.Persistent, AssetLibrary.For(runtime));
 
     /// <summary>A white disc with a soft edge, drawn once: the countdown ring and its backing are tinted copies.</summary>
     public Sprite Disc
@@ -45,70 +49,52 @@ internal sealed class HouseAdArt(EngineRuntime runtime)
         }
     }
 
-    /// <summary>An element centred at <paramref name="position"/> from its anchor point.</summary>
-    public SceneObject Element(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>A tinted disc: the countdown ring's backing, ring and face.</summary>
+    public Image DiscImage(string name, SceneObject parent, Vector2 size, Vector2 position, Color color)
     {
-        var obj = runtime.CreateUiObject(name, parent);
-        var rt = obj.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return obj;
+        var image = Ui.Image(name, parent, sprite: null, size: size, position: position);
+        image.Sprite = Disc;
+        image.Color = color;
+        return image;
     }
 
-    public SceneObject Centered(string name, SceneObject parent, Vector2 position, Vector2 size) =>
-        Element(name, parent, new Vector2(0.5f, 0.5f), position, size);
-
-    /// <summary>An image filling its parent.</summary>
-    public Image Backdrop(string name, SceneObject parent, string? sprite, Color fallback)
+    /// <summary>A picture that keeps its sprite's proportions inside the given size.</summary>
+    public Image Picture(string name, SceneObject parent, string sprite, Vector2 size, Vector2 position,
+        Color? fallback = null)
     {
-        var obj = runtime.CreateUiObject(name, parent);
-        obj.RectTransform!.Stretch();
-        return Fill(obj, sprite, fallback, raycast: true);
-    }
-
-    public Image Picture(string name, SceneObject parent, string sprite, Vector2 position, Vector2 size, Color? fallback = null)
-    {
-        var image = Fill(Centered(name, parent, position, size), sprite, fallback ?? Color.Clear, raycast: false);
+        var image = Ui.Image(name, parent, sprite, size: size, position: position, fallback: fallback ?? Color.Clear);
         image.PreserveAspect = true;
         return image;
     }
 
-    public Image Plate(string name, SceneObject parent, string? sprite, Vector2 position, Vector2 size, Color fallback) =>
-        Fill(Centered(name, parent, position, size), sprite, fallback, raycast: false);
-
-    public TextLabel Label(string name, SceneObject parent, string text, Vector2 position, Vector2 size, float fontSize,
-        Color? color = null, bool bold = true, float outline = 0)
+    /// <summary>A one-line caption in white (or the given colour), outlined in deep purple when asked.</summary>
+    public TextLabel Caption(string name, SceneObject parent, string text, float fontSize, Vector2 size, Vector2 position,
+        Color? color = null, float outline = 0)
     {
-        var label = Centered(name, parent, position, size).AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color ?? Color.White;
-        label.Bold = bold;
-        label.ShrinkToFit = true;
+        var label = Ui.Label(name, parent, text, fontSize, size: size, position: position, color: color ?? Color.White);
         label.OutlineWidth = outline;
         label.OutlineColor = DeepPurple;
-        label.RaycastTarget = false;
         return label;
     }
 
-    /// <summary>A tappable plate with a caption; the caption may be empty for an icon button.</summary>
-    public Button Button(string name, SceneObject parent, string? sprite, Color fallback, string caption, float fontSize,
-        Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
+    /// <summary>A tappable plate with a caption; an empty caption makes an icon or an invisible button.</summary>
+    public Button CaptionButton(string name, SceneObject parent, string? sprite, Color fallback, string caption,
+        float fontSize, Vector2 size, Vector2 position, Action onClick, Vector2? anchor = null)
     {
-        var obj = Element(name, parent, anchor, position, size);
-        Fill(obj, sprite, fallback, raycast: true);
-        var button = obj.AddComponent<Button>();
+        var button = Ui.Button(name, parent, sprite, size: size, position: position, anchor: anchor, fallback: fallback);
         button.OnClick.Add(onClick);
-        if (caption.Length > 0) Label("Caption", obj, caption, new Vector2(0, 6), size - new Vector2(60, 30), fontSize, outline: 3);
+        if (caption.Length > 0)
+            Caption("Caption", button.SceneObject, caption, fontSize, size: size - new Vector2(60, 30),
+                position: new Vector2(0, 6), outline: 3);
         return button;
     }
 
     /// <summary>The little "Ad" mark every house advertisement carries.</summary>
     public void AdMark(SceneObject parent, Vector2 anchor, Vector2 position)
     {
-        var mark = Fill(Element("AdMark", parent, anchor, position, new Vector2(96, 56)), null, new Color(0, 0, 0, 0.55f), raycast: false);
-        Label("Text", mark.SceneObject, "Ad", Vector2.Zero, new Vector2(90, 50), 34, Gold);
+        var mark = Ui.Image("AdMark", parent, sprite: null, size: new Vector2(96, 56), position: position, anchor: anchor,
+            fallback: new Color(0, 0, 0, 0.55f));
+        Caption("Text", mark.SceneObject, "Ad", 34, size: new Vector2(90, 50), position: Vector2.Zero, color: Gold);
     }
 
     /// <summary>A row of letter heads, tilted left and right like a crowd at a party.</summary>
@@ -118,19 +104,9 @@ internal sealed class HouseAdArt(EngineRuntime runtime)
         float x0 = centre.X - step * (letters.Length - 1) / 2;
         for (int i = 0; i < letters.Length; i++)
         {
-            var head = Picture("Head" + letters[i], parent, "heads/" + letters[i],
-                new Vector2(x0 + i * step, centre.Y + (i % 2 == 0 ? 0 : height * 0.08f)), new Vector2(height * 0.75f, height));
+            var head = Picture("Head" + letters[i], parent, "heads/" + letters[i], size: new Vector2(height * 0.75f, height),
+                position: new Vector2(x0 + i * step, centre.Y + (i % 2 == 0 ? 0 : height * 0.08f)));
             head.Transform.LocalRotation = i % 2 == 0 ? 7 : -7;
         }
-    }
-
-    private Image Fill(SceneObject obj, string? sprite, Color fallback, bool raycast)
-    {
-        var image = obj.AddComponent<Image>();
-        image.RaycastTarget = raycast;
-        image.Sprite = sprite == null ? null : Assets.LoadSprite(sprite);
-        if (image.Sprite == null) image.Color = fallback;
-        else if (image.Sprite.Border != Vector4.Zero) image.Type = ImageType.Sliced;
-        return image;
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
+using LetterParty.Game.Flow;
+using LetterParty.Game.Services.Platform;
 
 namespace LetterParty.Game.Services.Ads.House;
 
@@ -61,72 +63,97 @@ public sealed class HouseAdScreens
     {
         var root = OpenFullScreen(InterstitialName, "bg/lobby", HouseAdArt.Purple);
         _art.AdMark(root, new Vector2(0, 1), new Vector2(80, -60));
-        _art.Picture("Logo", root, "ui/logo", new Vector2(0, 600), new Vector2(920, 400));
+        _art.Picture("Logo", root, "ui/logo", size: new Vector2(920, 400), position: new Vector2(0, 600));
         _art.Heads(root, "LPA", new Vector2(0, 140), 380);
-        _art.Label("Tagline", root, "Build silly letter buddies and throw the best party in town!",
-            new Vector2(0, -250), new Vector2(900, 200), 60, outline: 4);
+        _art.Caption("Tagline", root, "Build silly letter buddies and throw the best party in town!", 60,
+            size: new Vector2(900, 200), position: new Vector2(0, -250), outline: 4);
         Stars(root, new Vector2(0, -420));
-        _art.Button(PlayButtonName, root, "ui/plate_green", HouseAdArt.Green, "PLAY NOW", 72,
-            new Vector2(0.5f, 0.5f), new Vector2(0, -640), new Vector2(640, 180), onClicked);
+        PlayButton(root, new Vector2(0, -640), onClicked);
         CloseButton(root, () => CloseFullScreen(onClosed));
     }
 
-    /// <summary>The countdown runs in real time; <paramref name="onReward"/> fires once when it reaches zero.</summary>
+    public const string RewardTitle = "Watch to the end to earn your reward!";
+    public const string RewardEarnedTitle = "Reward earned!";
+    public const string RewardEarnedStatus = "Close the ad to collect it";
+    public const string ClosedEarlyToast = "Ad closed early: no reward this time";
+
+    /// <summary>
+    /// The countdown runs in real time; <paramref name="onReward"/> fires once when it reaches zero. Closed before
+    /// that, a toast tells the player why nothing was unlocked.
+    /// </summary>
     public void ShowRewarded(float seconds, Action onReward, Action onClicked, Action onClosed)
     {
         var root = OpenFullScreen(RewardedName, "bg/story", HouseAdArt.DeepPurple);
         _art.AdMark(root, new Vector2(0, 1), new Vector2(80, -60));
-        _art.Label("Title", root, "Watch to the end to earn your reward!", new Vector2(0, 720), new Vector2(860, 170), 58, outline: 4);
-        _art.Heads(root, "WOW", new Vector2(0, 320), 320);
+        var title = _art.Caption("Title", root, RewardTitle, 58, size: new Vector2(860, 170), position: new Vector2(0, 720),
+            outline: 4);
+        _art.Heads(root, "WOW", new Vector2(0, 400), 300);
 
-        var ringBack = _art.Plate("RingBack", root, null, new Vector2(0, -80), new Vector2(280, 280), Color.White);
-        ringBack.Sprite = _art.Disc;
-        ringBack.Color = new Color(0, 0, 0, 0.3f);
-        var ring = _art.Plate("Ring", root, null, new Vector2(0, -80), new Vector2(260, 260), HouseAdArt.Gold);
-        ring.Sprite = _art.Disc;
-        ring.Color = HouseAdArt.Gold;
+        var ringCentre = new Vector2(0, 40);
+        _art.DiscImage("RingBack", root, size: new Vector2(280, 280), position: ringCentre, color: new Color(0, 0, 0, 0.3f));
+        var ring = _art.DiscImage("Ring", root, size: new Vector2(260, 260), position: ringCentre, color: HouseAdArt.Gold);
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = 2;
-        var face = _art.Plate("RingFace", root, null, new Vector2(0, -80), new Vector2(200, 200), HouseAdArt.DeepPurple);
-        face.Sprite = _art.Disc;
-        face.Color = HouseAdArt.DeepPurple;
-        var number = _art.Label("Countdown", root, "", new Vector2(0, -76), new Vector2(180, 160), 110, HouseAdArt.Gold);
-        var status = _art.Label("Status", root, "", new Vector2(0, -300), new Vector2(800, 110), 56, outline: 4);
-        _art.Plate("BarBack", root, "ui/bar_back", new Vector2(0, -420), new Vector2(760, 64), new Color(0, 0, 0, 0.4f));
+        _art.DiscImage("RingFace", root, size: new Vector2(200, 200), position: ringCentre, color: HouseAdArt.DeepPurple);
+        var number = _art.Caption("Countdown", root, "", 110, size: new Vector2(180, 160), position: ringCentre + new Vector2(0, 4),
+            color: HouseAdArt.Gold);
+        var status = _art.Caption("Status", root, "", 56, size: new Vector2(800, 110), position: new Vector2(0, -180),
+            outline: 4);
+        _art.Ui.Image("BarBack", root, "ui/bar_back", size: new Vector2(760, 64), position: new Vector2(0, -290),
+            fallback: new Color(0, 0, 0, 0.4f));
         // A plain strip inside the rounded back: a filled image is stretched whole, so rounded fill art would smear.
-        var bar = _art.Plate("BarFill", root, "ui/white", new Vector2(0, -420), new Vector2(760 - 28, 64 - 28), HouseAdArt.Gold);
+        var bar = _art.Ui.Image("BarFill", root, "ui/white", size: new Vector2(760 - 28, 64 - 28),
+            position: new Vector2(0, -290), fallback: HouseAdArt.Gold);
         bar.Color = HouseAdArt.Gold;
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
 
-        var play = _art.Button(PlayButtonName, root, "ui/plate_green", HouseAdArt.Green, "PLAY NOW", 72,
-            new Vector2(0.5f, 0.5f), new Vector2(0, -640), new Vector2(640, 180), onClicked);
+        // The lower half shows what the ad is for while the countdown runs; the play button takes its place after.
+        var pitch = _art.Ui.Element("Pitch", root, size: new Vector2(1000, 360), position: new Vector2(0, -590)).SceneObject;
+        _art.Picture("Logo", pitch, "ui/logo", size: new Vector2(560, 245), position: new Vector2(0, 70));
+        _art.Caption("Tagline", pitch, "Build silly letter buddies and throw the best party in town!", 50,
+            size: new Vector2(900, 130), position: new Vector2(0, -110), outline: 4);
+        var play = PlayButton(root, new Vector2(0, -640), onClicked);
 
         var countdown = root.AddComponent<RewardedCountdown>();
         countdown.Seconds = seconds;
         countdown.Number = number;
         countdown.Status = status;
+        countdown.Title = title;
         countdown.Ring = ring;
         countdown.Bar = bar;
         countdown.PlayButton = play.SceneObject;
+        countdown.Pitch = pitch;
         countdown.OnReward = onReward;
         play.SceneObject.SetActive(false);
-        CloseButton(root, () => CloseFullScreen(onClosed));
+        CloseButton(root, () =>
+        {
+            if (!countdown.Rewarded) _runtime.Services.Find<IToastService>()?.Show(ClosedEarlyToast);
+            CloseFullScreen(onClosed);
+        });
     }
 
+    public const string FirstWelcome = "Welcome!";
+    public const string WelcomeBack = "Welcome back!";
+
+    /// <summary>Greets a first run with "Welcome!"; once the lobby has been seen, the player is welcomed back.</summary>
     public void ShowAppOpen(Action onClicked, Action onClosed)
     {
         var root = OpenFullScreen(AppOpenName, "bg/splash", HouseAdArt.Purple);
         _art.AdMark(root, new Vector2(0, 1), new Vector2(80, -60));
-        _art.Label("Welcome", root, "Welcome back!", new Vector2(0, 720), new Vector2(900, 160), 96, HouseAdArt.Gold, outline: 5);
-        _art.Picture("Logo", root, "ui/logo", new Vector2(0, 380), new Vector2(920, 400));
+        string welcome = LobbyRules.IsFirstTimeSet(_runtime) ? WelcomeBack : FirstWelcome;
+        _art.Caption("Welcome", root, welcome, 96, size: new Vector2(900, 160), position: new Vector2(0, 720),
+            color: HouseAdArt.Gold, outline: 5);
+        _art.Picture("Logo", root, "ui/logo", size: new Vector2(920, 400), position: new Vector2(0, 380));
         _art.Heads(root, "HI", new Vector2(0, -80), 400);
-        _art.Label("Tagline", root, "Your letter buddies are waiting at the party.", new Vector2(0, -400), new Vector2(880, 170), 56, outline: 4);
-        _art.Button(PlayButtonName, root, null, new Color(0, 0, 0, 0), "", 10,
-            new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(700, 900), onClicked);
-        _art.Button(CloseButtonName, root, "ui/plate_orange", new Color(1f, 0.55f, 0.1f), "Continue to app", 64,
-            new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(720, 180), () => CloseFullScreen(onClosed));
+        _art.Caption("Tagline", root, "Your letter buddies are waiting at the party.", 56, size: new Vector2(880, 170),
+            position: new Vector2(0, -400), outline: 4);
+        _art.CaptionButton(PlayButtonName, root, null, new Color(0, 0, 0, 0), "", 10, size: new Vector2(700, 900),
+            position: new Vector2(0, 40), onClick: onClicked);
+        _art.CaptionButton(CloseButtonName, root, "ui/plate_orange", new Color(1f, 0.55f, 0.1f), "Continue to app", 64,
+            size: new Vector2(720, 180), position: new Vector2(0, 260), onClick: () => CloseFullScreen(onClosed),
+            anchor: new Vector2(0.5f, 0));
     }
 
     /// <summary>Builds the banner strip (hidden) or rebuilds it in place, keeping its visibility.</summary>
@@ -135,16 +162,18 @@ public sealed class HouseAdScreens
         bool visible = BannerVisible;
         if (_banner != null) _runtime.Destroy(_banner);
         var canvas = Canvas();
-        var banner = _art.Element(BannerName, canvas, new Vector2(0.5f, 0), new Vector2(0, BannerHeight / 2), new Vector2(1080, BannerHeight));
+        var banner = _art.Ui.Element(BannerName, canvas, size: new Vector2(1080, BannerHeight),
+            position: new Vector2(0, BannerHeight / 2), anchor: new Vector2(0.5f, 0)).SceneObject;
         var back = banner.AddComponent<Image>();
         back.Color = background;
         var button = banner.AddComponent<Button>();
         button.Transition = ButtonTransition.None;
         button.OnClick.Add(onClicked);
-        _art.Picture("Logo", banner, "ui/logo", new Vector2(-330, 0), new Vector2(260, 116));
-        _art.Label("Text", banner, "New buddies every week!", new Vector2(80, 0), new Vector2(420, 120), 42);
-        _art.Plate("Play", banner, "ui/plate_green", new Vector2(420, 0), new Vector2(190, 104), HouseAdArt.Green);
-        _art.Label("PlayText", banner, "PLAY", new Vector2(420, 4), new Vector2(160, 80), 40, outline: 3);
+        _art.Picture("Logo", banner, "ui/logo", size: new Vector2(260, 116), position: new Vector2(-330, 0));
+        _art.Caption("Text", banner, "New buddies every week!", 42, size: new Vector2(420, 120), position: new Vector2(80, 0));
+        _art.Ui.Image("Play", banner, "ui/plate_green", size: new Vector2(190, 104), position: new Vector2(420, 0),
+            fallback: HouseAdArt.Green);
+        _art.Caption("PlayText", banner, "PLAY", 40, size: new Vector2(160, 80), position: new Vector2(420, 4), outline: 3);
         _art.AdMark(banner, new Vector2(0, 1), new Vector2(48, -28));
         banner.SetActive(visible);
         _banner = banner;
@@ -159,19 +188,23 @@ public sealed class HouseAdScreens
         bool visible = MrecVisible;
         if (_mrec != null) _runtime.Destroy(_mrec);
         var canvas = Canvas();
-        var mrec = _art.Element(MrecName, canvas, new Vector2(0.5f, 0), new Vector2(0, MrecSize.Y / 2 + 10), MrecSize);
+        var mrec = _art.Ui.Element(MrecName, canvas, size: MrecSize, position: new Vector2(0, MrecSize.Y / 2 + 10),
+            anchor: new Vector2(0.5f, 0)).SceneObject;
         var back = mrec.AddComponent<Image>();
         back.Color = HouseAdArt.DeepPurple;
         var button = mrec.AddComponent<Button>();
         button.Transition = ButtonTransition.None;
         button.OnClick.Add(onClicked);
-        var inner = _art.Plate("Panel", mrec, "ui/panel", Vector2.Zero, MrecSize - new Vector2(24, 24), HouseAdArt.Purple);
+        var inner = _art.Ui.Image("Panel", mrec, "ui/panel", size: MrecSize - new Vector2(24, 24), position: Vector2.Zero,
+            fallback: HouseAdArt.Purple);
         inner.Color = new Color(0.98f, 0.92f, 1f);
-        _art.Picture("Logo", mrec, "ui/logo", new Vector2(0, 230), new Vector2(560, 245));
+        _art.Picture("Logo", mrec, "ui/logo", size: new Vector2(560, 245), position: new Vector2(0, 230));
         _art.Heads(mrec, "ABC", new Vector2(0, -25), 210);
-        _art.Label("Tagline", mrec, "Make a letter buddy today!", new Vector2(0, -185), new Vector2(780, 90), 50, HouseAdArt.DeepPurple);
-        _art.Plate("Play", mrec, "ui/plate_green", new Vector2(0, -290), new Vector2(440, 120), HouseAdArt.Green);
-        _art.Label("PlayText", mrec, "PLAY NOW", new Vector2(0, -286), new Vector2(380, 90), 54, outline: 3);
+        _art.Caption("Tagline", mrec, "Make a letter buddy today!", 50, size: new Vector2(780, 90),
+            position: new Vector2(0, -185), color: HouseAdArt.DeepPurple);
+        _art.Ui.Image("Play", mrec, "ui/plate_green", size: new Vector2(440, 120), position: new Vector2(0, -290),
+            fallback: HouseAdArt.Green);
+        _art.Caption("PlayText", mrec, "PLAY NOW", 54, size: new Vector2(380, 90), position: new Vector2(0, -286), outline: 3);
         _art.AdMark(mrec, new Vector2(0, 1), new Vector2(70, -50));
         mrec.SetActive(visible);
         _mrec = mrec;
@@ -183,9 +216,8 @@ public sealed class HouseAdScreens
     private SceneObject OpenFullScreen(string name, string background, Color fallback)
     {
         if (FullScreen != null) _runtime.Destroy(FullScreen);
-        var root = _runtime.CreateUiObject(name, Canvas());
-        root.RectTransform!.Stretch();
-        _art.Backdrop("Backdrop", root, background, fallback);
+        var root = _art.Ui.Stretched(name, Canvas()).SceneObject;
+        _art.Ui.Backdrop("Backdrop", root, background, raycast: true, fallback: fallback);
         FullScreen = root;
         return root;
     }
@@ -202,22 +234,26 @@ public sealed class HouseAdScreens
     }
 
     private void CloseButton(SceneObject root, Action onClose) =>
-        _art.Button(CloseButtonName, root, "ui/icon_close", new Color(0, 0, 0, 0.6f), "", 10,
-            new Vector2(1, 1), new Vector2(-90, -90), new Vector2(130, 136), onClose);
+        _art.CaptionButton(CloseButtonName, root, "ui/icon_close", new Color(0, 0, 0, 0.6f), "", 10,
+            size: new Vector2(130, 136), position: new Vector2(-90, -90), onClick: onClose, anchor: new Vector2(1, 1));
+
+    private Button PlayButton(SceneObject root, Vector2 position, Action onClicked) =>
+        _art.CaptionButton(PlayButtonName, root, "ui/plate_green", HouseAdArt.Green, "PLAY NOW", 72,
+            size: new Vector2(640, 180), position: position, onClick: onClicked);
 
     private void Stars(SceneObject root, Vector2 centre)
     {
         for (int i = 0; i < 5; i++)
-            _art.Picture("Star" + i, root, "ui/star_gold", centre + new Vector2((i - 2) * 96 - 120, 0), new Vector2(88, 88), HouseAdArt.Gold);
-        _art.Label("Rating", root, "4.9  FREE", centre + new Vector2(250, 0), new Vector2(260, 90), 50, HouseAdArt.Gold, outline: 3);
+            _art.Picture("Star" + i, root, "ui/star_gold", size: new Vector2(88, 88),
+                position: centre + new Vector2((i - 2) * 96 - 120, 0), fallback: HouseAdArt.Gold);
+        _art.Caption("Rating", root, "4.9  FREE", 50, size: new Vector2(260, 90), position: centre + new Vector2(250, 0),
+            color: HouseAdArt.Gold, outline: 3);
     }
 
     private SceneObject Canvas()
     {
         if (_canvas is { IsAlive: true }) return _canvas;
-        var obj = _runtime.CreateUiObject("HouseAdCanvas");
-        obj.AddComponent<Canvas>().SortingOrder = SortingOrder;
-        _runtime.DontDestroyOnLoad(obj);
+        var obj = _art.Ui.Canvas("HouseAdCanvas", SortingOrder);
         _canvas = obj;
         return obj;
     }

@@ -1,4 +1,5 @@
 using LetterParty.Engine.Core;
+using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
 
 namespace LetterParty.Game.Services.Ads.House;
@@ -12,9 +13,12 @@ internal sealed class RewardedCountdown : Component
     public float Seconds = 5;
     public TextLabel? Number;
     public TextLabel? Status;
+    public TextLabel? Title;
     public Image? Ring;
     public Image? Bar;
     public SceneObject? PlayButton;
+    /// <summary>What the ad is for, shown while the countdown runs; the play button replaces it.</summary>
+    public SceneObject? Pitch;
     public Action? OnReward;
 
     private float _elapsed;
@@ -46,7 +50,14 @@ internal sealed class RewardedCountdown : Component
         if (Ring != null) Ring.FillAmount = fraction;
         if (Bar != null) Bar.FillAmount = 1 - fraction;
         if (Number != null) Number.Text = ((int)MathF.Ceiling(left)).ToString();
-        if (Status != null) Status.Text = _rewarded ? "Reward earned!" : $"Reward in {(int)MathF.Ceiling(left)} s";
+        if (Status != null)
+            Status.Text = _rewarded ? HouseAdScreens.RewardEarnedStatus : $"Reward in {(int)MathF.Ceiling(left)} s";
+        if (Title != null)
+        {
+            Title.Text = _rewarded ? HouseAdScreens.RewardEarnedTitle : HouseAdScreens.RewardTitle;
+            Title.Color = _rewarded ? HouseAdArt.Gold : Color.White;
+        }
         PlayButton?.SetActive(_rewarded);
+        Pitch?.SetActive(!_rewarded);
     }
 }
