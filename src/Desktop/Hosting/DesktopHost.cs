@@ -80,6 +80,7 @@ public sealed class DesktopHost : IDisposable
         var host = new DesktopHost(runtime, data, store, fileLog, renderer)
         {
             Meter = options.MeasureDrawFrames is { } frames ? new DrawMeter(frames) : null,
+            RunMeter = options.MeasureRunSeconds is { } seconds ? new RunMeter(seconds) : null,
         };
         host._audio = Audio.MonoGameAudioOutput.Open(runtime.Time, log);
         runtime.Services.Set(host._audio);
@@ -108,6 +109,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Set by --measure-draw.</summary>
     public DrawMeter? Meter { get; init; }
+
+    /// <summary>Set by --measure-run.</summary>
+    public RunMeter? RunMeter { get; init; }
 
     public void Draw(Letterbox box)
     {
@@ -167,6 +171,7 @@ public sealed class DesktopHost : IDisposable
         // Kestrel stops within a second; a hung stop must not keep the closed window's process alive.
         _backend.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(3));
         (_audio as IDisposable)?.Dispose();
+        (Runtime.Services.Find<Game.Services.Platform.IReachability>() as IDisposable)?.Dispose();
         Renderer.Dispose();
         _fileLog?.Dispose();
     }

@@ -85,6 +85,9 @@ public sealed class VideoDecoder : IDisposable
         int target = Info.FrameAt(timeSeconds);
         lock (_lock)
         {
+            // The worker is woken only when a slot comes free or the wanted frame moves: a paused or prepared video
+            // asked for the same frame every frame costs it nothing.
+            bool wake = _wanted != target;
             _wanted = target;
             Slot? best = null;
             foreach (var slot in _slots)
@@ -97,8 +100,9 @@ public sealed class VideoDecoder : IDisposable
                 if (_shown != null) _shown.State = SlotState.Free;
                 best.State = SlotState.Shown;
                 _shown = best;
+                wake = true;
             }
-            Monitor.PulseAll(_lock);
+            if (wake) Monitor.PulseAll(_lock);
             return _shown?.Frame;
         }
     }
