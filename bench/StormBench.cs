@@ -7,7 +7,10 @@ namespace LetterParty.Bench;
 /// A random-input storm on the real window (bench group `storm`): the whole game from its first scene on a virtual
 /// display, driven through xdotool with a fixed seed by clicks, drags, wheel turns, keys, window resizes and
 /// fullscreen toggles at about 25 a second, while the game's resident memory is sampled every second. Reports the
-/// memory at the start, after the first minute and at the end, and what it grew by after the first minute.
+/// memory at the start, after the first minute and at the end, and what it grew by after the first minute. Every so
+/// often (seeded) it takes a way out of the scene it is in (<see cref="StormRoutes"/>), so that every scene and the
+/// changes between them are stormed; the seconds, actions and openings of each scene, read from the game's log, are
+/// reported beside the memory, with the memory when every scene had been opened once and its growth since.
 /// LETTERPARTY_STORM_MINUTES sets the length (default 3; 20 s in short mode), LETTERPARTY_STORM_SEED the seed.
 /// </summary>
 public static class StormBench
@@ -59,11 +62,15 @@ public static class StormBench
         foreach (var a in new[] { "--data-dir", data, "--seed", seed.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = displayName;
         start.Environment["ALSOFT_DRIVERS"] = "null";
+        var clock = new Stopwatch();
+        var coverage = new StormCoverage(clock);
         using var game = Process.Start(start)!;
         int errors = 0;
         game.OutputDataReceived += (_, e) =>
         {
-            if (e.Data != null && e.Data.Contains(" ERROR ", StringComparison.Ordinal)) Interlocked.Increment(ref errors);
+            if (e.Data == null) return;
+            if (e.Data.Contains(" ERROR ", StringComparison.Ordinal)) Interlocked.Increment(ref errors);
+            coverage.Read(e.Data);
         };
         game.ErrorDataReceived += (_, _) => { };
         game.BeginOutputReadLine();
@@ -74,16 +81,28 @@ public static class StormBench
         var screen = x.Output("getdisplaygeometry").Trim().Split(' ').Select(int.Parse).ToArray();
         var random = new Random(seed);
         var storm = new StormScript(random, window, (screen[0], screen[1]));
+        var routes = new StormRoutes(random, window);
+        // A way out every 8 to 20 s of storm (3 to 6 s in short mode, so that CI takes a few).
+        (double Min, double Max) routeEvery = BenchMode.Short ? (3, 6) : (8, 20);
+        double NextRouteAt() => clock.Elapsed.TotalSeconds + routeEvery.Min + random.NextDouble() * (routeEvery.Max - routeEvery.Min);
+        double nextRoute = 0;
 
-        var clock = Stopwatch.StartNew();
+        clock.Start();
+        nextRoute = NextRouteAt();
         double baselineAt = Math.Min(60, seconds / 3);
-        long startRss = 0, baselineRss = 0, peakRss = 0, lastRss = 0;
+        long startRss = 0, baselineRss = 0, peakRss = 0, lastRss = 0, allOpenedRss = 0;
         double nextSample = 0;
         int nextReport = 60;
         int batches = 0;
         while (clock.Elapsed.TotalSeconds < seconds && !game.HasExited)
         {
             x.Run(storm.NextBatch(ActionsPerBatch, 1.0 / ActionsPerSecond));
+            coverage.Played(ActionsPerBatch);
+            if (clock.Elapsed.TotalSeconds >= nextRoute)
+            {
+                x.Run(routes.From(coverage.Current, storm.Size));
+                nextRoute = NextRouteAt();
+            }
             // The game may not have taken a toggle (during its first frames): follow the window's real size.
             if (++batches % 20 == 0) storm.Follow(x.Output("getwindowgeometry", window));
             double now = clock.Elapsed.TotalSeconds;
@@ -94,9 +113,11 @@ public static class StormBench
             peakRss = Math.Max(peakRss, rss);
             if (startRss == 0) startRss = rss;
             if (baselineRss == 0 && now >= baselineAt) baselineRss = rss;
+            if (allOpenedRss == 0 && coverage.AllOpenedAt != null) allOpenedRss = rss;
             if (now >= nextReport)
             {
-                Console.Error.WriteLine($"storm: {now / 60:0} min, resident {rss / 1048576.0:0} MB, {storm.Actions} actions");
+                Console.Error.WriteLine($"storm: {now / 60:0} min, resident {rss / 1048576.0:0} MB, {storm.Actions} actions, " +
+                    $"in {coverage.Current}, {coverage.Changes} scene changes");
                 nextReport += 60;
             }
         }
@@ -118,6 +139,22 @@ public static class StormBench
         Print("storm_rss_end_mb", lastRss / 1048576.0, "MB");
         Print("storm_rss_peak_mb", peakRss / 1048576.0, "MB");
         Print("storm_rss_growth_after_baseline_mb", (lastRss - baselineRss) / 1048576.0, "MB");
+        Print("storm_all_scenes_opened_at_s", coverage.AllOpenedAt ?? -1, "s");
+        if (allOpenedRss > 0)
+        {
+            Print("storm_rss_all_scenes_opened_mb", allOpenedRss / 1048576.0, "MB");
+            Print("storm_rss_growth_after_all_scenes_opened_mb", (lastRss - allOpenedRss) / 1048576.0, "MB");
+        }
+        Print("storm_scene_changes", coverage.Changes, "count");
+        Print("storm_routes", routes.Taken.Values.Sum(), "count");
+        foreach (var (scene, sceneSeconds, actions, openings) in coverage.Tally())
+        {
+            string key = scene.ToLowerInvariant();
+            Print($"storm_scene_{key}_s", sceneSeconds, "s");
+            Print($"storm_scene_{key}_actions", actions, "count");
+            Print($"storm_scene_{key}_openings", openings, "count");
+            Print($"storm_scene_{key}_routes_out", routes.Taken.GetValueOrDefault(scene), "count");
+        }
     }
 
     /// <summary>In short mode (CI) a storm that cannot run fails the run; otherwise it is skipped.</summary>
@@ -158,7 +195,7 @@ public static class StormBench
         public int Resizes { get; private set; }
         public int FullscreenToggles { get; private set; }
 
-        private (int Width, int Height) Size => _fullscreen ? screen : _windowed;
+        public (int Width, int Height) Size => _fullscreen ? screen : _windowed;
 
         /// <summary>Takes the size from xdotool's window geometry ("Geometry: 540x960").</summary>
         public void Follow(string geometry)
