@@ -8,13 +8,15 @@ namespace LetterParty.Bench;
 
 /// <summary>
 /// The desktop executable on a virtual display: how long from process start until its first frame is presented
-/// (median of several launches; the game prints a marker when its first Present returns), and the CPU time and
-/// allocations of drawing a party-like scene through our renderer (the game measures its own draw calls). In short
-/// mode (CI) a group that cannot run, or a game that gives no figures, fails the run.
+/// (median of several launches of the published game, and of the plain build that `dotnet run` starts), the CPU time
+/// and allocations of drawing a party-like scene through our renderer beside a plain SpriteBatch, the party map, and
+/// whole real frames of the idle lobby and the build screen (the main thread's CPU, every thread's allocations). In
+/// short mode (CI) a group that cannot run, or a game that gives no figures, fails the run.
 /// </summary>
 public static class DesktopBench
 {
     private static int Launches => BenchMode.Count(7, 2);
+    private static int RunSeconds => BenchMode.Count(10, 2);
 
     public static void Run()
     {
@@ -31,19 +33,37 @@ public static class DesktopBench
             return;
         }
 
+        // Players start the published game (compiled ahead of time); `dotnet run` starts the plain build. The two are
+        // launched in turn, so that the machine's load weighs on both alike.
+        var published = PublishedExecutable();
         var times = new List<double>();
+        var jitTimes = new List<double>();
         for (int i = 0; i < Launches; i++)
         {
-            if (MeasureFirstFrame(exe, display.Name) is { } ms) times.Add(ms);
+            if (published != null && MeasureFirstFrame(published, display.Name) is { } ms) times.Add(ms);
+            if (MeasureFirstFrame(exe, display.Name) is { } jit) jitTimes.Add(jit);
         }
-        if (times.Count > 0)
-        {
-            times.Sort();
-            Print("startup_first_frame_ms", times[times.Count / 2], "ms");
-        }
+        if (times.Count > 0) Print("startup_first_frame_ms", Median(times), "ms");
+        else CannotRun("the published game never presented its first frame");
+        if (jitTimes.Count > 0) Print("startup_first_frame_jit_ms", Median(jitTimes), "ms");
         else CannotRun("the game never presented its first frame");
-        MeasurePartyProxy(exe, display.Name);
+        MeasurePartyProxy(display.Name);
         MeasurePartyMap(exe, display.Name);
+        MeasureRun(exe, display.Name, "Loading", "idle_lobby");
+        MeasureRun(exe, display.Name, "Home", "home");
+    }
+
+    /// <summary>The game prints run_* figures after measuring whole frames of a scene, after a warm-up.</summary>
+    private static void MeasureRun(string exe, string display, string scene, string prefix)
+    {
+        int printed = 0;
+        RunGame(exe, display, ["--scene", scene, "--measure-run", RunSeconds.ToString(CultureInfo.InvariantCulture)], () => { }, line =>
+        {
+            if (!line.StartsWith("run_", StringComparison.Ordinal) || line.Split(' ').Length != 3) return;
+            Console.WriteLine(prefix + line[3..]);
+            printed++;
+        });
+        if (printed == 0) CannotRun($"the {scene} scene gave no run figures");
     }
 
     /// <summary>The party map itself, every area open and 25 dancing figures placed (its full capacity).</summary>
@@ -71,25 +91,26 @@ public static class DesktopBench
         Console.Error.WriteLine($"desktop: {why}; skipped");
     }
 
-    /// <summary>The game prints draw_* figures after timing 600 frames (120 in short mode) of the party stand-in scene.</summary>
-    private static void MeasurePartyProxy(string exe, string display)
+    /// <summary>The harness (this program again, in a child process on the display) prints the render_* figures.</summary>
+    private static void MeasurePartyProxy(string display)
     {
-        var figures = new Dictionary<string, string>
-        {
-            ["draw_ms_median"] = "render_party_proxy_draw_ms",
-            ["draw_alloc_bytes_per_frame"] = "render_party_proxy_alloc_bytes_per_frame",
-            ["draw_calls_per_frame"] = "render_party_proxy_draw_calls",
-        };
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(PartyDrawHarness.ChildOption);
+        start.ArgumentList.Add(BenchMode.Count(600, 120).ToString(CultureInfo.InvariantCulture));
+        start.Environment["DISPLAY"] = display;
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        using var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) Console.Error.WriteLine(e.Data); };
+        process.BeginErrorReadLine();
         int printed = 0;
-        var frames = BenchMode.Count(600, 120).ToString(CultureInfo.InvariantCulture);
-        RunGame(exe, display, ["--check-scenes", "--scene", "PartyProxy", "--measure-draw", frames], () => { }, line =>
+        while (process.StandardOutput.ReadLine() is { } line)
         {
-            var parts = line.Split(' ');
-            if (parts.Length != 3 || !figures.TryGetValue(parts[0], out var name)) return;
-            Console.WriteLine($"{name} {parts[1]} {parts[2]}");
+            if (!line.StartsWith("render_", StringComparison.Ordinal)) continue;
+            Console.WriteLine(line);
             printed++;
-        });
-        if (printed < figures.Count) CannotRun("the party stand-in scene gave no draw figures");
+        }
+        if (!process.WaitForExit(120000)) process.Kill();
+        if (printed == 0) CannotRun("the renderer harness gave no figures");
     }
 
     private static double? MeasureFirstFrame(string exe, string display)
@@ -135,13 +156,43 @@ public static class DesktopBench
         }
     }
 
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    /// <summary>Publishes the game (in this configuration) into the bench's output folder; null when that fails.</summary>
+    private static string? PublishedExecutable()
+    {
+        var (root, config, _) = BuildLayout();
+        var project = Path.Combine(root, "src", "Desktop", "Desktop.csproj");
+        var output = Path.Combine(AppContext.BaseDirectory, "published-desktop");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "publish", project, "-c", config, "-o", output, "--nologo", "-v", "q" })
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var log = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode == 0) return Path.Combine(output, "LetterParty.dll");
+        CannotRun($"publishing the game failed:\n{log}{errors.Result}");
+        return null;
+    }
+
     internal static string DesktopExecutable()
     {
-        // bench/bin/<Configuration>/<tfm>/ -> src/Desktop/bin/<Configuration>/<tfm>/
+        var (root, config, tfm) = BuildLayout();
+        return Path.Combine(root, "src", "Desktop", "bin", config, tfm, "LetterParty.dll");
+    }
+
+    /// <summary>The repository root, configuration and target framework this bench was built in.</summary>
+    private static (string Root, string Configuration, string Framework) BuildLayout()
+    {
+        // bench/bin/<Configuration>/<tfm>/
         var tfm = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var config = tfm.Parent!;
-        var root = config.Parent!.Parent!.Parent!.FullName;
-        return Path.Combine(root, "src", "Desktop", "bin", config.Name, tfm.Name, "LetterParty.dll");
+        return (config.Parent!.Parent!.Parent!.FullName, config.Name, tfm.Name);
     }
 
     private static void Print(string name, double value, string unit) =>

@@ -13,11 +13,15 @@ var groups = new (string Name, Action Run)[]
     ("audio", AudioBench.Run),
     ("engineio", EngineIoBench.Run),
     ("desktop", DesktopBench.Run),
+    ("storm", StormBench.Run),
     ("core", CoreBench.Run),
     ("home", HomeBench.Run),
     ("party", () => { PartyPopupsBench.Run(); PartyBench.Run(); }),
     ("video", VideoBench.Run),
 };
+
+// The desktop group runs the renderer harness in a child process of its own, on its display.
+if (args is [PartyDrawHarness.ChildOption, var frames]) return PartyDrawHarness.RunChild(frames);
 
 BenchMode.Short = args.Contains("--short");
 var rest = args.Where(a => a != "--short").ToArray();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using LetterParty.Desktop.Video;
 using LetterParty.Engine.Content;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Net;
@@ -15,10 +16,11 @@ using Microsoft.Extensions.Logging;
 namespace LetterParty.Bench;
 
 /// <summary>
-/// The video mode: a fetched 360 x 640 story played at its frame rate with real decoding (process CPU and allocation
-/// per shown frame: decoding on the worker and the hand-over of the picture to the texture), the scene's own step
-/// while a video plays, and the background fetch of every story from the embedded companion server on loopback
-/// (throughput, and the longest frame the main thread spends meanwhile).
+/// The video mode: a fetched 360 x 640 story played at its frame rate with the desktop's frame decoder (process CPU
+/// and allocation per shown frame, every thread counted: decoding on the worker and the hand-over of the picture),
+/// plus the upload of each new picture to its texture timed in the real window; the scene's own step while a video
+/// plays, and the background fetch of every story from the embedded companion server on loopback (throughput, and
+/// the longest frame the main thread spends meanwhile).
 /// </summary>
 public static class VideoBench
 {
@@ -35,9 +37,10 @@ public static class VideoBench
         {
             var host = Open(server.BaseUrl, client);
             Fetch(host);
-            Play(host);
+            double decodeMs = Play(host);
             SceneStep(host);
-            DrawPlayer();
+            if (DrawPlayer() is { } uploadMs) Print("video_play_frame_ms", decodeMs + uploadMs, "ms");
+            else Console.Error.WriteLine("video: no upload figure, so no video_play_frame_ms");
         }
         finally
         {
@@ -103,15 +106,20 @@ public static class VideoBench
         return (wall.Elapsed.TotalSeconds, longest);
     }
 
-    /// <summary>Video 5, fetched above, played from its file; paced at 60 frames a second of real time.</summary>
-    private static void Play(HeadlessHost host)
+    /// <summary>
+    /// Video 5, fetched above, played from its file with the desktop's decoder; paced at 60 frames a second of real
+    /// time, after three seconds of play so the measured part pays little first-use compilation. Returns the CPU per shown
+    /// frame.
+    /// </summary>
+    private static double Play(HeadlessHost host)
     {
+        host.Video.FrameDecoders = static () => new SkiaFrameDecoder();
         var manager = VideoManger.instance!;
         manager.PlayVideoLevel(5);
         var player = manager.videoPlayer!;
         if (!host.RunUntil(() => player.IsPlaying && player.FrameIndex >= 0 && manager.HoldsCurrentVideo, 10))
             throw new InvalidOperationException("The fetched video did not play.");
-        for (int i = 0; i < 30; i++) { host.Step(); Thread.Sleep(16); }
+        for (int i = 0; i < 180; i++) { host.Step(); Thread.Sleep(16); }
 
         int steps = BenchMode.Count(360, 60);
         int shown = 0, last = player.FrameIndex;
@@ -129,9 +137,10 @@ public static class VideoBench
         var cpuUsed = Process.GetCurrentProcess().TotalProcessorTime - cpu;
         allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
         if (shown < steps / 4) throw new InvalidOperationException($"Only {shown} frames showed in {steps} steps.");
-        Print("video_play_frame_ms", cpuUsed.TotalMilliseconds / shown, "ms");
+        Print("video_decode_frame_ms", cpuUsed.TotalMilliseconds / shown, "ms");
         Print("video_play_alloc_bytes_per_frame", allocated / (double)shown, "bytes");
         Print("video_play_frames_shown", shown, "frames");
+        return cpuUsed.TotalMilliseconds / shown;
     }
 
     /// <summary>The scene stepping while a video plays, pictures not decoded: the controller, panel, hints and popups.</summary>
@@ -149,28 +158,34 @@ public static class VideoBench
 
     /// <summary>
     /// The player in the real window (a virtual display): the median and mean time to draw a frame while a story
-    /// plays, the upload of each new video picture to its texture included.
+    /// plays, the upload of each new video picture to its texture included, and that upload alone per picture
+    /// (returned; null without a display).
     /// </summary>
-    private static void DrawPlayer()
+    private static double? DrawPlayer()
     {
         using var display = XDisplay.Open();
         var exe = DesktopBench.DesktopExecutable();
         if (display == null || !File.Exists(exe))
         {
             Console.Error.WriteLine("video: no display or no desktop build; the player's drawing is not measured");
-            return;
+            return null;
         }
         var figures = new Dictionary<string, string>
         {
             ["draw_ms_median"] = "video_player_draw_ms",
             ["draw_ms_mean"] = "video_player_draw_mean_ms",
+            ["upload_ms_per_picture"] = "video_upload_frame_ms",
         };
+        double? uploadMs = null;
         string frames = BenchMode.Count(600, 120).ToString(CultureInfo.InvariantCulture);
         DesktopBench.RunGame(exe, display.Name, ["--check-scenes", "--scene", "StoryPlayerCheck", "--measure-draw", frames], () => { }, line =>
         {
             var parts = line.Split(' ');
-            if (parts.Length == 3 && figures.TryGetValue(parts[0], out var name)) Console.WriteLine($"{name} {parts[1]} {parts[2]}");
+            if (parts.Length != 3 || !figures.TryGetValue(parts[0], out var name)) return;
+            Console.WriteLine($"{name} {parts[1]} {parts[2]}");
+            if (parts[0] == "upload_ms_per_picture") uploadMs = double.Parse(parts[1], CultureInfo.InvariantCulture);
         });
+        return uploadMs;
     }
 
     private static void Print(string name, double value, string unit) =>

@@ -28,6 +28,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     public const string PausedLine = "Focus lost: application paused";
     public const string ResumedLine = "Focus back: application resumed";
+    public const string DeviceResetLine = "Graphics device reset";
     public const string QuitLine = "Quitting:";
     public const string WindowClosedReason = "the window was closed";
 
@@ -42,7 +43,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly Task<FontFiles> _fonts;
     private DesktopHost? _host;
     private Letterbox _box;
-    private int _appliedVSync = -1;
+    private int _appliedVSync;
     private int _framesDrawn;
     private bool _quitDone;
     private bool _paused;
@@ -67,6 +68,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
+        _appliedVSync = _graphics.SynchronizeWithVerticalRetrace ? 1 : 0;
         _windowedSize = new Point(options.WindowWidth, options.WindowHeight);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -94,6 +96,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         };
         Exiting += (_, _) => Quit();
         base.Initialize();
+        // Resizes and fullscreen switches reset the device; nothing else should.
+        GraphicsDevice.DeviceReset += (_, _) =>
+        {
+            if (_host != null) _host.Runtime.Log.Info(DeviceResetLine);
+            else Console.Out.WriteLine(DeviceResetLine);
+        };
         _buttons = MouseButtonWatch.Start();
         if (_options.Fullscreen) ToggleFullscreen();
         UpdateLetterbox();
@@ -128,6 +136,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var runtime = _host.Runtime;
         ApplyDisplaySettings(runtime.Display);
         float dt = _pacer.WaitForNextFrame(runtime.Display.TargetFrameRate);
+        _host.RunMeter?.Frame(runtime.Display.TargetFrameRate);
 
         _keys.NextFrame();
         if (_keys.ToggleFullscreen) ToggleFullscreen();
@@ -191,15 +200,30 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             meter.Print(Console.Out);
             ExitFor("the draw measurement is done");
         }
+        if (host.RunMeter is { Done: true } run)
+        {
+            run.Print(Console.Out);
+            ExitFor("the run measurement is done");
+        }
     }
 
+    /// <summary>
+    /// A vsync change goes straight to the window library, so the graphics device is not reset for it; the manager
+    /// is told too, so that a later resize keeps it. A driver without swap control (a virtual display) refuses it,
+    /// and resetting the device would not change that: the frame pacer alone holds the rate then. Only without the
+    /// window library does the manager apply it.
+    /// </summary>
     private void ApplyDisplaySettings(DisplaySettings display)
     {
         int vsync = display.VSyncCount > 0 ? 1 : 0;
         if (vsync == _appliedVSync) return;
         _appliedVSync = vsync;
         _graphics.SynchronizeWithVerticalRetrace = vsync == 1;
-        _graphics.ApplyChanges();
+        switch (WindowLibrary.SetSwapInterval(vsync))
+        {
+            case null: _graphics.ApplyChanges(); break;
+            case false: _host?.Runtime.Log.Info($"The graphics driver does not change vsync to {(vsync == 1 ? "on" : "off")}; frames are paced by the timer"); break;
+        }
     }
 
     /// <summary>

@@ -2,10 +2,12 @@ using System.Globalization;
 using LetterParty.Desktop.Capture;
 using LetterParty.Desktop.Rendering;
 using LetterParty.Desktop.Text;
+using LetterParty.Desktop.Video;
 using LetterParty.Desktop.Window;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Logging;
 using LetterParty.Engine.Storage;
+using LetterParty.Engine.Video;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -66,6 +68,8 @@ public sealed class DesktopHost : IDisposable
         store.AttachTo(runtime);
         runtime.Services.Set(data);
         runtime.Services.Set(store);
+        // Frames decode natively on the desktop; the engine's managed decoder serves the headless host.
+        runtime.Services.Set<IVideoOutput>(new DecodingVideoOutput(static () => new SkiaFrameDecoder()));
 
         var text = new TextRenderer(fonts);
         var renderer = new SceneRenderer(game.GraphicsDevice, text);
@@ -76,6 +80,7 @@ public sealed class DesktopHost : IDisposable
         var host = new DesktopHost(runtime, data, store, fileLog, renderer)
         {
             Meter = options.MeasureDrawFrames is { } frames ? new DrawMeter(frames) : null,
+            RunMeter = options.MeasureRunSeconds is { } seconds ? new RunMeter(seconds) : null,
         };
         host._audio = Audio.MonoGameAudioOutput.Open(runtime.Time, log);
         runtime.Services.Set(host._audio);
@@ -105,6 +110,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Set by --measure-draw.</summary>
     public DrawMeter? Meter { get; init; }
 
+    /// <summary>Set by --measure-run.</summary>
+    public RunMeter? RunMeter { get; init; }
+
     public void Draw(Letterbox box)
     {
         Meter?.BeginFrame();
@@ -114,6 +122,7 @@ public sealed class DesktopHost : IDisposable
         if (Meter == null) return;
         Meter.EndFrame();
         Meter.DrawCalls = Renderer.DrawCalls;
+        Meter.CountUploads(Renderer.Textures.Reuploads, Renderer.Textures.ReuploadNanoseconds);
     }
 
     public string NewScreenshotPath()
@@ -162,6 +171,7 @@ public sealed class DesktopHost : IDisposable
         // Kestrel stops within a second; a hung stop must not keep the closed window's process alive.
         _backend.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(3));
         (_audio as IDisposable)?.Dispose();
+        (Runtime.Services.Find<Game.Services.Platform.IReachability>() as IDisposable)?.Dispose();
         Renderer.Dispose();
         _fileLog?.Dispose();
     }

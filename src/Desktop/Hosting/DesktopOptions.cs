@@ -39,6 +39,9 @@ public sealed record DesktopOptions
     /// <summary>Measuring aid: times this many drawn frames after a warm-up, prints the figures, then quits.</summary>
     public int? MeasureDrawFrames { get; init; }
 
+    /// <summary>Measuring aid: measures this many seconds of whole frames after a warm-up, prints the figures, then quits.</summary>
+    public int? MeasureRunSeconds { get; init; }
+
     /// <summary>Test aid: quits by itself after this many frames.</summary>
     public int? ExitAfterFrames { get; init; }
 
@@ -58,6 +61,7 @@ public sealed record DesktopOptions
           --capture-path FILE.png    where --capture-after-frames writes
           --exit-after-frames N      quit after N frames
           --measure-draw N           time the drawing of N frames (after a warm-up), print the figures, quit
+          --measure-run SECONDS      measure the CPU time and allocations of whole frames for SECONDS (after a warm-up), print the figures, quit
           --help                     show this text
         """;
 
@@ -113,11 +117,13 @@ public sealed record DesktopOptions
                 case "--capture-after-frames":
                 case "--exit-after-frames":
                 case "--measure-draw":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1) { error = $"{name} wants a positive frame count, not '{value}'."; return null; }
+                case "--measure-run":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1) { error = $"{name} wants a positive count, not '{value}'."; return null; }
                     o = name switch
                     {
                         "--exit-after-frames" => o with { ExitAfterFrames = frames },
                         "--measure-draw" => o with { MeasureDrawFrames = frames },
+                        "--measure-run" => o with { MeasureRunSeconds = frames },
                         _ => o with { CaptureAfterFrames = frames },
                     };
                     break;
@@ -133,7 +139,7 @@ public sealed record DesktopOptions
     }
 
     private static bool IsValueOption(string name) => name is "--data-dir" or "--window" or "--seed" or "--scene"
-        or "--backend-url" or "--content-dir" or "--font" or "--capture-after-frames" or "--capture-path" or "--exit-after-frames" or "--measure-draw";
+        or "--backend-url" or "--content-dir" or "--font" or "--capture-after-frames" or "--capture-path" or "--exit-after-frames" or "--measure-draw" or "--measure-run";
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

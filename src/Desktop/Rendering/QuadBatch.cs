@@ -8,7 +8,9 @@ namespace LetterParty.Desktop.Rendering;
 /// <summary>
 /// Batches textured quads in viewport pixels (origin top-left, y down) and draws them with premultiplied alpha: a
 /// texture change or clip change flushes. Quads may be any four corners (rotated, skewed, or a triangle with two
-/// equal corners), so sprites, fills, nine-slices and glyphs share one batch. Allocation-free once warmed up.
+/// equal corners), so sprites, fills, nine-slices and glyphs share one batch. The device's states and the effect are
+/// set once in <see cref="Begin"/>; a flush binds only its texture, and the scissor when the clip changed. Nothing
+/// else may change the device's states between Begin and End. Allocation-free once warmed up.
 /// </summary>
 public sealed class QuadBatch : IFontStashRenderer2, IDisposable
 {
@@ -24,6 +26,8 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private int _quads;
     private bool _hasClip;
     private Rectangle _clip;
+    /// <summary>The clip the device's rasterizer and scissor are set to (null: none).</summary>
+    private Rectangle? _appliedClip;
 
     public QuadBatch(GraphicsDevice device)
     {
@@ -54,6 +58,15 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _texture = null;
         _hasClip = false;
         DrawCalls = 0;
+
+        var d = _device;
+        d.BlendState = BlendState.AlphaBlend;
+        d.DepthStencilState = DepthStencilState.None;
+        d.SamplerStates[0] = SamplerState.LinearClamp;
+        d.RasterizerState = _unclipped;
+        _appliedClip = null;
+        _effect.Texture = null;
+        _effect.CurrentTechnique.Passes[0].Apply();
     }
 
     /// <summary>Limits the following quads to a rectangle of viewport pixels; null lifts the limit.</summary>
@@ -109,17 +122,14 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     {
         if (_quads == 0 || _texture == null) { _quads = 0; return; }
         var d = _device;
-        d.BlendState = BlendState.AlphaBlend;
-        d.DepthStencilState = DepthStencilState.None;
-        d.SamplerStates[0] = SamplerState.LinearClamp;
-        if (_hasClip)
+        Rectangle? clip = _hasClip ? _clip : null;
+        if (clip != _appliedClip)
         {
-            d.RasterizerState = _clipped;
-            d.ScissorRectangle = new Rectangle(_clip.X + d.Viewport.X, _clip.Y + d.Viewport.Y, _clip.Width, _clip.Height);
+            d.RasterizerState = _hasClip ? _clipped : _unclipped;
+            if (_hasClip) d.ScissorRectangle = new Rectangle(_clip.X + d.Viewport.X, _clip.Y + d.Viewport.Y, _clip.Width, _clip.Height);
+            _appliedClip = clip;
         }
-        else d.RasterizerState = _unclipped;
-        _effect.Texture = _texture;
-        _effect.CurrentTechnique.Passes[0].Apply();
+        d.Textures[0] = _texture;
         d.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
         DrawCalls++;
         _quads = 0;

@@ -36,6 +36,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Draw(EngineRuntime runtime, Letterbox box)
     {
+        Textures.NextFrame();
         _batch.Begin(box.Width, box.Height);
         _ui.Draw(runtime, box.Width, box.Height, behindWorld: true);
         _world.Draw(runtime, box.Width, box.Height);

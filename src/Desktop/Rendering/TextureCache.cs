@@ -19,7 +19,11 @@ public readonly record struct GpuTexture(Texture2D Texture, float U, float V, fl
 /// The GPU copies of engine textures. A texture is uploaded on first use and again only when its version moves (a
 /// video frame), into the same place, with its colours premultiplied by alpha so edges blend without dark fringes.
 /// Small pictures share atlas pages (one draw call for many sprites); big ones and the white pixel behind untextured
-/// quads sit in the atlas or a texture of their own.
+/// quads sit in the atlas or a texture of their own. Once uploaded, a picture read from a file lets go of its pixels
+/// (the file is read again if ever needed). Pictures from files are a fixed set (the asset library keeps one texture
+/// per file), but dynamic ones are made anew with their scenes (each video player's frame): a dynamic texture of its
+/// own that has not been drawn for <see cref="UnusedFrames"/> frames is given back, so memory stays bounded however
+/// often scenes come and go, and one still in use is uploaded again when next drawn.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -31,12 +35,17 @@ public sealed class TextureCache : IDisposable
         public int Version;
         public int Width, Height;
         public Rectangle Area;
+        public int LastUsedFrame;
     }
+
+    public const int UnusedFrames = 600;
 
     private readonly GraphicsDevice _device;
     private readonly TextureAtlas _atlas;
     private readonly Dictionary<Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture> _unused = new();
     private byte[] _scratch = [];
+    private int _frame;
 
     public TextureCache(GraphicsDevice device)
     {
@@ -55,7 +64,18 @@ public sealed class TextureCache : IDisposable
     /// <summary>World size of <see cref="Dot"/> at particle size 1.</summary>
     public const float DotWorldSize = 0.2f;
 
+    /// <summary>Starts a drawn frame; every <see cref="UnusedFrames"/> frames, what has not been drawn since goes.</summary>
+    public void NextFrame()
+    {
+        if (++_frame % UnusedFrames == 0) ForgetUnused();
+    }
+
     /// <summary>The picture on the GPU; false while the texture has no pixels (a file that could not be read).</summary>
+    /// <summary>Pictures uploaded again with new pixels (a video's frames), and the main thread's CPU time those uploads took.</summary>
+    public long Reuploads { get; private set; }
+
+    public long ReuploadNanoseconds { get; private set; }
+
     public bool TryGet(Texture texture, out GpuTexture gpu)
     {
         if (!_entries.TryGetValue(texture, out var entry))
@@ -63,14 +83,41 @@ public sealed class TextureCache : IDisposable
             entry = new Entry();
             _entries[texture] = entry;
         }
+        entry.LastUsedFrame = _frame;
         if ((!entry.Uploaded || entry.Version != texture.Version) && texture.Pixels is { } rgba && texture.Width > 0 && texture.Height > 0)
         {
+            long start = ThreadCpuClock.NowNanoseconds();
             Upload(texture, entry, rgba);
+            if (entry.Uploaded)
+            {
+                Reuploads++;
+                ReuploadNanoseconds += ThreadCpuClock.NowNanoseconds() - start;
+            }
             entry.Version = texture.Version;
             entry.Uploaded = true;
+            texture.ReleasePixels();
         }
         gpu = entry.Gpu;
         return entry.Uploaded;
+    }
+
+    /// <summary>
+    /// Gives back the dynamic textures of their own, and forgets pictures without pixels, not drawn for a while.
+    /// Atlas space is kept: the packer cannot reuse it, and what lives there is mostly the fixed set of sprites.
+    /// </summary>
+    private void ForgetUnused()
+    {
+        _unused.Clear();
+        foreach (var (texture, entry) in _entries)
+            if (_frame - entry.LastUsedFrame >= UnusedFrames && ((entry.OwnTexture && texture.SourcePath == null) || !entry.Uploaded))
+                _unused.Add(texture);
+        foreach (var texture in _unused)
+        {
+            var entry = _entries[texture];
+            if (entry.OwnTexture && entry.Uploaded) entry.Gpu.Texture.Dispose();
+            _entries.Remove(texture);
+        }
+        _unused.Clear();
     }
 
     private void Upload(Texture texture, Entry entry, byte[] rgba)

@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace LetterParty.Desktop.Window;
 
 /// <summary>
-/// Holds the loop to the game's target frame rate (the engine's one step per frame), sleeping most of the wait and
-/// yielding the rest so frames land close to their slot without burning a core. A rate of 0 or less runs unpaced.
+/// Holds the loop to the game's target frame rate (the engine's one step per frame): the thread sleeps on a timer of
+/// fine resolution until the frame's slot, so frames land within a fraction of a millisecond of it without spinning.
+/// A rate of 0 or less runs unpaced.
 /// </summary>
 public sealed class FramePacer
 {
@@ -31,11 +32,7 @@ public sealed class FramePacer
             // After a long stall, start counting slots afresh instead of racing to catch up.
             if (now - _nextFrameTicks > interval) _nextFrameTicks = now;
             while ((now = _clock.ElapsedTicks) < _nextFrameTicks)
-            {
-                double remainingMs = (_nextFrameTicks - now) * 1000.0 / Stopwatch.Frequency;
-                if (remainingMs > 2.0) Thread.Sleep(1);
-                else Thread.Yield();
-            }
+                PreciseSleep.For(TimeSpan.FromSeconds((_nextFrameTicks - now) / (double)Stopwatch.Frequency));
         }
 
         float seconds = (float)((now - _lastFrameTicks) / (double)Stopwatch.Frequency);

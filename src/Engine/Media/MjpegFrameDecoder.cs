@@ -8,11 +8,10 @@ namespace LetterParty.Engine.Media;
 /// Decodes one Motion-JPEG frame into a caller-owned <see cref="RgbaFrame"/>. The pixels are decoded into native
 /// memory and copied, so no managed frame-sized array is created per frame. One instance per thread.
 /// </summary>
-public sealed unsafe class MjpegFrameDecoder
+public sealed unsafe class MjpegFrameDecoder : IFrameDecoder
 {
     private static readonly delegate*<void*, void> FreeNative = FindFree();
 
-    /// <summary>Decodes <paramref name="length"/> bytes of <paramref name="jpeg"/> into <paramref name="target"/>; throws InvalidDataException for a frame that is not a JPEG of the target's size.</summary>
     public void Decode(byte[] jpeg, int length, RgbaFrame target)
     {
         if (JpegHeaderCheck.Problem(jpeg.AsSpan(0, length)) is { } problem) throw new InvalidDataException($"The video frame is broken: {problem}");

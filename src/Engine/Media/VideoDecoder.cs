@@ -19,6 +19,7 @@ public sealed class VideoDecoder : IDisposable
     }
 
     private readonly AviReader _reader;
+    private readonly Func<IFrameDecoder> _createDecoder;
     private readonly Slot[] _slots;
     private readonly object _lock = new();
     private readonly Thread _worker;
@@ -29,11 +30,15 @@ public sealed class VideoDecoder : IDisposable
     private string? _error;
     private Slot? _shown;
 
-    /// <summary>Takes ownership of <paramref name="reader"/> and starts decoding from the first frame.</summary>
-    public VideoDecoder(AviReader reader, int ringSize = 4)
+    /// <summary>
+    /// Takes ownership of <paramref name="reader"/> and starts decoding from the first frame, with a decoder made by
+    /// <paramref name="createDecoder"/> on the worker (the engine's managed one when null).
+    /// </summary>
+    public VideoDecoder(AviReader reader, int ringSize = 4, Func<IFrameDecoder>? createDecoder = null)
     {
         if (ringSize < 2) throw new ArgumentOutOfRangeException(nameof(ringSize), "The ring needs room for the shown frame and one more");
         _reader = reader;
+        _createDecoder = createDecoder ?? (static () => new MjpegFrameDecoder());
         Info = reader.Info;
         try
         {
@@ -51,7 +56,8 @@ public sealed class VideoDecoder : IDisposable
     }
 
     /// <summary>Opens <paramref name="path"/>; a malformed file throws InvalidDataException before any thread starts.</summary>
-    public static VideoDecoder Open(string path, int ringSize = 4) => new(AviReader.Open(path), ringSize);
+    public static VideoDecoder Open(string path, int ringSize = 4, Func<IFrameDecoder>? createDecoder = null) =>
+        new(AviReader.Open(path), ringSize, createDecoder);
 
     public AviInfo Info { get; }
 
@@ -79,6 +85,9 @@ public sealed class VideoDecoder : IDisposable
         int target = Info.FrameAt(timeSeconds);
         lock (_lock)
         {
+            // The worker is woken only when a slot comes free or the wanted frame moves: a paused or prepared video
+            // asked for the same frame every frame costs it nothing.
+            bool wake = _wanted != target;
             _wanted = target;
             Slot? best = null;
             foreach (var slot in _slots)
@@ -91,8 +100,9 @@ public sealed class VideoDecoder : IDisposable
                 if (_shown != null) _shown.State = SlotState.Free;
                 best.State = SlotState.Shown;
                 _shown = best;
+                wake = true;
             }
-            Monitor.PulseAll(_lock);
+            if (wake) Monitor.PulseAll(_lock);
             return _shown?.Frame;
         }
     }
@@ -128,7 +138,7 @@ public sealed class VideoDecoder : IDisposable
 
     private void DecodeLoop()
     {
-        var decoder = new MjpegFrameDecoder();
+        var decoder = _createDecoder();
         var jpeg = new byte[Math.Max(1, _reader.MaxFrameSize)];
         while (true)
         {

@@ -68,7 +68,7 @@ public sealed class HttpGetClient : IHttpGetClient, IDisposable
                     await CopyAsync(body, file, length, request, token).ConfigureAwait(false);
                     AtomicFile.FlushToDisk(file);
                 }
-                token.ThrowIfCancellationRequested();
+                if (!request.BeginPlacing()) return;
                 AtomicFile.Commit(temp, request.DestinationPath!);
                 request.Succeed(status, null);
             }

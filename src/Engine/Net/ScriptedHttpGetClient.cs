@@ -68,6 +68,7 @@ public sealed class ScriptedHttpGetClient : IHttpGetClient
             request.Succeed(script.StatusCode, script.Body.ToArray());
             return;
         }
+        if (!request.BeginPlacing()) return;
         try
         {
             AtomicFile.WriteAllBytes(request.DestinationPath, script.Body);

@@ -2,8 +2,11 @@ using LetterParty.Engine.Media;
 
 namespace LetterParty.Engine.Video;
 
-/// <summary>Decodes on a worker thread per open video, into a small ring of reused frame buffers.</summary>
-public sealed class DecodingVideoOutput : IVideoOutput
+/// <summary>
+/// Decodes on a worker thread per open video, into a small ring of reused frame buffers, with the frame decoders
+/// <paramref name="createDecoder"/> makes (the engine's managed one when null).
+/// </summary>
+public sealed class DecodingVideoOutput(Func<IFrameDecoder>? createDecoder = null) : IVideoOutput
 {
     public AviInfo ReadInfo(string path)
     {
@@ -12,9 +15,10 @@ public sealed class DecodingVideoOutput : IVideoOutput
     }
 
     /// <summary>Reads the headers and the sound track on a worker thread, then starts decoding there.</summary>
-    public Task<IVideoSource> OpenAsync(string path) => Task.Run(() => Open(path));
+    public Task<IVideoSource> OpenAsync(string path) => Task.Run(() => Open(path, createDecoder));
 
-    internal static IVideoSource Open(string path) => new DecoderSource(VideoDecoder.Open(path));
+    internal static IVideoSource Open(string path, Func<IFrameDecoder>? createDecoder) =>
+        new DecoderSource(VideoDecoder.Open(path, createDecoder: createDecoder));
 
     private sealed class DecoderSource(VideoDecoder decoder) : IVideoSource
     {

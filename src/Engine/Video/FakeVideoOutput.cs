@@ -15,6 +15,9 @@ public sealed class FakeVideoOutput : IVideoOutput
     /// <summary>Decode real frames, for tests that look at the picture.</summary>
     public bool DecodeFrames { get; set; }
 
+    /// <summary>Makes the frame decoders when <see cref="DecodeFrames"/> is set; null for the engine's managed one.</summary>
+    public Func<IFrameDecoder>? FrameDecoders { get; set; }
+
     /// <summary>The paths opened for playback, in order.</summary>
     public IReadOnlyList<string> Opened
     {
@@ -28,7 +31,7 @@ public sealed class FakeVideoOutput : IVideoOutput
         lock (_opened) _opened.Add(path);
         try
         {
-            return Task.FromResult(DecodeFrames ? DecodingVideoOutput.Open(path) : OpenHeaderOnly(path));
+            return Task.FromResult(DecodeFrames ? DecodingVideoOutput.Open(path, FrameDecoders) : OpenHeaderOnly(path));
         }
         catch (Exception e)
         {

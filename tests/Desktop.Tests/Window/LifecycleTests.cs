@@ -55,13 +55,15 @@ public sealed class LifecycleTests(VirtualDisplay display) : WindowTest(display)
     }
 
     [SkippableFact]
-    public void Without_options_the_run_starts_at_the_game_s_first_scene()
+    public void Without_options_the_run_starts_at_the_game_s_first_scene_without_resetting_the_graphics_device()
     {
         RequireDisplay();
         using var app = DesktopApp.Start(Display.Name, ["--exit-after-frames", "30"], checkScenes: false);
         Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Output);
         Assert.True(app.HasLine($"{DesktopHost.OpeningLine} {LetterParty.Game.Scenes.SceneNames.Splash} (0)"), app.Output);
         Assert.False(app.HasLine(DemoScenes.DemoSceneName), app.Output);
+        // The frame limiter turns vsync off on the first frame: that must not reset the device either.
+        Assert.False(app.HasLine(DesktopGame.DeviceResetLine), app.Output);
     }
 
     [SkippableFact]

@@ -50,6 +50,31 @@ public sealed class CompletionTests
     }
 
     [Fact]
+    public void The_loop_video_behind_the_dancing_character_still_shows_new_frames_after_ten_seconds()
+    {
+        var home = new HomeFixture(beforeLoad: f => f.Host.Video.DecodeFrames = true);
+        home.BuildCharacter();
+        var complete = home.Complete();
+        home.Host.RunFor(CompletionFixture.ToCongratulation);
+        var loop = complete.videoPlayerLoop!;
+        Assert.InRange(loop.LengthSeconds, 1, 9);
+
+        home.Host.RunFor(10);
+        Assert.True(loop.IsPlaying);
+        // Stepped at about real speed for a second, so the decoding worker keeps up.
+        var shown = new HashSet<int>();
+        int version = loop.Texture.Version;
+        for (int i = 0; i < 60; i++)
+        {
+            home.Host.Step();
+            shown.Add(loop.FrameIndex);
+            Thread.Sleep(15);
+        }
+        Assert.True(shown.Count >= 5, $"frames shown: {string.Join(", ", shown)}");
+        Assert.True(loop.Texture.Version > version);
+    }
+
+    [Fact]
     public void The_completion_counter_shows_the_balance_left_after_the_purchases_from_the_start()
     {
         var home = new HomeFixture();

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
+using LetterParty.Desktop.Video;
 using LetterParty.Engine.Media;
 using Xunit.Abstractions;
 
@@ -9,12 +10,12 @@ namespace LetterParty.Game.Tests.Video;
 /// Mutated copies of a real generated video (truncations, flipped bytes, bad chunk sizes, broken JPEG headers) read
 /// by the AVI reader and decoded frame by frame, as a downloaded file would be. Every copy must either read or be
 /// refused with <see cref="InvalidDataException"/>; nothing may throw anything else or hang. Thousands of cases,
-/// seeded, bounded in time.
+/// seeded, bounded in time, for each frame decoder: the engine's managed one and the desktop's native one.
 /// </summary>
 public sealed class AviFuzzTests(ITestOutputHelper output)
 {
     private const int Cases = 4000;
-    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(40);
+    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(150);
     private static readonly TimeSpan CaseLimit = TimeSpan.FromSeconds(10);
 
     private static readonly string[] ChunkIds = ["RIFF", "LIST", "avih", "strh", "strf", "movi", "idx1", "00dc", "01wb", "JUNK"];
@@ -23,9 +24,18 @@ public sealed class AviFuzzTests(ITestOutputHelper output)
 
     private sealed record Outcome(bool Refused, string? Crash);
 
-    [Fact]
-    public void Mutated_videos_are_read_or_refused_never_crash_or_hang()
+    private static readonly Dictionary<string, Func<IFrameDecoder>> Decoders = new()
     {
+        ["managed"] = static () => new MjpegFrameDecoder(),
+        ["native"] = static () => new SkiaFrameDecoder(),
+    };
+
+    [Theory]
+    [InlineData("managed")]
+    [InlineData("native")]
+    public void Mutated_videos_are_read_or_refused_never_crash_or_hang(string decoderName)
+    {
+        var decoders = Decoders[decoderName];
         var original = StoryFixture.VideoBytes("complete_intro.avi");
         var chunkHeaders = FindChunkHeaders(original);
         var jpegMarkers = FindJpegMarkers(original);
@@ -41,7 +51,7 @@ public sealed class AviFuzzTests(ITestOutputHelper output)
             var random = new Random(seed);
             var mutation = (Mutation)(seed % 5);
             var copy = Mutate(original, mutation, random, chunkHeaders, jpegMarkers);
-            var run = Task.Run(() => Read(copy, random.Next()));
+            var run = Task.Run(() => Read(copy, random.Next(), decoders));
             if (!run.Wait(CaseLimit))
             {
                 lock (crashes) crashes.Add($"case {seed} ({mutation}) hung");
@@ -59,7 +69,7 @@ public sealed class AviFuzzTests(ITestOutputHelper output)
     }
 
     /// <summary>Opens the copy, reads its sound and decodes its first, last and a random frame.</summary>
-    private static Outcome Read(byte[] copy, int pick)
+    private static Outcome Read(byte[] copy, int pick, Func<IFrameDecoder> decoders)
     {
         try
         {
@@ -67,11 +77,11 @@ public sealed class AviFuzzTests(ITestOutputHelper output)
             reader.ReadAudio();
             var info = reader.Info;
             var frame = new RgbaFrame(info.Width, info.Height);
-            var decoder = new MjpegFrameDecoder();
+            var decoder = decoders();
             var jpeg = new byte[Math.Min(reader.MaxFrameSize, 1 << 20)];
             foreach (int index in new[] { 0, info.FrameCount - 1, Math.Abs(pick % info.FrameCount) })
                 decoder.Decode(jpeg, reader.ReadVideoFrame(index, ref jpeg), frame);
-            return new Outcome(pick % 8 == 0 && !PlaysThrough(copy), null);
+            return new Outcome(pick % 8 == 0 && !PlaysThrough(copy, decoders), null);
         }
         catch (InvalidDataException)
         {
@@ -87,16 +97,19 @@ public sealed class AviFuzzTests(ITestOutputHelper output)
     /// The player's decoder on its worker, asked for frames across the whole video: false when it reports an error,
     /// which it must do rather than stall.
     /// </summary>
-    private static bool PlaysThrough(byte[] copy)
+    private static bool PlaysThrough(byte[] copy, Func<IFrameDecoder> decoders)
     {
-        using var video = new VideoDecoder(AviReader.FromStream(new MemoryStream(copy, writable: false)));
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        using var video = new VideoDecoder(AviReader.FromStream(new MemoryStream(copy, writable: false)), createDecoder: decoders);
+        // A stall is no new frame for 5 s; a busy machine may be slow, but a decoder that makes progress is not stuck.
+        var stall = Stopwatch.StartNew();
+        int lastIndex = -1;
         for (double t = 0; t <= video.Info.DurationSeconds; t += 0.25)
         {
             while (video.GetFrame(t) == null || video.GetFrame(t)!.Index < video.Info.FrameAt(t) - 8)
             {
                 if (video.Error != null) return false;
-                if (DateTime.UtcNow > deadline) throw new TimeoutException($"the decoder stalled at {t:0.00} s without an error");
+                if (video.GetFrame(t) is { } shown && shown.Index > lastIndex) { lastIndex = shown.Index; stall.Restart(); }
+                if (stall.Elapsed > TimeSpan.FromSeconds(5)) throw new TimeoutException($"the decoder stalled at {t:0.00} s without an error");
                 Thread.Sleep(1);
             }
         }

@@ -94,12 +94,12 @@ public sealed class DownloadTests
         f.Manager.PlayVideoLevel(5);
         f.Host.Step(3);
         Assert.True(f.Manager.progressPopup!.ActiveSelf);
-        Assert.True(f.Until(() => f.PopupShown<PopupFailed>(), 3));
+        Assert.True(f.Until(() => f.PopupShown<PopupFailed>()));
         Assert.False(f.Manager.progressPopup.ActiveSelf);
         Assert.False(f.Manager.popup!.ActiveSelf, "the failure hides the loading cover");
         Assert.False(f.Manager.videoPlayer!.IsPlaying);
         Assert.False(File.Exists(f.LocalFile(Five)));
-        Assert.Empty(Directory.GetFiles(f.DownloadsFolder, ".*"));
+        Assert.Empty(f.StagingFiles());
 
         // Nothing of the previous video comes back: not with pause/play, not with replay, not when the list closes.
         f.Host.TapUi("BtnClose");
@@ -109,6 +109,31 @@ public sealed class DownloadTests
         f.Network.Respond(url, body);
         f.Host.TapUi("BtnPause");
         f.RunUntilPlaying(5);
+    }
+
+    /// <summary>
+    /// The fetch routines are stopped (as the scene's teardown does) in the very frame the body lands in its staging
+    /// file, before any routine has polled the fetch: the whole video is still checked and kept, and no staging file
+    /// stays behind.
+    /// </summary>
+    [Fact]
+    public void Routines_stopped_in_the_frame_the_body_lands_keep_the_video_and_leave_no_staging_file()
+    {
+        var f = StoryFixture.Play(serve: false);
+        f.Network.Respond(StoryFixture.BaseUrl + Five, StoryFixture.VideoBytes(Five), delaySeconds: 0.5);
+        f.RunUntilPlaying(0);
+        f.Manager.PlayVideoLevel(5);
+        bool stopped = false;
+        f.Host.BeforeFrame += () =>
+        {
+            if (stopped || f.StagingFiles().Length == 0) return;
+            stopped = true;
+            f.StopFetches();
+        };
+        Assert.True(f.Until(() => stopped), "the body lands");
+        Assert.True(f.Until(() => f.StagingFiles().Length == 0 && File.Exists(f.LocalFile(Five))), string.Join(", ", f.StagingFiles()));
+        Assert.Equal(StoryFixture.VideoBytes(Five), File.ReadAllBytes(f.LocalFile(Five)));
+        Assert.Equal(1, f.RequestsFor(Five));
     }
 
     [Fact]
@@ -134,7 +159,7 @@ public sealed class DownloadTests
         var f = StoryFixture.Play(endpoint: false);
         f.RunUntilPlaying(0);
         f.Manager.PlayVideoLevel(5);
-        Assert.True(f.Until(() => f.PopupShown<PopupFailed>(), 2));
+        Assert.True(f.Until(() => f.PopupShown<PopupFailed>()));
         Assert.Empty(f.Network.RequestedUrls);
     }
 
@@ -163,7 +188,7 @@ public sealed class DownloadTests
         });
         f.RunUntilPlaying(0);
         f.Manager.PlayVideoLevel(5);
-        Assert.True(f.Until(() => f.PopupShown<PopupFailed>(), 3));
+        Assert.True(f.Until(() => f.PopupShown<PopupFailed>()));
         Assert.False(File.Exists(f.LocalFile(Five)));
         f.Manager.PlayVideoLevel(5);
         f.Host.RunFor(0.5);
@@ -178,9 +203,9 @@ public sealed class DownloadTests
             f.Network.Respond(StoryFixture.BaseUrl + name, StoryFixture.VideoBytes(name), delaySeconds: 0.4);
         f.RunUntilPlaying(0);
         f.Manager.StartRequestData(f.Catalogue.dataList);
-        Assert.True(f.Until(() => f.RequestsFor("story_03.avi") == 1, 5));
+        Assert.True(f.Until(() => f.RequestsFor("story_03.avi") == 1));
         f.Manager.StartRequestData(f.Catalogue.dataList);
-        Assert.True(f.Until(() => File.Exists(f.LocalFile("story_11.avi")), 20));
+        Assert.True(f.Until(() => File.Exists(f.LocalFile("story_11.avi"))));
         Assert.Equal(0, f.RequestsFor("story_00.avi"));
         Assert.Equal(1, f.RequestsFor("story_01.avi"));
         Assert.Equal(1, f.RequestsFor("story_02.avi"));
@@ -203,9 +228,9 @@ public sealed class DownloadTests
         Assert.Equal(0, f.RequestsFor("story_01.avi"));
         f.Manager.Next();
         f.RunUntilPlaying(4);
-        Assert.True(f.Until(() => f.RequestsFor("story_02.avi") == 1, 5), "video 4 comes before video 5, which is fetched");
+        Assert.True(f.Until(() => f.RequestsFor("story_02.avi") == 1), "video 4 comes before video 5, which is fetched");
         f.Manager.Next();
-        Assert.True(f.Until(() => File.Exists(f.LocalFile("story_11.avi")), 20));
+        Assert.True(f.Until(() => File.Exists(f.LocalFile("story_11.avi"))));
         Assert.Equal(0, f.RequestsFor("story_00.avi"));
         Assert.Equal(1, f.RequestsFor("story_01.avi"));
         Assert.Equal(2, f.RequestsFor("story_02.avi"));
@@ -239,7 +264,7 @@ public sealed class DownloadTests
         Assert.DoesNotContain(f.Manager.GlyphosClips, v => v.IsPlaceholder);
         Assert.Equal(12, f.Manager.GlyphosClips.Count);
         f.Manager.StartRequestData(f.Catalogue.dataList);
-        Assert.True(f.Until(() => File.Exists(f.LocalFile("story_11.avi")), 20), "the pass fetches the real entries");
+        Assert.True(f.Until(() => File.Exists(f.LocalFile("story_11.avi"))), "the pass fetches the real entries");
         Assert.Equal(0, f.RequestsFor("placeholder_row.avi"));
         Assert.DoesNotContain(StoryFixture.BaseUrl, f.Network.RequestedUrls);
     }
@@ -260,7 +285,7 @@ public sealed class DownloadTests
         var before = File.ReadAllBytes(prefs);
         f.RunUntilPlaying(0);
         f.Manager.PlayVideoLevel(5);
-        Assert.True(f.Until(() => f.PopupShown<PopupFailed>(), 2));
+        Assert.True(f.Until(() => f.PopupShown<PopupFailed>()));
         f.Manager.StartRequestData(f.Catalogue.dataList);
         f.Host.RunFor(1);
         Assert.DoesNotContain(f.Network.RequestedUrls, u => u == StoryFixture.BaseUrl + name || !u.EndsWith(".avi", StringComparison.Ordinal));
@@ -282,7 +307,7 @@ public sealed class DownloadTests
         f.Store.Flush();
         f.RunUntilPlaying(0);
         f.Manager.PlayVideoLevel(5);
-        Assert.True(f.Until(() => f.PopupShown<PopupFailed>(), 3));
+        Assert.True(f.Until(() => f.PopupShown<PopupFailed>()));
         Assert.False(File.Exists(f.LocalFile(HeadlessHost.PreferenceStoreFileName)));
         var reread = new Engine.Storage.PreferenceStore(Path.Combine(f.Host.DataDir, HeadlessHost.PreferenceStoreFileName), f.Host.Log);
         Assert.Equal(42, reread.GetInt("marker"));

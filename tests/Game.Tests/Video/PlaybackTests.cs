@@ -58,7 +58,7 @@ public sealed class PlaybackTests
         f.RunUntilPlaying(11);
         Assert.False(f.Store.HasKey(VideoKeys.DoneWatched));
         f.Host.TapUi("Right");
-        Assert.True(f.Until(() => f.Manager.HoldsCurrentVideo && f.Manager.videoPlayer!.IsPlaying, 10));
+        Assert.True(f.Until(() => f.Manager.HoldsCurrentVideo && f.Manager.videoPlayer!.IsPlaying));
         Assert.InRange(f.Manager.NowPlay, 0, 11);
         Assert.Equal(1, f.Store.GetInt(VideoKeys.DoneWatched));
     }
@@ -249,7 +249,7 @@ public sealed class PlaybackTests
         f.RunUntilPlaying(0);
         Next(f, 1);
         f.Host.TapUi("Right");
-        Assert.True(f.Until(() => f.Manager.NowPlay != 1 && f.Manager.HoldsCurrentVideo && f.Manager.videoPlayer!.IsPlaying, 10));
+        Assert.True(f.Until(() => f.Manager.NowPlay != 1 && f.Manager.HoldsCurrentVideo && f.Manager.videoPlayer!.IsPlaying));
         Assert.NotEqual(2, f.Manager.NowPlay);
         Assert.Contains(f.Host.Logs.Lines, l => l.Contains("has no video 2", StringComparison.Ordinal));
     }

@@ -26,16 +26,16 @@ public sealed class ServerDownloadTests
     {
         f.RunUntilPlaying(0);
         f.Manager.PlayVideoLevel(5);
-        f.RunUntilPlaying(5, 20);
+        f.RunUntilPlaying(5);
         Assert.Equal(StoryFixture.VideoBytes(Five), File.ReadAllBytes(f.LocalFile(Five)));
 
         f.Manager.PlayVideoLevel(6);
-        Assert.True(f.Until(() => f.PopupShown<PopupFailed>(), 20), "a substituted video is refused");
+        Assert.True(f.Until(() => f.PopupShown<PopupFailed>()), "a substituted video is refused");
         Assert.False(File.Exists(f.LocalFile(Six)));
 
         f.Host.TapUi("BtnClose");
         f.Manager.PlayVideoLevel(8);
-        Assert.True(f.Until(() => f.PopupShown<PopupFailed>(), 20), "a video the server lacks fails");
+        Assert.True(f.Until(() => f.PopupShown<PopupFailed>()), "a video the server lacks fails");
         Assert.False(File.Exists(f.LocalFile("story_08.avi")));
         Assert.True(f.StopFetchesLeavesNoPartialFile());
     }
@@ -66,7 +66,7 @@ public sealed class ServerDownloadTests
         var f = PlayFrom(server.BaseUrl, client);
         f.RunUntilPlaying(0);
         f.Manager.PlayVideoLevel(5);
-        Assert.True(f.Until(() => f.PopupShown<PopupFailed>(), 20));
+        Assert.True(f.Until(() => f.PopupShown<PopupFailed>()));
         Assert.False(File.Exists(f.LocalFile(Five)));
         Assert.True(f.StopFetchesLeavesNoPartialFile());
         Assert.Contains(f.Host.Logs.Lines, l => l.Contains("story_05.avi failed: The response ended prematurely", StringComparison.Ordinal));

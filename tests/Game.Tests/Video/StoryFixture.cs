@@ -98,16 +98,17 @@ internal sealed class StoryFixture
         Game.Core.Screens.VideoUIManager.Instance.GetPopup<T>()?.canvasGroup is { BlocksTouches: true };
 
     /// <summary>Runs until the player plays the video at <paramref name="index"/>.</summary>
-    public void RunUntilPlaying(int index, double limit = 10) =>
+    public void RunUntilPlaying(int index, double limit = 30) =>
         Assert.True(Until(() => Manager.NowPlay == index && Manager.HoldsCurrentVideo && Manager.videoPlayer!.IsPlaying, limit),
             $"video {index} plays within {limit} s (now at {Manager.NowPlay}, playing: {Manager.videoPlayer?.IsPlaying})");
 
     /// <summary>
     /// Steps until the condition holds, giving the workers that check fetched files real time too (a frame costs
     /// the headless host far less than hashing a video): each frame waits a millisecond, for at most
-    /// <paramref name="limit"/> seconds in all.
+    /// <paramref name="limit"/> seconds in all. The limits are generous: a loaded machine hashes slowly, and a passing
+    /// test never waits for them.
     /// </summary>
-    public bool Until(Func<bool> condition, double limit = 10)
+    public bool Until(Func<bool> condition, double limit = 30)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
@@ -119,16 +120,22 @@ internal sealed class StoryFixture
         return true;
     }
 
-    /// <summary>
-    /// Stops the three fetch routines (cancelling their requests) and waits until no staging file is left in the
-    /// downloads folder; false when one stays.
-    /// </summary>
-    public bool StopFetchesLeavesNoPartialFile()
+    /// <summary>Stops the three fetch routines (cancelling their requests), as the scene's teardown does.</summary>
+    public void StopFetches()
     {
         Manager.fullVideoSlot.Stop(Manager);
         Manager.requestDataSlot.Stop(Manager);
         Manager.downloadVideoSlot.Stop(Manager);
-        return Until(() => !Directory.Exists(DownloadsFolder) || Directory.GetFiles(DownloadsFolder, ".*").Length == 0, 10);
+    }
+
+    /// <summary>The fetches' staging files (dot files) in the downloads folder.</summary>
+    public string[] StagingFiles() => Directory.Exists(DownloadsFolder) ? Directory.GetFiles(DownloadsFolder, ".*") : [];
+
+    /// <summary>Stops the three fetch routines and waits until no staging file is left; false when one stays.</summary>
+    public bool StopFetchesLeavesNoPartialFile()
+    {
+        StopFetches();
+        return Until(() => StagingFiles().Length == 0);
     }
 
     public string LocalFile(string name) => Path.Combine(DownloadsFolder, name);

@@ -88,6 +88,31 @@ public sealed class VideoStoreTests
         Assert.Empty(Directory.GetFiles(folder));
     }
 
+    /// <summary>
+    /// The body has landed in the staging file but nobody has polled the fetch yet when its last caller lets go (a
+    /// slot stopped between two frames): a whole, matching body is still placed, a refused one is not, and no staging
+    /// file stays either way.
+    /// </summary>
+    [Theory]
+    [InlineData("good", true)]
+    [InlineData("other video", false)]
+    public void A_fetch_let_go_after_its_body_arrived_but_before_it_was_polled_leaves_no_staging_file(string body, bool placed)
+    {
+        var (store, net, asset, entry, folder) = Make();
+        net.Respond(Url + entry.youtubeURL, body == "good" ? Good : StoryFixture.VideoBytes("story_06.avi"), delaySeconds: 1);
+        var fetch = store.Fetch(entry, Url, asset);
+        net.Advance(1);
+        Assert.Single(Directory.GetFiles(folder, ".*"));
+
+        fetch.Release();
+
+        Assert.Equal(HttpGetRequest.CanceledError, fetch.Error);
+        Assert.True(SpinWait.SpinUntil(() => Directory.GetFiles(folder, ".*").Length == 0, TimeSpan.FromSeconds(10)),
+            string.Join(", ", Directory.GetFiles(folder)));
+        Assert.Equal(placed, File.Exists(Path.Combine(folder, entry.youtubeURL)));
+        if (placed) Assert.Equal(Good, File.ReadAllBytes(Path.Combine(folder, entry.youtubeURL)));
+    }
+
     [Fact]
     public void Staging_files_left_by_a_stopped_run_are_removed_and_stored_videos_stay()
     {

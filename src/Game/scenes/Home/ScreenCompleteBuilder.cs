@@ -39,8 +39,8 @@ public static class ScreenCompleteBuilder
         var backdrop = ui.Stretched("CompleteBackdrop", ctx.BackdropCanvas.SceneObject).SceneObject;
         screen.videoGroup = backdrop.AddComponent<UiGroup>();
         ui.Image("Background", backdrop, "bg/complete", size: new Vector2(1080, 1920), position: Vector2.Zero);
-        screen.videoPlayerLoop = VideoView(ui, backdrop, "VideoLoop");
-        screen.videoPlayerIntro = VideoView(ui, backdrop, "VideoIntro");
+        screen.videoPlayerLoop = VideoView(ui, backdrop, "VideoLoop", looping: true);
+        screen.videoPlayerIntro = VideoView(ui, backdrop, "VideoIntro", looping: false);
         screen.introClip = clips.intro;
         screen.videoLoops = clips.loops;
 
@@ -81,14 +81,18 @@ public static class ScreenCompleteBuilder
         return (intro, loops);
     }
 
-    /// <summary>A full-screen player whose picture shows through a texture view on the same object.</summary>
-    private static VideoPlayer VideoView(UiAuthoring ui, SceneObject parent, string name)
+    /// <summary>
+    /// A full-screen player whose picture shows through a texture view on the same object. The loop clip loops
+    /// behind the dancing character until the screen hides and stops it.
+    /// </summary>
+    private static VideoPlayer VideoView(UiAuthoring ui, SceneObject parent, string name, bool looping)
     {
         var obj = ui.Stretched(name, parent).SceneObject;
         var view = obj.AddComponent<TextureView>();
         view.RaycastTarget = false;
         view.Color = new Color(1, 1, 1, 0);
         var player = obj.AddComponent<VideoPlayer>();
+        player.IsLooping = looping;
         view.Texture = player.Texture;
         return player;
     }

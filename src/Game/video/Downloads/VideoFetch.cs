@@ -52,6 +52,7 @@ public sealed class VideoFetch
             if (!_request.IsDone) return false;
             if (!_request.Succeeded)
             {
+                DropStaging();
                 Finish(_request.Error ?? "the request failed");
                 return true;
             }
@@ -64,18 +65,19 @@ public sealed class VideoFetch
     }
 
     /// <summary>
-    /// The caller stops waiting. When nobody waits any more the request is cancelled (a check already running goes
-    /// on and places a good file).
+    /// The caller stops waiting. When nobody waits any more the request is cancelled; a check already running goes
+    /// on and places a good file. The request may also have ended before anyone polled it, or be moving its body into
+    /// the staging file right now: once it has really ended, a whole body is checked and placed like any other, and
+    /// the staging file never stays behind.
     /// </summary>
     public void Release()
     {
         if (--_waiters > 0 || IsDone) return;
-        if (_placing == null)
-        {
-            _request.Cancel();
-            Finish(HttpGetRequest.CanceledError);
-        }
-        else _store.Ended(this);
+        _store.Ended(this);
+        if (_placing != null) return;
+        _request.Cancel();
+        (IsDone, Error) = (true, HttpGetRequest.CanceledError);
+        _placing = _request.Ended.ContinueWith(_ => _request.Succeeded ? Place() : DropStaging(), TaskScheduler.Default);
     }
 
     private string? Place()
@@ -96,6 +98,12 @@ public sealed class VideoFetch
         {
             AtomicFile.TryDelete(_staging);
         }
+    }
+
+    private string? DropStaging()
+    {
+        AtomicFile.TryDelete(_staging);
+        return _request.Error;
     }
 
     private void Finish(string? error)

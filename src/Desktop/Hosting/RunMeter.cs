@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace LetterParty.Desktop.Hosting;
+
+/// <summary>
+/// Measures whole frames of the running game (--measure-run SECONDS): after a warm-up, the main thread's CPU time
+/// per frame, the CPU time of the game's own threads and of the whole process (which includes a software GL
+/// driver's rasteriser threads) and of the video decoders, the bytes allocated by every thread, the collections, and how far the frame
+/// intervals stray from the target rate. Printed as `name value unit` lines when done. Main thread only.
+/// </summary>
+public sealed class RunMeter(int seconds)
+{
+    public const double WarmUpSeconds = 5;
+
+    private readonly List<double> _intervalsMs = new(seconds * 240);
+    private long _startTicks;
+    private long _lastFrameTicks;
+    private bool _measuring;
+    private int _frames;
+    private int _targetFrameRate;
+    private TimeSpan _mainCpu;
+    private ThreadCpu.Totals _threads;
+    private long _allocated;
+    private long _mainAllocated;
+    private int _collections;
+
+    public bool Done { get; private set; }
+
+    /// <summary>Called once per frame, right after the frame's wait, with the rate the frame was paced to.</summary>
+    public void Frame(int targetFrameRate)
+    {
+        if (Done) return;
+        long now = Stopwatch.GetTimestamp();
+        if (_startTicks == 0) _startTicks = now;
+        double sinceStart = Stopwatch.GetElapsedTime(_startTicks, now).TotalSeconds;
+        if (!_measuring)
+        {
+            if (sinceStart < WarmUpSeconds) return;
+            _measuring = true;
+            _startTicks = _lastFrameTicks = now;
+            _targetFrameRate = targetFrameRate;
+            // The CPU figures are read from files, which allocates: they are read outside the counted bytes.
+            _mainCpu = ThreadCpu.Current();
+            _threads = ThreadCpu.AllThreads();
+            _collections = Collections();
+            _allocated = GC.GetTotalAllocatedBytes(precise: true);
+            _mainAllocated = GC.GetAllocatedBytesForCurrentThread();
+            return;
+        }
+        _frames++;
+        _intervalsMs.Add(Stopwatch.GetElapsedTime(_lastFrameTicks, now).TotalMilliseconds);
+        _lastFrameTicks = now;
+        if (sinceStart < seconds) return;
+        Done = true;
+        _allocated = GC.GetTotalAllocatedBytes(precise: true) - _allocated;
+        _mainAllocated = GC.GetAllocatedBytesForCurrentThread() - _mainAllocated;
+        _collections = Collections() - _collections;
+        _mainCpu = ThreadCpu.Current() - _mainCpu;
+        _threads = ThreadCpu.AllThreads() - _threads;
+    }
+
+    private static int Collections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+
+    public void Print(TextWriter output)
+    {
+        double elapsed = _intervalsMs.Sum() / 1000.0;
+        void Line(string name, double value, string unit) =>
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.000} {unit}"));
+        Line("run_frames", _frames, "frames");
+        Line("run_fps", _frames / elapsed, "fps");
+        Line("run_main_cpu_ms_per_frame", _mainCpu.TotalMilliseconds / _frames, "ms");
+        Line("run_game_threads_cpu_ms_per_frame", _threads.Game.TotalMilliseconds / _frames, "ms");
+        Line("run_process_cpu_ms_per_frame", _threads.All.TotalMilliseconds / _frames, "ms");
+        Line("run_video_decoders_cpu_ms_per_s", _threads.VideoDecoders.TotalMilliseconds / elapsed, "ms");
+        Line("run_alloc_bytes_per_s", _allocated / elapsed, "bytes");
+        Line("run_main_alloc_bytes_per_s", _mainAllocated / elapsed, "bytes");
+        Line("run_collections_per_min", _collections * 60 / elapsed, "count");
+        if (_targetFrameRate > 0)
+        {
+            double target = 1000.0 / _targetFrameRate;
+            var deviations = _intervalsMs.Select(i => Math.Abs(i - target)).Order().ToArray();
+            Line("run_frame_interval_dev_p99_ms", deviations[(int)(deviations.Length * 0.99)], "ms");
+            Line("run_frame_interval_dev_max_ms", deviations[^1], "ms");
+        }
+    }
+}
