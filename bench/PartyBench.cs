@@ -36,6 +36,9 @@ public static class PartyBench
         // The stack loads one record a frame behind its cover, then the intro holds input: wait for both to end.
         host.RunUntil(() => InputManager.HasInstance && !InputManager.Instance.IsHeld
             && UIManager.Instance.GetScreen<ScreenMap>()?.goLoading is { ActiveSelf: false } && host.Runtime.Time.Time > 2, 60);
+        // Without its content (run from a folder with none above it) the scene is an empty map: no figure to measure.
+        int placed = UIManager.Instance.GetScreen<ScreenMap>()?.CharacterDatas.Count ?? 0;
+        if (placed != figures) throw new InvalidOperationException($"The map shows {placed} of {figures} figures.");
 
         var finger = host.ScreenCenter;
         host.TouchDown(finger);

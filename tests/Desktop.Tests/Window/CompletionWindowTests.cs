@@ -120,6 +120,8 @@ public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(d
         // settings; the game goes on under the overlay.
         foreach (var shot in new[] { overlay, after })
             AssertMostly(new Capture(shot), new Vector2(-350, -150), c => c.R > 230 && c.G > 230 && c.B > 210, "the overlay panel");
+        // The toast sits under the panel, so the pink "Oh no!" ribbon stays uncovered.
+        AssertMostly(new Capture(after), new Vector2(-220, 508), c => c.R > 220 && c.B > 150 && c.R > c.G + 60, "the overlay's ribbon");
         Assert.All(app.Output.Split('\n').Where(l => l.Contains(" ERROR ")),
             line => Assert.Contains("Could not open the Wi-Fi settings", line));
     }

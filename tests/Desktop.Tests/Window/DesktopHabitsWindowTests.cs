@@ -12,7 +12,8 @@ public sealed class DesktopHabitsWindowTests(VirtualDisplay display) : WindowTes
     private const int Width = WindowSession.Width, Height = WindowSession.Height;
 
     private static readonly Vector2 Icon = new(-120, -355), Next = new(330, 10), Picker = new(0, -505),
-        Settings = new(-445, 855), SettingsPanel = new(0, 150), Wanted = new(-250, 855), ResultTag = new(0, 700);
+        Settings = new(-445, 855), SettingsPanel = new(0, 150), Wanted = new(-250, 855), ResultTag = new(0, 700),
+        PosterTitle = new(0, 580);
 
     private WindowSession Start(IReadOnlyDictionary<string, string>? environment = null)
     {
@@ -89,7 +90,9 @@ public sealed class DesktopHabitsWindowTests(VirtualDisplay display) : WindowTes
         var poster = Shot(s, "wanted-poster");
 
         s.Key("ctrl+s", 1.5);
-        Shot(s, "poster-saved-toast");
+        var toast = Shot(s, "poster-saved-toast");
+        // The toast that names the file sits above the paper: the "WANTED" title stays readable under it.
+        Assert.True(Changed(poster, toast, PosterTitle, 40) < 10, "the save toast covers the poster's title");
         var files = Directory.Exists(pictures) ? Directory.GetFiles(pictures, "LetterParty-wanted-*.png") : [];
         var file = Assert.Single(files);
         var picture = new Capture(file);

@@ -26,6 +26,8 @@ public sealed class ScreenWanted : ScreenBase
 
     public const string SavedToast = "Poster saved: {0}";
     public const string NotSavedToast = "The poster could not be saved";
+    /// <summary>Canvas height of the save toast: in the band above the paper, clear of the "WANTED" title.</summary>
+    public const float SaveToastCentreY = 862;
 
     private bool _saving;
 
@@ -103,7 +105,8 @@ public sealed class ScreenWanted : ScreenBase
         Runtime.Display.PendingCapture = new ScreenCapture(path, area, error =>
         {
             _saving = false;
-            Runtime.Services.Find<IToastService>()?.Show(error == null ? string.Format(SavedToast, shown) : NotSavedToast);
+            Runtime.Services.Find<IToastService>()?.Show(error == null ? string.Format(SavedToast, shown) : NotSavedToast,
+                SaveToastCentreY);
         });
     }
 }

@@ -217,11 +217,12 @@ public static class ScreenCompleteBuilder
             area.Size = new Vector2(SegmentWidth - 8, 104);
             area.IsTrigger = true;
         }
-        var arrow = ui.Image("Arrow", bar.SceneObject, "ui/reward_arrow", size: new Vector2(64, 80),
-            position: new Vector2(340, 56));
+        // The arrow's tip reaches into the segments and its top stays a little under the "Bonus coins!" ribbon.
+        var arrow = ui.Image("Arrow", bar.SceneObject, "ui/reward_arrow", size: new Vector2(56, 70),
+            position: new Vector2(340, 51));
         var tip = arrow.SceneObject.AddComponent<BoxCollider2D>();
         tip.Size = new Vector2(6, 60);
-        tip.Offset = new Vector2(0, -70);
+        tip.Offset = new Vector2(0, -65);
         screen.rectArrow = arrow.RectTransform;
         screen.curveArrow = AnimationCurve.EaseInOut(0, 0, 1, 1);
     }

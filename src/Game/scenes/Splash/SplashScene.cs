@@ -28,8 +28,10 @@ public static class SplashScene
         letter.LocalScale = new Vector3(1.5f, 1.5f, 1);
         UiAuthoring.Bob(letter, 50, 0.6f);
         ui.Picture("Head", letter.SceneObject, "heads/L", position: Vector2.Zero);
-        ui.Picture("Eyes", letter.SceneObject, "eyes/happy", position: new Vector2(0, 24));
-        ui.Picture("Mouth", letter.SceneObject, "mouths/smile", position: new Vector2(0, -42));
+        // L's stem is left of the middle and narrower than the eyes: a slightly smaller face sits on it, over neither edge.
+        var eyes = ui.Picture("Eyes", letter.SceneObject, "eyes/happy", position: new Vector2(-14, 24));
+        eyes.RectTransform.LocalScale = new Vector3(0.82f, 0.82f, 1);
+        ui.Picture("Mouth", letter.SceneObject, "mouths/smile", position: new Vector2(-14, -42));
         Outlined(ui.Label("LoadingText", canvas, "Loading...", 64, size: new Vector2(800, 100), position: new Vector2(0, -560),
             color: Color.White));
 

@@ -15,6 +15,8 @@ public abstract class ConnectivityOverlay : Component
     public bool isShow;
 
     public const string OpenSettingsYourselfToast = "Open your system's network settings to connect";
+    /// <summary>Canvas height of that toast: under the overlay's panel, so its "Oh no!" header stays readable.</summary>
+    public const float ToastCentreY = -560;
 
     protected abstract SceneObject? Overlay { get; }
 
@@ -51,7 +53,7 @@ public abstract class ConnectivityOverlay : Component
         {
             Log.Error("Could not open the Wi-Fi settings: " + e.Message);
             // A log line alone leaves the player tapping a button that does nothing: say what to do instead.
-            Runtime.Services.Find<IToastService>()?.Show(OpenSettingsYourselfToast);
+            Runtime.Services.Find<IToastService>()?.Show(OpenSettingsYourselfToast, ToastCentreY);
         }
     }
 }

@@ -19,10 +19,12 @@ public sealed class CanvasToastService(EngineRuntime runtime) : IToastService
 
     private ToastView? _view;
 
-    public void Show(string message)
+    public void Show(string message) => Show(message, CentreY);
+
+    public void Show(string message, float centreY)
     {
         if (_view is not { IsAlive: true }) _view = CreateView();
-        _view.Enqueue(message);
+        _view.Enqueue(message, centreY);
     }
 
     /// <summary>Canvas height of the toast's centre: above the screens' bottom buttons, below their top bars.</summary>
@@ -69,15 +71,15 @@ public sealed class ToastView : Component
     public UiGroup? Group;
     public TextLabel? Label;
 
-    private readonly Queue<string> _queue = new();
+    private readonly Queue<(string Message, float CentreY)> _queue = new();
     private float _shownFor = -1;
 
     /// <summary>The message on screen, or null.</summary>
     public string? Current => _shownFor >= 0 ? Label?.Text : null;
 
-    public void Enqueue(string message)
+    public void Enqueue(string message, float centreY)
     {
-        _queue.Enqueue(message);
+        _queue.Enqueue((message, centreY));
         if (_shownFor < 0) Next();
     }
 
@@ -96,7 +98,7 @@ public sealed class ToastView : Component
 
     private void Next()
     {
-        if (!_queue.TryDequeue(out var message))
+        if (!_queue.TryDequeue(out var next))
         {
             _shownFor = -1;
             Toast?.SetActive(false);
@@ -105,13 +107,14 @@ public sealed class ToastView : Component
         _shownFor = 0;
         if (Label != null && Toast != null)
         {
-            Label.Text = message;
+            Label.Text = next.Message;
             // One line when it fits, else wrapped at the widest plate: a long file name stays readable.
             Label.Wrap = false;
             float width = MathF.Min(Label.PreferredSize.X + 96, MaxWidth);
             Toast.RectTransform!.SetSize(new Vector2(width, 100));
             Label.Wrap = true;
             Toast.RectTransform.SetSize(new Vector2(width, Label.PreferredSize.Y + 44));
+            Toast.RectTransform.AnchoredPosition = new Vector2(0, next.CentreY);
             Toast.SetActive(true);
         }
         if (Group != null) Group.Alpha = 0;

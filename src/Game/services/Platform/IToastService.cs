@@ -4,4 +4,8 @@ namespace LetterParty.Game.Services.Platform;
 public interface IToastService
 {
     void Show(string message);
+
+    /// <summary>The same toast at a canvas height of the caller's choosing, for a screen whose title sits where
+    /// toasts go; a service that does not place its toasts shows it as any other.</summary>
+    void Show(string message, float centreY) => Show(message);
 }
