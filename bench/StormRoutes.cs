@@ -29,9 +29,9 @@ public sealed class StormRoutes(Random random, string window)
     // The close button of an interstitial that a way out may bring up first.
     private static readonly Vector2 AdClose = HouseAdScreens.CloseButtonPoint;
 
-    // Story: the menu's tiles and its Home.
+    // Story: the menu's tiles and its Home, the player's picture and the Home on its bar.
     private static readonly Vector2[] StoryTiles = [new(-322, -224), new(0, -224), new(322, -224), new(-322, 200)];
-    private static readonly Vector2 StoryMenuHome = new(-430, 800);
+    private static readonly Vector2 StoryMenuHome = new(-430, 800), VideoArea = new(0, 300), StoryPlayerHome = new(384, -690);
 
     /// <summary>Routes taken, by the scene they started from.</summary>
     public Dictionary<string, int> Taken { get; } = [];
@@ -59,8 +59,8 @@ public sealed class StormRoutes(Random random, string window)
                 break;
             case SceneNames.Story:
                 if (random.Next(2) == 0) r.Key("Escape").Click(StoryTiles[random.Next(StoryTiles.Length)], 3.0);
-                // The player goes home on Escape when no list or panel is open; the menu has its Home button.
-                else r.Key("Escape").Key("Escape").Pause(1.0).Click(StoryMenuHome, 1.5);
+                // The menu has its Home button; the player shows its bar, with Home, when the picture is tapped.
+                else r.Key("Escape").Key("Escape").Pause(1.0).Click(StoryMenuHome, 1.5).Click(VideoArea, 0.6).Click(StoryPlayerHome, 1.5);
                 break;
         }
         return r.Args;
