@@ -17,9 +17,9 @@ using LetterParty.Game.Core.Audio;
 using LetterParty.Game.Core.Content;
 using LetterParty.Game.Core.Pooling;
 using LetterParty.Game.Party.Controls;
+using LetterParty.Game.Party.Popups;
 using LetterParty.Game.Party.Roster;
 using LetterParty.Game.Scenes;
-using LetterParty.Game.Services.Ads;
 
 namespace LetterParty.Game.Party.MapScreen;
 
@@ -227,7 +227,6 @@ public sealed class ScreenMap : ScreenBase
     private static void AfterInterstitial(Action action)
     {
         AudioManager.Instance.PlaySound(AudioType.CLICK);
-        if (AdsManager.instance is { } ads) ads.ShowAdUnit(action, AdPlacement, null, false);
-        else action();
+        Interstitial.Then(AdPlacement, action);
     }
 }
