@@ -22,12 +22,24 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     }
 
     private readonly VoiceTable<Voice> _voices = new();
-    private readonly Dictionary<AudioClip, SoundEffect> _effects = new(ReferenceEqualityComparer.Instance);
+    private readonly EffectCache<SoundEffect> _effects;
+    private readonly Func<AudioClip, bool> _isSounding;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Logger _log;
     private double _lastUpdate;
 
-    private MonoGameAudioOutput(Logger log) => _log = log;
+    /// <summary>
+    /// Samples kept as sound effects for replay. The game's in-memory sounds come to well under this; the sound tracks
+    /// of videos played one after another are what pushes past it.
+    /// </summary>
+    public const long EffectBudgetBytes = 8 * 1024 * 1024;
+
+    private MonoGameAudioOutput(Logger log)
+    {
+        _log = log;
+        _effects = new EffectCache<SoundEffect>(EffectBudgetBytes, NewEffect, static effect => effect.Dispose());
+        _isSounding = IsSounding;
+    }
 
     /// <summary>
     /// Opens the sound device once. MonoGame remembers a failed first start for the whole process, so this is asked
@@ -158,7 +170,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         try
         {
             if (clip.IsStreaming || startSeconds > 0) return new StreamPlayback(clip, startSeconds, volumeScale, settings);
-            return new EffectPlayback(EffectOf(clip), clip, volumeScale, settings);
+            return new EffectPlayback(_effects.Get(clip, _isSounding), clip, volumeScale, settings);
         }
         catch (Exception e) when (e is ArgumentException or InstancePlayLimitException or InvalidOperationException)
         {
@@ -167,20 +179,25 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    private SoundEffect EffectOf(AudioClip clip)
+    private static SoundEffect NewEffect(AudioClip clip) =>
+        new(clip.Pcm.ToArray(), clip.SampleRate, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo) { Name = clip.Name };
+
+    private bool IsSounding(AudioClip clip)
     {
-        if (_effects.TryGetValue(clip, out var effect)) return effect;
-        var pcm = clip.Pcm.ToArray();
-        effect = new SoundEffect(pcm, clip.SampleRate, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo) { Name = clip.Name };
-        _effects[clip] = effect;
-        return effect;
+        for (int id = 1; id <= _voices.Capacity; id++)
+        {
+            if (!_voices.TryGet(id, out var v)) continue;
+            if (v.Main is EffectPlayback main && ReferenceEquals(main.Clip, clip) && main.IsActive) return true;
+            foreach (var shot in v.OneShots)
+                if (shot is EffectPlayback && ReferenceEquals(shot.Clip, clip) && shot.IsActive) return true;
+        }
+        return false;
     }
 
     public void Dispose()
     {
         for (int id = 1; id <= _voices.Capacity; id++)
             if (_voices.TryGet(id, out _)) Stop(id);
-        foreach (var effect in _effects.Values) effect.Dispose();
         _effects.Clear();
     }
 }
