@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Logging;
@@ -179,8 +180,13 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    private static SoundEffect NewEffect(AudioClip clip) =>
-        new(clip.Pcm.ToArray(), clip.SampleRate, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo) { Name = clip.Name };
+    /// <summary>The device copies the samples, so the clip's own bytes are handed over as they are (a video's track is a megabyte).</summary>
+    private static SoundEffect NewEffect(AudioClip clip)
+    {
+        var channels = clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo;
+        var pcm = MemoryMarshal.TryGetArray(clip.Pcm, out var whole) ? whole : new ArraySegment<byte>(clip.Pcm.ToArray());
+        return new SoundEffect(pcm.Array, pcm.Offset, pcm.Count, clip.SampleRate, channels, 0, 0) { Name = clip.Name };
+    }
 
     private bool IsSounding(AudioClip clip)
     {

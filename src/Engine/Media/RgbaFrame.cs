@@ -5,7 +5,9 @@ public sealed class RgbaFrame(int width, int height)
 {
     public int Width { get; } = width;
     public int Height { get; } = height;
-    public byte[] Pixels { get; } = new byte[width * height * 4];
+
+    /// <summary>Width x Height x 4 bytes, from <see cref="FrameBuffers"/>: a new frame may still show an older video's pixels.</summary>
+    public byte[] Pixels { get; } = FrameBuffers.Rent(width * height * 4);
 
     /// <summary>The frame number the pixels show, -1 before the first decode.</summary>
     public int Index { get; internal set; } = -1;

@@ -29,6 +29,7 @@ public sealed class VideoDecoder : IDisposable
     private bool _disposed;
     private string? _error;
     private Slot? _shown;
+    private RgbaFrame? _handedOut;
 
     /// <summary>
     /// Takes ownership of <paramref name="reader"/> and starts decoding from the first frame, with a decoder made by
@@ -103,6 +104,7 @@ public sealed class VideoDecoder : IDisposable
                 wake = true;
             }
             if (wake) Monitor.PulseAll(_lock);
+            if (_shown != null) _handedOut = _shown.Frame;
             return _shown?.Frame;
         }
     }
@@ -134,6 +136,9 @@ public sealed class VideoDecoder : IDisposable
         }
         _worker.Join();
         _reader.Dispose();
+        // The frame handed out last may still be on screen (a stopped player keeps its picture): it stays out.
+        foreach (var slot in _slots)
+            if (!ReferenceEquals(slot.Frame, _handedOut)) FrameBuffers.Return(slot.Frame.Pixels);
     }
 
     private void DecodeLoop()
