@@ -59,8 +59,10 @@ public sealed class StormRoutes(Random random, string window)
                 break;
             case SceneNames.Story:
                 if (random.Next(2) == 0) r.Key("Escape").Click(StoryTiles[random.Next(StoryTiles.Length)], 3.0);
-                // The menu has its Home button; the player shows its bar, with Home, when the picture is tapped.
-                else r.Key("Escape").Key("Escape").Pause(1.0).Click(StoryMenuHome, 1.5).Click(VideoArea, 0.6).Click(StoryPlayerHome, 1.5);
+                // The menu has its Home button; the player shows its bar, with Home, when the picture is tapped. Either
+                // may bring up an interstitial first.
+                else r.Key("Escape").Key("Escape").Pause(1.0).Click(StoryMenuHome, 1.5).Click(AdClose, 1.0)
+                    .Click(VideoArea, 0.6).Click(StoryPlayerHome, 1.5).Click(AdClose, 1.0);
                 break;
         }
         return r.Args;
