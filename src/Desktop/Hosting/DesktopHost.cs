@@ -26,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     private readonly BackendStarter _backend;
     private readonly FileLogSink? _fileLog;
     private Engine.Audio.IAudioOutput? _audio;
+    private readonly NativeHeapTrim _heapTrim;
 
     private DesktopHost(EngineRuntime runtime, DataFolder data, PreferenceStore store, FileLogSink? fileLog,
         SceneRenderer renderer)
@@ -36,6 +37,7 @@ public sealed class DesktopHost : IDisposable
         _fileLog = fileLog;
         Renderer = renderer;
         _backend = new BackendStarter(runtime);
+        _heapTrim = new NativeHeapTrim(runtime.Log);
     }
 
     public EngineRuntime Runtime { get; }
@@ -105,7 +107,11 @@ public sealed class DesktopHost : IDisposable
 
     public void BeforeStep() => _backend.Poll();
 
-    public void AfterStep() => FramesStepped++;
+    public void AfterStep()
+    {
+        FramesStepped++;
+        _heapTrim.Tick();
+    }
 
     /// <summary>Set by --measure-draw.</summary>
     public DrawMeter? Meter { get; init; }
