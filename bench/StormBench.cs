@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using LetterParty.Desktop.Hosting;
 
 namespace LetterParty.Bench;
 
@@ -66,10 +67,12 @@ public static class StormBench
         var coverage = new StormCoverage(clock);
         using var game = Process.Start(start)!;
         int errors = 0;
+        double gpuMb = 0;
         game.OutputDataReceived += (_, e) =>
         {
             if (e.Data == null) return;
             if (e.Data.Contains(" ERROR ", StringComparison.Ordinal)) Interlocked.Increment(ref errors);
+            if (GpuTexturesMb(e.Data) is { } mb) Volatile.Write(ref gpuMb, mb);
             coverage.Read(e.Data);
         };
         game.ErrorDataReceived += (_, _) => { };
@@ -91,6 +94,7 @@ public static class StormBench
         nextRoute = NextRouteAt();
         double baselineAt = Math.Min(60, seconds / 3);
         long startRss = 0, baselineRss = 0, peakRss = 0, lastRss = 0, allOpenedRss = 0;
+        double baselineGpuMb = 0;
         double nextSample = 0;
         int nextReport = 60;
         int batches = 0;
@@ -112,7 +116,11 @@ public static class StormBench
             lastRss = rss;
             peakRss = Math.Max(peakRss, rss);
             if (startRss == 0) startRss = rss;
-            if (baselineRss == 0 && now >= baselineAt) baselineRss = rss;
+            if (baselineRss == 0 && now >= baselineAt)
+            {
+                baselineRss = rss;
+                baselineGpuMb = Volatile.Read(ref gpuMb);
+            }
             if (allOpenedRss == 0 && coverage.AllOpenedAt != null) allOpenedRss = rss;
             if (now >= nextReport)
             {
@@ -139,6 +147,11 @@ public static class StormBench
         Print("storm_rss_end_mb", lastRss / 1048576.0, "MB");
         Print("storm_rss_peak_mb", peakRss / 1048576.0, "MB");
         Print("storm_rss_growth_after_baseline_mb", (lastRss - baselineRss) / 1048576.0, "MB");
+        // The game's pictures go to the GPU the first time they are shown (a bounded set): what grew besides them.
+        double endGpuMb = Volatile.Read(ref gpuMb);
+        Print("storm_gpu_textures_baseline_mb", baselineGpuMb, "MB");
+        Print("storm_gpu_textures_end_mb", endGpuMb, "MB");
+        Print("storm_rss_growth_after_baseline_besides_gpu_textures_mb", (lastRss - baselineRss) / 1048576.0 - (endGpuMb - baselineGpuMb), "MB");
         Print("storm_all_scenes_opened_at_s", coverage.AllOpenedAt ?? -1, "s");
         if (allOpenedRss > 0)
         {
@@ -162,6 +175,16 @@ public static class StormBench
     {
         if (BenchMode.Short) throw new InvalidOperationException("storm: " + why);
         Console.Error.WriteLine($"storm: {why}; skipped");
+    }
+
+    /// <summary>The megabytes of a game log line that reports its GPU textures, else null.</summary>
+    private static double? GpuTexturesMb(string line)
+    {
+        int at = line.IndexOf(DesktopHost.GpuTexturesLine, StringComparison.Ordinal);
+        if (at < 0) return null;
+        var rest = line.AsSpan(at + DesktopHost.GpuTexturesLine.Length).Trim();
+        int space = rest.IndexOf(' ');
+        return double.TryParse(space < 0 ? rest : rest[..space], NumberStyles.Float, CultureInfo.InvariantCulture, out double mb) ? mb : null;
     }
 
     private static long? ResidentBytes(int pid)

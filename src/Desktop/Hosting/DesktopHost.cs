@@ -23,10 +23,16 @@ public sealed class DesktopHost : IDisposable
     public const string LogFileName = "LetterParty.log";
     public const string OpeningLine = "Scene opened:";
 
+    /// <summary>Written (debug) when the GPU memory of the game's pictures has moved by a megabyte or more.</summary>
+    public const string GpuTexturesLine = "Textures on the GPU:";
+
+    private const int MemoryLineFrames = 600;
+
     private readonly BackendStarter _backend;
     private readonly FileLogSink? _fileLog;
     private Engine.Audio.IAudioOutput? _audio;
     private readonly NativeHeapTrim _heapTrim;
+    private long _loggedGpuBytes;
 
     private DesktopHost(EngineRuntime runtime, DataFolder data, PreferenceStore store, FileLogSink? fileLog,
         SceneRenderer renderer)
@@ -111,6 +117,15 @@ public sealed class DesktopHost : IDisposable
     {
         FramesStepped++;
         _heapTrim.Tick();
+        if (FramesStepped % MemoryLineFrames == 0) LogGpuTextures();
+    }
+
+    private void LogGpuTextures()
+    {
+        long bytes = Renderer.Textures.GpuBytes;
+        if (Math.Abs(bytes - _loggedGpuBytes) < 1 << 20) return;
+        _loggedGpuBytes = bytes;
+        Runtime.Log.Debug(string.Create(CultureInfo.InvariantCulture, $"{GpuTexturesLine} {bytes / 1048576.0:0.0} MB"));
     }
 
     /// <summary>Set by --measure-draw.</summary>

@@ -29,6 +29,9 @@ public sealed class TextureAtlas : IDisposable
 
     public TextureAtlas(GraphicsDevice device) => _device = device;
 
+    /// <summary>GPU memory the pages take, in bytes.</summary>
+    public long Bytes => (long)_pages.Count * PageSize * PageSize * 4;
+
     public static bool Fits(int width, int height) => width <= MaxPackedSize && height <= MaxPackedSize && width > 0 && height > 0;
 
     /// <summary>Reserves room for a picture; the result's rectangle is the picture itself, inside its gutter.</summary>

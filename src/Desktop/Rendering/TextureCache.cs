@@ -46,6 +46,7 @@ public sealed class TextureCache : IDisposable
     private readonly List<Texture> _unused = new();
     private byte[] _scratch = [];
     private int _frame;
+    private long _ownBytes;
 
     public TextureCache(GraphicsDevice device)
     {
@@ -63,6 +64,9 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>World size of <see cref="Dot"/> at particle size 1.</summary>
     public const float DotWorldSize = 0.2f;
+
+    /// <summary>GPU memory of the atlas pages and of the textures of their own that are alive, in bytes.</summary>
+    public long GpuBytes => _atlas.Bytes + _ownBytes;
 
     /// <summary>Starts a drawn frame; every <see cref="UnusedFrames"/> frames, what has not been drawn since goes.</summary>
     public void NextFrame()
@@ -114,7 +118,7 @@ public sealed class TextureCache : IDisposable
         foreach (var texture in _unused)
         {
             var entry = _entries[texture];
-            if (entry.OwnTexture && entry.Uploaded) entry.Gpu.Texture.Dispose();
+            if (entry.OwnTexture && entry.Uploaded) DisposeOwn(entry);
             _entries.Remove(texture);
         }
         _unused.Clear();
@@ -135,13 +139,14 @@ public sealed class TextureCache : IDisposable
         bool sameSize = entry.Uploaded && entry.Width == w && entry.Height == h;
         if (!sameSize)
         {
-            if (entry.OwnTexture) entry.Gpu.Texture.Dispose();
+            if (entry.OwnTexture) DisposeOwn(entry);
             entry.Width = w;
             entry.Height = h;
             entry.OwnTexture = !TextureAtlas.Fits(w, h);
             if (entry.OwnTexture)
             {
                 entry.Gpu = new GpuTexture(new Texture2D(_device, w, h, false, SurfaceFormat.Color), 0, 0, 1, 1);
+                _ownBytes += (long)w * h * 4;
             }
             else
             {
@@ -153,6 +158,12 @@ public sealed class TextureCache : IDisposable
         }
         if (entry.OwnTexture) entry.Gpu.Texture.SetData(source, 0, bytes);
         else _atlas.Upload(entry.Gpu.Texture, entry.Area, source.AsSpan(0, bytes));
+    }
+
+    private void DisposeOwn(Entry entry)
+    {
+        entry.Gpu.Texture.Dispose();
+        _ownBytes -= (long)entry.Width * entry.Height * 4;
     }
 
     private GpuTexture Builtin(int size, Func<int, int, XnaColor> pixel, int inset)
