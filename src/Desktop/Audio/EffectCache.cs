@@ -6,7 +6,7 @@ namespace LetterParty.Desktop.Audio;
 /// The sound effects made from in-memory clips, kept so that a clip played again (a click, a pop) does not copy its
 /// samples to the device again. The game's own sounds are a small fixed set, but every video opened brings a new
 /// clip of its sound track, so what is kept is bounded: once the kept samples pass <see cref="BudgetBytes"/>, the
-/// effects played longest ago go, except those of clips still sounding. An effect let go is made again if its clip
+/// effects played longest ago go, except those still in use (a voice holds a playback of them). An effect let go is made again if its clip
 /// plays later. Main thread only.
 /// </summary>
 public sealed class EffectCache<TEffect>(long budgetBytes, Func<AudioClip, TEffect> create, Action<TEffect> release)
@@ -34,27 +34,27 @@ public sealed class EffectCache<TEffect>(long budgetBytes, Func<AudioClip, TEffe
 
     /// <summary>
     /// The effect of <paramref name="clip"/>, made now if it is not kept. Making one may let older ones go;
-    /// <paramref name="sounding"/> tells which clips are still playing, and theirs stay.
+    /// <paramref name="inUse"/> tells which clips' effects are still in use, and those stay.
     /// </summary>
-    public TEffect Get(AudioClip clip, Func<AudioClip, bool> sounding)
+    public TEffect Get(AudioClip clip, Func<AudioClip, bool> inUse)
     {
         if (!_entries.TryGetValue(clip, out var entry))
         {
             entry = new Entry(clip, create(clip));
             _entries[clip] = entry;
             KeptBytes += clip.Pcm.Length;
-            Trim(entry, sounding);
+            Trim(entry, inUse);
         }
         entry.LastUsed = ++_uses;
         return entry.Effect;
     }
 
-    private void Trim(Entry keep, Func<AudioClip, bool> sounding)
+    private void Trim(Entry keep, Func<AudioClip, bool> inUse)
     {
         if (KeptBytes <= BudgetBytes) return;
         _evictable.Clear();
         foreach (var entry in _entries.Values)
-            if (entry != keep && !sounding(entry.Clip)) _evictable.Add(entry);
+            if (entry != keep && !inUse(entry.Clip)) _evictable.Add(entry);
         _evictable.Sort(static (a, b) => a.LastUsed.CompareTo(b.LastUsed));
         foreach (var entry in _evictable)
         {

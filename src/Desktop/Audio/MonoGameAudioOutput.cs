@@ -24,7 +24,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     private readonly VoiceTable<Voice> _voices = new();
     private readonly EffectCache<SoundEffect> _effects;
-    private readonly Func<AudioClip, bool> _isSounding;
+    private readonly Func<AudioClip, bool> _isHeld;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Logger _log;
     private double _lastUpdate;
@@ -39,7 +39,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
     {
         _log = log;
         _effects = new EffectCache<SoundEffect>(EffectBudgetBytes, NewEffect, static effect => effect.Dispose());
-        _isSounding = IsSounding;
+        _isHeld = IsHeld;
     }
 
     /// <summary>
@@ -171,7 +171,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         try
         {
             if (clip.IsStreaming || startSeconds > 0) return new StreamPlayback(clip, startSeconds, volumeScale, settings);
-            return new EffectPlayback(_effects.Get(clip, _isSounding), clip, volumeScale, settings);
+            return new EffectPlayback(_effects.Get(clip, _isHeld), clip, volumeScale, settings);
         }
         catch (Exception e) when (e is ArgumentException or InstancePlayLimitException or InvalidOperationException)
         {
@@ -188,14 +188,18 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         return new SoundEffect(pcm.Array, pcm.Offset, pcm.Count, clip.SampleRate, channels, 0, 0) { Name = clip.Name };
     }
 
-    private bool IsSounding(AudioClip clip)
+    /// <summary>
+    /// True while a voice holds a playback of the clip's effect: playing, paused, or ended but not yet let go. Its
+    /// instance still has the effect's buffer, which the device will not delete from under it.
+    /// </summary>
+    private bool IsHeld(AudioClip clip)
     {
         for (int id = 1; id <= _voices.Capacity; id++)
         {
             if (!_voices.TryGet(id, out var v)) continue;
-            if (v.Main is EffectPlayback main && ReferenceEquals(main.Clip, clip) && main.IsActive) return true;
+            if (v.Main is EffectPlayback && ReferenceEquals(v.Main.Clip, clip)) return true;
             foreach (var shot in v.OneShots)
-                if (shot is EffectPlayback && ReferenceEquals(shot.Clip, clip) && shot.IsActive) return true;
+                if (shot is EffectPlayback && ReferenceEquals(shot.Clip, clip)) return true;
         }
         return false;
     }

@@ -12,7 +12,7 @@ public sealed class EffectCacheTests
     }
 
     private readonly List<Effect> _made = new();
-    private readonly HashSet<AudioClip> _sounding = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<AudioClip> _inUse = new(ReferenceEqualityComparer.Instance);
 
     private EffectCache<Effect> Cache(long budget) => new(budget, clip =>
     {
@@ -27,7 +27,7 @@ public sealed class EffectCacheTests
 
     private static AudioClip Clip(string name, int bytes) => AudioClip.FromPcm16(name, new byte[bytes], 1, 22050);
 
-    private Effect Play(EffectCache<Effect> cache, AudioClip clip) => cache.Get(clip, _sounding.Contains);
+    private Effect Play(EffectCache<Effect> cache, AudioClip clip) => cache.Get(clip, _inUse.Contains);
 
     [Fact]
     public void A_clip_played_again_reuses_its_effect()
@@ -49,9 +49,9 @@ public sealed class EffectCacheTests
         {
             Play(cache, click);
             var track = Clip($"track {i}", 400);
-            _sounding.Add(track);
+            _inUse.Add(track);
             Play(cache, track);
-            _sounding.Remove(track);
+            _inUse.Remove(track);
             Assert.True(cache.KeptBytes <= 1000, $"after {i + 1} tracks {cache.KeptBytes} bytes are kept");
         }
         // What went was let go, once each; what is kept was not.
@@ -63,11 +63,11 @@ public sealed class EffectCacheTests
     }
 
     [Fact]
-    public void Effects_of_clips_still_sounding_are_kept_even_over_the_budget()
+    public void Effects_of_clips_still_inUse_are_kept_even_over_the_budget()
     {
         var cache = Cache(1000);
         var music = Clip("loop", 900);
-        _sounding.Add(music);
+        _inUse.Add(music);
         var musicEffect = Play(cache, music);
         var next = Clip("next", 900);
         Play(cache, next);
@@ -77,7 +77,7 @@ public sealed class EffectCacheTests
         Assert.Equal(1800, cache.KeptBytes);
 
         // Once the loop stops, the next clip made brings the kept samples back under the budget.
-        _sounding.Clear();
+        _inUse.Clear();
         Play(cache, Clip("third", 100));
         Assert.True(musicEffect.Released);
         Assert.Equal(1000, cache.KeptBytes);
