@@ -65,6 +65,29 @@ public sealed class PreferenceStore
         return found;
     }
 
+    /// <summary>
+    /// The string under <paramref name="key"/> in the backup file as it is on disk now (the store before its last
+    /// write); false when there is no readable backup or it holds no string there. Read before the next save, which
+    /// turns the current file into the backup.
+    /// </summary>
+    public bool TryGetBackupString(string key, out string value)
+    {
+        value = "";
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        try
+        {
+            if (!File.Exists(BackupPath)) return false;
+            PreferenceFile.Decode(File.ReadAllBytes(BackupPath), values);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return false;
+        }
+        if (!values.TryGetValue(key, out var v) || v.IsInt || v.Text == null) return false;
+        value = v.Text;
+        return true;
+    }
+
     /// <summary>The integer under <paramref name="key"/>; false when the key is absent or holds a string.</summary>
     public bool TryGetInt(string key, out int value)
     {

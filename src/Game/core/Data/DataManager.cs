@@ -110,10 +110,11 @@ public sealed class DataManager : MonoSingleton<DataManager>
 
     /// <summary>
     /// The record stored under the key, or none when the key is absent. A stored value that is not a readable record
-    /// also reads as none: empty or blank text, not Base64, bytes that are not UTF-8, not a JSON object, or members of
-    /// the wrong kind (a string where a list belongs). It is logged and moved to "{key}.unreadable.N", never lost, so
-    /// that the start-up pass creates fresh defaults for it. A number too large for its float member reads as 0, is
-    /// logged, and the stored value is copied there as well.
+    /// (empty or blank text, not Base64, bytes that are not UTF-8, not a JSON object, or members of the wrong kind such
+    /// as a string where a list belongs) is logged and moved to "{key}.unreadable.N", never lost; the record then comes
+    /// from the store's backup file when the value there reads, and is none (the start-up pass creates fresh
+    /// defaults) only when neither does. A number too large for its float member reads as 0, is logged, and the
+    /// stored value is copied aside as well.
     /// </summary>
     public T? LoadData<T>(string key) where T : class
     {
@@ -121,23 +122,45 @@ public sealed class DataManager : MonoSingleton<DataManager>
         if (!Store.TryGetString(key, out var text))
         {
             Store.TryGetInt(key, out int number);
-            string asideNumber = KeepAside(key, text: null, number);
-            Log.Error($"The stored {key} could not be read (it holds the number {number}); it was moved to {asideNumber} and reads as no record.");
-            return null;
+            return FromBackup<T>(key, null, number, $"it holds the number {number}");
         }
         var record = StoredRecord.Read<T>(Codec, text, out var problem, out var outOfRange);
-        if (record == null)
-        {
-            string aside = KeepAside(key, text, 0);
-            Log.Error($"The stored {key} could not be read ({problem}); it was moved to {aside} and reads as no record.");
-            return null;
-        }
+        if (record == null) return FromBackup<T>(key, text, 0, problem);
         if (outOfRange.Count > 0)
         {
             string copy = KeepAside(key, text, 0, removeOriginal: false);
             Log.Error($"The stored {key}: {string.Join(", ", outOfRange)} did not fit a 32-bit float and read as 0; the stored value was copied to {copy}.");
         }
         return record;
+    }
+
+    /// <summary>
+    /// The unreadable value goes aside; the backup file's value under the same key takes its place when it reads.
+    /// The backup is read first: keeping the value aside saves, and a save makes the current file the backup.
+    /// </summary>
+    private T? FromBackup<T>(string key, string? text, int number, string problem) where T : class
+    {
+        T? restored = null;
+        string backupState = "the backup holds none";
+        if (Store.TryGetBackupString(key, out var backupText))
+        {
+            if (backupText == text) backupState = "the backup holds the same value";
+            else
+            {
+                restored = StoredRecord.Read<T>(Codec, backupText, out var backupProblem, out _);
+                backupState = $"the backup's could not be read either ({backupProblem})";
+            }
+        }
+        string aside = KeepAside(key, text, number);
+        if (restored == null)
+        {
+            Log.Error($"The stored {key} could not be read ({problem}); it was moved to {aside}, and {backupState}: it reads as no record.");
+            return null;
+        }
+        Store.SetString(key, backupText);
+        Store.Save();
+        Log.Error($"The stored {key} could not be read ({problem}); it was moved to {aside}, and the {key} of the backup {Store.BackupPath} is used instead.");
+        return restored;
     }
 
     /// <summary>Puts the stored value under the first free "{key}.unreadable.N"; the original key goes unless told otherwise.</summary>
