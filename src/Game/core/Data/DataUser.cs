@@ -1,3 +1,4 @@
+using LetterParty.Engine.Storage;
 using LetterParty.Game.Core.Content;
 using LetterParty.Game.Core.Events;
 
@@ -16,7 +17,13 @@ public sealed class DataUser : GameData
 
     public override void SaveData() => DataManager.Instance.SaveData(GetName(), dataSave);
 
-    public override void LoadData() => dataSave = DataManager.Instance.LoadData<DataSaveUser>("DataUser");
+    public override void LoadData()
+    {
+        var manager = DataManager.Instance;
+        dataSave = manager.LoadData<DataSaveUser>("DataUser");
+        if (dataSave != null && Runtime.Services.Get<PreferenceStore>().TryGetString("DataUser", out var stored))
+            StoredValueCheck.OnFirstLoad(Runtime, manager, dataSave, stored);
+    }
 
     public override void NewData()
     {
