@@ -92,6 +92,9 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IEng
         _pending.Clear();
     }
 
+    public DateTime? FirstPendingAfter(DateTime time) =>
+        _pending.FirstOrDefault(p => p.DeliveryTime > time)?.DeliveryTime;
+
     public void CancelPending(int id) => _dirty |= _pending.RemoveAll(p => p.Id == id) > 0;
 
     public NotificationIntent? GetLastIntent() => _lastIntent;

@@ -5,8 +5,8 @@ using LetterParty.Engine.Storage;
 namespace LetterParty.Desktop.Services.Notifications;
 
 /// <summary>
-/// The schedule as a small JSON file in the data folder, replaced atomically. A file that cannot be read is kept
-/// aside beside it (".unreadable"), reported, and the schedule starts empty.
+/// The schedule as a small JSON file in the data folder, replaced atomically. A file that cannot be read (or a folder
+/// in its place) is kept aside beside it (".unreadable"), reported in one line, and the schedule starts empty.
 /// </summary>
 public sealed class NotificationScheduleFile(string path, Logger log)
 {
@@ -20,6 +20,11 @@ public sealed class NotificationScheduleFile(string path, Logger log)
 
     public NotificationSchedule Read()
     {
+        if (Directory.Exists(Path))
+        {
+            KeepAside("it is a folder, not a file");
+            return NotificationSchedule.Empty;
+        }
         if (!File.Exists(Path)) return NotificationSchedule.Empty;
         try
         {
@@ -43,11 +48,18 @@ public sealed class NotificationScheduleFile(string path, Logger log)
     public void Write(NotificationSchedule schedule) =>
         AtomicFile.WriteAllBytes(Path, JsonSerializer.SerializeToUtf8Bytes(schedule, Json));
 
+    /// <summary>Moves the unreadable file (or a folder in its place, which would block every save) aside; one line says so.</summary>
     private void KeepAside(string reason)
     {
         try
         {
-            File.Move(Path, UnreadablePath, overwrite: true);
+            if (Directory.Exists(Path))
+            {
+                if (Directory.Exists(UnreadablePath)) Directory.Delete(UnreadablePath, recursive: true);
+                else if (File.Exists(UnreadablePath)) File.Delete(UnreadablePath);
+                Directory.Move(Path, UnreadablePath);
+            }
+            else File.Move(Path, UnreadablePath, overwrite: true);
             log.Error($"The notification schedule {Path} is unreadable ({reason}); it is kept as {UnreadablePath} and the schedule starts empty.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -46,6 +46,9 @@ public sealed class FakeLocalNotificationService : ILocalNotificationService
         _pending.Clear();
     }
 
+    public DateTime? FirstPendingAfter(DateTime time) =>
+        _pending.Select(p => p.Notification.DeliveryTime).Where(t => t > time).Order().Cast<DateTime?>().FirstOrDefault();
+
     public void CancelPending(int id) => _pending.RemoveAll(p => p.Id == id);
 
     public NotificationIntent? GetLastIntent() => OpenedWith;

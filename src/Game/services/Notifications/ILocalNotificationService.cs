@@ -44,6 +44,9 @@ public interface ILocalNotificationService
 
     void CancelAllPending();
 
+    /// <summary>The soonest delivery time of a pending notification after <paramref name="time"/>, or none.</summary>
+    DateTime? FirstPendingAfter(DateTime time);
+
     /// <summary>Nothing happens for an id that is not pending.</summary>
     void CancelPending(int id);
 

@@ -6,9 +6,10 @@ using LetterParty.Game.Core.Boot;
 namespace LetterParty.Game.Services.Notifications;
 
 /// <summary>
-/// Plans the reminders of the rest of the calendar month, once per month, at the first start in it: 12:00 and 21:00
-/// on weekdays, 11:00, 15:00, 19:00 and 22:00 on Saturdays and Sundays, today's hours only when still ahead. Lives for
-/// the whole run; a second copy destroys itself.
+/// Plans the reminders of the rest of the calendar month at the first start in it: 12:00 and 21:00 on weekdays,
+/// 11:00, 15:00, 19:00 and 22:00 on Saturdays and Sundays, today's hours only when still ahead. A later start plans
+/// the rest of the month again when the pending reminders lack the next one still due (the schedule was lost, or the
+/// clock moved). Lives for the whole run; a second copy destroys itself.
 /// </summary>
 /// <remarks>
 /// The calendar is read once per schedule, so a schedule built across midnight plans from one day and hour. The
@@ -84,7 +85,46 @@ public sealed class NotificationManager : Component
         yearNoti = Store.GetInt(YearKey, 0);
         if ((monthNoti == 0 && yearNoti == 0) || currentYear > yearNoti || (currentYear == yearNoti && currentMonth > monthNoti))
             ScheduleNotification();
+        else if (MissingReminder(Runtime.Calendar.Now) is { } reason)
+        {
+            Log.Warning($"Reminders planned again for the rest of the month: {reason}.");
+            ScheduleNotification();
+        }
         if (manager.GetLastIntent() != null) manager.RemoveAllDisplayed();
+    }
+
+    /// <summary>
+    /// Why the pending reminders lack the next one the month still holds, or none when they have it (or the month
+    /// holds none). The schedule is what says what is pending: a lost or unreadable schedule file, one emptied by a
+    /// clock moved forward, or a clock moved back before the time the month was planned from, would otherwise leave
+    /// the rest of the month without reminders.
+    /// </summary>
+    private string? MissingReminder(DateTime now)
+    {
+        if (FirstSlotLeft(now) is not { } due) return null;
+        if (yearNoti > now.Year || (yearNoti == now.Year && monthNoti > now.Month))
+            return $"the clock is before the month last planned ({monthNoti}/{yearNoti})";
+        var pending = manager!.FirstPendingAfter(now);
+        if (pending == null) return "the schedule holds no reminder still due";
+        // Delivery times keep the seconds of the reading they were planned from; the plan's hours are whole.
+        var pendingMinute = new DateTime(pending.Value.Ticks - pending.Value.Ticks % TimeSpan.TicksPerMinute, pending.Value.Kind);
+        return due < pendingMinute
+            ? $"the next reminder due is at {due:yyyy-MM-dd HH:mm} but the first pending one is at {pending:yyyy-MM-dd HH:mm}"
+            : null;
+    }
+
+    /// <summary>The first hour the month's plan still holds after <paramref name="now"/>, or none on its last evening.</summary>
+    private DateTime? FirstSlotLeft(DateTime now)
+    {
+        int days = DateTime.DaysInMonth(now.Year, now.Month);
+        for (int d = now.Day; d <= days; d++)
+        {
+            var date = new DateTime(now.Year, now.Month, d, 0, 0, 0, now.Kind);
+            var hours = CheckWeekend(date) ? WeekendPlan.Select(p => p.Hour) : [target12am, target9pm];
+            foreach (int hour in hours)
+                if (d > now.Day || hour > now.Hour) return date.AddHours(hour);
+        }
+        return null;
     }
 
     private void RegisterChannels()

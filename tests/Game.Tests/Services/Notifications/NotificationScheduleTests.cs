@@ -72,17 +72,77 @@ public class NotificationScheduleTests
     [InlineData(3, 2025, 2025, 2, false)] // the clock set back a month
     [InlineData(1, 2025, 2024, 12, false)] // the clock set back a year
     public void The_stored_month_and_year_decide_whether_a_start_plans_a_new_month(int storedMonth, int storedYear,
-        int year, int month, bool schedules)
+        int year, int month, bool newMonth)
     {
-        var run = NotificationRun.Start(new DateTime(year, month, 10, 9, 0, 0), before: r =>
+        var now = new DateTime(year, month, 10, 9, 0, 0);
+        // The reminders of the stored month are pending, as its schedule left them.
+        var service = new FakeLocalNotificationService();
+        var planned = NotificationRun.Start(new DateTime(storedMonth == 0 ? year : storedYear, Math.Max(storedMonth, 1), 1, 0, 0, 0), service);
+        planned.Quit();
+        int cancels = service.CancelAllCalls;
+
+        var run = NotificationRun.Start(now, service, planned.Host.DataDir, before: r =>
         {
             r.Host.Store.SetInt(NotificationManager.MonthKey, storedMonth);
             r.Host.Store.SetInt(NotificationManager.YearKey, storedYear);
         });
 
-        Assert.Equal(schedules ? 1 : 0, run.Service.CancelAllCalls);
-        Assert.Equal(schedules, run.Service.Pending.Count > 0);
-        Assert.Equal(schedules ? (month, year) : (storedMonth, storedYear), run.StoredMonth);
+        bool laterMonthPending = !newMonth && (storedYear, storedMonth) != (year, month);
+        Assert.Equal(newMonth || laterMonthPending ? cancels + 1 : cancels, run.Service.CancelAllCalls);
+        Assert.Equal(newMonth || laterMonthPending ? (month, year) : (storedMonth, storedYear), run.StoredMonth);
+        Assert.All(run.Times.Where(t => t > now), t => Assert.Equal((year, month), (t.Year, t.Month)));
+    }
+
+    /// <summary>The pending reminders say what is planned: losing them, or the clock moving, plans the rest of the month again.</summary>
+    public static TheoryData<string, DateTime, Action<FakeLocalNotificationService>, DateTime, string> Replans() => new()
+    {
+        { "the schedule lost", At(20, 9), s => s.CancelAllPending(), At(22, 13), "holds no reminder still due" },
+        { "the clock back within the month", At(20, 9), _ => { }, At(6, 10), "the first pending one is at 2025-01-20 12:00" },
+        { "the clock forward 40 days then back", At(2, 9), _ => { }, At(2, 10), "before the month last planned (2/2025)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Replans))]
+    public void A_start_whose_schedule_lacks_the_next_reminder_plans_the_rest_of_the_month_from_now(string what,
+        DateTime first, Action<FakeLocalNotificationService> damage, DateTime now, string reason)
+    {
+        var service = new FakeLocalNotificationService();
+        var run = NotificationRun.Start(first, service);
+        run.Quit();
+        if (what.Contains("40 days", StringComparison.Ordinal))
+        {
+            // A start on the wrong date plans February and January's reminders drop as past.
+            var forward = NotificationRun.Start(first.AddDays(40), service, run.Host.DataDir);
+            Assert.Equal((2, 2025), forward.StoredMonth);
+            forward.Quit();
+        }
+        damage(service);
+
+        var again = NotificationRun.Start(now, service, run.Host.DataDir);
+
+        var fresh = NotificationRun.Start(now);
+        Assert.Equal(fresh.Times, again.Times);
+        Assert.Equal((1, 2025), again.StoredMonth);
+        var line = Assert.Single(again.Host.Logs.Lines, l => l.Contains("Reminders planned again", StringComparison.Ordinal));
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(31, 21, 30)] // the month's last evening holds nothing more to plan
+    [InlineData(30, 14, 30)] // the schedule holds the next one, 21:00 today
+    public void A_start_whose_schedule_holds_the_next_reminder_or_whose_month_holds_none_plans_nothing(int day, int hour, int plannedOn)
+    {
+        var service = new FakeLocalNotificationService();
+        var first = NotificationRun.Start(At(plannedOn, 9), service);
+        first.Quit();
+        var pending = service.Pending.ToList();
+        int cancels = service.CancelAllCalls;
+
+        var again = NotificationRun.Start(At(day, hour), service, first.Host.DataDir);
+
+        Assert.Equal(cancels, service.CancelAllCalls);
+        Assert.Equal(pending, service.Pending);
+        Assert.DoesNotContain(again.Host.Logs.Lines, l => l.Contains("Reminders planned again", StringComparison.Ordinal));
     }
 
     [Theory]
