@@ -26,8 +26,16 @@ public sealed class ScriptedHttpGetClient : IHttpGetClient
 
     public HttpGetRequest Get(string url) => Start(new HttpGetRequest(url));
 
-    public HttpGetRequest Download(string url, string destinationPath) =>
-        Start(new HttpGetRequest(url, Path.GetFullPath(destinationPath)));
+    /// <summary>A scripted body larger than <paramref name="expectedBytes"/> fails, as the real client stops reading it.</summary>
+    public HttpGetRequest Download(string url, string destinationPath, long? expectedBytes = null)
+    {
+        var request = new HttpGetRequest(url, Path.GetFullPath(destinationPath));
+        if (expectedBytes is not { } most || _scripts.GetValueOrDefault(url) is not { Body: { } body } || body.Length <= most)
+            return Start(request);
+        _requested.Add(url);
+        request.Fail(200, $"Refused: the body passed the expected {expectedBytes} bytes");
+        return request;
+    }
 
     /// <summary>Lets scripted time pass: requests report progress and finish once their delay is over.</summary>
     public void Advance(double seconds)

@@ -1,3 +1,4 @@
+using LetterParty.Engine.Net;
 using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Services.Ads.House;
 using LetterParty.Game.Services.Ads.Networks;
@@ -21,6 +22,9 @@ public sealed record GameServiceSettings
     /// <summary>Fill, latency and failures of the simulated ad networks.</summary>
     public HouseAdSettings HouseAds { get; init; } = new();
 
+    /// <summary>How long a video download may stall or crawl, and the disk room it must leave.</summary>
+    public DownloadLimits Downloads { get; init; } = new();
+
     /// <summary>Reachability reports no network, so the house ad networks fail their loads.</summary>
     public bool ForceOffline { get; init; }
 
@@ -36,10 +40,14 @@ public sealed record GameServiceSettings
     /// <summary>The local notifications; left null, the one the host registered (the desktop's) stays.</summary>
     public ILocalNotificationService? Notifications { get; init; }
 
-    /// <summary>The desktop's settings from environment variables: <see cref="HouseAdSettings"/>'s and LETTERPARTY_OFFLINE=1.</summary>
+    /// <summary>
+    /// The desktop's settings from environment variables: <see cref="HouseAdSettings"/>'s, <see cref="DownloadLimits"/>'
+    /// and LETTERPARTY_OFFLINE=1.
+    /// </summary>
     public static GameServiceSettings FromEnvironment(IReadOnlyDictionary<string, string?> env) => new()
     {
         HouseAds = HouseAdSettings.FromEnvironment(env),
+        Downloads = DownloadLimits.FromEnvironment(env),
         ForceOffline = env.TryGetValue(OfflineVariable, out var offline) && offline is "1" or "true" or "yes",
     };
 

@@ -28,7 +28,7 @@ public static class GameServices
         if (settings.Vibration != null) services.Set(settings.Vibration);
         else if (!services.TryGet<IVibrationService>(out _)) services.Set<IVibrationService>(new NoVibration());
         // Video downloads; a test host brings its scripted network.
-        if (!services.TryGet<IHttpGetClient>(out _)) services.Set<IHttpGetClient>(new HttpGetClient());
+        if (!services.TryGet<IHttpGetClient>(out _)) services.Set<IHttpGetClient>(new HttpGetClient(limits: settings.Downloads));
         if (settings.Notifications != null) services.Set(settings.Notifications);
         if (settings.RemoteConfig != null) services.Set(settings.RemoteConfig);
         else

@@ -61,7 +61,7 @@ public sealed class ServerDownloadTests
     [Fact]
     public void An_answer_cut_half_way_keeps_no_file_and_fails()
     {
-        using var server = new VideoServers.CuttingServer(StoryFixture.VideoBytes(Five));
+        using var server = VideoServers.RawServer.Cutting(StoryFixture.VideoBytes(Five));
         using var client = new HttpGetClient();
         var f = PlayFrom(server.BaseUrl, client);
         f.RunUntilPlaying(0);
@@ -70,5 +70,64 @@ public sealed class ServerDownloadTests
         Assert.False(File.Exists(f.LocalFile(Five)));
         Assert.True(f.StopFetchesLeavesNoPartialFile());
         Assert.Contains(f.Host.Logs.Lines, l => l.Contains("story_05.avi failed: The response ended prematurely", StringComparison.Ordinal));
+    }
+
+    /// <summary>Servers that answer story_05 wrongly: each download ends as a failed fetch, the log names the limit.</summary>
+    public static TheoryData<string, Func<byte[], Func<Stream, CancellationToken, Task>>, string> Misbehaving() => new()
+    {
+        { "no length and too many bytes", video => async (s, stop) =>
+            {
+                await VideoServers.RawServer.Head(s, "X-Length: none");
+                for (int i = 0; i < 10; i++) await s.WriteAsync(video, stop);
+            }, "Refused: the body passed the expected" },
+        { "10^12 as its length", video => async (s, stop) =>
+            {
+                await VideoServers.RawServer.Head(s, "Content-Length: 1000000000000");
+                for (int i = 0; i < 10; i++) await s.WriteAsync(video, stop);
+            }, "Refused before the body: the server declares 1000000000000 bytes" },
+        { "a gzip bomb", _ => async (s, stop) =>
+            {
+                await VideoServers.RawServer.Head(s, "Content-Encoding: gzip");
+                using var gzip = new System.IO.Compression.GZipStream(s, System.IO.Compression.CompressionLevel.Fastest);
+                var zeros = new byte[1 << 20];
+                for (int i = 0; i < 60; i++) await gzip.WriteAsync(zeros, stop);
+            }, "Refused: the decoded body passed the expected" },
+        { "a trickle", video => async (s, stop) =>
+            {
+                await VideoServers.RawServer.Head(s, $"Content-Length: {video.Length}");
+                for (int i = 0; i < video.Length; i += 1024)
+                {
+                    await s.WriteAsync(video.AsMemory(i, Math.Min(1024, video.Length - i)), stop);
+                    await Task.Delay(100, stop);
+                }
+            }, "Too slow:" },
+        { "a stall", video => async (s, stop) =>
+            {
+                await VideoServers.RawServer.Head(s, $"Content-Length: {video.Length}");
+                await s.WriteAsync(video.AsMemory(0, 4096), stop);
+                await Task.Delay(Timeout.Infinite, stop);
+            }, "Stalled: no byte arrived for 1 s" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Misbehaving))]
+    public void A_server_that_sends_too_much_or_too_slowly_ends_in_the_failure_popup_and_keeps_no_file(string what,
+        Func<byte[], Func<Stream, CancellationToken, Task>> answer, string reason)
+    {
+        using var server = new VideoServers.RawServer(answer(StoryFixture.VideoBytes(Five)));
+        using var client = new HttpGetClient(limits: new DownloadLimits
+        {
+            StallTimeout = TimeSpan.FromSeconds(1),
+            MinBytesPerSecond = 256 * 1024,
+            SpeedWindow = TimeSpan.FromSeconds(1.5),
+        });
+        var f = PlayFrom(server.BaseUrl, client);
+        f.RunUntilPlaying(0);
+        f.Manager.PlayVideoLevel(5);
+
+        Assert.True(f.Until(() => f.PopupShown<PopupFailed>()), what);
+        Assert.False(File.Exists(f.LocalFile(Five)));
+        Assert.Contains(f.Host.Logs.Lines, l => l.Contains($"story_05.avi failed: {reason}", StringComparison.Ordinal));
+        Assert.True(f.StopFetchesLeavesNoPartialFile());
     }
 }

@@ -8,8 +8,8 @@ namespace LetterParty.Game.Tests.Video;
 
 /// <summary>
 /// Real servers on loopback for the download tests: the companion server, Python's standard-library static file
-/// server (written by no one here), and a raw socket that cuts its answer half way. Each serves a folder of its own
-/// holding copies of generated story videos.
+/// server (written by no one here), and raw sockets that answer as a test scripts them (cut half way, too long, too
+/// slow). The first two serve a folder of their own holding copies of generated story videos.
 /// </summary>
 internal static class VideoServers
 {
@@ -77,20 +77,31 @@ internal static class VideoServers
         }
     }
 
-    /// <summary>Answers every request with the whole file's length announced and only its first half sent.</summary>
-    public sealed class CuttingServer : IDisposable
+    /// <summary>A raw socket that answers every request as <paramref name="answer"/> writes, then closes the connection.</summary>
+    public sealed class RawServer : IDisposable
     {
         private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-        private readonly byte[] _body;
+        private readonly CancellationTokenSource _stop = new();
+        private readonly Func<Stream, CancellationToken, Task> _answer;
 
-        public CuttingServer(byte[] body)
+        public RawServer(Func<Stream, CancellationToken, Task> answer)
         {
-            _body = body;
+            _answer = answer;
             _listener.Start();
             _ = Task.Run(Serve);
         }
 
         public Uri BaseUrl => new($"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/");
+
+        /// <summary>Answers with the whole file's length announced and only its first half sent.</summary>
+        public static RawServer Cutting(byte[] body) => new(async (stream, _) =>
+        {
+            await Head(stream, $"Content-Length: {body.Length}");
+            await stream.WriteAsync(body.AsMemory(0, body.Length / 2));
+        });
+
+        public static Task Head(Stream stream, string headers) =>
+            stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: video/x-msvideo\r\n{headers}\r\nConnection: close\r\n\r\n")).AsTask();
 
         private async Task Serve()
         {
@@ -99,19 +110,27 @@ internal static class VideoServers
                 TcpClient client;
                 try { client = await _listener.AcceptTcpClientAsync(); }
                 catch (Exception e) when (e is SocketException or ObjectDisposedException) { return; }
-                using (client)
+                _ = Task.Run(async () =>
                 {
-                    var stream = client.GetStream();
-                    var buffer = new byte[4096];
-                    if (await stream.ReadAsync(buffer) == 0) continue;
-                    var head = $"HTTP/1.1 200 OK\r\nContent-Type: video/x-msvideo\r\nContent-Length: {_body.Length}\r\nConnection: close\r\n\r\n";
-                    await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
-                    await stream.WriteAsync(_body.AsMemory(0, _body.Length / 2));
-                }
+                    using (client)
+                    {
+                        var stream = client.GetStream();
+                        try
+                        {
+                            if (await stream.ReadAsync(new byte[4096], _stop.Token) == 0) return;
+                            await _answer(stream, _stop.Token);
+                        }
+                        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException) { }
+                    }
+                });
             }
         }
 
-        public void Dispose() => _listener.Stop();
+        public void Dispose()
+        {
+            _stop.Cancel();
+            _listener.Stop();
+        }
     }
 
     private static int FreePort()

@@ -92,8 +92,9 @@ public sealed class VideoStore
             return running;
         }
         string staging = Path.Combine(Folder, $".{name}.{Guid.NewGuid():N}{StagingSuffix}");
-        var request = _client.Download(baseUrl + name, staging);
-        var fetch = new VideoFetch(this, name, request, staging, Path.Combine(Folder, name), asset.CheckOf(name));
+        var check = asset.CheckOf(name);
+        var request = _client.Download(baseUrl + name, staging, check?.Size);
+        var fetch = new VideoFetch(this, name, request, staging, Path.Combine(Folder, name), check);
         _fetches[name] = fetch;
         return fetch;
     }
