@@ -5,6 +5,7 @@ using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Services.Ads.House;
 using LetterParty.Game.Services.Platform;
 using LetterParty.Game.Services.RemoteConfig;
+using LetterParty.Game.Video.Downloads;
 
 namespace LetterParty.Game.Services;
 
@@ -13,7 +14,8 @@ public static class GameServices
 {
     /// <summary>
     /// Registers the ad networks, toasts, reachability, vibration and remote configuration: those the settings name, the desktop
-    /// implementations for the rest. Call once per runtime, before the first scene creates the managers.
+    /// implementations for the rest, and starts the sweep of partial downloads left by ended runs. Call once per runtime,
+    /// before the first scene creates the managers.
     /// </summary>
     public static void Register(EngineRuntime runtime, GameServiceSettings settings)
     {
@@ -29,6 +31,7 @@ public static class GameServices
         else if (!services.TryGet<IVibrationService>(out _)) services.Set<IVibrationService>(new NoVibration());
         // Video downloads; a test host brings its scripted network.
         if (!services.TryGet<IHttpGetClient>(out _)) services.Set<IHttpGetClient>(new HttpGetClient(limits: settings.Downloads));
+        _ = VideoStore.SweepAtStart(runtime);
         if (settings.Notifications != null) services.Set(settings.Notifications);
         if (settings.RemoteConfig != null) services.Set(settings.RemoteConfig);
         else

@@ -112,15 +112,4 @@ public sealed class VideoStoreTests
         Assert.Equal(placed, File.Exists(Path.Combine(folder, entry.youtubeURL)));
         if (placed) Assert.Equal(Good, File.ReadAllBytes(Path.Combine(folder, entry.youtubeURL)));
     }
-
-    [Fact]
-    public void Staging_files_left_by_a_stopped_run_are_removed_and_stored_videos_stay()
-    {
-        var (_, net, _, entry, folder) = Make();
-        File.WriteAllBytes(Path.Combine(folder, entry.youtubeURL), Good);
-        File.WriteAllBytes(Path.Combine(folder, $".{entry.youtubeURL}.0123abcd.part"), Good[..100]);
-        File.WriteAllBytes(Path.Combine(folder, $".{entry.youtubeURL}.4567ef.part.tmp"), Good[..100]);
-        _ = new VideoStore(folder, net, new Logger());
-        Assert.Equal([Path.Combine(folder, entry.youtubeURL)], Directory.GetFiles(folder));
-    }
 }

@@ -17,7 +17,6 @@ namespace LetterParty.Game.Video.Downloads;
 public sealed class VideoStore
 {
     public const string FolderName = "videos";
-    private const string StagingSuffix = ".part";
 
     private readonly IHttpGetClient _client;
     private readonly Logger _log;
@@ -30,17 +29,25 @@ public sealed class VideoStore
         _client = client;
         _log = log;
         Directory.CreateDirectory(Folder);
-        RemoveStagingLeftovers();
     }
 
     public static VideoStore For(EngineRuntime runtime)
     {
         if (runtime.Services.TryGet<VideoStore>(out var store)) return store;
-        var data = runtime.Services.Get<DataFolder>();
-        store = new VideoStore(Path.Combine(data.Path, FolderName), runtime.Services.Get<IHttpGetClient>(), runtime.Log);
+        store = new VideoStore(FolderFor(runtime), runtime.Services.Get<IHttpGetClient>(), runtime.Log);
         runtime.Services.Set(store);
         return store;
     }
+
+    /// <summary>The downloads folder of the runtime, whether or not its store exists yet.</summary>
+    public static string FolderFor(EngineRuntime runtime) => Path.Combine(runtime.Services.Get<DataFolder>().Path, FolderName);
+
+    /// <summary>
+    /// At start, before any fetch of the run: the staging files that runs which ended left in the downloads folder are
+    /// removed on a worker (see <see cref="StagingSweep"/>).
+    /// </summary>
+    public static Task<int> SweepAtStart(EngineRuntime runtime) =>
+        runtime.Services.TryGet<DataFolder>(out _) ? StagingSweep.Start(FolderFor(runtime), runtime.Log) : Task.FromResult(0);
 
     /// <summary>The downloads folder.</summary>
     public string Folder { get; }
@@ -91,7 +98,7 @@ public sealed class VideoStore
             running.Join();
             return running;
         }
-        string staging = Path.Combine(Folder, $".{name}.{Guid.NewGuid():N}{StagingSuffix}");
+        string staging = Path.Combine(Folder, StagingSweep.NameFor(name));
         var check = asset.CheckOf(name);
         var request = _client.Download(baseUrl + name, staging, check?.Size);
         var fetch = new VideoFetch(this, name, request, staging, Path.Combine(Folder, name), check);
@@ -128,22 +135,6 @@ public sealed class VideoStore
     }
 
     internal Logger Log => _log;
-
-    /// <summary>A run that stopped during a fetch leaves only staging files; they are removed at the next start.</summary>
-    private void RemoveStagingLeftovers()
-    {
-        try
-        {
-            // Staging names start with a dot, which no video name does; the client's own temp files sit beside them.
-            foreach (var file in Directory.EnumerateFiles(Folder, ".*"))
-                if (file.EndsWith(StagingSuffix, StringComparison.Ordinal) || file.EndsWith(AtomicFile.TempPathFor(StagingSuffix), StringComparison.Ordinal))
-                    AtomicFile.TryDelete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"Old partial downloads in {Folder} could not be removed: {e.Message}");
-        }
-    }
 
     private sealed record FileStamp(long Length, DateTime WrittenUtc)
     {
