@@ -31,6 +31,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public const string DeviceResetLine = "Graphics device reset";
     public const string QuitLine = "Quitting:";
     public const string WindowClosedReason = "the window was closed";
+    public const string ForwardLine = "Another start on this data folder: the window is brought forward";
 
     private readonly DesktopOptions _options;
     private readonly GraphicsDeviceManager _graphics;
@@ -51,6 +52,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private Point _windowedPosition;
     private bool _fullscreen;
     private volatile string? _closeRequested;
+    private volatile bool _forwardRequested;
     private string? _quitReason;
 
     /// <param name="fonts">The font lookup, started before the window so that it costs the first frame nothing.</param>
@@ -107,6 +109,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         UpdateLetterbox();
     }
 
+    /// <summary>Any thread: brings the window forward at the next frame (another start on the same data folder asked).</summary>
+    public void RequestBringForward() => _forwardRequested = true;
+
     /// <summary>Any thread: closes the window at the start of the next frame, as the close button does.</summary>
     public void RequestClose(string reason) => _closeRequested = reason;
 
@@ -123,6 +128,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             ExitFor(reason);
             return;
+        }
+        if (_forwardRequested)
+        {
+            _forwardRequested = false;
+            WindowRaiser.BringForward(Window);
+            if (_host != null) _host.Runtime.Log.Info(ForwardLine);
+            else Console.Out.WriteLine(ForwardLine);
         }
         if (_framesDrawn == 0) return;
         if (_host == null)

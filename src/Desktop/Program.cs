@@ -13,12 +13,17 @@ if (options == null)
     return error is { Length: > 0 } ? 2 : 0;
 }
 
+// One game per data folder: a second start brings the first one's window forward and ends there.
+if (SingleInstanceLock.HeldElsewhere(options.DataDirectory, Console.Out, out var instance)) return 0;
+using var heldFolder = instance;
+
 // fc-match takes tens of milliseconds: it runs while the window opens.
 var fonts = Task.Run(() => FontFinder.Find(options.FontFile));
 
 try
 {
     using var game = new DesktopGame(options, sinceStart, fonts);
+    if (instance != null) instance.ForwardRequested += game.RequestBringForward;
     // A terminal's Ctrl+C, a closed terminal or the session's SIGTERM closes the window the normal way: quit hooks run,
     // and the quit waits until the store's writer has put the saves on disk.
     using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);

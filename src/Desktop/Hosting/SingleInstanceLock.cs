@@ -1,0 +1,176 @@
+using System.Globalization;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Text;
+
+using LetterParty.Engine.Storage;
+using LetterParty.Game;
+
+namespace LetterParty.Desktop.Hosting;
+
+/// <summary>
+/// One game per data folder. The game holds a lock file in the data folder open with an exclusive OS lock (flock on
+/// Unix, a share-none handle on Windows) for the whole run; the OS drops it when the process ends however it ends, so
+/// a crash leaves nothing to clean up. A second start on the same folder cannot take it: it asks the first, over a
+/// local socket named after the folder, to bring its window forward, and learns its process id in the answer. Other
+/// folders (tests, tools, a second copy with a folder of its own) are not affected.
+/// </summary>
+public sealed class SingleInstanceLock : IDisposable
+{
+    public const string FileName = "LetterParty.lock";
+    private const string ForwardRequest = "forward";
+    private static readonly TimeSpan AskTimeout = TimeSpan.FromSeconds(3);
+
+    private readonly FileStream _lock;
+    private readonly Socket? _listener;
+    private readonly string _socketPath;
+    private readonly CancellationTokenSource _stop = new();
+
+    private SingleInstanceLock(FileStream held, string socketPath)
+    {
+        _lock = held;
+        _socketPath = socketPath;
+        _listener = Listen(socketPath);
+        if (_listener != null) _ = Task.Run(Serve);
+    }
+
+    /// <summary>Raised on a worker when another start on this data folder asked for the window.</summary>
+    public event Action? ForwardRequested;
+
+    /// <summary>
+    /// The start's claim on its data folder (<paramref name="dataDirectory"/>, or the user's): true when another game
+    /// holds it, in which case that game was asked to come forward and <paramref name="output"/> says so; the start
+    /// then ends. Otherwise <paramref name="held"/> is the lock to keep for the run (none when the folder is not known
+    /// yet: the host reports that itself).
+    /// </summary>
+    public static bool HeldElsewhere(string? dataDirectory, TextWriter output, out SingleInstanceLock? held)
+    {
+        held = null;
+        string folder;
+        try
+        {
+            folder = DataFolder.ForCurrentUser(dataDirectory).Path;
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        held = TryAcquire(folder);
+        if (held != null) return false;
+        var pid = AskForward(folder);
+        output.WriteLine(pid is { } running
+            ? $"{GameInfo.DisplayName} is already running with the data folder {folder} (process {running}); its window was brought forward."
+            : $"{GameInfo.DisplayName} is already running with the data folder {folder}; its window could not be reached.");
+        return true;
+    }
+
+    /// <summary>The lock of <paramref name="dataFolder"/>, or none when a running game holds it.</summary>
+    public static SingleInstanceLock? TryAcquire(string dataFolder)
+    {
+        Directory.CreateDirectory(dataFolder);
+        FileStream held;
+        try
+        {
+            // FileShare.None takes the OS's exclusive lock, not merely a check that the file exists.
+            held = new FileStream(Path.Combine(dataFolder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        held.SetLength(0);
+        held.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
+        held.Flush();
+        return new SingleInstanceLock(held, SocketPathFor(dataFolder));
+    }
+
+    /// <summary>
+    /// Asks the game that holds the lock of <paramref name="dataFolder"/> to bring its window forward; its process
+    /// id once it answered, else none.
+    /// </summary>
+    public static int? AskForward(string dataFolder)
+    {
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            using var timeout = new CancellationTokenSource(AskTimeout);
+            socket.ConnectAsync(new UnixDomainSocketEndPoint(SocketPathFor(dataFolder)), timeout.Token).AsTask().Wait(timeout.Token);
+            using var stream = new NetworkStream(socket, ownsSocket: false) { ReadTimeout = (int)AskTimeout.TotalMilliseconds };
+            stream.Write(Encoding.ASCII.GetBytes(ForwardRequest + "\n"));
+            using var reader = new StreamReader(stream, Encoding.ASCII);
+            var answer = reader.ReadLine();
+            return answer != null && answer.StartsWith("ok ", StringComparison.Ordinal)
+                   && int.TryParse(answer.AsSpan(3), NumberStyles.None, CultureInfo.InvariantCulture, out int pid)
+                ? pid
+                : null;
+        }
+        catch (Exception e) when (e is SocketException or IOException or OperationCanceledException or AggregateException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The socket lives in the temp folder, named by a hash of the data folder's full path: socket paths are short
+    /// (about a hundred bytes), data folders need not be.
+    /// </summary>
+    private static string SocketPathFor(string dataFolder)
+    {
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(dataFolder)));
+        return Path.Combine(Path.GetTempPath(), $"letterparty-{Convert.ToHexStringLower(hash)[..16]}.sock");
+    }
+
+    private static Socket? Listen(string path)
+    {
+        try
+        {
+            // The lock is ours, so a socket file left there belongs to a run that ended without removing it.
+            File.Delete(path);
+            var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Bind(new UnixDomainSocketEndPoint(path));
+            socket.Listen(4);
+            return socket;
+        }
+        catch (Exception e) when (e is SocketException or IOException or UnauthorizedAccessException or PlatformNotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    private async Task Serve()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            try
+            {
+                using var client = await _listener!.AcceptAsync(_stop.Token).ConfigureAwait(false);
+                using var stream = new NetworkStream(client, ownsSocket: false) { ReadTimeout = (int)AskTimeout.TotalMilliseconds };
+                using var reader = new StreamReader(stream, Encoding.ASCII, leaveOpen: true);
+                if (reader.ReadLine() != ForwardRequest) continue;
+                ForwardRequested?.Invoke();
+                stream.Write(Encoding.ASCII.GetBytes($"ok {Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}\n"));
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+            catch (Exception e) when (e is SocketException or IOException or ObjectDisposedException)
+            {
+                if (_stop.IsCancellationRequested) return;
+            }
+        }
+    }
+
+    /// <summary>Lets the folder go: the socket is closed and removed, then the lock file closed (its lock with it).</summary>
+    public void Dispose()
+    {
+        _stop.Cancel();
+        if (_listener != null)
+        {
+            _listener.Dispose();
+            try { File.Delete(_socketPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        _lock.Dispose();
+    }
+}
