@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using LetterParty.Desktop;
 using LetterParty.Desktop.Hosting;
 using LetterParty.Desktop.Text;
@@ -24,16 +23,7 @@ try
 {
     using var game = new DesktopGame(options, sinceStart, fonts);
     if (instance != null) instance.ForwardRequested += game.RequestBringForward;
-    // A terminal's Ctrl+C, a closed terminal or the session's SIGTERM closes the window the normal way: quit hooks run,
-    // and the quit waits until the store's writer has put the saves on disk.
-    using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-    using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-    using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
-    void OnSignal(PosixSignalContext context)
-    {
-        context.Cancel = true;
-        game.RequestClose($"{context.Signal} received");
-    }
+    QuitSignals.Route(game);
     game.FirstFramePresented += elapsed =>
         Console.Out.WriteLine(FormattableString.Invariant($"first-frame-presented {elapsed.TotalMilliseconds:0.0} ms"));
     game.Run();

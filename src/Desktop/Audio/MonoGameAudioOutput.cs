@@ -58,7 +58,8 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
                                        or TypeInitializationException or InstancePlayLimitException)
         {
             log.Warning($"No sound device ({e.GetBaseException().Message}); the game runs silently.");
-            return new FakeAudioOutput(time);
+            // Nothing inspects what a silent run played: the record of every sound would only grow.
+            return new FakeAudioOutput(time) { KeepHistory = false };
         }
     }
 

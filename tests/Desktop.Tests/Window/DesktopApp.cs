@@ -130,6 +130,9 @@ public sealed class DesktopApp : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>Whether the process ended within the time (it keeps running otherwise).</summary>
+    public bool ExitsWithin(TimeSpan timeout) => _process.WaitForExit(timeout);
+
     public int ProcessId => _process.Id;
 
     public void Dispose()

@@ -41,6 +41,32 @@ public sealed class LifecycleTests(VirtualDisplay display) : WindowTest(display)
         Assert.True(app.HasLine($"{DesktopGame.QuitLine} {name} received"), app.Output);
     }
 
+    /// <summary>
+    /// A supervisor that signals again until the game has gone (or a session that signals every process of it) sends
+    /// signals while the run is ending: the game still ends as a close does, with 0, its quit logged once and its store
+    /// saved, with a sound device or without one.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("no-such-driver")]
+    [InlineData("null")]
+    public void Signals_that_keep_coming_while_the_run_ends_change_nothing(string soundDriver)
+    {
+        RequireDisplay();
+        using var app = DesktopApp.Start(Display.Name, [], checkScenes: false,
+            environment: new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = soundDriver });
+        // Logged from a frame of the splash, after its reminders were planned.
+        Assert.True(app.WaitForLine("Remote data loaded and ready", TimeSpan.FromSeconds(30)), app.Output);
+        Assert.Equal(soundDriver != "null", app.HasLine("runs silently"));
+
+        for (int sent = 0; sent < 3000 && kill(app.ProcessId, 15) == 0; sent++)
+            if (app.ExitsWithin(TimeSpan.FromMilliseconds(10))) break;
+
+        Assert.Equal(0, app.WaitForExit(ExitTimeout));
+        Assert.Single(app.Lines, l => l.Contains(DesktopGame.QuitLine, StringComparison.Ordinal));
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(app.DataDir, DesktopHost.PreferencesFileName)));
+        Assert.True(doc.RootElement.GetProperty("ints").TryGetProperty("monthNoti", out _), "the run's saves reached the disk");
+    }
+
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
 
