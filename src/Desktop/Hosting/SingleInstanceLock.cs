@@ -55,7 +55,15 @@ public sealed class SingleInstanceLock : IDisposable
         {
             return false;
         }
-        held = TryAcquire(folder);
+        try
+        {
+            held = TryAcquire(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            output.WriteLine($"The data folder {folder} cannot be locked ({e.Message}); nothing keeps a second copy of the game off it.");
+            return false;
+        }
         if (held != null) return false;
         var pid = AskForward(folder);
         output.WriteLine(pid is { } running
@@ -64,7 +72,10 @@ public sealed class SingleInstanceLock : IDisposable
         return true;
     }
 
-    /// <summary>The lock of <paramref name="dataFolder"/>, or none when a running game holds it.</summary>
+    /// <summary>
+    /// The lock of <paramref name="dataFolder"/>, or none when a running game holds it. Any other failure to open the
+    /// lock file (a read-only folder) throws: that start cannot be kept single, but is not a second one either.
+    /// </summary>
     public static SingleInstanceLock? TryAcquire(string dataFolder)
     {
         Directory.CreateDirectory(dataFolder);
@@ -74,7 +85,7 @@ public sealed class SingleInstanceLock : IDisposable
             // FileShare.None takes the OS's exclusive lock, not merely a check that the file exists.
             held = new FileStream(Path.Combine(dataFolder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException)
+        catch (IOException e) when (IsHeldByAnother(e))
         {
             return null;
         }
@@ -83,6 +94,15 @@ public sealed class SingleInstanceLock : IDisposable
         held.Flush();
         return new SingleInstanceLock(held, SocketPathFor(dataFolder));
     }
+
+    /// <summary>
+    /// The lock is taken: Windows reports a sharing violation; on Unix .NET passes on flock's EWOULDBLOCK as the
+    /// error code (11 on Linux, 35 on macOS).
+    /// </summary>
+    private static bool IsHeldByAnother(IOException e) =>
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) == 32
+        : OperatingSystem.IsMacOS() ? e.HResult == 35
+        : e.HResult == 11;
 
     /// <summary>
     /// Asks the game that holds the lock of <paramref name="dataFolder"/> to bring its window forward; its process

@@ -58,4 +58,16 @@ public sealed class SingleInstanceLockTests : IDisposable
         Assert.NotNull(held);
         Assert.Throws<IOException>(() => File.ReadAllText(Path.Combine(_folder, SingleInstanceLock.FileName)));
     }
+
+    [Fact]
+    public void A_lock_file_that_cannot_be_opened_lets_the_start_run_and_says_so()
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, SingleInstanceLock.FileName));
+        var output = new StringWriter();
+
+        Assert.False(SingleInstanceLock.HeldElsewhere(_folder, output, out var held));
+
+        Assert.Null(held);
+        Assert.Contains($"The data folder {_folder} cannot be locked", output.ToString());
+    }
 }
