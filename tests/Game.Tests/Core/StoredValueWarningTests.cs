@@ -86,7 +86,7 @@ public sealed class StoredValueWarningTests
     {
         var home = StartWith("{}");
 
-        Assert.Contains("holds no members", Assert.Single(Warnings(home)), StringComparison.Ordinal);
+        Assert.Contains("holds nothing but the record's defaults", Assert.Single(Warnings(home)), StringComparison.Ordinal);
         Assert.Equal(0, home.User.GetCoin());
         Assert.Empty(home.User.DataSave.ListHeadUnlock);
         Assert.False(home.User.HasSound());

@@ -1,4 +1,3 @@
-using LetterParty.Engine.Storage;
 using LetterParty.Game.Core.Content;
 using LetterParty.Game.Core.Events;
 
@@ -21,8 +20,7 @@ public sealed class DataUser : GameData
     {
         var manager = DataManager.Instance;
         dataSave = manager.LoadData<DataSaveUser>("DataUser");
-        if (dataSave != null && Runtime.Services.Get<PreferenceStore>().TryGetString("DataUser", out var stored))
-            StoredValueCheck.OnFirstLoad(Runtime, manager, dataSave, stored);
+        if (dataSave != null) StoredValueCheck.OnFirstLoad(Runtime, manager, dataSave);
     }
 
     public override void NewData()

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using LetterParty.Engine.Core;
 using LetterParty.Game.Core.Content;
 
@@ -23,19 +22,19 @@ internal sealed class StoredValueCheck
     private StoredValueCheck() { }
 
     /// <summary>Checks the record read at the run's first load; later loads read what this run wrote.</summary>
-    public static void OnFirstLoad(EngineRuntime runtime, DataManager catalogues, DataSaveUser record, string storedText)
+    public static void OnFirstLoad(EngineRuntime runtime, DataManager catalogues, DataSaveUser record)
     {
         if (runtime.Services.TryGet<StoredValueCheck>(out _)) return;
         runtime.Services.Set(new StoredValueCheck());
-        foreach (var warning in Find(catalogues, record, storedText)) runtime.Log.Warning($"The stored DataUser: {warning}; it is kept as it is.");
+        foreach (var warning in Find(catalogues, record)) runtime.Log.Warning($"The stored DataUser: {warning}; it is kept as it is.");
     }
 
-    internal static List<string> Find(DataManager catalogues, DataSaveUser record, string storedText)
+    internal static List<string> Find(DataManager catalogues, DataSaveUser record)
     {
         var found = new List<string>();
-        if (!HasMembers(storedText))
+        if (IsEmpty(record))
         {
-            found.Add("it holds no members, so every field has its default (no coins, no part or area open, sound and music off)");
+            found.Add("it holds nothing but the record's defaults, as an empty record does (no coins, no part or area open, sound and music off)");
             return found;
         }
 
@@ -73,11 +72,13 @@ internal sealed class StoredValueCheck
             found.Add($"{member} holds {Several(outside.Select(i => i.ToString(CultureInfo.InvariantCulture)), outside.Count)}, outside the catalogue's {catalogue.Count} entries");
     }
 
-    private static bool HasMembers(string storedText)
-    {
-        using var doc = JsonDocument.Parse(Convert.FromBase64String(storedText));
-        return doc.RootElement.EnumerateObject().Any();
-    }
+    /// <summary>Every field as the record's constructor leaves it; a record the game wrote has at least its start time.</summary>
+    private static bool IsEmpty(DataSaveUser r) =>
+        string.IsNullOrEmpty(r.startTimeString) && r.coin == 0 && !r.isNoAd && !r.isVibrationOn && !r.isMusicOn && !r.isSoundOn
+        && !r.isTutorialDragDone && !r.isTutorialSelectDone && !r.isTutorialDeleteDone
+        && r.ListHeadUnlock.Count == 0 && r.ListEyeUnlock.Count == 0 && r.ListMouthUnlock.Count == 0
+        && r.ListAccUnlock.Count == 0 && r.ListBodyUnlock.Count == 0 && r.ListMapUnlock.Count == 0
+        && r.ListCharacterParty.Count == 0;
 
     private static string Several(IEnumerable<string> items, int count)
     {
