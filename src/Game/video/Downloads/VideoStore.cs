@@ -8,8 +8,8 @@ using LetterParty.Game.Video.Catalogue;
 namespace LetterParty.Game.Video.Downloads;
 
 /// <summary>
-/// The downloaded videos of one runtime, in the data folder's "videos" folder (apart from the preference store and
-/// everything else there). Only names that pass <see cref="VideoFileName"/> are stored or fetched. A fetch lands in a
+/// The downloaded videos of one runtime, in the cache folder's "videos" folder (the data folder's when the host sets
+/// no cache folder), apart from the preference store and everything else. Only names that pass <see cref="VideoFileName"/> are stored or fetched. A fetch lands in a
 /// staging file of its own, is checked against the recorded size and hash, and only then renamed into place, so the
 /// final path only ever holds a whole, verified video. Two routines asking for the same file share one request.
 /// Main thread, except the checks, which run on workers.
@@ -36,8 +36,9 @@ public sealed class VideoStore
     public static VideoStore For(EngineRuntime runtime)
     {
         if (runtime.Services.TryGet<VideoStore>(out var store)) return store;
-        var data = runtime.Services.Get<DataFolder>();
-        store = new VideoStore(Path.Combine(data.Path, FolderName), runtime.Services.Get<IHttpGetClient>(), runtime.Log);
+        var folder = Path.Combine(CacheFolder.PathFor(runtime), FolderName);
+        VideoFolderMove.FromDataFolder(runtime, folder);
+        store = new VideoStore(folder, runtime.Services.Get<IHttpGetClient>(), runtime.Log);
         runtime.Services.Set(store);
         return store;
     }
