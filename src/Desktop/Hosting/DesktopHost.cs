@@ -22,6 +22,7 @@ public sealed class DesktopHost : IDisposable
     public const string PreferencesFileName = "preferences.json";
     public const string LogFileName = HostLog.LogFileName;
     public const string OpeningLine = "Scene opened:";
+    public const string FontsLine = "Text drawn with";
 
     /// <summary>Written (debug) when the GPU memory of the game's pictures has moved by a megabyte or more.</summary>
     public const string GpuTexturesLine = "Textures on the GPU:";
@@ -72,12 +73,14 @@ public sealed class DesktopHost : IDisposable
         // Frames decode natively on the desktop; the engine's managed decoder serves the headless host.
         runtime.Services.Set<IVideoOutput>(new DecodingVideoOutput(static () => new SkiaFrameDecoder()));
 
+        log.Info($"{FontsLine} {fonts.Regular}, {fonts.Bold}");
         var text = new TextRenderer(fonts);
         var renderer = new SceneRenderer(game.GraphicsDevice, text);
         renderer.Install(runtime);
 
         if (options.ContentDirectory != null) runtime.Services.Set(new Engine.Content.ContentRoot(options.ContentDirectory));
         var contentRoot = Engine.Content.ContentRoot.For(runtime).Path;
+        WindowIcon.Set(game.Window.Handle, contentRoot, log);
         var host = new DesktopHost(runtime, data, store, fileLog, renderer)
         {
             Folders = folders,
