@@ -41,7 +41,7 @@ public sealed class CrashReporter
             reporter.Report(e.ExceptionObject as Exception ?? new InvalidOperationException($"{e.ExceptionObject}"),
                 $"unhandled exception on thread {Thread.CurrentThread.Name ?? Environment.CurrentManagedThreadId.ToString(CultureInfo.InvariantCulture)}");
         // Not fatal: a task nobody awaited failed. It is logged so that it is not lost.
-        TaskScheduler.UnobservedTaskException += (_, e) => reporter._log?.Exception(e.Exception, "A background task failed unobserved");
+        TaskScheduler.UnobservedTaskException += (_, e) => reporter._log?.Warning($"A background task failed unobserved: {e.Exception}");
         return reporter;
     }
 

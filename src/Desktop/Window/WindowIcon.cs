@@ -16,20 +16,11 @@ public static class WindowIcon
     // SDL_PIXELFORMAT_ABGR8888: bytes R, G, B, A in memory on a little-endian machine.
     private const uint Rgba32 = 0x16762004;
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate IntPtr CreateSurfaceCall(IntPtr pixels, int width, int height, int depth, int pitch, uint format);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate void SetIconCall(IntPtr window, IntPtr surface);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate void FreeSurfaceCall(IntPtr surface);
-
     /// <summary>The icon file inside the content folder.</summary>
     public static string PathIn(string contentRoot) => System.IO.Path.Combine(contentRoot, "generated", "icons", $"app_icon_{Size}.png");
 
     /// <summary>Main thread, once the window exists. A missing file or library is logged; the window keeps no icon.</summary>
-    public static void Set(IntPtr window, string contentRoot, Logger log)
+    public static unsafe void Set(IntPtr window, string contentRoot, Logger log)
     {
         var path = PathIn(contentRoot);
         var library = WindowLibrary.Load();
@@ -53,22 +44,17 @@ public static class WindowIcon
             return;
         }
         // The library copies the pixels into the window's property, so they need to stay put for the call only.
-        var pinned = GCHandle.Alloc(image.Data, GCHandleType.Pinned);
-        try
+        fixed (byte* pixels = image.Data)
         {
-            var surface = Marshal.GetDelegateForFunctionPointer<CreateSurfaceCall>(create)(
-                pinned.AddrOfPinnedObject(), image.Width, image.Height, 32, image.Width * 4, Rgba32);
+            var surface = ((delegate* unmanaged[Cdecl]<byte*, int, int, int, int, uint, IntPtr>)create)(
+                pixels, image.Width, image.Height, 32, image.Width * 4, Rgba32);
             if (surface == IntPtr.Zero)
             {
                 log.Warning("The window icon cannot be set: no surface for it.");
                 return;
             }
-            Marshal.GetDelegateForFunctionPointer<SetIconCall>(setIcon)(window, surface);
-            Marshal.GetDelegateForFunctionPointer<FreeSurfaceCall>(free)(surface);
-        }
-        finally
-        {
-            pinned.Free();
+            ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void>)setIcon)(window, surface);
+            ((delegate* unmanaged[Cdecl]<IntPtr, void>)free)(surface);
         }
     }
 }
