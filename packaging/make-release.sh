@@ -4,7 +4,8 @@
 set -eu
 
 root="$(cd "$(dirname "$0")/.." && pwd)"
-runtime="$(dotnet --info | sed -n 's/^ *RID: *//p' | head -n 1)"
+project="$root/src/Desktop/Desktop.csproj"
+runtime="$(dotnet msbuild "$project" -nologo -getProperty:NETCoreSdkPortableRuntimeIdentifier)"
 self_contained=false
 output="$root/artifacts"
 
@@ -27,7 +28,7 @@ while [ $# -gt 0 ]; do
   esac
 done
 
-version="$(dotnet msbuild "$root/src/Desktop/Desktop.csproj" -nologo -getProperty:Version)"
+version="$(dotnet msbuild "$project" -nologo -getProperty:Version)"
 name="LetterParty-$version-$runtime"
 stage="$(mktemp -d)"
 trap 'rm -rf "$stage"' EXIT

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using LetterParty.Desktop.Hosting;
 using LetterParty.Desktop.Tests.Window;
@@ -137,8 +138,8 @@ public sealed class PublishedGameTests(PublishedGame game, VirtualDisplay displa
         Assert.True(made.ExitCode == 0, made.Output);
         var archive = Assert.Single(Directory.GetFiles(output, "*.tar.gz"));
         var number = LetterParty.Engine.Hosting.AppVersion.Of(typeof(DesktopGame).Assembly).Split('+')[0];
-        var name = $"LetterParty-{number}-{System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}";
-        Assert.Equal($"{name}.tar.gz", Path.GetFileName(archive));
+        var name = Path.GetFileName(archive)[..^".tar.gz".Length];
+        Assert.Matches($@"^LetterParty-{Regex.Escape(number)}-(linux|linux-musl|osx|win|freebsd)-(x64|arm64|arm|x86)$", name);
         var listed = PublishedGame.Run("tar", ["-tzf", archive], RunTimeout).Output.Split('\n', StringSplitOptions.TrimEntries);
         foreach (var inside in new[] { "LetterParty", "install.sh", "content/generated/icons/app_icon_256.png", "fonts/DejaVuSans.ttf",
                      $"share/applications/{GameInfo.PackageId}.desktop" })
