@@ -2,15 +2,25 @@ using System.Diagnostics;
 using LetterParty.Desktop;
 using LetterParty.Desktop.Hosting;
 using LetterParty.Desktop.Text;
+using LetterParty.Engine.Hosting;
 
 var sinceStart = Stopwatch.StartNew();
 var options = DesktopOptions.Parse(args, out var error);
+if (options != null && BackendSettings.From(options, Environment.GetEnvironmentVariable, out var urlError) == null)
+    (options, error) = (null, urlError);
 if (options == null)
 {
     if (error is { Length: > 0 }) Console.Error.WriteLine(error);
     (error is { Length: > 0 } ? Console.Error : Console.Out).WriteLine(DesktopOptions.Usage);
     return error is { Length: > 0 } ? 2 : 0;
 }
+if (options.PrintVersion)
+{
+    Console.Out.WriteLine($"{LetterParty.Game.GameInfo.DisplayName} {AppVersion.Text}");
+    return 0;
+}
+
+var crashes = CrashReporter.Install(StartFailure.DataFolderOf(options));
 
 // One game per data folder: a second start brings the first one's window forward and ends there.
 if (SingleInstanceLock.HeldElsewhere(options.DataDirectory, Console.Out, out var instance)) return 0;
@@ -19,9 +29,10 @@ using var heldFolder = instance;
 // fc-match takes tens of milliseconds: it runs while the window opens.
 var fonts = Task.Run(() => FontFinder.Find(options.FontFile));
 
+DesktopGame? game = null;
 try
 {
-    using var game = new DesktopGame(options, sinceStart, fonts);
+    game = new DesktopGame(options, sinceStart, fonts);
     if (instance != null) instance.ForwardRequested += game.RequestBringForward;
     QuitSignals.Route(game);
     game.FirstFramePresented += elapsed =>
@@ -30,8 +41,11 @@ try
     game.Host?.Dispose();
     return 0;
 }
-catch (FileNotFoundException e) when (e.Message.Contains(FontFinder.Setting, StringComparison.Ordinal))
+catch (Exception e)
 {
-    Console.Error.WriteLine(e.Message);
-    return 3;
+    return StartFailure.Report(crashes, e, game?.Host);
+}
+finally
+{
+    game?.Dispose();
 }

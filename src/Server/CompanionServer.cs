@@ -35,6 +35,7 @@ public static class CompanionServer
             kestrel.AddServerHeader = false;
         });
         builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = options.ShutdownTimeout);
         builder.Services.Configure<HostFilteringOptions>(filter =>
         {
             filter.AllowedHosts = AllowedHosts.For(ip, options.AllowedHosts).ToList();
@@ -61,7 +62,7 @@ public static class CompanionServer
 
         var baseUrl = BoundBaseUrl(app, ip);
         LogStart(app, baseUrl, paths);
-        return new RunningServer(app, baseUrl, paths);
+        return new RunningServer(app, baseUrl, paths, options.ShutdownTimeout);
     }
 
     /// <summary>

@@ -11,9 +11,11 @@ if (args.Contains("--help") || args.Contains("-h"))
 ServerOptions options;
 try
 {
-    options = CommandLine.Parse(args);
+    options = CommandLine.Options(CommandLine.Read(args));
+    // Folded into the options now; left set, the host would read it again and warn that Kestrel's listen wins.
+    Environment.SetEnvironmentVariable("ASPNETCORE_URLS", null);
 }
-catch (FormatException e)
+catch (Exception e) when (e is FormatException or InvalidDataException)
 {
     Console.Error.WriteLine(e.Message);
     Console.Error.WriteLine(CommandLine.Usage);
@@ -21,14 +23,13 @@ catch (FormatException e)
 }
 
 using var stop = new CancellationTokenSource();
-// Ctrl+C and a service manager's SIGTERM both stop the server cleanly instead of killing it mid-response.
+// Ctrl+C and a service manager's SIGTERM both stop the server gracefully: requests in flight finish first.
 using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
 using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
 
 try
 {
     await using var server = await CompanionServer.StartAsync(options, stop.Token);
-    Console.WriteLine($"Videos: {server.VideosUrl}  Config: {new Uri(server.BaseUrl, "config")}  (Ctrl+C stops)");
     await Task.Delay(Timeout.Infinite, stop.Token).ContinueWith(_ => { }, TaskScheduler.Default);
 }
 catch (ArgumentException e)
@@ -41,7 +42,6 @@ catch (IOException e)
     Console.Error.WriteLine($"Could not start: {e.Message}");
     return 1;
 }
-Console.WriteLine("Stopped.");
 return 0;
 
 void OnSignal(PosixSignalContext context)

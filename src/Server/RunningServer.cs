@@ -1,5 +1,7 @@
 using LetterParty.Server.Hosting;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 
 namespace LetterParty.Server;
 
@@ -12,9 +14,12 @@ public sealed class RunningServer : IAsyncDisposable
     private readonly WebApplication? _app;
     private int _stopped;
 
-    internal RunningServer(WebApplication app, Uri baseUrl, ResolvedPaths paths)
+    private readonly TimeSpan _shutdownTimeout;
+
+    internal RunningServer(WebApplication app, Uri baseUrl, ResolvedPaths paths, TimeSpan shutdownTimeout)
     {
         _app = app;
+        _shutdownTimeout = shutdownTimeout;
         BaseUrl = baseUrl;
         VideoDirectory = paths.VideoDirectory;
         ConfigFile = paths.ConfigFile;
@@ -40,10 +45,16 @@ public sealed class RunningServer : IAsyncDisposable
     /// <summary>Null for an external server.</summary>
     public string? ConfigFile { get; }
 
+    /// <summary>
+    /// Stops taking connections, lets the requests in flight finish (up to the shutdown timeout), then frees the port.
+    /// </summary>
     public async Task StopAsync(CancellationToken cancellationToken = default)
     {
         if (_app is null || Interlocked.Exchange(ref _stopped, 1) == 1) return;
+        var logger = _app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("LetterParty.Server");
+        logger.LogInformation("Stopping: requests in flight get up to {Seconds} s to finish", _shutdownTimeout.TotalSeconds);
         await _app.StopAsync(cancellationToken);
+        logger.LogInformation("Stopped");
         await _app.DisposeAsync();
     }
 

@@ -28,6 +28,9 @@ public sealed record ServerOptions
 
     public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
 
+    /// <summary>How long a stop lets requests in flight finish before it cuts them off.</summary>
+    public TimeSpan ShutdownTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Replaces the default console logging, e.g. to route server lines into the game's log.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
 }

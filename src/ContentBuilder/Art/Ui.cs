@@ -315,8 +315,8 @@ public static class Ui
         Toon.Flat(c, all, SKColors.White, 7, Ink);
     }
 
-    /// <summary>The game's icon: a smiling A in a party hat on a sunny tile (window icon, notifications).</summary>
-    static void AppIcon(SKCanvas c)
+    /// <summary>The game's icon on a 256 px grid: a smiling A in a party hat on a sunny tile (window, desktop, notifications).</summary>
+    public static void AppIcon(SKCanvas c)
     {
         using var tile = Round(8, 8, 248, 248, 56);
         using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 8), new SKPoint(0, 248), [Hex("#7FD3FF"), Hex("#FF9FD6")], SKShaderTileMode.Clamp))

@@ -36,6 +36,7 @@ public static class JobList
         var jobs = new List<BuildJob>();
         foreach (var name in library.Names)
             jobs.Add(new BuildJob("sprite " + name, OutputFolder.SpriteFiles(name), o => library.Write(o, name)));
+        jobs.Add(new BuildJob("app icons", AppIcons.Outputs, AppIcons.Write, Weight: 2));
         foreach (var name in Audio.Effects.Names)
             jobs.Add(new BuildJob("sound " + name, [$"audio/{name}.wav"], o => o.WriteBytes($"audio/{name}.wav", WavWriter.Encode(Audio.Effects.Render(name)))));
         foreach (var song in Audio.Music.All)

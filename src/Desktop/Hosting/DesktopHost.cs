@@ -20,8 +20,9 @@ namespace LetterParty.Desktop.Hosting;
 public sealed class DesktopHost : IDisposable
 {
     public const string PreferencesFileName = "preferences.json";
-    public const string LogFileName = "LetterParty.log";
+    public const string LogFileName = HostLog.LogFileName;
     public const string OpeningLine = "Scene opened:";
+    public const string FontsLine = "Text drawn with";
 
     /// <summary>Written (debug) when the GPU memory of the game's pictures has moved by a megabyte or more.</summary>
     public const string GpuTexturesLine = "Textures on the GPU:";
@@ -29,12 +30,12 @@ public sealed class DesktopHost : IDisposable
     private const int MemoryLineFrames = 600;
 
     private readonly BackendStarter _backend;
-    private readonly FileLogSink? _fileLog;
+    private readonly RotatingFileLogSink? _fileLog;
     private Engine.Audio.IAudioOutput? _audio;
     private readonly NativeHeapTrim _heapTrim;
     private long _loggedGpuBytes;
 
-    private DesktopHost(EngineRuntime runtime, DataFolder data, PreferenceStore store, FileLogSink? fileLog,
+    private DesktopHost(EngineRuntime runtime, DataFolder data, PreferenceStore store, RotatingFileLogSink? fileLog,
         SceneRenderer renderer)
     {
         Runtime = runtime;
@@ -56,43 +57,41 @@ public sealed class DesktopHost : IDisposable
 
     public static DesktopHost Start(DesktopGame game, DesktopOptions options, FontFiles fonts)
     {
-        var log = new Logger();
-        log.AddSink(new ConsoleLogSink());
-        var data = DataFolder.ForCurrentUser(options.DataDirectory);
-        FileLogSink? fileLog = null;
-        try
-        {
-            fileLog = new FileLogSink(Path.Combine(data.Path, "logs", LogFileName));
-            log.AddSink(fileLog);
-        }
-        catch (IOException e)
-        {
-            log.Warning($"No log file in {data.Path}: {e.Message}");
-        }
+        var folders = UserFolders.For(options);
+        var crashes = CrashReporter.Installed;
+        var (log, fileLog) = HostLog.Open(folders.Data, crashes?.Recent ?? new RecentLogLines());
+        crashes?.Attach(log);
+        var data = new DataFolder(folders.Data);
 
         var runtime = new EngineRuntime(log);
         if (options.Seed is { } seed) runtime.Random = new Random(seed);
         var store = new PreferenceStore(Path.Combine(data.Path, PreferencesFileName), log);
         store.AttachTo(runtime);
         runtime.Services.Set(data);
+        runtime.Services.Set(new CacheFolder(folders.Cache));
         runtime.Services.Set(store);
         // Frames decode natively on the desktop; the engine's managed decoder serves the headless host.
         runtime.Services.Set<IVideoOutput>(new DecodingVideoOutput(static () => new SkiaFrameDecoder()));
 
+        log.Info($"{FontsLine} {fonts.Regular}, {fonts.Bold}");
         var text = new TextRenderer(fonts);
         var renderer = new SceneRenderer(game.GraphicsDevice, text);
         renderer.Install(runtime);
 
         if (options.ContentDirectory != null) runtime.Services.Set(new Engine.Content.ContentRoot(options.ContentDirectory));
         var contentRoot = Engine.Content.ContentRoot.For(runtime).Path;
+        WindowIcon.Set(game.Window.Handle, contentRoot, log);
         var host = new DesktopHost(runtime, data, store, fileLog, renderer)
         {
+            Folders = folders,
+            CrashTestAt = options.CrashTest,
             Meter = options.MeasureDrawFrames is { } frames ? new DrawMeter(frames) : null,
             RunMeter = options.MeasureRunSeconds is { } seconds ? new RunMeter(seconds) : null,
         };
         host._audio = Audio.MonoGameAudioOutput.Open(runtime.Time, log);
         runtime.Services.Set(host._audio);
-        host._backend.Start(options.BackendUrl, Path.GetDirectoryName(contentRoot));
+        host._backend.Start(BackendSettings.From(options, Environment.GetEnvironmentVariable, out _) ?? new BackendSettings(null, null, null),
+            Path.GetDirectoryName(contentRoot));
 
         bool hasGame = GameEntry.Register(runtime, () => WindowRaiser.BringForward(game.Window));
         // A player's game holds the game's scenes only; without the game the engine demo is all there is to show.
@@ -107,7 +106,8 @@ public sealed class DesktopHost : IDisposable
         else if (hasGame) runtime.Scenes.LoadScene(0);
         else runtime.Scenes.LoadScene(Demo.DemoScenes.DemoSceneName);
         runtime.Scenes.SceneLoaded += scene => log.Info($"{OpeningLine} {scene.Name} ({scene.BuildIndex})");
-        log.Info($"{Game.GameInfo.DisplayName} started; data folder {data.Path}; content {contentRoot}");
+        log.Info($"{Game.GameInfo.DisplayName} started; data folder {data.Path}; cache {folders.Cache}; content {contentRoot}");
+        CrashTest.AtStart(options.CrashTest);
         return host;
     }
 
@@ -116,6 +116,7 @@ public sealed class DesktopHost : IDisposable
     public void AfterStep()
     {
         FramesStepped++;
+        CrashTest.AfterStep(CrashTestAt, FramesStepped);
         _heapTrim.Tick();
         if (FramesStepped % MemoryLineFrames == 0) LogGpuTextures();
     }
@@ -127,6 +128,11 @@ public sealed class DesktopHost : IDisposable
         _loggedGpuBytes = bytes;
         Runtime.Log.Debug(string.Create(CultureInfo.InvariantCulture, $"{GpuTexturesLine} {bytes / 1048576.0:0.0} MB"));
     }
+
+    /// <summary>Where this run keeps its files.</summary>
+    public required UserFolders Folders { get; init; }
+
+    private string? CrashTestAt { get; init; }
 
     /// <summary>Set by --measure-draw.</summary>
     public DrawMeter? Meter { get; init; }
@@ -149,7 +155,8 @@ public sealed class DesktopHost : IDisposable
     public string NewScreenshotPath()
     {
         var stamp = Runtime.Calendar.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        return Path.Combine(Data.Path, "screenshots", $"{Game.GameInfo.DisplayName}-{stamp}.png");
+        var folder = Folders.Screenshots ?? Game.Services.Platform.PicturesFolder.Resolve(Runtime);
+        return Path.Combine(folder, $"{Game.GameInfo.DisplayName}-{stamp}.png");
     }
 
     /// <summary>A path the game asked for: relative ones land in the data folder.</summary>

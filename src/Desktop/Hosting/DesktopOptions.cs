@@ -8,7 +8,8 @@ public sealed record DesktopOptions
     public const int DefaultWindowWidth = 540;
     public const int DefaultWindowHeight = 960;
 
-    /// <summary>Preference store, downloads, logs and screenshots; null: the OS's per-user data folder.</summary>
+    /// <summary>Preference store, logs, crash reports, screenshots and (in its cache/) the fetched videos; null: the OS's
+    /// per-user data folder, with the videos in the per-user cache folder.</summary>
     public string? DataDirectory { get; init; }
 
     public int WindowWidth { get; init; } = DefaultWindowWidth;
@@ -24,8 +25,20 @@ public sealed record DesktopOptions
     /// <summary>Test and benchmark aid: registers the host's check and demo scenes beside the game's.</summary>
     public bool CheckScenes { get; init; }
 
-    /// <summary>An external companion server; null starts the embedded one.</summary>
+    /// <summary>An external companion server; null starts the embedded one (unless <see cref="VideosUrl"/> is set).</summary>
     public string? BackendUrl { get; init; }
+
+    /// <summary>Where the videos are fetched from (any static server or CDN); set without a companion server, none is started.</summary>
+    public string? VideosUrl { get; init; }
+
+    /// <summary>Where the tuning values are fetched from; null: the companion server's, if there is one.</summary>
+    public string? ConfigUrl { get; init; }
+
+    /// <summary>Prints the version and quits.</summary>
+    public bool PrintVersion { get; init; }
+
+    /// <summary>Test aid: fails on purpose (<see cref="CrashTest"/>), so that the crash report can be checked.</summary>
+    public string? CrashTest { get; init; }
 
     public string? ContentDirectory { get; init; }
 
@@ -48,13 +61,16 @@ public sealed record DesktopOptions
     public const string Usage =
         """
         Usage: LetterParty [options]
-          --data-dir DIR             preference store, downloads, logs and screenshots (default: the per-user data folder)
+          --data-dir DIR             everything in one folder: preference store, logs, crash reports, screenshots, cache/
+                                     (default: the per-user data folder, and the per-user cache folder for videos)
           --window WxH               window size in pixels (default 540x960)
           --fullscreen               start in borderless fullscreen
           --seed N                   fixed randomness
           --scene NAME               open this scene directly
           --check-scenes             also register the engine demo and the check scenes the tests and benchmarks use
-          --backend-url URL          use an external companion server instead of the embedded one
+          --backend-url URL          use an external companion server instead of the embedded one (also LETTERPARTY_BACKEND_URL)
+          --videos-url URL           fetch the videos from this static server or CDN folder (also LETTERPARTY_VIDEOS_URL)
+          --config-url URL           fetch the tuning values from this address (also LETTERPARTY_CONFIG_URL)
           --content-dir DIR          the content folder, holding catalogues/ (default: found next to or above the executable)
           --font FILE.ttf            draw text with this font (also the LETTERPARTY_FONT environment variable)
           --capture-after-frames N   save the back buffer after N frames to --capture-path, then quit
@@ -62,6 +78,8 @@ public sealed record DesktopOptions
           --exit-after-frames N      quit after N frames
           --measure-draw N           time the drawing of N frames (after a warm-up), print the figures, quit
           --measure-run SECONDS      measure the CPU time and allocations of whole frames for SECONDS (after a warm-up), print the figures, quit
+          --crash-test WHERE         fail on purpose to test the crash report: start, main or worker
+          --version                  print the version and quit
           --help                     show this text
         """;
 
@@ -83,6 +101,7 @@ public sealed record DesktopOptions
             {
                 case "--fullscreen": o = o with { Fullscreen = true }; continue;
                 case "--check-scenes": o = o with { CheckScenes = true }; continue;
+                case "--version": o = o with { PrintVersion = true }; continue;
                 case "--help" or "-h": error = ""; return null;
             }
 
@@ -103,6 +122,12 @@ public sealed record DesktopOptions
                 case "--data-dir": o = o with { DataDirectory = value }; break;
                 case "--scene": o = o with { Scene = value }; break;
                 case "--backend-url": o = o with { BackendUrl = value }; break;
+                case "--videos-url": o = o with { VideosUrl = value }; break;
+                case "--config-url": o = o with { ConfigUrl = value }; break;
+                case "--crash-test":
+                    if (value is not ("start" or "main" or "worker")) { error = $"--crash-test wants start, main or worker, not '{value}'."; return null; }
+                    o = o with { CrashTest = value };
+                    break;
                 case "--content-dir": o = o with { ContentDirectory = value }; break;
                 case "--font": o = o with { FontFile = value }; break;
                 case "--capture-path": o = o with { CapturePath = value }; break;
@@ -139,7 +164,7 @@ public sealed record DesktopOptions
     }
 
     private static bool IsValueOption(string name) => name is "--data-dir" or "--window" or "--seed" or "--scene"
-        or "--backend-url" or "--content-dir" or "--font" or "--capture-after-frames" or "--capture-path" or "--exit-after-frames" or "--measure-draw" or "--measure-run";
+        or "--backend-url" or "--videos-url" or "--config-url" or "--crash-test" or "--content-dir" or "--font" or "--capture-after-frames" or "--capture-path" or "--exit-after-frames" or "--measure-draw" or "--measure-run";
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

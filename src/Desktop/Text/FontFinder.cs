@@ -6,9 +6,10 @@ namespace LetterParty.Desktop.Text;
 public sealed record FontFiles(string Regular, string Bold);
 
 /// <summary>
-/// Finds a font on the system, since none is shipped: the <see cref="Setting"/> variable (or --font) names a file
-/// outright; otherwise fontconfig's fc-match on Linux, and the usual font folders on Windows and macOS (and as a
-/// last resort on Linux).
+/// Finds the font the game draws with: the <see cref="Setting"/> variable (or --font) names a file outright; else the
+/// game's own in the program's fonts/ folder (the build copies DejaVu Sans there, so a machine without fonts still
+/// shows text); else fontconfig's fc-match on Linux, and the usual font folders on Windows and macOS (and as a last
+/// resort on Linux).
 /// </summary>
 public static class FontFinder
 {
@@ -18,8 +19,12 @@ public static class FontFinder
         $"No font was found on this system. Install one (e.g. the fonts-dejavu-core package) or set the {Setting} " +
         "environment variable (or the --font option) to the path of a .ttf file.";
 
+    public const string OwnFolderName = "fonts";
+    public const string OwnRegular = "DejaVuSans.ttf", OwnBold = "DejaVuSans-Bold.ttf";
+
+    /// <param name="programFolder">where the game's own fonts/ is looked for; null: the program's folder.</param>
     /// <exception cref="FileNotFoundException">No usable font file: the message names the setting.</exception>
-    public static FontFiles Find(string? overridePath = null)
+    public static FontFiles Find(string? overridePath = null, string? programFolder = null)
     {
         var chosen = overridePath ?? Environment.GetEnvironmentVariable(Setting);
         if (!string.IsNullOrWhiteSpace(chosen))
@@ -27,6 +32,13 @@ public static class FontFinder
             if (!File.Exists(chosen))
                 throw new FileNotFoundException($"The font file '{chosen}' named by {Setting} (or --font) does not exist.", chosen);
             return new FontFiles(chosen, chosen);
+        }
+
+        var own = Path.Combine(programFolder ?? AppContext.BaseDirectory, OwnFolderName);
+        if (File.Exists(Path.Combine(own, OwnRegular)))
+        {
+            var ownBold = Path.Combine(own, OwnBold);
+            return new FontFiles(Path.Combine(own, OwnRegular), File.Exists(ownBold) ? ownBold : Path.Combine(own, OwnRegular));
         }
 
         string? regular = null, bold = null;

@@ -25,22 +25,31 @@ public sealed class DataFolder
         DefaultPath(appFolderName, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
             Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
 
-    internal static string DefaultPath(string appFolderName, string home, string? xdgDataHome)
+    internal static string DefaultPath(string appFolderName, string home, string? xdgDataHome) =>
+        PerUserFolder(appFolderName, home, xdgDataHome, System.IO.Path.Combine(".local", "share"),
+            Environment.SpecialFolder.ApplicationData, System.IO.Path.Combine("Library", "Application Support"), "data");
+
+    /// <summary>
+    /// <paramref name="appFolderName"/> in one of the OS's per-user folders: on Linux the XDG variable's value, or
+    /// <paramref name="xdgDefault"/> under the home folder; <paramref name="windows"/>; on macOS a folder under home.
+    /// </summary>
+    internal static string PerUserFolder(string appFolderName, string home, string? xdgValue, string xdgDefault,
+        Environment.SpecialFolder windows, string macOs, string kind)
     {
         string root;
         if (OperatingSystem.IsWindows())
-            root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            root = Environment.GetFolderPath(windows);
         else if (OperatingSystem.IsMacOS())
-            root = System.IO.Path.Combine(home, "Library", "Application Support");
+            root = System.IO.Path.Combine(home, macOs);
         else
         {
             // Relative values are invalid by the XDG rules and must be ignored.
-            root = !string.IsNullOrEmpty(xdgDataHome) && System.IO.Path.IsPathFullyQualified(xdgDataHome)
-                ? xdgDataHome
-                : System.IO.Path.Combine(home, ".local", "share");
+            root = !string.IsNullOrEmpty(xdgValue) && System.IO.Path.IsPathFullyQualified(xdgValue)
+                ? xdgValue
+                : System.IO.Path.Combine(home, xdgDefault);
         }
         if (!System.IO.Path.IsPathFullyQualified(root))
-            throw new InvalidOperationException("No per-user data folder is known (no home folder is set); give the data folder explicitly");
+            throw new InvalidOperationException($"No per-user {kind} folder is known (no home folder is set); give the data folder explicitly");
         return System.IO.Path.Combine(root, appFolderName);
     }
 

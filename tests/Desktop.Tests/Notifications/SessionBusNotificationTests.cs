@@ -33,6 +33,7 @@ public sealed class SessionBusNotificationTests : IDisposable
         Assert.StartsWith("file:///", sent.AppIcon);
         Assert.True(File.Exists(new Uri(sent.AppIcon).LocalPath));
         Assert.Equal(sent.AppIcon, sent.Hints["image-path"].GetString());
+        Assert.Equal(LetterParty.Game.GameInfo.PackageId, sent.Hints["desktop-entry"].GetString());
         Assert.Equal(FreedesktopNotifier.DefaultAction, sent.Actions[0]);
         Assert.Equal(2, sent.Actions.Length);
 

@@ -8,13 +8,15 @@ public sealed class DesktopOptionsTests
     public void Every_option_is_read()
     {
         var o = DesktopOptions.Parse(["--data-dir", "/d", "--window", "800x600", "--fullscreen", "--seed", "-7",
-            "--scene", "Party", "--backend-url", "http://h:1/", "--content-dir", "/c", "--font", "/f.ttf",
+            "--scene", "Party", "--backend-url", "http://h:1/", "--videos-url", "http://v/", "--config-url", "http://c/cfg",
+            "--crash-test", "worker", "--version", "--content-dir", "/c", "--font", "/f.ttf",
             "--capture-after-frames", "5", "--capture-path", "/p.png", "--exit-after-frames", "9", "--measure-draw", "60", "--measure-run", "10", "--check-scenes"], out var error);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
             DataDirectory = "/d", WindowWidth = 800, WindowHeight = 600, Fullscreen = true, Seed = -7, Scene = "Party",
-            BackendUrl = "http://h:1/", ContentDirectory = "/c", FontFile = "/f.ttf", CaptureAfterFrames = 5,
+            BackendUrl = "http://h:1/", VideosUrl = "http://v/", ConfigUrl = "http://c/cfg", CrashTest = "worker", PrintVersion = true,
+            ContentDirectory = "/c", FontFile = "/f.ttf", CaptureAfterFrames = 5,
             CapturePath = "/p.png", ExitAfterFrames = 9, MeasureDrawFrames = 60, MeasureRunSeconds = 10, CheckScenes = true,
         }, o);
     }
@@ -33,6 +35,7 @@ public sealed class DesktopOptionsTests
     [InlineData("needs --capture-path", "--capture-after-frames", "3")]
     [InlineData("positive count", "--exit-after-frames", "0")]
     [InlineData("positive count", "--measure-run", "-2")]
+    [InlineData("start, main or worker", "--crash-test", "later")]
     public void Bad_options_are_refused_with_the_reason(string reason, params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));

@@ -33,4 +33,36 @@ public sealed class FontFinderTests
         Assert.True(File.Exists(fonts.Regular));
         Assert.True(File.Exists(fonts.Bold));
     }
+
+    [Fact]
+    public void The_game_s_own_fonts_beside_the_program_come_before_the_system_s()
+    {
+        var program = Directory.CreateTempSubdirectory("lp-fonts-").FullName;
+        try
+        {
+            var own = Directory.CreateDirectory(Path.Combine(program, FontFinder.OwnFolderName)).FullName;
+            File.WriteAllText(Path.Combine(own, FontFinder.OwnRegular), "regular");
+            Assert.Equal(new FontFiles(Path.Combine(own, FontFinder.OwnRegular), Path.Combine(own, FontFinder.OwnRegular)),
+                FontFinder.Find(programFolder: program));
+            File.WriteAllText(Path.Combine(own, FontFinder.OwnBold), "bold");
+            Assert.Equal(new FontFiles(Path.Combine(own, FontFinder.OwnRegular), Path.Combine(own, FontFinder.OwnBold)),
+                FontFinder.Find(programFolder: program));
+
+            var named = Path.Combine(program, "named.ttf");
+            File.WriteAllText(named, "named");
+            Assert.Equal(new FontFiles(named, named), FontFinder.Find(named, program));
+        }
+        finally
+        {
+            Directory.Delete(program, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_build_puts_the_game_s_own_fonts_beside_the_program()
+    {
+        var fonts = FontFinder.Find(programFolder: Path.GetDirectoryName(Window.DesktopApp.ExecutablePath));
+        Assert.Equal(FontFinder.OwnRegular, Path.GetFileName(fonts.Regular));
+        Assert.Equal(FontFinder.OwnBold, Path.GetFileName(fonts.Bold));
+    }
 }

@@ -15,7 +15,7 @@ public sealed class ServerLogTests
         try
         {
             await using var backend = new BackendStarter(host.Runtime);
-            backend.Start(externalBaseUrl: null, contentRoot: root);
+            backend.Start(new BackendSettings(null, null, null), contentRoot: root);
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
             while (backend.Endpoint == null && DateTime.UtcNow < deadline)
             {
@@ -27,8 +27,8 @@ public sealed class ServerLogTests
             using var http = new HttpClient();
             for (int i = 0; i < 3; i++)
             {
-                using var video = await http.GetAsync(new Uri(backend.Endpoint.BaseUrl, "videos/story_00.avi"));
-                using var config = await http.GetAsync(backend.Endpoint.ConfigUrl);
+                using var video = await http.GetAsync(new Uri(backend.Endpoint.VideosUrl, "story_00.avi"));
+                using var config = await http.GetAsync(backend.Endpoint.ConfigUrl!);
             }
 
             var server = host.Logs.Entries.Where(e => e.Message.StartsWith("[server]", StringComparison.Ordinal)).ToArray();

@@ -59,7 +59,8 @@ public sealed class DesktopApp : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = dataDir,
+            // A test may name a data folder that cannot exist.
+            WorkingDirectory = Directory.Exists(dataDir) ? dataDir : Path.GetTempPath(),
         };
         start.ArgumentList.Add(ExecutablePath);
         start.ArgumentList.Add("--data-dir");

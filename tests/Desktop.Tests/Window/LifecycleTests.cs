@@ -71,13 +71,17 @@ public sealed class LifecycleTests(VirtualDisplay display) : WindowTest(display)
     private static extern int kill(int pid, int signal);
 
     [SkippableFact]
-    public void Without_a_font_the_game_stops_with_a_message_naming_the_setting()
+    public void Without_a_font_the_game_stops_with_a_message_naming_the_setting_and_a_crash_report()
     {
         RequireDisplay();
         using var app = DesktopApp.Start(Display.Name, [],
             environment: new Dictionary<string, string> { ["LETTERPARTY_FONT"] = "/no/such/font.ttf" });
-        Assert.Equal(3, app.WaitForExit(ExitTimeout));
+        Assert.Equal(StartFailure.NoFontExitCode, app.WaitForExit(ExitTimeout));
         Assert.Contains("LETTERPARTY_FONT", app.Output);
+        var report = Assert.Single(Directory.GetFiles(Path.Combine(app.DataDir, CrashReporter.FolderName), "*.txt"));
+        Assert.True(app.HasLine($"{CrashReporter.StderrLine} {report}"), app.Output);
+        Assert.Contains("What: no font was found", File.ReadAllText(report));
+        Assert.Contains("/no/such/font.ttf", File.ReadAllText(HostLog.PathIn(app.DataDir)));
     }
 
     [SkippableFact]

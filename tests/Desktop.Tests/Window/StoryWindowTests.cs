@@ -80,7 +80,7 @@ public sealed class StoryWindowTests(VirtualDisplay display) : WindowTest(displa
         }
         xdo.Key(window, "Right");
         Assert.True(app.WaitForLine($"{VideoManger.StartsLine} 5 (file", Wait), app.Output);
-        Assert.True(File.Exists(Path.Combine(data, "videos", "story_05.avi")), "the fetched video is stored");
+        Assert.True(File.Exists(Path.Combine(data, UserFolders.CacheFolderName, "videos", "story_05.avi")), "the fetched video is stored in the cache");
         Thread.Sleep(2000);
         Shot("fetched-video");
 

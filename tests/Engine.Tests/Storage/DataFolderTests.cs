@@ -54,6 +54,16 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(expected, DataFolder.DefaultPath("LetterParty", home, xdg));
     }
 
+    [Theory]
+    [InlineData("/home/ann", "/var/cache/ann", "/var/cache/ann/LetterParty")]
+    [InlineData("/home/ann", null, "/home/ann/.cache/LetterParty")]
+    [InlineData("/home/ann", "relative/dir", "/home/ann/.cache/LetterParty")]
+    public void On_linux_the_cache_follows_the_xdg_cache_home(string home, string? xdg, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Equal(expected, CacheFolder.DefaultPath("LetterParty", home, xdg));
+    }
+
     [Fact]
     public void Without_a_home_folder_the_default_is_refused()
     {

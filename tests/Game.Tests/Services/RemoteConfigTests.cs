@@ -41,6 +41,11 @@ public sealed class RemoteConfigTests : IDisposable
         public FakeAdNetwork Ads { get; }
 
         public GameRun(string dataDir, Uri backend, Action<GameRun>? beforeManagers = null)
+            : this(dataDir, new BackendEndpoint(backend), beforeManagers)
+        {
+        }
+
+        public GameRun(string dataDir, BackendEndpoint endpoint, Action<GameRun>? beforeManagers = null)
         {
             Host = new HeadlessHost(dataDir: dataDir) { StepSeconds = 0.05f };
             Ads = new FakeAdNetwork(() => Host.Runtime.Time.UnscaledTime);
@@ -51,7 +56,7 @@ public sealed class RemoteConfigTests : IDisposable
                 Toasts = new FakeToastService(),
                 Reachability = new FakeReachability(),
             });
-            Host.Runtime.Services.Set(new BackendEndpoint(backend));
+            Host.Runtime.Services.Set(endpoint);
             beforeManagers?.Invoke(this);
             GameServices.CreateManagers(Host.Runtime);
         }
@@ -146,5 +151,32 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.False(run.Config.IsSetUp);
         Assert.Equal((1, 6, 25), run.Values);
         Assert.False(run.Host.Logs.Contains("Fetching data..."));
+    }
+
+    [Fact]
+    public void Videos_on_a_static_server_without_a_configuration_service_keep_the_built_in_values_with_one_warning()
+    {
+        var run = new GameRun(_dataDir, new BackendEndpoint(new Uri("http://cdn.test/videos/"), null, null),
+            run => run.Host.Store.SetInt(RemoteConfigControl.AdsIntervalKey, 40));
+        run.Host.RunFor(90);
+
+        var logs = run.Host.Logs;
+        Assert.Equal(1, logs.Lines.Count(l => l == CloudServicesManager.UnconfiguredLine));
+        Assert.DoesNotContain(logs.Entries, e => e.Level == LetterParty.Engine.Logging.LogLevel.Error);
+        Assert.Equal(1, CloudServicesManager.instance!.time);
+        Assert.Equal(DependencyStatus.Unconfigured, CloudServicesManager.instance.DependencyStatus);
+        Assert.False(run.Config.IsSetUp);
+        Assert.Equal((1, 6, 25), run.Values);
+    }
+
+    [Fact]
+    public async Task A_configuration_address_of_its_own_is_fetched_without_a_health_check()
+    {
+        await using var server = await StartServer("""{"ads_interval_android": 33}""");
+        var run = new GameRun(_dataDir, new BackendEndpoint(new Uri("http://cdn.test/videos/"), new Uri(server.BaseUrl, "config"), null));
+        run.WaitUntil(() => run.Config.isDataFetched);
+
+        Assert.Equal((1, 6, 33), run.Values);
+        Assert.Equal(1, CloudServicesManager.instance!.time);
     }
 }

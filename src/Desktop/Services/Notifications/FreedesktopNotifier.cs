@@ -60,6 +60,10 @@ public sealed class FreedesktopNotifier(string? busAddress) : IDesktopNotifier
         writer.WriteDictionaryEntryStart();
         writer.WriteString("urgency");
         writer.WriteVariantByte(1);
+        // The desktop entry's name without ".desktop": the notification daemon files it under the installed game.
+        writer.WriteDictionaryEntryStart();
+        writer.WriteString("desktop-entry");
+        writer.WriteVariantString(GameInfo.PackageId);
         if (notice.ImagePath is { } image)
         {
             writer.WriteDictionaryEntryStart();

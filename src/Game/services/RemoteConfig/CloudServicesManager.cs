@@ -7,7 +7,8 @@ namespace LetterParty.Game.Services.RemoteConfig;
 /// <summary>
 /// Starts the remote configuration: asks for the service's dependencies about once a second, at most 60 times, and
 /// runs the set-up of <see cref="RemoteConfigControl"/> for every result that reports the service available. Lives for
-/// the whole run; a second copy destroys itself.
+/// the whole run; a second copy destroys itself. When no configuration service is set at all, one warning says so and
+/// the checks stop: the built-in values stay.
 /// </summary>
 public sealed class CloudServicesManager : Component
 {
@@ -15,7 +16,10 @@ public sealed class CloudServicesManager : Component
 
     public static CloudServicesManager? instance => InstanceSlot.Live(s_instance);
 
+    public const string UnconfiguredLine = "No remote configuration service is set: the built-in tuning values stay.";
+
     private DependencyStatus _dependencyStatus = DependencyStatus.UnavailableOther;
+    private bool _unconfigured;
     public bool isInitialized;
     public float callRate = 1.0f;
     public float maxTime = 60.0f;
@@ -36,7 +40,7 @@ public sealed class CloudServicesManager : Component
             yield break;
         }
         var wait = new WaitForSeconds(callRate);
-        while (!isInitialized && time < maxTime)
+        while (!isInitialized && !_unconfigured && time < maxTime)
         {
             time += 1.0f;
             service.CheckAndFixDependencies(OnDependencyResult);
@@ -48,6 +52,12 @@ public sealed class CloudServicesManager : Component
     {
         if (!IsAlive) return;
         _dependencyStatus = status;
+        if (status == DependencyStatus.Unconfigured)
+        {
+            if (!_unconfigured) Log.Warning(UnconfiguredLine);
+            _unconfigured = true;
+            return;
+        }
         if (status != DependencyStatus.Available)
         {
             Log.Error($"Could not resolve all remote configuration dependencies: {status}");

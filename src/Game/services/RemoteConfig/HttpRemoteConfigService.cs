@@ -7,8 +7,9 @@ using LetterParty.Engine.Net;
 namespace LetterParty.Game.Services.RemoteConfig;
 
 /// <summary>
-/// The remote configuration service over HTTP against the companion server (<see cref="BackendEndpoint"/>, registered
-/// by the host once the server answers): the dependency check asks GET /health, a fetch GET /config. Requests run on
+/// The remote configuration service over HTTP (<see cref="BackendEndpoint"/>, registered by the host once it is
+/// known): against a companion server the dependency check asks its health address; a configuration address of
+/// its own is fetched unchecked; without one the check answers <see cref="DependencyStatus.Unconfigured"/>. Requests run on
 /// worker threads; their results are picked up by this engine system on the main thread, where every callback runs.
 /// </summary>
 public sealed class HttpRemoteConfigService : IRemoteConfigService, IEngineSystem, IDisposable
@@ -37,9 +38,15 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IEngineSyste
             Track(Task.CompletedTask, () => onResult(DependencyStatus.UnavailableOther));
             return;
         }
+        if (endpoint.ConfigUrl == null || endpoint.HealthUrl is not { } health)
+        {
+            var status = endpoint.ConfigUrl == null ? DependencyStatus.Unconfigured : DependencyStatus.Available;
+            Track(Task.CompletedTask, () => onResult(status));
+            return;
+        }
         var check = Task.Run(async () =>
         {
-            using var response = await _http.GetAsync(endpoint.HealthUrl);
+            using var response = await _http.GetAsync(health);
             return response.StatusCode == HttpStatusCode.OK;
         });
         Track(check, () => onResult(check.IsCompletedSuccessfully && check.Result
@@ -60,9 +67,9 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IEngineSyste
         }
         Info = Info with { LastFetchStatus = LastFetchStatus.Pending };
         var endpoint = _runtime.Services.Find<BackendEndpoint>();
-        var fetch = endpoint == null
-            ? Task.FromResult(FetchResult.Failed("no companion server"))
-            : Task.Run(() => FetchAsync(endpoint.ConfigUrl));
+        var fetch = endpoint?.ConfigUrl is { } configUrl
+            ? Task.Run(() => FetchAsync(configUrl))
+            : Task.FromResult(FetchResult.Failed("no configuration service"));
         Track(fetch, () =>
         {
             var result = fetch.IsCompletedSuccessfully ? fetch.Result : FetchResult.Failed(fetch.Exception?.GetBaseException().Message);

@@ -1,7 +1,11 @@
 namespace LetterParty.Game.Services.RemoteConfig;
 
 /// <summary>Whether the remote configuration service can be used on this machine.</summary>
-public enum DependencyStatus { Available, UnavailableMissing, UnavailableOther }
+/// <summary>
+/// The dependency check's answer. <see cref="Unconfigured"/>: no configuration service is set at all (the videos come
+/// from a plain static server), so asking again cannot help.
+/// </summary>
+public enum DependencyStatus { Available, UnavailableMissing, UnavailableOther, Unconfigured }
 
 /// <summary>How the asynchronous fetch call itself ended (before looking at the fetch status).</summary>
 public enum FetchTaskOutcome { Completed, Canceled, Faulted }

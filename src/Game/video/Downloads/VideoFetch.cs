@@ -11,6 +11,9 @@ namespace LetterParty.Game.Video.Downloads;
 /// </summary>
 public sealed class VideoFetch
 {
+    /// <summary>Logged once a fetched file has passed its checks and is in place.</summary>
+    public const string FetchedLine = "Fetched and verified";
+
     private readonly VideoStore _store;
     private readonly HttpGetRequest _request;
     private readonly string _staging;
@@ -111,6 +114,7 @@ public sealed class VideoFetch
         IsDone = true;
         Error = error;
         _store.Ended(this);
-        if (error != null && error != HttpGetRequest.CanceledError) _store.Log.Warning($"Fetch of {Url} failed: {error}");
+        if (error == null) _store.Log.Info($"{FetchedLine} {Name} from {Url}");
+        else if (error != HttpGetRequest.CanceledError) _store.Log.Warning($"Fetch of {Url} failed: {error}");
     }
 }

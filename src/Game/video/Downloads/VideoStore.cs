@@ -8,8 +8,8 @@ using LetterParty.Game.Video.Catalogue;
 namespace LetterParty.Game.Video.Downloads;
 
 /// <summary>
-/// The downloaded videos of one runtime, in the data folder's "videos" folder (apart from the preference store and
-/// everything else there). Only names that pass <see cref="VideoFileName"/> are stored or fetched. A fetch lands in a
+/// The downloaded videos of one runtime, in the cache folder's "videos" folder (the data folder's when the host sets
+/// no cache folder), apart from the preference store and everything else. Only names that pass <see cref="VideoFileName"/> are stored or fetched. A fetch lands in a
 /// staging file of its own, is checked against the recorded size and hash, and only then renamed into place, so the
 /// final path only ever holds a whole, verified video. Two routines asking for the same file share one request.
 /// Main thread, except the checks, which run on workers.
@@ -34,13 +34,15 @@ public sealed class VideoStore
     public static VideoStore For(EngineRuntime runtime)
     {
         if (runtime.Services.TryGet<VideoStore>(out var store)) return store;
-        store = new VideoStore(FolderFor(runtime), runtime.Services.Get<IHttpGetClient>(), runtime.Log);
+        var folder = FolderFor(runtime);
+        VideoFolderMove.FromDataFolder(runtime, folder);
+        store = new VideoStore(folder, runtime.Services.Get<IHttpGetClient>(), runtime.Log);
         runtime.Services.Set(store);
         return store;
     }
 
-    /// <summary>The downloads folder of the runtime, whether or not its store exists yet.</summary>
-    public static string FolderFor(EngineRuntime runtime) => Path.Combine(runtime.Services.Get<DataFolder>().Path, FolderName);
+    /// <summary>The downloads folder of the runtime (in its cache folder), whether or not its store exists yet.</summary>
+    public static string FolderFor(EngineRuntime runtime) => Path.Combine(CacheFolder.PathFor(runtime), FolderName);
 
     /// <summary>
     /// At start, before any fetch of the run: the staging files that runs which ended left in the downloads folder are
