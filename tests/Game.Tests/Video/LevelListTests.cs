@@ -89,17 +89,6 @@ public sealed class LevelListTests
         Assert.True(again.Catalogue.GetData(3)!.isLock, "an unlock lasts until the game closes");
     }
 
-    private static void AdsReady(StoryFixture f)
-    {
-        f.Store.SetInt(AdsManager.DoneAdsKey, 1);
-        f.Ads.CompleteInitialization();
-        f.Ads.LoadInterstitialNow(AdsManager.instance!.InterstitialAdUnitId);
-    }
-
-    private static string[] Interstitials(StoryFixture f) =>
-        f.Ads.Calls.Select(c => c.Call).Where(c => c.StartsWith("ShowInterstitial", StringComparison.Ordinal))
-            .Select(c => c[(c.LastIndexOf(' ') + 1)..]).ToArray();
-
     [Fact]
     public void A_reached_tile_tapped_right_after_the_lists_interstitial_plays_without_a_second_and_the_list_closes_at_once()
     {
@@ -107,10 +96,10 @@ public sealed class LevelListTests
         f.RunUntilPlaying(0);
         f.Host.TapUi("Right");
         f.RunUntilPlaying(1);
-        AdsReady(f);
+        f.AdsReady();
         f.Host.TapUi("Video");
         f.Host.TapUi("BtnList");
-        Assert.Equal(["view_level"], Interstitials(f));
+        Assert.Equal(["view_level"], f.Interstitials());
         Assert.False(f.PopupShown<PopupLevel>(), "the list waits for the interstitial");
         f.Ads.CloseShowing();
         f.Host.Step();
@@ -121,7 +110,7 @@ public sealed class LevelListTests
         f.Ads.LoadInterstitialNow(AdsManager.instance!.InterstitialAdUnitId);
         TapTile(f, 0);
         f.RunUntilPlaying(0);
-        Assert.Equal(["view_level"], Interstitials(f));
+        Assert.Equal(["view_level"], f.Interstitials());
         Assert.False(f.PopupShown<PopupLevel>());
         Assert.False(f.Ads.MrecVisible, "the closing step hides the medium rectangle");
         Assert.True(f.Ads.BannerVisible, "and brings the banner back");
@@ -134,7 +123,7 @@ public sealed class LevelListTests
         f.RunUntilPlaying(0);
         for (int i = 0; i < 3; i++) f.Manager.Next();
         f.RunUntilPlaying(4);
-        AdsReady(f);
+        f.AdsReady();
         f.Host.TapUi("Video");
         f.Host.TapUi("BtnList");
         f.Ads.CloseShowing();
@@ -149,9 +138,38 @@ public sealed class LevelListTests
         Assert.False(f.Catalogue.GetData(3)!.isLock);
         Assert.False(f.PopupShown<PopupLevel>());
         Assert.False(f.Ads.MrecVisible);
-        Assert.Equal(["view_level", "hide_level"], Interstitials(f));
+        Assert.Equal(["view_level", "hide_level"], f.Interstitials());
         f.Ads.CloseShowing();
         f.RunUntilPlaying(3);
         Assert.Equal(3, f.Manager.NowPlay);
+    }
+
+    [Fact]
+    public void A_video_unlocked_in_the_list_waits_under_the_closing_interstitial_and_goes_on_from_there_after_it()
+    {
+        var f = StoryFixture.Play();
+        f.RunUntilPlaying(0);
+        for (int i = 0; i < 3; i++) f.Manager.Next();
+        f.RunUntilPlaying(4);
+        Open(f);
+        f.Host.RunFor(RemoteConfigControl.DefaultAdsInterval + 1);
+        f.AdsReady();
+
+        TapTile(f, 3);
+        f.Host.Step();
+        Assert.Equal(["hide_level"], f.Interstitials());
+        var player = f.Manager.videoPlayer!;
+        f.Host.RunFor(0.5);
+        double held = player.TimeSeconds;
+        Assert.False(player.IsPlaying, "the video does not play under the ad");
+        Assert.False(f.Manager.audioSource!.IsPlaying, "nor does its sound");
+        f.Host.RunFor(20);
+        Assert.Equal(held, player.TimeSeconds);
+        Assert.Equal(3, f.Manager.NowPlay);
+
+        f.Ads.CloseShowing();
+        f.Host.RunFor(0.5);
+        Assert.True(player.IsPlaying);
+        Assert.InRange(player.TimeSeconds, held + 0.3, held + 0.7);
     }
 }
