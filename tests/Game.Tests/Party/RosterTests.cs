@@ -1,5 +1,6 @@
 using System.Numerics;
 using LetterParty.Engine.Hosting;
+using LetterParty.Engine.Rendering;
 using LetterParty.Game.Core;
 using LetterParty.Game.Core.Boot;
 using LetterParty.Game.Core.Data;
@@ -236,6 +237,7 @@ public sealed class RosterTests
         Assert.False(party.Figure(0).tmpMoney!.SceneObject.ActiveSelf);
         party.Screen.OnButtonOnOffMoney();
         Assert.True(party.Figure(0).tmpMoney!.SceneObject.ActiveSelf);
+        Assert.True(party.Figure(0).goMoneyTag!.ActiveSelf);
         Assert.False(party.Screen.goOffMoney!.ActiveSelf);
 
         // The stack is part of the map, not of the interface: it stays while the interface hides.
@@ -248,5 +250,21 @@ public sealed class RosterTests
         party.Screen.OnButtonOnOffMoney();
         party.Screen.OnButtonOnOffMoney();
         Assert.True(party.Figure(1).tmpMoney!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_money_button_hides_and_shows_the_whole_price_tag_of_every_figure()
+    {
+        var party = new PartyFixture(Record(0, Character(1, placed: true, position: new Vector3(-2, 0, 0)),
+            Character(2, placed: true, position: new Vector3(2, 0, 0))));
+        static bool TagDrawn(ModelController figure) =>
+            figure.goMoneyTag!.GetComponent<SpriteDisplay>()!.IsActiveAndEnabled;
+
+        Assert.True(TagDrawn(party.Figure(0)) && TagDrawn(party.Figure(1)));
+        party.Host.TapUi("ScreenMap/Buttons/BtnMoney");
+        Assert.False(TagDrawn(party.Figure(0)) || TagDrawn(party.Figure(1)), "no empty tag is left over a figure");
+        Assert.False(party.Figure(0).tmpMoney!.SceneObject.ActiveInHierarchy);
+        party.Host.TapUi("ScreenMap/Buttons/BtnMoney");
+        Assert.True(TagDrawn(party.Figure(0)) && TagDrawn(party.Figure(1)));
     }
 }

@@ -37,6 +37,8 @@ public sealed class ModelController : Component, IHitBox
     public float speed = 0.25f;
     public SceneObject? goLetmedance;
     public WorldText? tmpMoney;
+    /// <summary>The tag the money label sits on: it shows and hides with the label.</summary>
+    public SceneObject? goMoneyTag;
     public float currentTime;
     public SkelHead? head;
     public SkelBody? body;
@@ -55,8 +57,8 @@ public sealed class ModelController : Component, IHitBox
         var screen = UIManager.Instance.GetScreen<ScreenMap>();
         // A figure placed while the interface is hidden, or while money is switched off, starts without its label.
         bool shown = screen == null || (!screen.IsActive && screen.isMoneyOn);
-        tmpMoney?.SceneObject.SetActive(shown);
-        _onActiveMoney = param => tmpMoney?.SceneObject.SetActive((bool)param!);
+        ShowMoney(shown);
+        _onActiveMoney = param => ShowMoney((bool)param!);
         this.RegisterListener(EventID.ActiveMoney, _onActiveMoney);
     }
 
@@ -64,6 +66,12 @@ public sealed class ModelController : Component, IHitBox
     {
         if (_onActiveMoney != null && EventDispatcher.HasInstance)
             EventDispatcher.Instance.RemoveListener(EventID.ActiveMoney, _onActiveMoney);
+    }
+
+    private void ShowMoney(bool shown)
+    {
+        tmpMoney?.SceneObject.SetActive(shown);
+        goMoneyTag?.SetActive(shown);
     }
 
     /// <summary>The draw-order group's sorting order.</summary>

@@ -46,6 +46,7 @@ internal static class FigureTemplateBuilder
         label.Alignment = UiAlignment.Center;
         label.SortingOrder = LabelOrder + 1;
         model.tmpMoney = label;
+        model.goMoneyTag = money;
 
         var bubble = ctx.Scene.CreateObject("LetMeDance", root);
         bubble.Transform.LocalPosition = new Vector3(2.3f, 1.2f, 0);
