@@ -118,10 +118,12 @@ public sealed class ModelController : Component, IHitBox
     /// Eases the figure into the open rectangle of the map; when it arrives, its position is written into its record
     /// and saved. A drop still running on this figure is replaced.
     /// </summary>
-    public void TweenIntoBound()
+    public void TweenIntoBound() => TweenTo(MapController.Instance.GetPositionIndiseBound(Transform.Position));
+
+    /// <summary>Eases the figure to <paramref name="end"/>, a point of the open map, and saves it there.</summary>
+    public void TweenTo(Vector3 end)
     {
         _dropTween.Kill();
-        var end = MapController.Instance.GetPositionIndiseBound(Transform.Position);
         _dropTween = Transform.TweenPosition(end, DropSeconds).OnComplete(SavePosition);
     }
 
