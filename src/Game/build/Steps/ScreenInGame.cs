@@ -41,6 +41,12 @@ public sealed class ScreenInGame : ScreenBase
     public BannerCoin? bannerCoin;
     public Transform? tfMinPos;
     public Transform? tfMaxPos;
+    /// <summary>The eyes' own drag area on the head (they never leave it for the sky); the accessory's is the one above.</summary>
+    public Transform? tfEyesMinPos;
+    public Transform? tfEyesMaxPos;
+    /// <summary>The mouth's own drag area on the head.</summary>
+    public Transform? tfMouthMinPos;
+    public Transform? tfMouthMaxPos;
     public bool isUnlockByCoin;
     public bool isUnlockByAds;
     public List<StepBase> steps = new();

@@ -56,7 +56,11 @@ public static class ScreenInGameBuilder
         screen.tfItem = ItemIconBuilder.Build(ctx, templates, screen.curve).Transform;
         screen.itemEmoji = BuildEmoji(ui, templates);
 
-        (screen.tfMinPos, screen.tfMaxPos) = BuildDragBounds(ctx.Scene, gameRoot, layout);
+        var bounds = DragBoundsRoot(ctx.Scene, gameRoot);
+        (screen.tfMinPos, screen.tfMaxPos) = Markers(ctx.Scene, bounds, "", layout.DragMin, layout.DragMax);
+        (screen.tfEyesMinPos, screen.tfEyesMaxPos) = Markers(ctx.Scene, bounds, "Eyes", layout.EyesDragMin, layout.EyesDragMax);
+        (screen.tfMouthMinPos, screen.tfMouthMaxPos) =
+            Markers(ctx.Scene, bounds, "Mouth", layout.MouthDragMin, layout.MouthDragMax);
         return screen;
     }
 
@@ -192,16 +196,23 @@ public static class ScreenInGameBuilder
         return clone.GetComponent<UiParticles>()?.Effect;
     }
 
-    /// <summary>The drag rectangle around the head of the rig as it stands while the face is built.</summary>
-    private static (Transform Min, Transform Max) BuildDragBounds(Scene scene, SceneObject gameRoot, RigLayout layout)
+    /// <summary>Where the drag rectangles are laid: the head of the rig as it stands while the face is built.</summary>
+    private static SceneObject DragBoundsRoot(Scene scene, SceneObject gameRoot)
     {
         var bounds = scene.CreateObject("DragBounds", gameRoot);
         bounds.Transform.LocalPosition = RigTemplateBuilder.BuildPosition;
         bounds.Transform.LocalScale = Vector3.One * RigTemplateBuilder.BuildScale;
-        var min = scene.CreateObject("MinPos", bounds);
-        min.Transform.LocalPosition = new Vector3(layout.DragMin, 0);
-        var max = scene.CreateObject("MaxPos", bounds);
-        max.Transform.LocalPosition = new Vector3(layout.DragMax, 0);
+        return bounds;
+    }
+
+    /// <summary>One drag rectangle's lower-left and upper-right markers.</summary>
+    private static (Transform Min, Transform Max) Markers(Scene scene, SceneObject bounds, string prefix, Vector2 low,
+        Vector2 high)
+    {
+        var min = scene.CreateObject(prefix + "MinPos", bounds);
+        min.Transform.LocalPosition = new Vector3(low, 0);
+        var max = scene.CreateObject(prefix + "MaxPos", bounds);
+        max.Transform.LocalPosition = new Vector3(high, 0);
         return (min.Transform, max.Transform);
     }
 }
