@@ -165,6 +165,34 @@ public sealed class RigDragTests
         Assert.True(hint.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(step.eyes)]
+    [InlineData(step.mouth)]
+    public void The_drag_hint_points_from_beside_the_part_and_never_covers_it(step kind)
+    {
+        var home = new HomeFixture();
+        home.AdvanceTo(kind);
+        home.TapIcon(1);
+        PartBase part = kind == step.eyes ? home.Rig.GetPart<Eye>()! : home.Rig.GetPart<Mouth>()!;
+        var hand = (Engine.Core.RectTransform)home.Screen.tfTutorial!.Transform;
+        var camera = Engine.Rendering.Camera.Main(home.Host.Runtime)!;
+        var canvas = hand.SceneObject.GetComponentInParent<Engine.UI.Canvas>()!.RootCanvas!;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        for (int sample = 0; sample < 8; sample++)
+        {
+            home.Host.RunFor(0.2);
+            var b = part.sr!.Bounds;
+            var low = camera.WorldToScreenPoint(new Vector3(b.XMin, b.YMin, 0));
+            var high = camera.WorldToScreenPoint(new Vector3(b.XMax, b.YMax, 0));
+            hand.GetWorldCorners(corners);
+            var (handLow, handHigh) = (canvas.CanvasToScreen(corners[0]), canvas.CanvasToScreen(corners[2]));
+            bool overlaps = handLow.X < high.X && handHigh.X > low.X && handLow.Y < high.Y && handHigh.Y > low.Y;
+            Assert.False(overlaps, $"the hand {handLow}-{handHigh} covers the {kind} {low}-{high}");
+            Assert.True(Vector2.Distance(handLow with { Y = handHigh.Y }, new Vector2(high.X, low.Y)) < 200,
+                "its fingertip stays by the part");
+        }
+    }
+
     [Fact]
     public void The_party_hat_stays_below_the_step_labels_at_home_and_dragged_up_as_far_as_it_goes()
     {

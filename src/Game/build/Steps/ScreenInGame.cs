@@ -141,8 +141,10 @@ public sealed class ScreenInGame : ScreenBase
     {
         if (tfTutorial == null) return;
         if (isActive && CurrentStep is { } current && GameManager.HasInstance
-            && GameManager.Instance.character?.partBases.Find(p => p.part == current.step) is { } part)
-            tfTutorial.GetComponent<DragHint>()?.PointAt(part.Transform.Position);
+            && GameManager.Instance.character?.partBases.Find(p => p.part == current.step) is { sr.Sprite: { } } part)
+            // The part's own scale pops open from zero on a new choice: its picture is sized by the rig's scale.
+            tfTutorial.GetComponent<DragHint>()?.PointBeside(part.Transform.Position, part.sr.LocalBounds,
+                part.Transform.Parent?.LossyScale ?? Vector3.One);
         tfTutorial.SetActive(isActive);
     }
 

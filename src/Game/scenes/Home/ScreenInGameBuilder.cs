@@ -148,6 +148,8 @@ public static class ScreenInGameBuilder
     private static SceneObject BuildHint(UiAuthoring ui, SceneObject root)
     {
         var hand = ui.Image("Tutorial", root, "ui/hand", size: new Vector2(160, 200), position: new Vector2(40, 250));
+        // The fingertip: the hand hangs down and to the right of the point it touches.
+        hand.RectTransform.Pivot = new Vector2(0.25f, 0.93f);
         hand.SceneObject.AddComponent<DragHint>();
         hand.SceneObject.SetActive(false);
         return hand.SceneObject;
