@@ -148,16 +148,7 @@ public sealed class ScreenInGame : ScreenBase
         tfTutorial.SetActive(isActive);
     }
 
-    public void ShowNotification()
-    {
-        if (tfNotification == null) return;
-        tfNotification.KillTweens();
-        tweenShowNoti.Kill();
-        tfNotification.LocalScale = new Vector3(1, 0, 1);
-        tfNotification.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
-        var notification = tfNotification;
-        tweenShowNoti = this.DelayedCall(1f, () => notification.TweenScaleY(0f, 0.3f).SetEase(Ease.InBack), realTime: true);
-    }
+    public void ShowNotification() => NotificationPop.Show(this, tfNotification, ref tweenShowNoti);
 
     public void OnButtonNextClick() => AdsManager.instance?.ShowAdUnit(() =>
     {

@@ -49,7 +49,7 @@ public static class ScreenInGameBuilder
         screen.tfBtnNext = PopButton(ui, root, "BtnNext", "ui/btn_next", screen.OnButtonNextClick);
         screen.tfBtnDone = PopButton(ui, root, "BtnDone", "ui/btn_done", screen.OnButtonDoneClick);
         screen.fxNextDoneBtn = UiEffect(ctx, root, "FxNextDone", "effects/stars", ButtonPosition);
-        screen.tfNotification = BuildNotification(ui, root);
+        screen.tfNotification = NotEnoughCoinsBuilder.Build(ui, root, new Vector2(0, 80));
 
         var templates = ui.Stretched("Templates", root).SceneObject;
         templates.SetActive(false);
@@ -161,20 +161,6 @@ public static class ScreenInGameBuilder
         button.Transform.LocalScale = Vector3.Zero;
         button.SceneObject.SetActive(false);
         return button.Transform;
-    }
-
-    private static Transform BuildNotification(UiAuthoring ui, SceneObject root)
-    {
-        var note = ui.Image("Notification", root, "ui/notification", size: new Vector2(720, 150),
-            position: new Vector2(0, 80));
-        ui.Image("Coin", note.SceneObject, "ui/coin", size: new Vector2(80, 80), position: new Vector2(-270, 0));
-        var label = ui.Label("Text", note.SceneObject, "Not enough coins!", 54, size: new Vector2(520, 110),
-            position: new Vector2(40, 0),
-            Cream);
-        label.OutlineColor = Ink;
-        label.OutlineWidth = 4;
-        note.Transform.LocalScale = new Vector3(1, 0, 1);
-        return note.Transform;
     }
 
     private static ItemEmoji BuildEmoji(UiAuthoring ui, SceneObject templates)
