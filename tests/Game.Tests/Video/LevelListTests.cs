@@ -1,3 +1,4 @@
+using System.Numerics;
 using LetterParty.Engine.Hosting;
 using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Services.Ads;
@@ -34,6 +35,12 @@ public sealed class LevelListTests
         Assert.True(Tile(0).ojbDone!.ActiveSelf && !Tile(0).ojbLock!.ActiveSelf);
         Assert.True(!Tile(1).ojbDone!.ActiveSelf && Tile(1).ojbLock!.ActiveSelf);
         Assert.True(Tile(3).ojbAds!.ActiveSelf && Tile(3).trendIcon!.ActiveSelf);
+        // The cover's own title runs along its lower quarter: the badge stays above it.
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Tile(3).thumLevel!.RectTransform.GetWorldCorners(corners);
+        float titleTop = corners[0].Y + (corners[2].Y - corners[0].Y) / 4;
+        ((Engine.Core.RectTransform)Tile(3).trendIcon!.Transform).GetWorldCorners(corners);
+        Assert.True(corners[0].Y > titleTop, "the HOT! badge leaves the title readable");
         Assert.False(Tile(4).ojbAds!.ActiveSelf);
         Assert.False(List.levelNativeAds.Single().SceneObject.ActiveSelf, "the placeholder row shows nothing");
 
@@ -57,13 +64,39 @@ public sealed class LevelListTests
         f.Host.TapUi("Right");
         f.RunUntilPlaying(1);
         Open(f);
-        TapTile(f, 6);
+        var toasts = (Game.Services.Platform.FakeToastService)f.Runtime.Services.Get<Game.Services.Platform.IToastService>();
+        TapTile(f, 4);
         f.Host.Step();
         Assert.True(f.PopupShown<PopupLevel>());
+        Assert.Equal(1, f.Manager.NowPlay);
+        // It says why: a toast, and its padlock shakes and comes to rest.
+        Assert.Equal([LevelItem.LaterToast], toasts.Shown);
+        var padlock = Tile(4).ojbLock!.Transform;
+        Assert.NotEqual(0f, padlock.LocalRotation);
+        f.Host.RunFor(0.5);
+        Assert.Equal(0f, padlock.LocalRotation);
+        TapTile(f, 2);
+        f.Host.Step();
+        Assert.Equal([LevelItem.LaterToast, LevelItem.NextToast], toasts.Shown);
         Assert.Equal(1, f.Manager.NowPlay);
         TapTile(f, 0);
         f.RunUntilPlaying(0);
         Assert.False(f.PopupShown<PopupLevel>());
+    }
+
+    [Fact]
+    public void The_video_that_playback_reaches_next_is_marked_apart_from_the_later_ones()
+    {
+        var f = StoryFixture.Play();
+        f.RunUntilPlaying(0);
+        Open(f);
+        Assert.Equal([1], List.levelItemsList.Where(t => t.goNext!.ActiveSelf).Select(t => t.videoIndex));
+        f.Host.TapUi("PopupLevel/Panel/BtnClose");
+        f.Host.Step();
+        f.Host.TapUi("Right");
+        f.RunUntilPlaying(1);
+        Open(f);
+        Assert.Equal([2], List.levelItemsList.Where(t => t.goNext!.ActiveSelf).Select(t => t.videoIndex));
     }
 
     [Fact]
