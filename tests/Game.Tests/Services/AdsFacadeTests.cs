@@ -17,7 +17,7 @@ public class AdsFacadeTests
         var done = f.ShowAdUnit();
 
         Assert.Equal(1, done.Count);
-        Assert.True(f.Host.Logs.Contains(line));
+        Assert.True(f.Host.Logs.Contains(LogLevel.Debug, line));
         Assert.Null(f.Main.Showing);
         Assert.False(f.Ads.IsDone());
     }
@@ -56,7 +56,9 @@ public class AdsFacadeTests
         f.Host.RunFor(9);
         var early = f.ShowAdUnit("done");
         Assert.Equal(1, early.Count);
-        Assert.True(f.Host.Logs.Contains("miss time"));
+        // Verbatim, but at debug level: the line tells a reader nothing.
+        Assert.True(f.Host.Logs.Contains(LogLevel.Debug, "miss time"));
+        Assert.False(f.Host.Logs.Contains(LogLevel.Info, "miss time"));
         Assert.Null(f.Main.Showing);
 
         f.Host.RunFor(16);

@@ -171,20 +171,20 @@ public sealed class AdsManager : Component
         forceAdsPosition = placement;
         if (!IsDone())
         {
-            Log.Info("check_noads_" + IsNoAds());
+            Log.Debug("check_noads_" + IsNoAds());
             completion?.Invoke();
             return;
         }
         if (!doneAdsInterval && !ignoreInterval)
         {
-            Log.Info("miss time");
+            Log.Debug("miss time");
             completion?.Invoke();
             return;
         }
         if (_sdk!.IsInterstitialReady(InterstitialAdUnitId))
         {
             AppOpenAdManager.ResumeFromAds = true;
-            Log.Info("ad ready, show ad");
+            Log.Debug("ad ready, show ad");
             doneAdsInterval = false;
             actionFullAds = completion ?? NoCompletion;
             isAdsShowing = true;
@@ -217,7 +217,7 @@ public sealed class AdsManager : Component
     public void CheckResetAdsInterval()
     {
         if (!isAdsShowing) return;
-        Log.Info("Reset AdsShowing");
+        Log.Debug("Reset AdsShowing");
         isAdsShowing = false;
         doneAdsInterval = false;
         StartRoutine(WaitEndAdsInterval());
