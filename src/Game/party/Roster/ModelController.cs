@@ -83,7 +83,11 @@ public sealed class ModelController : Component, IHitBox
 
     public int GetPiority() => SortingOrder;
 
-    public void BeganTouch() => currentTime = (float)Time.Time;
+    public void BeganTouch()
+    {
+        currentTime = (float)Time.Time;
+        UIManager.Instance.GetScreen<ScreenMap>()?.buildCharacter?.GetComponent<FigureLabels>()?.Touched(this);
+    }
 
     public void HoldTouch()
     {
