@@ -259,4 +259,38 @@ public class AdsFacadeTests
         Assert.Equal(1, banner ? f.Ads.bannerRetryAttempt : f.Ads.mrecsRetryAttempt);
         Assert.Equal(3, f.Main.TimesOf(create).Count());
     }
+
+    [Fact]
+    public void An_action_waiting_behind_an_interstitial_runs_once_when_it_closes_even_when_the_gate_reopens_meanwhile()
+    {
+        var f = AdsFixture.Done();
+        string unit = f.Units.InterstitialAdUnitId;
+        f.Main.LoadInterstitialNow(unit);
+        f.ShowAdUnit();
+        f.Main.CloseShowing();
+        // A reward granted 10 s later starts a second pacing interval, which ends 10 s after the first one.
+        f.Host.RunFor(10);
+        f.Main.LoadRewardedNow(f.Units.RewardedAdUnitId);
+        f.ShowRewardVideo();
+        f.Main.GrantReward();
+        f.Main.CloseShowing();
+        f.Host.RunFor(16);
+
+        f.Main.LoadInterstitialNow(unit);
+        var trophy = f.ShowAdUnit("collection");
+        Assert.Equal("interstitial " + unit, f.Main.Showing);
+        // The second interval ends while the player still looks at the ad; another request comes.
+        f.Host.RunFor(10);
+        f.Main.LoadInterstitialNow(unit);
+        var other = f.ShowAdUnit("next_video");
+        Assert.Equal(1, other.Count);
+        Assert.Equal(0, trophy.Count);
+        Assert.Single(f.Main.Calls, c => c.Call == $"ShowInterstitial {unit} collection");
+        Assert.DoesNotContain(f.Main.Calls, c => c.Call == $"ShowInterstitial {unit} next_video");
+
+        f.Main.CloseShowing();
+        f.Host.RunFor(1);
+        Assert.Equal(1, trophy.Count);
+        Assert.Equal(1, other.Count);
+    }
 }

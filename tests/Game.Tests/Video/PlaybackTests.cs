@@ -278,6 +278,24 @@ public sealed class PlaybackTests
         Assert.Equal(["next_video"], f.Interstitials());
     }
 
+    [Fact]
+    public void Next_on_a_later_video_goes_on_once_its_interstitial_closes()
+    {
+        var f = StoryFixture.Play();
+        f.RunUntilPlaying(0);
+        Next(f, 1);
+        Next(f, 2);
+        f.Host.RunFor(26);
+        f.AdsReady();
+        f.Host.TapUi("Video");
+        f.Host.TapUi("Right");
+        Assert.Equal(["next_video"], f.Interstitials());
+        Assert.Equal(2, f.Manager.NowPlay);
+        f.Ads.CloseShowing();
+        // Video 3 is locked and skipped as playback skips it.
+        f.RunUntilPlaying(4);
+    }
+
     [Theory]
     [InlineData("play button")]
     [InlineData("space")]

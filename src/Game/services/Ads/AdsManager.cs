@@ -22,6 +22,7 @@ public sealed class AdsManager : Component
     public const string NoAdsKey = "Noads";
     public const string AdsNotReadyToast = "Ads not ready yet!";
     public const string NoInternetToast = "No internet connection!";
+    public const string InterstitialOnScreenLine = "an interstitial is on screen: no second one";
 
     private static AdsManager? s_instance;
 
@@ -178,6 +179,14 @@ public sealed class AdsManager : Component
         if (!doneAdsInterval && !ignoreInterval)
         {
             Log.Debug("miss time");
+            completion?.Invoke();
+            return;
+        }
+        // An interstitial is still on screen (an older pacing interval may have reopened the gate meanwhile): this
+        // request goes on at once, and the action waiting behind that ad keeps its slot and runs when it closes.
+        if (actionFullAds != null || FallbackAdsManager.actionFullAds != null)
+        {
+            Log.Debug(InterstitialOnScreenLine);
             completion?.Invoke();
             return;
         }
