@@ -185,11 +185,14 @@ public sealed class RigDragTests
             var low = camera.WorldToScreenPoint(new Vector3(b.XMin, b.YMin, 0));
             var high = camera.WorldToScreenPoint(new Vector3(b.XMax, b.YMax, 0));
             hand.GetWorldCorners(corners);
-            var (handLow, handHigh) = (canvas.CanvasToScreen(corners[0]), canvas.CanvasToScreen(corners[2]));
+            var (a, c) = (canvas.CanvasToScreen(corners[0]), canvas.CanvasToScreen(corners[2]));
+            var (handLow, handHigh) = (Vector2.Min(a, c), Vector2.Max(a, c));
             bool overlaps = handLow.X < high.X && handHigh.X > low.X && handLow.Y < high.Y && handHigh.Y > low.Y;
             Assert.False(overlaps, $"the hand {handLow}-{handHigh} covers the {kind} {low}-{high}");
-            Assert.True(Vector2.Distance(handLow with { Y = handHigh.Y }, new Vector2(high.X, low.Y)) < 200,
-                "its fingertip stays by the part");
+            // The hand hangs from its fingertip, near a lower corner of the part.
+            float nearest = MathF.Min(Vector2.Distance(new Vector2(handHigh.X, handHigh.Y), new Vector2(low.X, low.Y)),
+                Vector2.Distance(new Vector2(handLow.X, handHigh.Y), new Vector2(high.X, low.Y)));
+            Assert.True(nearest < 200, "its fingertip stays by the part");
         }
     }
 

@@ -7,8 +7,9 @@ using LetterParty.Engine.UI;
 namespace LetterParty.Game.Build.Steps;
 
 /// <summary>
-/// The drag hint's hand: its fingertip (the pivot) rests beside the part that can be dragged, just off its lower
-/// right corner, so the hand never covers the part; while shown it sweeps out to the side and back.
+/// The drag hint's hand: its fingertip (the pivot) rests beside the part that can be dragged, just off a lower corner
+/// (the left one when <see cref="offset"/> points left), so the hand never covers the part; while shown it sweeps out
+/// to that side and back.
 /// </summary>
 public sealed class DragHint : Component
 {
@@ -26,11 +27,12 @@ public sealed class DragHint : Component
 
     /// <summary>
     /// Points from beside a part whose picture has <paramref name="localBounds"/> at the world point
-    /// <paramref name="position"/>, drawn at <paramref name="scale"/>: the fingertip goes to the picture's lower right
-    /// corner.
+    /// <paramref name="position"/>, drawn at <paramref name="scale"/>: the fingertip goes to the picture's lower corner
+    /// on the side of <see cref="offset"/>.
     /// </summary>
     public void PointBeside(Vector3 position, Rect localBounds, Vector3 scale) =>
-        PointAt(position + new Vector3(localBounds.XMax * scale.X, localBounds.YMin * scale.Y, 0));
+        PointAt(position + new Vector3((offset.X < 0 ? localBounds.XMin : localBounds.XMax) * scale.X,
+            localBounds.YMin * scale.Y, 0));
 
     /// <summary>Moves the sweep's start onto a world point (through the main camera); the sweep restarts there.</summary>
     public void PointAt(Vector3 world)

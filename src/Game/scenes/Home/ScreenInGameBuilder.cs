@@ -148,9 +148,13 @@ public static class ScreenInGameBuilder
     private static SceneObject BuildHint(UiAuthoring ui, SceneObject root)
     {
         var hand = ui.Image("Tutorial", root, "ui/hand", size: new Vector2(160, 200), position: new Vector2(40, 250));
-        // The fingertip: the hand hangs down and to the right of the point it touches.
+        // The fingertip is the pivot; mirrored, the hand hangs down and to the left of the point it touches, on the open
+        // side of the head (the Next button stands on its right).
         hand.RectTransform.Pivot = new Vector2(0.25f, 0.93f);
-        hand.SceneObject.AddComponent<DragHint>();
+        hand.Transform.LocalScale = new Vector3(-1, 1, 1);
+        var hint = hand.SceneObject.AddComponent<DragHint>();
+        hint.offset = new Vector2(-46, -20);
+        hint.distance = -120;
         hand.SceneObject.SetActive(false);
         return hand.SceneObject;
     }
