@@ -22,7 +22,10 @@ public sealed class InputState
     /// </summary>
     public Func<bool>? OverlayTakesKeys { get; set; }
 
-    private bool KeysTaken => OverlayTakesKeys?.Invoke() == true;
+    /// <summary>Whether such an overlay is on screen now (the answer that makes it take the keys).</summary>
+    public bool OverlayOnScreen => OverlayTakesKeys?.Invoke() == true;
+
+    private bool KeysTaken => OverlayOnScreen;
 
     /// <summary>Where the pointer is, even with no button held (hover); null without a pointer.</summary>
     public Vector2? PointerPosition { get; private set; }

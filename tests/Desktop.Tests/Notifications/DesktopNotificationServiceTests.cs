@@ -75,6 +75,9 @@ public sealed class DesktopNotificationServiceTests : IDisposable
         Assert.EndsWith("/generated/sprites/ui/app_icon.png", notice.AppIcon);
         Assert.Equal(notice.AppIcon, notice.ImagePath); // an icon that does not resolve falls back to the game's
         Assert.Empty(service.Pending);
+        var shown = Assert.Single(_f.Logs.Entries, e => e.Message.StartsWith(DesktopNotificationService.ShownLine, StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Info, shown.Level);
+        Assert.Contains("Your letters miss you", shown.Message);
     }
 
     [Fact]
@@ -124,6 +127,11 @@ public sealed class DesktopNotificationServiceTests : IDisposable
         Assert.Equal(1, _f.BroughtForward);
         Assert.Equal(serverIds.Order(), _f.Notifier.ClosedIds.Order());
         Assert.Equal(new NotificationIntent(clicked.Id), service.GetLastIntent());
+        Assert.Equal(2, _f.Logs.Entries.Count(e => e.Level == LogLevel.Info
+            && e.Message.StartsWith(DesktopNotificationService.ShownLine, StringComparison.Ordinal)));
+        Assert.Equal([$"{DesktopNotificationService.ClickedLine} {clicked.Id}: the window comes forward"],
+            _f.Logs.Entries.Where(e => e.Level == LogLevel.Info
+                && e.Message.StartsWith(DesktopNotificationService.ClickedLine, StringComparison.Ordinal)).Select(e => e.Message));
     }
 
     [Fact]

@@ -7,8 +7,9 @@ using LetterParty.Game.Video.Player;
 namespace LetterParty.Desktop.Tests.Window;
 
 /// <summary>
-/// The video mode in the real window, with the mouse and the keys: in from the lobby, a story picked in the menu, the
-/// arrows (the right-arrow key) on to a video the game does not ship, fetched from the embedded server and played,
+/// The video mode in the real window, with the mouse and the keys: in from the lobby, a story picked in the menu (not
+/// the first: the player opens on that story), the right-arrow key on to a video the game does not ship, fetched from
+/// the embedded server and played,
 /// Space to pause, the level list opened and closed with Escape, and home to the lobby. Every stage is kept as a
 /// screenshot (see <see cref="GameScreenshots"/>).
 /// </summary>
@@ -17,8 +18,9 @@ public sealed class StoryWindowTests(VirtualDisplay display) : WindowTest(displa
     private const int Width = 540, Height = 960;
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(40);
 
-    // Canvas points of the lobby's video entrance, the menu's fourth story tile and the player's bar buttons.
-    private static readonly Vector2 ContinueButton = new(0, -700), Spotlight = new(0, -650), StoryTile = new(-322, -224), List = new(192, -690),
+    // Canvas points of the lobby's video entrance, the menu's fifth story tile ("O and the moon") and the player's bar
+    // buttons.
+    private static readonly Vector2 ContinueButton = new(0, -700), Spotlight = new(0, -650), StoryTile = new(0, -224), List = new(192, -690),
         Home = new(384, -690), VideoArea = new(0, 300);
 
     private static bool WaitForCount(DesktopApp app, string line, int count)
@@ -68,16 +70,15 @@ public sealed class StoryWindowTests(VirtualDisplay display) : WindowTest(displa
         Shot("menu");
 
         Click(StoryTile);
-        Assert.True(app.WaitForLine($"{VideoManger.StartsLine} 0 (embedded", Wait), app.Output);
+        Assert.True(app.WaitForLine($"{VideoManger.StartsLine} 4 (embedded clip story_04)", Wait), app.Output);
         Thread.Sleep(1500);
-        Shot("first-video");
+        Shot("tile-story");
+        Assert.DoesNotContain($"{VideoManger.StartsLine} 0 ", app.Output);
+        // The story of the moon plays under a night sky, not the first story's blue day sky.
+        var sky = AverageColour(new Capture(shots[^1]), 0, 0, Width, Height / 4);
+        Assert.True(sky.G < 140 && sky.B < 170, $"the picture is not the tile's night story: sky {sky}");
 
-        // 1, 2, then 3 is locked and skipped, 4, then 5: the first video the game does not ship.
-        foreach (int next in new[] { 1, 2, 4 })
-        {
-            xdo.Key(window, "Right");
-            Assert.True(app.WaitForLine($"{VideoManger.StartsLine} {next} (", Wait), app.Output);
-        }
+        // On to 5: the first video the game does not ship.
         xdo.Key(window, "Right");
         Assert.True(app.WaitForLine($"{VideoManger.StartsLine} 5 (file", Wait), app.Output);
         Assert.True(File.Exists(Path.Combine(data, UserFolders.CacheFolderName, "videos", "story_05.avi")), "the fetched video is stored in the cache");
@@ -104,6 +105,18 @@ public sealed class StoryWindowTests(VirtualDisplay display) : WindowTest(displa
 
         foreach (var shot in shots) GameScreenshots.AssertNotBlank(shot);
         Directory.Delete(data, recursive: true);
+    }
+
+    private static (int R, int G, int B) AverageColour(Capture capture, int x0, int y0, int width, int height)
+    {
+        long r = 0, g = 0, b = 0, n = 0;
+        for (int y = y0; y < y0 + height; y += 4)
+            for (int x = x0; x < x0 + width; x += 4, n++)
+            {
+                var c = capture[x, y];
+                (r, g, b) = (r + c.R, g + c.G, b + c.B);
+            }
+        return ((int)(r / n), (int)(g / n), (int)(b / n));
     }
 
     [SkippableFact]

@@ -28,6 +28,8 @@ internal sealed class HomeFixture
         Toasts = (FakeToastService)services.Toasts!;
         GameServices.Register(Host.Runtime, services);
         GameScenes.Register(Host.Runtime);
+        // The fake's ad on screen takes the keys and is the full-screen ad the game asks about, as the house ads are.
+        Host.Runtime.Input.OverlayTakesKeys = () => Ads.Showing != null;
         beforeLoad?.Invoke(this);
         Host.Runtime.Scenes.LoadScene(SceneNames.Home);
         Host.Step();

@@ -45,7 +45,7 @@ public sealed class RigDragTests
         home.AdvanceTo(step.mouth);
         home.TapIcon(1);
         var mouth = home.Rig.GetPart<Mouth>()!;
-        var max = home.Screen.tfMaxPos!.Position;
+        var max = home.Screen.tfMouthMaxPos!.Position;
         var start = Flat(mouth.Transform.Position);
         var finger = new Vector2(max.X + 2f, start.Y + 0.4f);
 
@@ -68,9 +68,43 @@ public sealed class RigDragTests
         home.Host.RunFor(1);
 
         var move = home.Rig.GetPart<Eye>()!.move!;
-        Assert.Same(home.Screen.tfMinPos, move.tfMinPos);
-        Assert.Same(home.Screen.tfMaxPos, move.tfMaxPos);
+        Assert.Same(home.Screen.tfEyesMinPos, move.tfMinPos);
+        Assert.Same(home.Screen.tfEyesMaxPos, move.tfMaxPos);
+        Assert.Same(home.Screen.tfMouthMaxPos, home.Rig.GetPart<Mouth>()!.move!.tfMaxPos);
+        Assert.Same(home.Screen.tfMinPos, home.Rig.GetPart<Accesory>()!.move!.tfMinPos);
         Assert.Same(home.Screen.tfMaxPos, home.Rig.GetPart<Accesory>()!.move!.tfMaxPos);
+    }
+
+    [Theory]
+    [InlineData(step.eyes, 0f, 6f)]
+    [InlineData(step.eyes, -5f, -6f)]
+    [InlineData(step.mouth, 0f, -6f)]
+    [InlineData(step.mouth, 5f, 6f)]
+    [InlineData(step.acc, 5f, 0f)]
+    public void Each_part_dragged_far_away_stays_in_an_area_of_its_own_around_the_head(step kind, float dx, float dy)
+    {
+        var home = new HomeFixture();
+        home.AdvanceTo(kind);
+        home.TapIcon(1);
+        PartBase part = kind switch { step.eyes => home.Rig.GetPart<Eye>()!, step.mouth => home.Rig.GetPart<Mouth>()!, _ => home.Rig.GetPart<Accesory>()! };
+        var head = home.Rig.GetPart<Face>()!.sr!.Bounds;
+        var start = Flat(part.Transform.Position);
+
+        home.Host.DragWorld(start, start + new Vector2(dx, dy), seconds: 0.3, release: false);
+        home.Host.RunFor(2);
+        home.Host.TouchUp();
+        home.Host.Step();
+
+        var at = Flat(part.Transform.Position);
+        if (kind == step.acc)
+        {
+            // The accessory may stand out of the head (a bow, a hat), inside the build screen's wider rectangle.
+            Assert.Equal(home.Screen.tfMaxPos!.Position.X, at.X, 3);
+            Assert.True(at.X > head.XMax);
+            return;
+        }
+        Assert.InRange(at.X, head.XMin, head.XMax);
+        Assert.InRange(at.Y, head.YMin, head.YMax);
     }
 
     [Fact]
@@ -129,6 +163,37 @@ public sealed class RigDragTests
 
         home.TapIcon(2);
         Assert.True(hint.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(step.eyes)]
+    [InlineData(step.mouth)]
+    public void The_drag_hint_points_from_beside_the_part_and_never_covers_it(step kind)
+    {
+        var home = new HomeFixture();
+        home.AdvanceTo(kind);
+        home.TapIcon(1);
+        PartBase part = kind == step.eyes ? home.Rig.GetPart<Eye>()! : home.Rig.GetPart<Mouth>()!;
+        var hand = (Engine.Core.RectTransform)home.Screen.tfTutorial!.Transform;
+        var camera = Engine.Rendering.Camera.Main(home.Host.Runtime)!;
+        var canvas = hand.SceneObject.GetComponentInParent<Engine.UI.Canvas>()!.RootCanvas!;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        for (int sample = 0; sample < 8; sample++)
+        {
+            home.Host.RunFor(0.2);
+            var b = part.sr!.Bounds;
+            var low = camera.WorldToScreenPoint(new Vector3(b.XMin, b.YMin, 0));
+            var high = camera.WorldToScreenPoint(new Vector3(b.XMax, b.YMax, 0));
+            hand.GetWorldCorners(corners);
+            var (a, c) = (canvas.CanvasToScreen(corners[0]), canvas.CanvasToScreen(corners[2]));
+            var (handLow, handHigh) = (Vector2.Min(a, c), Vector2.Max(a, c));
+            bool overlaps = handLow.X < high.X && handHigh.X > low.X && handLow.Y < high.Y && handHigh.Y > low.Y;
+            Assert.False(overlaps, $"the hand {handLow}-{handHigh} covers the {kind} {low}-{high}");
+            // The hand hangs from its fingertip, near a lower corner of the part.
+            float nearest = MathF.Min(Vector2.Distance(new Vector2(handHigh.X, handHigh.Y), new Vector2(low.X, low.Y)),
+                Vector2.Distance(new Vector2(handLow.X, handHigh.Y), new Vector2(high.X, low.Y)));
+            Assert.True(nearest < 200, "its fingertip stays by the part");
+        }
     }
 
     [Fact]

@@ -53,6 +53,13 @@ public sealed class CollectionTests
     private static SceneObject EmptyHint(PartyFixture f) =>
         f.Host.Runtime.FindObjectsOfType<EmptyCollectionHint>(includeInactive: true).Single().goHint!;
 
+    private static (Vector2 Min, Vector2 Max) Corners(Component c)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        ((RectTransform)c.Transform).GetWorldCorners(corners);
+        return (corners[0], corners[2]);
+    }
+
     private static float CardScale(int index) => Popup.listItems[index].tfCard!.LocalScale.X;
     private static bool DeleteShown(int index) => Popup.listItems[index].btnDelete!.SceneObject.ActiveInHierarchy;
 
@@ -106,6 +113,11 @@ public sealed class CollectionTests
         Assert.Equal(ItemCollection.SelectedScale, CardScale(0), 3);
         Assert.True(DeleteShown(0));
         Assert.Same(Popup.listItems[0], Popup.currentItem);
+        // The button lies inside its own row, clear of the grown card and of the next row.
+        var (row, delete, card) = (Corners(Popup.listItems[0]), Corners(Popup.listItems[0].btnDelete!), Corners(Popup.listItems[0].tfCard!));
+        Assert.True(delete.Min.X >= row.Min.X && delete.Max.X <= row.Max.X && delete.Min.Y >= row.Min.Y && delete.Max.Y <= row.Max.Y,
+            $"the delete button {delete} straddles its row {row}");
+        Assert.True(delete.Min.X >= card.Max.X, "and stands beside the card");
 
         TapRow(f, 0, settle: 0.2);
         Assert.True(DeleteShown(0));

@@ -11,10 +11,11 @@ public sealed class FigureEmoteTests
     public void Every_placed_figure_shows_three_emotes_that_change_from_time_to_time()
     {
         var f = new PartyFixture(PartyFixture.Record(0,
-            PartyFixture.Character(100, placed: true, position: new Vector3(-2, 0, 0)),
-            PartyFixture.Character(200, placed: true, position: new Vector3(2, 0, 0)),
+            PartyFixture.Character(100, placed: true, position: new Vector3(-1.5f, -1, 0)),
+            PartyFixture.Character(200, placed: true, position: new Vector3(0.8f, -2.2f, 0)),
             PartyFixture.Character(300)));
-        f.TakeCardTo(new Vector2(0, 2));
+        // Apart, and clear of the interface, so that no label asks a bubble to step aside.
+        f.TakeCardTo(new Vector2(0, 1));
         f.Host.RunFor(0.3);
 
         var controls = f.Screen.CharacterDatas.Select(c => c.goCharacter.GetComponentInChildren<EmoteControl>()!).ToList();
@@ -68,8 +69,9 @@ public sealed class FigureEmoteTests
 
         var items = WorldRenderList.For(f.Host.Runtime).Items;
         var indices = Enumerable.Range(0, items.Count).ToList();
-        int lastOfBehind = indices.Where(i => Under(items[i].Transform, behind.Transform) && !IsBubble(items[i]))
-            .DefaultIfEmpty(-1).Max();
+        var behindTag = behind.GetComponent<LetterParty.Game.Party.Roster.ModelController>()!.goMoneyTag!.Transform;
+        int lastOfBehind = indices.Where(i => Under(items[i].Transform, behind.Transform) && !IsBubble(items[i])
+            && !Under(items[i].Transform, behindTag)).DefaultIfEmpty(-1).Max();
         Assert.True(lastOfBehind >= 0);
         Assert.All(bubbles, b => Assert.All(indices.Where(i => Under(items[i].Transform, b.Transform)),
             i => Assert.True(i > lastOfBehind, "a bubble should draw above the neighbour's body")));

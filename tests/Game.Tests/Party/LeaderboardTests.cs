@@ -179,4 +179,26 @@ public sealed class LeaderboardTests
         Open(f);
         Assert.NotEqual("Newcomer", Rows[0].tmpName!.Text);
     }
+
+    [Theory]
+    [InlineData("BtnLeaderboard", "PopupLeaderboard")]
+    [InlineData("BtnCollection", "PopupCharacterInfo")]
+    public void A_button_whose_popup_waits_behind_an_interstitial_opens_it_once_the_ad_closes(string button, string popup)
+    {
+        var f = new PartyFixture(PartyFixture.Record(0, PartyFixture.Character(250, placed: true)));
+        f.Host.Store.SetInt("done_ads", 1);
+        f.Ads.CompleteInitialization();
+        f.Host.RunFor(1);
+        string unit = Game.Services.Ads.AdsManager.instance!.InterstitialAdUnitId;
+        f.Ads.LoadInterstitialNow(unit);
+        var shown = f.Host.FindUi(popup)!.SceneObject.GetComponent<PopupBase>()!;
+
+        f.Host.TapUi("ScreenMap/Buttons/" + button);
+        f.Host.RunFor(0.3);
+        Assert.Equal("interstitial " + unit, f.Ads.Showing);
+        Assert.False(shown.IsShown);
+        f.Ads.CloseShowing();
+        f.Host.RunFor(0.4);
+        Assert.True(shown.IsShown, "one tap: the popup opens after its ad");
+    }
 }

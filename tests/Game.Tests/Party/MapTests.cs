@@ -49,6 +49,14 @@ public sealed class MapTests
         Assert.Equal(bought ? "0/10" : "0/5", party.Screen.tmpCharacterCount!.Text);
         Assert.Equal(bought, party.UIManagerPopupShown());
         Assert.Equal(!bought, sign.GetComponent<Collider2D>()!.Enabled);
+        // Short of coins, the map says so as the build screen does; a purchase needs no such word.
+        var note = party.Screen.tfNotification!;
+        party.Host.RunFor(0.4);
+        Assert.Equal(bought ? 0f : 1f, note.LocalScale.Y, 2);
+        Assert.Equal("Not enough coins!", party.Host.FindUi("ScreenMap/Notification/Text")!.SceneObject
+            .GetComponent<LetterParty.Engine.UI.TextLabel>()!.Text);
+        party.Host.RunFor(1.5);
+        Assert.Equal(0f, note.LocalScale.Y, 2);
         if (!bought) return;
         Assert.Equal(new Vector3(-3, 15, 0), party.Map.GetPositionIndiseBound(new Vector3(-3, 40, 0)));
         Assert.Equal(new Vector3(-5, -5, 0), party.Map.GetPositionIndiseBound(new Vector3(-9, -9, 0)));

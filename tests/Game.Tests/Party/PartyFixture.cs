@@ -47,6 +47,8 @@ internal sealed class PartyFixture
         Vibration = (FakeVibration)services.Vibration!;
         GameServices.Register(Host.Runtime, services);
         GameScenes.Register(Host.Runtime);
+        // The fake's ad on screen takes the keys and is the full-screen ad the game asks about, as the house ads are.
+        Host.Runtime.Input.OverlayTakesKeys = () => Ads.Showing != null;
         if (record != null) Seed(Host, record);
         beforeLoad?.Invoke(this);
         Host.Runtime.Scenes.LoadScene(SceneNames.Party);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LetterParty.Engine.Hosting;
+using LetterParty.Engine.Rendering;
 using LetterParty.Game.Core;
 using LetterParty.Game.Core.Boot;
 using LetterParty.Game.Core.Data;
@@ -236,6 +237,7 @@ public sealed class RosterTests
         Assert.False(party.Figure(0).tmpMoney!.SceneObject.ActiveSelf);
         party.Screen.OnButtonOnOffMoney();
         Assert.True(party.Figure(0).tmpMoney!.SceneObject.ActiveSelf);
+        Assert.True(party.Figure(0).goMoneyTag!.ActiveSelf);
         Assert.False(party.Screen.goOffMoney!.ActiveSelf);
 
         // The stack is part of the map, not of the interface: it stays while the interface hides.
@@ -248,5 +250,54 @@ public sealed class RosterTests
         party.Screen.OnButtonOnOffMoney();
         party.Screen.OnButtonOnOffMoney();
         Assert.True(party.Figure(1).tmpMoney!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_money_button_hides_and_shows_the_whole_price_tag_of_every_figure()
+    {
+        var party = new PartyFixture(Record(0, Character(1, placed: true, position: new Vector3(-2, 0, 0)),
+            Character(2, placed: true, position: new Vector3(2, 0, 0))));
+        static bool TagDrawn(ModelController figure) =>
+            figure.goMoneyTag!.GetComponent<SpriteDisplay>()!.IsActiveAndEnabled;
+
+        Assert.True(TagDrawn(party.Figure(0)) && TagDrawn(party.Figure(1)));
+        party.Host.TapUi("ScreenMap/Buttons/BtnMoney");
+        Assert.False(TagDrawn(party.Figure(0)) || TagDrawn(party.Figure(1)), "no empty tag is left over a figure");
+        Assert.False(party.Figure(0).tmpMoney!.SceneObject.ActiveInHierarchy);
+        party.Host.TapUi("ScreenMap/Buttons/BtnMoney");
+        Assert.True(TagDrawn(party.Figure(0)) && TagDrawn(party.Figure(1)));
+    }
+
+    [Fact]
+    public void A_card_taken_with_a_tap_lands_on_the_open_floor_in_view_clear_of_the_interface_and_apart()
+    {
+        var party = new PartyFixture(Record(0, Character(1), Character(2), Character(3),
+            Character(4, placed: true, position: new Vector3(0, 1, 0))));
+        var camera = Camera.Main(party.Host.Runtime)!;
+        var stack = party.StackScreenPoint;
+        var anchor = party.Roster.GetComponent<CardStackAnchor>()!;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        anchor.card!.GetWorldCorners(corners);
+        var (cardLow, cardHigh) = (anchor.canvas!.CanvasToScreen(corners[0]), anchor.canvas.CanvasToScreen(corners[2]));
+        for (int taken = 1; taken <= 3; taken++)
+        {
+            party.Host.Tap(stack);
+            party.Host.RunFor(0.6);
+            var figure = party.Figure(taken);
+            var at = figure.Transform.Position;
+            Assert.Equal(party.Map.GetPositionIndiseBound(at), at);
+            // The figure from its feet to its tag, and a little to each side.
+            var feet = camera.WorldToScreenPoint(at + new Vector3(-0.8f, -1.7f, 0));
+            var top = camera.WorldToScreenPoint(at + new Vector3(0.8f, 1.6f, 0));
+            var view = (camera.WorldToViewportPoint(at + new Vector3(-0.8f, -1.7f, 0)), camera.WorldToViewportPoint(at + new Vector3(0.8f, 1.6f, 0)));
+            Assert.True(view.Item1.X > 0 && view.Item1.Y > 0.08f && view.Item2.X < 0.85f && view.Item2.Y < 0.88f,
+                $"figure {taken} shows whole, clear of the banner, the top bar and the side buttons ({view})");
+            Assert.False(feet.X < cardHigh.X && top.X > cardLow.X && feet.Y < cardHigh.Y && top.Y > cardLow.Y,
+                $"figure {taken} stands clear of the card stack");
+            Assert.Equal(at, party.Stored().ListCharacterParty.Single(c => c.money == 4 - taken).worldPos);
+            for (int other = 0; other < taken; other++)
+                Assert.True(Vector3.Distance(at, party.Figure(other).Transform.Position) > 1.8f,
+                    $"figure {taken} keeps apart from figure {other}");
+        }
     }
 }

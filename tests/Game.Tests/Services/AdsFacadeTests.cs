@@ -17,7 +17,7 @@ public class AdsFacadeTests
         var done = f.ShowAdUnit();
 
         Assert.Equal(1, done.Count);
-        Assert.True(f.Host.Logs.Contains(line));
+        Assert.True(f.Host.Logs.Contains(LogLevel.Debug, line));
         Assert.Null(f.Main.Showing);
         Assert.False(f.Ads.IsDone());
     }
@@ -56,7 +56,9 @@ public class AdsFacadeTests
         f.Host.RunFor(9);
         var early = f.ShowAdUnit("done");
         Assert.Equal(1, early.Count);
-        Assert.True(f.Host.Logs.Contains("miss time"));
+        // Verbatim, but at debug level: the line tells a reader nothing.
+        Assert.True(f.Host.Logs.Contains(LogLevel.Debug, "miss time"));
+        Assert.False(f.Host.Logs.Contains(LogLevel.Info, "miss time"));
         Assert.Null(f.Main.Showing);
 
         f.Host.RunFor(16);
@@ -256,5 +258,39 @@ public class AdsFacadeTests
         f.Host.RunFor(AdRetry.DelaySeconds(1) + 0.5);
         Assert.Equal(1, banner ? f.Ads.bannerRetryAttempt : f.Ads.mrecsRetryAttempt);
         Assert.Equal(3, f.Main.TimesOf(create).Count());
+    }
+
+    [Fact]
+    public void An_action_waiting_behind_an_interstitial_runs_once_when_it_closes_even_when_the_gate_reopens_meanwhile()
+    {
+        var f = AdsFixture.Done();
+        string unit = f.Units.InterstitialAdUnitId;
+        f.Main.LoadInterstitialNow(unit);
+        f.ShowAdUnit();
+        f.Main.CloseShowing();
+        // A reward granted 10 s later starts a second pacing interval, which ends 10 s after the first one.
+        f.Host.RunFor(10);
+        f.Main.LoadRewardedNow(f.Units.RewardedAdUnitId);
+        f.ShowRewardVideo();
+        f.Main.GrantReward();
+        f.Main.CloseShowing();
+        f.Host.RunFor(16);
+
+        f.Main.LoadInterstitialNow(unit);
+        var trophy = f.ShowAdUnit("collection");
+        Assert.Equal("interstitial " + unit, f.Main.Showing);
+        // The second interval ends while the player still looks at the ad; another request comes.
+        f.Host.RunFor(10);
+        f.Main.LoadInterstitialNow(unit);
+        var other = f.ShowAdUnit("next_video");
+        Assert.Equal(1, other.Count);
+        Assert.Equal(0, trophy.Count);
+        Assert.Single(f.Main.Calls, c => c.Call == $"ShowInterstitial {unit} collection");
+        Assert.DoesNotContain(f.Main.Calls, c => c.Call == $"ShowInterstitial {unit} next_video");
+
+        f.Main.CloseShowing();
+        f.Host.RunFor(1);
+        Assert.Equal(1, trophy.Count);
+        Assert.Equal(1, other.Count);
     }
 }

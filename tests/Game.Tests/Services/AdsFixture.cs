@@ -42,6 +42,8 @@ internal sealed class AdsFixture
             Reachability = f.Reachability,
             RemoteConfig = f.RemoteConfig,
         });
+        // The fake's ad on screen is the full-screen ad the game asks about, as the house ads are.
+        f.Host.Runtime.Input.OverlayTakesKeys = () => f.Main.Showing != null;
         before?.Invoke(f);
         GameServices.CreateManagers(f.Host.Runtime);
         f.Host.Step();

@@ -120,4 +120,24 @@ public class AppOpenAdTests
         BackgroundAndBack(f);
         Assert.Equal(1, ad.ShowCalls);
     }
+
+    [Fact]
+    public void Resume_never_shows_the_ad_over_an_interstitial_that_the_level_lists_closing_brought_up()
+    {
+        var (f, ad) = WithLoadedAd();
+        f.Ads.ShowMRECs();
+        f.Ads.HideMRECs();
+        f.Main.LoadInterstitialNow(f.Units.InterstitialAdUnitId);
+        var done = f.ShowAdUnit("hide_level");
+        // The medium rectangle's 2 s run out while the interstitial still shows.
+        f.Host.RunFor(2.5);
+        BackgroundAndBack(f);
+        Assert.Equal(0, ad.ShowCalls);
+        Assert.Equal(0, done.Count);
+
+        f.Main.CloseShowing();
+        Assert.Equal(1, done.Count);
+        BackgroundAndBack(f);
+        Assert.Equal(1, ad.ShowCalls);
+    }
 }

@@ -104,4 +104,33 @@ public sealed class BackKeyTests
         PressBack(home);
         Assert.True(home.Complete().isShowing);
     }
+
+    [Fact]
+    public void Back_on_the_wanted_poster_still_works_once_an_interstitial_has_come_and_gone()
+    {
+        var home = new HomeFixture();
+        home.ReachResult();
+        home.DismissRating();
+        home.RewardedReady();
+        home.Ads.LoadInterstitialNow(new Game.Services.Ads.AdUnitIds().InterstitialAdUnitId);
+        home.Tap("ScreenComplete/BtnWanted");
+        var wanted = home.Wanted();
+
+        PressBack(home);
+        Assert.Equal("interstitial letterparty-interstitial", home.Ads.Showing);
+        Assert.True(wanted.isShowing, "the poster waits for the interstitial that its Back brought up");
+        PressBack(home);
+        home.Ads.CloseShowing();
+        home.Host.RunFor(0.3);
+        Assert.False(wanted.isShowing);
+        Assert.True(home.Complete().isShowing);
+        Assert.Single(home.Ads.Calls, c => c.Call.StartsWith("ShowInterstitial", StringComparison.Ordinal));
+
+        // The ad has gone: the key leaves the poster again.
+        home.Tap("ScreenComplete/BtnWanted");
+        Assert.True(wanted.isShowing);
+        PressBack(home);
+        Assert.False(wanted.isShowing);
+        Assert.True(home.Complete().isShowing);
+    }
 }

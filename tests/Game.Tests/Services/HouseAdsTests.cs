@@ -72,6 +72,25 @@ public class HouseAdsTests
     }
 
     [Fact]
+    public void A_full_screen_ad_that_another_one_replaces_still_reports_its_close_so_its_action_runs_once()
+    {
+        var run = new Run();
+        int done = 0;
+        run.Ads.ShowAdUnit(() => done++, "collection");
+        Assert.NotNull(run.Host.FindUi(HouseAdScreens.InterstitialName));
+        int dismissed = 0;
+        run.Screens.ShowAppOpen(() => { }, () => dismissed++);
+        run.Host.Step();
+
+        Assert.Equal(1, done);
+        Assert.Null(run.Host.FindUi(HouseAdScreens.InterstitialName));
+        run.Host.TapUi($"{HouseAdScreens.AppOpenName}/{HouseAdScreens.CloseButtonName}");
+        Assert.Equal(1, dismissed);
+        run.Host.RunFor(30);
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
     public void The_rewarded_video_counts_down_and_pays_only_when_watched_to_the_end()
     {
         var run = new Run();

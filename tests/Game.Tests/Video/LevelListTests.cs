@@ -1,3 +1,4 @@
+using System.Numerics;
 using LetterParty.Engine.Hosting;
 using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Services.Ads;
@@ -34,6 +35,12 @@ public sealed class LevelListTests
         Assert.True(Tile(0).ojbDone!.ActiveSelf && !Tile(0).ojbLock!.ActiveSelf);
         Assert.True(!Tile(1).ojbDone!.ActiveSelf && Tile(1).ojbLock!.ActiveSelf);
         Assert.True(Tile(3).ojbAds!.ActiveSelf && Tile(3).trendIcon!.ActiveSelf);
+        // The cover's own title runs along its lower quarter: the badge stays above it.
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Tile(3).thumLevel!.RectTransform.GetWorldCorners(corners);
+        float titleTop = corners[0].Y + (corners[2].Y - corners[0].Y) / 4;
+        ((Engine.Core.RectTransform)Tile(3).trendIcon!.Transform).GetWorldCorners(corners);
+        Assert.True(corners[0].Y > titleTop, "the HOT! badge leaves the title readable");
         Assert.False(Tile(4).ojbAds!.ActiveSelf);
         Assert.False(List.levelNativeAds.Single().SceneObject.ActiveSelf, "the placeholder row shows nothing");
 
@@ -57,13 +64,39 @@ public sealed class LevelListTests
         f.Host.TapUi("Right");
         f.RunUntilPlaying(1);
         Open(f);
-        TapTile(f, 6);
+        var toasts = (Game.Services.Platform.FakeToastService)f.Runtime.Services.Get<Game.Services.Platform.IToastService>();
+        TapTile(f, 4);
         f.Host.Step();
         Assert.True(f.PopupShown<PopupLevel>());
+        Assert.Equal(1, f.Manager.NowPlay);
+        // It says why: a toast, and its padlock shakes and comes to rest.
+        Assert.Equal([LevelItem.LaterToast], toasts.Shown);
+        var padlock = Tile(4).ojbLock!.Transform;
+        Assert.NotEqual(0f, padlock.LocalRotation);
+        f.Host.RunFor(0.5);
+        Assert.Equal(0f, padlock.LocalRotation);
+        TapTile(f, 2);
+        f.Host.Step();
+        Assert.Equal([LevelItem.LaterToast, LevelItem.NextToast], toasts.Shown);
         Assert.Equal(1, f.Manager.NowPlay);
         TapTile(f, 0);
         f.RunUntilPlaying(0);
         Assert.False(f.PopupShown<PopupLevel>());
+    }
+
+    [Fact]
+    public void The_video_that_playback_reaches_next_is_marked_apart_from_the_later_ones()
+    {
+        var f = StoryFixture.Play();
+        f.RunUntilPlaying(0);
+        Open(f);
+        Assert.Equal([1], List.levelItemsList.Where(t => t.goNext!.ActiveSelf).Select(t => t.videoIndex));
+        f.Host.TapUi("PopupLevel/Panel/BtnClose");
+        f.Host.Step();
+        f.Host.TapUi("Right");
+        f.RunUntilPlaying(1);
+        Open(f);
+        Assert.Equal([2], List.levelItemsList.Where(t => t.goNext!.ActiveSelf).Select(t => t.videoIndex));
     }
 
     [Fact]
@@ -89,17 +122,6 @@ public sealed class LevelListTests
         Assert.True(again.Catalogue.GetData(3)!.isLock, "an unlock lasts until the game closes");
     }
 
-    private static void AdsReady(StoryFixture f)
-    {
-        f.Store.SetInt(AdsManager.DoneAdsKey, 1);
-        f.Ads.CompleteInitialization();
-        f.Ads.LoadInterstitialNow(AdsManager.instance!.InterstitialAdUnitId);
-    }
-
-    private static string[] Interstitials(StoryFixture f) =>
-        f.Ads.Calls.Select(c => c.Call).Where(c => c.StartsWith("ShowInterstitial", StringComparison.Ordinal))
-            .Select(c => c[(c.LastIndexOf(' ') + 1)..]).ToArray();
-
     [Fact]
     public void A_reached_tile_tapped_right_after_the_lists_interstitial_plays_without_a_second_and_the_list_closes_at_once()
     {
@@ -107,10 +129,10 @@ public sealed class LevelListTests
         f.RunUntilPlaying(0);
         f.Host.TapUi("Right");
         f.RunUntilPlaying(1);
-        AdsReady(f);
+        f.AdsReady();
         f.Host.TapUi("Video");
         f.Host.TapUi("BtnList");
-        Assert.Equal(["view_level"], Interstitials(f));
+        Assert.Equal(["view_level"], f.Interstitials());
         Assert.False(f.PopupShown<PopupLevel>(), "the list waits for the interstitial");
         f.Ads.CloseShowing();
         f.Host.Step();
@@ -121,7 +143,7 @@ public sealed class LevelListTests
         f.Ads.LoadInterstitialNow(AdsManager.instance!.InterstitialAdUnitId);
         TapTile(f, 0);
         f.RunUntilPlaying(0);
-        Assert.Equal(["view_level"], Interstitials(f));
+        Assert.Equal(["view_level"], f.Interstitials());
         Assert.False(f.PopupShown<PopupLevel>());
         Assert.False(f.Ads.MrecVisible, "the closing step hides the medium rectangle");
         Assert.True(f.Ads.BannerVisible, "and brings the banner back");
@@ -134,7 +156,7 @@ public sealed class LevelListTests
         f.RunUntilPlaying(0);
         for (int i = 0; i < 3; i++) f.Manager.Next();
         f.RunUntilPlaying(4);
-        AdsReady(f);
+        f.AdsReady();
         f.Host.TapUi("Video");
         f.Host.TapUi("BtnList");
         f.Ads.CloseShowing();
@@ -149,9 +171,38 @@ public sealed class LevelListTests
         Assert.False(f.Catalogue.GetData(3)!.isLock);
         Assert.False(f.PopupShown<PopupLevel>());
         Assert.False(f.Ads.MrecVisible);
-        Assert.Equal(["view_level", "hide_level"], Interstitials(f));
+        Assert.Equal(["view_level", "hide_level"], f.Interstitials());
         f.Ads.CloseShowing();
         f.RunUntilPlaying(3);
         Assert.Equal(3, f.Manager.NowPlay);
+    }
+
+    [Fact]
+    public void A_video_unlocked_in_the_list_waits_under_the_closing_interstitial_and_goes_on_from_there_after_it()
+    {
+        var f = StoryFixture.Play();
+        f.RunUntilPlaying(0);
+        for (int i = 0; i < 3; i++) f.Manager.Next();
+        f.RunUntilPlaying(4);
+        Open(f);
+        f.Host.RunFor(RemoteConfigControl.DefaultAdsInterval + 1);
+        f.AdsReady();
+
+        TapTile(f, 3);
+        f.Host.Step();
+        Assert.Equal(["hide_level"], f.Interstitials());
+        var player = f.Manager.videoPlayer!;
+        f.Host.RunFor(0.5);
+        double held = player.TimeSeconds;
+        Assert.False(player.IsPlaying, "the video does not play under the ad");
+        Assert.False(f.Manager.audioSource!.IsPlaying, "nor does its sound");
+        f.Host.RunFor(20);
+        Assert.Equal(held, player.TimeSeconds);
+        Assert.Equal(3, f.Manager.NowPlay);
+
+        f.Ads.CloseShowing();
+        f.Host.RunFor(0.5);
+        Assert.True(player.IsPlaying);
+        Assert.InRange(player.TimeSeconds, held + 0.3, held + 0.7);
     }
 }

@@ -253,4 +253,74 @@ public sealed class PlaybackTests
         Assert.NotEqual(2, f.Manager.NowPlay);
         Assert.Contains(f.Host.Logs.Lines, l => l.Contains("has no video 2", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_keys_still_work_once_an_interstitial_has_come_and_gone_but_not_while_it_shows()
+    {
+        var f = StoryFixture.Play();
+        f.RunUntilPlaying(0);
+        f.AdsReady();
+        f.Host.TapUi("Right");
+        Assert.Equal(["next_video"], f.Interstitials());
+        f.Host.PressKey(Key.Right);
+        f.Host.PressKey(Key.Space);
+        f.Ads.CloseShowing();
+        f.RunUntilPlaying(1);
+
+        f.Host.PressKey(Key.Space);
+        Assert.True(f.Manager.videoPlayer!.IsPaused, "Space pauses after the ad");
+        f.Host.PressKey(Key.Space);
+        Assert.True(f.Manager.videoPlayer.IsPlaying, "and plays again");
+        f.Host.PressKey(Key.Right);
+        f.RunUntilPlaying(2);
+        f.Host.PressKey(Key.Left);
+        f.RunUntilPlaying(1);
+        Assert.Equal(["next_video"], f.Interstitials());
+    }
+
+    [Fact]
+    public void Next_on_a_later_video_goes_on_once_its_interstitial_closes()
+    {
+        var f = StoryFixture.Play();
+        f.RunUntilPlaying(0);
+        Next(f, 1);
+        Next(f, 2);
+        f.Host.RunFor(26);
+        f.AdsReady();
+        f.Host.TapUi("Video");
+        f.Host.TapUi("Right");
+        Assert.Equal(["next_video"], f.Interstitials());
+        Assert.Equal(2, f.Manager.NowPlay);
+        f.Ads.CloseShowing();
+        // Video 3 is locked and skipped as playback skips it.
+        f.RunUntilPlaying(4);
+    }
+
+    [Theory]
+    [InlineData("play button")]
+    [InlineData("space")]
+    [InlineData("replay button")]
+    public void At_the_end_of_a_video_play_and_space_replay_it_as_replay_does(string control)
+    {
+        var f = StoryFixture.Play();
+        f.RunUntilPlaying(0);
+        var player = f.Manager.videoPlayer!;
+        Assert.True(f.Until(() => !player.IsPlaying, 60), "the first video ends");
+        f.Host.RunFor(0.5);
+        Assert.Same(f.Manager.pauseIcon, f.Manager.pausePlayBtn!.Sprite);
+        f.AdsReady();
+        var sound = f.Manager.audioSource!;
+
+        if (control == "space") f.Host.PressKey(Key.Space);
+        else f.Host.TapUi(control == "play button" ? "BtnPause" : "BtnReplay");
+        Assert.Equal(["replay"], f.Interstitials());
+        f.Ads.CloseShowing();
+        f.Host.RunFor(0.5);
+
+        Assert.True(player.IsPlaying);
+        Assert.InRange(player.TimeSeconds, 0.1, 1.0);
+        Assert.True(sound.IsPlaying, "its sound plays from the start too");
+        Assert.Same(f.Manager.playIcon, f.Manager.pausePlayBtn.Sprite);
+        Assert.Equal(0, f.Manager.NowPlay);
+    }
 }

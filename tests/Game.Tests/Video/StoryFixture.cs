@@ -5,6 +5,7 @@ using LetterParty.Engine.Net;
 using LetterParty.Engine.Storage;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services;
+using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Services.Ads.Fakes;
 using LetterParty.Game.Services.Platform;
 using LetterParty.Game.Services.RemoteConfig;
@@ -54,6 +55,8 @@ internal sealed class StoryFixture
             RemoteConfig = new FakeRemoteConfigService(),
         });
         GameScenes.Register(f.Runtime);
+        // The fake's ad on screen takes the keys and is the full-screen ad the game asks about, as the house ads are.
+        f.Runtime.Input.OverlayTakesKeys = () => f.Ads.Showing != null;
         if (endpoint) f.Runtime.Services.Set(new BackendEndpoint(new Uri("http://videos.test/")));
         if (serve)
             foreach (var name in StoryFiles()) f.Network.Respond(BaseUrl + name, VideoBytes(name));
@@ -89,6 +92,19 @@ internal sealed class StoryFixture
             return Bytes[name] = File.ReadAllBytes(path);
         }
     }
+
+    /// <summary>Interstitials are allowed and the fake network, started, holds one ready.</summary>
+    public void AdsReady()
+    {
+        Store.SetInt(AdsManager.DoneAdsKey, 1);
+        if (!Ads.IsInitialized) Ads.CompleteInitialization();
+        Ads.LoadInterstitialNow(AdsManager.instance!.InterstitialAdUnitId);
+    }
+
+    /// <summary>The placements of the interstitials shown so far, in order.</summary>
+    public string[] Interstitials() =>
+        Ads.Calls.Select(c => c.Call).Where(c => c.StartsWith("ShowInterstitial", StringComparison.Ordinal))
+            .Select(c => c[(c.LastIndexOf(' ') + 1)..]).ToArray();
 
     public int RequestsFor(string name) => Network.RequestedUrls.Count(u => u == BaseUrl + name);
 

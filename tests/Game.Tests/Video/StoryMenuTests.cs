@@ -55,6 +55,41 @@ public sealed class StoryMenuTests
         Assert.False(f.Store.HasKey("0_level"));
     }
 
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(8, 8)]
+    [InlineData(3, 4)]
+    public void A_story_tile_plays_its_own_story_and_a_locked_one_is_skipped_as_playback_skips_it(int tile, int plays)
+    {
+        var f = StoryFixture.Open();
+        f.Host.TapUi($"Story{tile}/Cover");
+        Assert.True(f.Host.RunUntil(() => VideoManger.instance != null, 1));
+        f.RunUntilPlaying(plays);
+        Assert.Equal(plays, f.Manager.NowPlay);
+        Assert.True(f.Manager.Left!.Interactable, "the left arrow leads back to the earlier stories");
+        Assert.Equal(tile, f.Holder.indexMode);
+        Assert.Same(f.Catalogue.GetData(tile), f.Holder.videoData);
+        Assert.DoesNotContain(f.Host.Logs.Lines, l => l.Contains($"{VideoManger.StartsLine} 0 ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_series_button_starts_at_the_first_video_after_a_tile_was_chosen()
+    {
+        var f = StoryFixture.Open();
+        f.Host.TapUi("Story2/Cover");
+        Assert.True(f.Host.RunUntil(() => VideoManger.instance != null, 1));
+        f.RunUntilPlaying(2);
+        f.Host.TapUi("BtnHome");
+        Assert.True(f.Host.RunUntil(() => f.ActiveScene == SceneNames.Loading, 2));
+        f.Runtime.Scenes.LoadScene(SceneNames.Story);
+        Assert.True(f.Host.RunUntil(() => f.Shown("BtnWords"), 2));
+
+        f.Host.TapUi("BtnWords");
+        Assert.True(f.Host.RunUntil(() => VideoManger.instance != null, 1));
+        f.RunUntilPlaying(0);
+        Assert.False(f.Manager.Left!.Interactable);
+    }
+
     [Fact]
     public void The_menus_way_out_restarts_at_the_splash()
     {

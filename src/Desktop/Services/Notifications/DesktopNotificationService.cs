@@ -21,6 +21,9 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IEng
     public static readonly TimeSpan LateLimit = TimeSpan.FromMinutes(10);
 
     private readonly ICalendarClock _calendar;
+    /// <summary>The log lines of a notification shown on the desktop and of one clicked, followed by its id.</summary>
+    public const string ShownLine = "Desktop notification shown:", ClickedLine = "Desktop notification clicked:";
+
     private readonly Logger _log;
     private readonly IDesktopNotifier _notifier;
     private readonly ScheduleWriter _writer;
@@ -144,6 +147,7 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IEng
             {
                 _shown[serverId] = due.Id;
                 _dirty = true;
+                _log.Info($"{ShownLine} {due.Id} ({due.Title}: {due.Body})");
             });
         }
         catch (NotifierUnavailableException e)
@@ -183,6 +187,7 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IEng
     private void OnActivated(uint serverId)
     {
         if (!_shown.TryGetValue(serverId, out var id)) return;
+        _log.Info($"{ClickedLine} {id}: the window comes forward");
         _lastIntent = new NotificationIntent(id);
         _bringForward();
         RemoveAllDisplayed();

@@ -54,12 +54,12 @@ public sealed class ScreenWanted : ScreenBase
     }
 
     /// <summary>
-    /// The back key (Escape) does what Back does while the poster shows; an ad that Back brought up takes no second
-    /// press.
+    /// The back key (Escape) does what Back does while the poster shows; an ad that Back brought up, while it is on
+    /// screen, takes no second press.
     /// </summary>
     public override bool OnBack()
     {
-        if (!isShowing || (AdsManager.instance?.isAdsShowing ?? false)) return false;
+        if (!isShowing || Runtime.Input.OverlayOnScreen) return false;
         OnButtonBackClick();
         return true;
     }

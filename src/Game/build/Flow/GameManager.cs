@@ -46,7 +46,16 @@ public sealed class GameManager : MonoSingleton<GameManager>
     {
         yield return new WaitForSeconds(1f);
         screen = UIManager.Instance.GetScreen<ScreenInGame>();
-        if (screen != null) character?.SetMinMaxPos(screen.tfMinPos, screen.tfMaxPos);
+        BindDragAreas();
+    }
+
+    /// <summary>The shared rectangle for the accessory, and the eyes' and the mouth's own areas on the head.</summary>
+    private void BindDragAreas()
+    {
+        if (screen == null || character == null) return;
+        character.SetMinMaxPos(screen.tfMinPos, screen.tfMaxPos);
+        character.SetDragArea<Eye>(screen.tfEyesMinPos, screen.tfEyesMaxPos);
+        character.SetDragArea<Mouth>(screen.tfMouthMinPos, screen.tfMouthMaxPos);
     }
 
     public void OnInit()
@@ -117,7 +126,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         skel = Runtime.Clone(Tfskel, Transform);
         if (skel != null) skel.Transform.Position = OutOfView;
         screen ??= UIManager.Instance.GetScreen<ScreenInGame>();
-        if (screen != null) character?.SetMinMaxPos(screen.tfMinPos, screen.tfMaxPos);
+        BindDragAreas();
         UIManager.Instance.ResetAllScreen();
         screen?.OnShow();
     }

@@ -23,6 +23,13 @@ public sealed class CharacterController : Component
         GetPart<Accesory>()?.move?.SetMinMaxPos(minPos, maxPos);
     }
 
+    /// <summary>Gives one part a drag area of its own (eyes and mouth stay on the head), in place of the shared one.</summary>
+    public void SetDragArea<T>(Transform? minPos, Transform? maxPos) where T : DraggablePart
+    {
+        if (minPos == null || maxPos == null) return;
+        GetPart<T>()?.move?.SetMinMaxPos(minPos, maxPos);
+    }
+
     public CharacterData GetData()
     {
         var data = new CharacterData();

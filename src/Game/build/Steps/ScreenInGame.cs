@@ -41,6 +41,12 @@ public sealed class ScreenInGame : ScreenBase
     public BannerCoin? bannerCoin;
     public Transform? tfMinPos;
     public Transform? tfMaxPos;
+    /// <summary>The eyes' own drag area on the head (they never leave it for the sky); the accessory's is the one above.</summary>
+    public Transform? tfEyesMinPos;
+    public Transform? tfEyesMaxPos;
+    /// <summary>The mouth's own drag area on the head.</summary>
+    public Transform? tfMouthMinPos;
+    public Transform? tfMouthMaxPos;
     public bool isUnlockByCoin;
     public bool isUnlockByAds;
     public List<StepBase> steps = new();
@@ -135,21 +141,14 @@ public sealed class ScreenInGame : ScreenBase
     {
         if (tfTutorial == null) return;
         if (isActive && CurrentStep is { } current && GameManager.HasInstance
-            && GameManager.Instance.character?.partBases.Find(p => p.part == current.step) is { } part)
-            tfTutorial.GetComponent<DragHint>()?.PointAt(part.Transform.Position);
+            && GameManager.Instance.character?.partBases.Find(p => p.part == current.step) is { sr.Sprite: { } } part)
+            // The part's own scale pops open from zero on a new choice: its picture is sized by the rig's scale.
+            tfTutorial.GetComponent<DragHint>()?.PointBeside(part.Transform.Position, part.sr.LocalBounds,
+                part.Transform.Parent?.LossyScale ?? Vector3.One);
         tfTutorial.SetActive(isActive);
     }
 
-    public void ShowNotification()
-    {
-        if (tfNotification == null) return;
-        tfNotification.KillTweens();
-        tweenShowNoti.Kill();
-        tfNotification.LocalScale = new Vector3(1, 0, 1);
-        tfNotification.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
-        var notification = tfNotification;
-        tweenShowNoti = this.DelayedCall(1f, () => notification.TweenScaleY(0f, 0.3f).SetEase(Ease.InBack), realTime: true);
-    }
+    public void ShowNotification() => NotificationPop.Show(this, tfNotification, ref tweenShowNoti);
 
     public void OnButtonNextClick() => AdsManager.instance?.ShowAdUnit(() =>
     {

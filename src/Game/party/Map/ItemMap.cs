@@ -17,7 +17,7 @@ namespace LetterParty.Game.Party.Map;
 
 /// <summary>
 /// The lock sign of a closed area: it shows the price, and whether the coins would cover it; a quick tap on it (a
-/// single finger lifted over the sign within <see cref="TapSeconds"/>) buys the area.
+/// single finger lifted over the sign within <see cref="TapSeconds"/>) buys the area, or says that the coins are short.
 /// </summary>
 public sealed class ItemMap : Component, IHitBox
 {
@@ -72,7 +72,12 @@ public sealed class ItemMap : Component, IHitBox
 
     public void UnlockMapCallback(bool isSuccess)
     {
-        if (!isSuccess) return;
+        if (!isSuccess)
+        {
+            // Short of coins: the player is told, as on the build screen.
+            if (!AreaOpen) UIManager.Instance.GetScreen<ScreenMap>()?.ShowNotification();
+            return;
+        }
         var collider = GetComponent<Collider2D>();
         if (collider != null) collider.Enabled = false;
         this.PostEvent(EventID.ActiveButtonUnlockMap, false);

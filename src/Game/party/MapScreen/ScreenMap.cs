@@ -57,6 +57,9 @@ public sealed class ScreenMap : ScreenBase
     public Action<object?>? _OnTutorialSelectTriggerRef;
     public SceneObject? goHandTemplate;
     public SceneObject? currentHand;
+    /// <summary>"Not enough coins!", shown when a sign is tapped without the coins for its area.</summary>
+    public Transform? tfNotification;
+    private Tween _notificationHide;
 
     /// <summary>After the placed count changed (the leaderboard ranks the new total).</summary>
     public event Action? CharacterCountChanged;
@@ -205,6 +208,8 @@ public sealed class ScreenMap : ScreenBase
         this.PostEvent(EventID.ActiveUI, isActive);
         ShowHideFace();
     }
+
+    public void ShowNotification() => NotificationPop.Show(this, tfNotification, ref _notificationHide);
 
     public void OnButtonOnOffMoney()
     {

@@ -14,6 +14,7 @@ using LetterParty.Game.Core.Audio;
 using LetterParty.Game.Core.Content;
 using LetterParty.Game.Core.Pooling;
 using LetterParty.Game.Party.Controls;
+using LetterParty.Game.Party.Map;
 using LetterParty.Game.Party.MapScreen;
 using LetterParty.Game.Services.Platform;
 
@@ -40,6 +41,9 @@ public sealed class BuildCharacterManager : Component, IHitBox
     public int sortingOrder = 5;
     public CharacterSaveData? currentCharacterData;
     public List<StructCharacterData> structCharacters = new();
+
+    /// <summary>Whether the figure taken from the stack has been dragged since the card was taken.</summary>
+    private bool _dragged;
 
     public int CharacterCount
     {
@@ -95,6 +99,7 @@ public sealed class BuildCharacterManager : Component, IHitBox
     {
         if (characterCount <= 0 || Screen?.IsFullChacter() != false) return;
         var record = listCharacterCards.Pop();
+        _dragged = false;
         currentModel = buildCharacter!.Build(record);
         sortingOrder++;
         SetSortingOrder(currentModel, sortingOrder);
@@ -113,7 +118,11 @@ public sealed class BuildCharacterManager : Component, IHitBox
 
     public void MoveTouch(Vector3 pos, Action<bool> callback)
     {
-        if (currentModel != null) DragModel();
+        if (currentModel != null)
+        {
+            _dragged = true;
+            DragModel();
+        }
         else callback(false);
     }
 
@@ -123,12 +132,22 @@ public sealed class BuildCharacterManager : Component, IHitBox
         FigureDrag.Step(Runtime, currentModel.Transform, layerGround, speed);
     }
 
+    private Vector3 OpenFloorSpot(SceneObject figure)
+    {
+        var camera = Camera.Main(Runtime);
+        if (camera == null) return MapController.Instance.GetPositionIndiseBound(figure.Transform.Position);
+        var others = structCharacters.Where(s => s.goCharacter != figure).Select(s => s.goCharacter.Transform.Position).ToList();
+        return OpenFloor.Spot(camera, MapController.Instance, others);
+    }
+
     public void EndTouch()
     {
         if (currentModel != null && currentModel.GetComponent<ModelController>() is { } model)
         {
             model.ActivePopup(false);
-            model.TweenIntoBound();
+            // A tap takes the card without a drag: the figure jumps out onto the open floor, not under the stack.
+            if (_dragged) model.TweenIntoBound();
+            else model.TweenTo(OpenFloorSpot(currentModel));
             AudioManager.Instance.PlaySound(AudioType.DropCharacter);
             this.PostEvent(EventID.TutorialSelect, new SelectInfo { isActive = true, pos = currentModel });
             Vibration.Vibrate(Runtime);

@@ -37,6 +37,8 @@ public sealed class ModelController : Component, IHitBox
     public float speed = 0.25f;
     public SceneObject? goLetmedance;
     public WorldText? tmpMoney;
+    /// <summary>The tag the money label sits on: it shows and hides with the label.</summary>
+    public SceneObject? goMoneyTag;
     public float currentTime;
     public SkelHead? head;
     public SkelBody? body;
@@ -55,8 +57,8 @@ public sealed class ModelController : Component, IHitBox
         var screen = UIManager.Instance.GetScreen<ScreenMap>();
         // A figure placed while the interface is hidden, or while money is switched off, starts without its label.
         bool shown = screen == null || (!screen.IsActive && screen.isMoneyOn);
-        tmpMoney?.SceneObject.SetActive(shown);
-        _onActiveMoney = param => tmpMoney?.SceneObject.SetActive((bool)param!);
+        ShowMoney(shown);
+        _onActiveMoney = param => ShowMoney((bool)param!);
         this.RegisterListener(EventID.ActiveMoney, _onActiveMoney);
     }
 
@@ -64,6 +66,12 @@ public sealed class ModelController : Component, IHitBox
     {
         if (_onActiveMoney != null && EventDispatcher.HasInstance)
             EventDispatcher.Instance.RemoveListener(EventID.ActiveMoney, _onActiveMoney);
+    }
+
+    private void ShowMoney(bool shown)
+    {
+        tmpMoney?.SceneObject.SetActive(shown);
+        goMoneyTag?.SetActive(shown);
     }
 
     /// <summary>The draw-order group's sorting order.</summary>
@@ -75,7 +83,11 @@ public sealed class ModelController : Component, IHitBox
 
     public int GetPiority() => SortingOrder;
 
-    public void BeganTouch() => currentTime = (float)Time.Time;
+    public void BeganTouch()
+    {
+        currentTime = (float)Time.Time;
+        UIManager.Instance.GetScreen<ScreenMap>()?.buildCharacter?.GetComponent<FigureLabels>()?.Touched(this);
+    }
 
     public void HoldTouch()
     {
@@ -110,10 +122,12 @@ public sealed class ModelController : Component, IHitBox
     /// Eases the figure into the open rectangle of the map; when it arrives, its position is written into its record
     /// and saved. A drop still running on this figure is replaced.
     /// </summary>
-    public void TweenIntoBound()
+    public void TweenIntoBound() => TweenTo(MapController.Instance.GetPositionIndiseBound(Transform.Position));
+
+    /// <summary>Eases the figure to <paramref name="end"/>, a point of the open map, and saves it there.</summary>
+    public void TweenTo(Vector3 end)
     {
         _dropTween.Kill();
-        var end = MapController.Instance.GetPositionIndiseBound(Transform.Position);
         _dropTween = Transform.TweenPosition(end, DropSeconds).OnComplete(SavePosition);
     }
 

@@ -49,14 +49,18 @@ public static class ScreenInGameBuilder
         screen.tfBtnNext = PopButton(ui, root, "BtnNext", "ui/btn_next", screen.OnButtonNextClick);
         screen.tfBtnDone = PopButton(ui, root, "BtnDone", "ui/btn_done", screen.OnButtonDoneClick);
         screen.fxNextDoneBtn = UiEffect(ctx, root, "FxNextDone", "effects/stars", ButtonPosition);
-        screen.tfNotification = BuildNotification(ui, root);
+        screen.tfNotification = NotEnoughCoinsBuilder.Build(ui, root, new Vector2(0, 80));
 
         var templates = ui.Stretched("Templates", root).SceneObject;
         templates.SetActive(false);
         screen.tfItem = ItemIconBuilder.Build(ctx, templates, screen.curve).Transform;
         screen.itemEmoji = BuildEmoji(ui, templates);
 
-        (screen.tfMinPos, screen.tfMaxPos) = BuildDragBounds(ctx.Scene, gameRoot, layout);
+        var bounds = DragBoundsRoot(ctx.Scene, gameRoot);
+        (screen.tfMinPos, screen.tfMaxPos) = Markers(ctx.Scene, bounds, "", layout.DragMin, layout.DragMax);
+        (screen.tfEyesMinPos, screen.tfEyesMaxPos) = Markers(ctx.Scene, bounds, "Eyes", layout.EyesDragMin, layout.EyesDragMax);
+        (screen.tfMouthMinPos, screen.tfMouthMaxPos) =
+            Markers(ctx.Scene, bounds, "Mouth", layout.MouthDragMin, layout.MouthDragMax);
         return screen;
     }
 
@@ -144,7 +148,13 @@ public static class ScreenInGameBuilder
     private static SceneObject BuildHint(UiAuthoring ui, SceneObject root)
     {
         var hand = ui.Image("Tutorial", root, "ui/hand", size: new Vector2(160, 200), position: new Vector2(40, 250));
-        hand.SceneObject.AddComponent<DragHint>();
+        // The fingertip is the pivot; mirrored, the hand hangs down and to the left of the point it touches, on the open
+        // side of the head (the Next button stands on its right).
+        hand.RectTransform.Pivot = new Vector2(0.25f, 0.93f);
+        hand.Transform.LocalScale = new Vector3(-1, 1, 1);
+        var hint = hand.SceneObject.AddComponent<DragHint>();
+        hint.offset = new Vector2(-46, -20);
+        hint.distance = -120;
         hand.SceneObject.SetActive(false);
         return hand.SceneObject;
     }
@@ -155,20 +165,6 @@ public static class ScreenInGameBuilder
         button.Transform.LocalScale = Vector3.Zero;
         button.SceneObject.SetActive(false);
         return button.Transform;
-    }
-
-    private static Transform BuildNotification(UiAuthoring ui, SceneObject root)
-    {
-        var note = ui.Image("Notification", root, "ui/notification", size: new Vector2(720, 150),
-            position: new Vector2(0, 80));
-        ui.Image("Coin", note.SceneObject, "ui/coin", size: new Vector2(80, 80), position: new Vector2(-270, 0));
-        var label = ui.Label("Text", note.SceneObject, "Not enough coins!", 54, size: new Vector2(520, 110),
-            position: new Vector2(40, 0),
-            Cream);
-        label.OutlineColor = Ink;
-        label.OutlineWidth = 4;
-        note.Transform.LocalScale = new Vector3(1, 0, 1);
-        return note.Transform;
     }
 
     private static ItemEmoji BuildEmoji(UiAuthoring ui, SceneObject templates)
@@ -192,16 +188,23 @@ public static class ScreenInGameBuilder
         return clone.GetComponent<UiParticles>()?.Effect;
     }
 
-    /// <summary>The drag rectangle around the head of the rig as it stands while the face is built.</summary>
-    private static (Transform Min, Transform Max) BuildDragBounds(Scene scene, SceneObject gameRoot, RigLayout layout)
+    /// <summary>Where the drag rectangles are laid: the head of the rig as it stands while the face is built.</summary>
+    private static SceneObject DragBoundsRoot(Scene scene, SceneObject gameRoot)
     {
         var bounds = scene.CreateObject("DragBounds", gameRoot);
         bounds.Transform.LocalPosition = RigTemplateBuilder.BuildPosition;
         bounds.Transform.LocalScale = Vector3.One * RigTemplateBuilder.BuildScale;
-        var min = scene.CreateObject("MinPos", bounds);
-        min.Transform.LocalPosition = new Vector3(layout.DragMin, 0);
-        var max = scene.CreateObject("MaxPos", bounds);
-        max.Transform.LocalPosition = new Vector3(layout.DragMax, 0);
+        return bounds;
+    }
+
+    /// <summary>One drag rectangle's lower-left and upper-right markers.</summary>
+    private static (Transform Min, Transform Max) Markers(Scene scene, SceneObject bounds, string prefix, Vector2 low,
+        Vector2 high)
+    {
+        var min = scene.CreateObject(prefix + "MinPos", bounds);
+        min.Transform.LocalPosition = new Vector3(low, 0);
+        var max = scene.CreateObject(prefix + "MaxPos", bounds);
+        max.Transform.LocalPosition = new Vector3(high, 0);
         return (min.Transform, max.Transform);
     }
 }

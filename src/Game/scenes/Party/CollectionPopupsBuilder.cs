@@ -23,6 +23,8 @@ public static class CollectionPopupsBuilder
     private const float RowSpacing = 26;
     private static readonly Vector2 CardSize = new(210, 262);
     private const float CardX = -250;
+    /// <summary>The delete button on the row's plate, under the money tag: inside the row, clear of the grown card.</summary>
+    private static readonly Vector2 DeletePosition = new(150, -80);
 
     public static PopupCharacterInfo BuildCollection(UiAuthoring ui, SceneObject popupCanvas)
     {
@@ -67,7 +69,7 @@ public static class CollectionPopupsBuilder
         return popup;
     }
 
-    /// <summary>The row: a plate, the card that grows (the delete button rides on it) and the money tag.</summary>
+    /// <summary>The row: a plate, the card that grows, the money tag and, under it, the delete button.</summary>
     private static ItemCollection BuildRow(UiAuthoring ui, SceneObject templates)
     {
         var plate = ui.Image("ItemCollection", templates, "ui/row", size: RowSize, position: Vector2.Zero, raycast: true);
@@ -85,8 +87,8 @@ public static class CollectionPopupsBuilder
         item.tmpMoney = ui.Label("TmpMoney", tag.SceneObject, "$ 00.000", 52, size: new Vector2(360, 90), position: Vector2.Zero, Cream)
             .Outlined(4);
 
-        var delete = ui.Button("BtnDelete", card.SceneObject, "ui/plate_red", size: new Vector2(190, 76),
-            position: new Vector2(0, -CardSize.Y / 2 + 20));
+        var delete = ui.Button("BtnDelete", plate.SceneObject, "ui/plate_red", size: new Vector2(190, 76),
+            position: DeletePosition);
         ui.Label("Text", delete.SceneObject, "Delete", 40, size: new Vector2(170, 62), position: Vector2.Zero, Cream).Outlined(3);
         delete.OnClick.Add(item.OnButtonDeleteClick);
         delete.SceneObject.SetActive(false);
@@ -107,11 +109,12 @@ public static class CollectionPopupsBuilder
         // The hand's fingertip is its image's top-left corner; the image's centre sits down and right of the target.
         var fingertip = new Vector2(55, -80);
         popup.goHandSelect = Pointer(ui, hand, "HandSelect", firstCard + fingertip);
-        var deleteButton = firstCard + new Vector2(0, (-CardSize.Y / 2 + 20) * ItemCollection.SelectedScale);
+        var deleteButton = new Vector2(0, firstCard.Y) + DeletePosition;
         popup.goHandDelete = Pointer(ui, hand, "HandDelete", deleteButton + fingertip);
         popup.goHandDelete.SetActive(false);
+        // Beside the card, under the row's money: the hand on the button hangs down to its right.
         var tip = ui.Image("TmpDelete", hand, "ui/notification", size: new Vector2(460, 100),
-            position: new Vector2(CardX + 420, deleteButton.Y + 20));
+            position: new Vector2(-150, deleteButton.Y - 150));
         ui.Label("Text", tip.SceneObject, "Tap Delete to remove", 36, size: new Vector2(430, 70), position: Vector2.Zero, Ink);
         popup.goTmpDelete = tip.SceneObject;
         popup.goTmpDelete.SetActive(false);

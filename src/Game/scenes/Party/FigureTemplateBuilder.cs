@@ -16,6 +16,7 @@ internal static class FigureTemplateBuilder
 {
     public const float FigureScale = 0.55f;
     private const int LabelOrder = 100;
+    private const int DanceBubbleOrder = 30000;
 
     public static ModelController Build(PartySceneContext ctx, SceneObject parent)
     {
@@ -32,6 +33,10 @@ internal static class FigureTemplateBuilder
 
         var money = ctx.Scene.CreateObject("Money", root);
         money.Transform.LocalPosition = new Vector3(0, 2.35f, 0);
+        // The tag sorts with the world, above every figure, in the order the figure labels give it.
+        var tagGroup = money.AddComponent<DrawOrderGroup>();
+        tagGroup.SortsWithWorld = true;
+        tagGroup.SortingOrder = FigureLabels.BaseOrder;
         var plate = money.AddComponent<SpriteDisplay>();
         plate.Sprite = ctx.Sprite("ui/money_tag");
         plate.DrawMode = SpriteDrawMode.Sliced;
@@ -46,9 +51,14 @@ internal static class FigureTemplateBuilder
         label.Alignment = UiAlignment.Center;
         label.SortingOrder = LabelOrder + 1;
         model.tmpMoney = label;
+        model.goMoneyTag = money;
 
         var bubble = ctx.Scene.CreateObject("LetMeDance", root);
         bubble.Transform.LocalPosition = new Vector3(2.3f, 1.2f, 0);
+        // Shown while the figure is lifted: above every label.
+        var bubbleGroup = bubble.AddComponent<DrawOrderGroup>();
+        bubbleGroup.SortsWithWorld = true;
+        bubbleGroup.SortingOrder = DanceBubbleOrder;
         var back = bubble.AddComponent<SpriteDisplay>();
         back.Sprite = ctx.Sprite("ui/bubble");
         back.DrawMode = SpriteDrawMode.Sliced;

@@ -82,6 +82,9 @@ public static class PartyScene
         input.contactFilterPlayer = ContactFilter2D.ForLayers(LayerMask.Of(PartySceneContext.HitBoxLayer));
 
         var screen = ScreenMapBuilder.Build(ctx, roster);
+        var labels = roster.SceneObject.AddComponent<FigureLabels>();
+        labels.roster = roster;
+        labels.screen = screen;
         uiManager.arrScreens = [screen];
         uiManager.arrPopups =
         [

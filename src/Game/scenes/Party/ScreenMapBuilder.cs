@@ -73,6 +73,7 @@ internal static class ScreenMapBuilder
         BuildTutorials(ctx, root, screen);
         screen.goHandTemplate = FigureTemplateBuilder.BuildHand(ctx, ctx.Templates);
         screen.goLoading = BuildLoadingCover(ctx);
+        screen.tfNotification = NotEnoughCoinsBuilder.Build(ui, root, new Vector2(0, 420));
         return screen;
     }
 

@@ -49,9 +49,15 @@ internal static class StoryPopupsBuilder
         item.ojbDone = ui.Image("Done", tile, "ui/star_gold", new Vector2(86, 86), new Vector2(94, 146)).SceneObject;
         item.ojbLock = ui.Image("Lock", tile, "ui/lock_small", new Vector2(66, 78), new Vector2(98, 146)).SceneObject;
         item.ojbAds = ui.Image("Ads", tile, "ui/mark_ad", new Vector2(120, 88), new Vector2(0, -40)).SceneObject;
-        var trend = ui.Image("Trend", tile, "ui/plate_red", new Vector2(150, 64), new Vector2(0, -140)).SceneObject;
+        // High on the picture, in its sky: the cover's own title runs along its foot.
+        var trend = ui.Image("Trend", tile, "ui/plate_red", new Vector2(150, 64), new Vector2(0, 70)).SceneObject;
         ui.Label("Text", trend, "HOT!", 40, new Vector2(130, 52), new Vector2(0, 3), Cream).Outlined(3);
         item.trendIcon = trend;
+        // Between the number and the padlock: the video that playback reaches next.
+        var next = ui.Image("Next", tile, "ui/plate_green", new Vector2(98, 58), new Vector2(14, 148)).SceneObject;
+        ui.Label("Text", next, "NEXT", 32, new Vector2(86, 46), new Vector2(0, 3), Cream).Outlined(3);
+        next.SetActive(false);
+        item.goNext = next;
         return item;
     }
 

@@ -22,6 +22,7 @@ public sealed class AdsManager : Component
     public const string NoAdsKey = "Noads";
     public const string AdsNotReadyToast = "Ads not ready yet!";
     public const string NoInternetToast = "No internet connection!";
+    public const string InterstitialOnScreenLine = "an interstitial is on screen: no second one";
 
     private static AdsManager? s_instance;
 
@@ -171,20 +172,28 @@ public sealed class AdsManager : Component
         forceAdsPosition = placement;
         if (!IsDone())
         {
-            Log.Info("check_noads_" + IsNoAds());
+            Log.Debug("check_noads_" + IsNoAds());
             completion?.Invoke();
             return;
         }
         if (!doneAdsInterval && !ignoreInterval)
         {
-            Log.Info("miss time");
+            Log.Debug("miss time");
+            completion?.Invoke();
+            return;
+        }
+        // An interstitial is still on screen (an older pacing interval may have reopened the gate meanwhile): this
+        // request goes on at once, and the action waiting behind that ad keeps its slot and runs when it closes.
+        if (actionFullAds != null || FallbackAdsManager.actionFullAds != null)
+        {
+            Log.Debug(InterstitialOnScreenLine);
             completion?.Invoke();
             return;
         }
         if (_sdk!.IsInterstitialReady(InterstitialAdUnitId))
         {
             AppOpenAdManager.ResumeFromAds = true;
-            Log.Info("ad ready, show ad");
+            Log.Debug("ad ready, show ad");
             doneAdsInterval = false;
             actionFullAds = completion ?? NoCompletion;
             isAdsShowing = true;
@@ -217,7 +226,7 @@ public sealed class AdsManager : Component
     public void CheckResetAdsInterval()
     {
         if (!isAdsShowing) return;
-        Log.Info("Reset AdsShowing");
+        Log.Debug("Reset AdsShowing");
         isAdsShowing = false;
         doneAdsInterval = false;
         StartRoutine(WaitEndAdsInterval());

@@ -145,10 +145,13 @@ public sealed class AppOpenAdManager : Component
         LoadAd();
     }
 
-    /// <summary>The resume rule: coming back from the background may show an app-open advertisement.</summary>
+    /// <summary>
+    /// The resume rule: coming back from the background may show an app-open advertisement, never over a full-screen
+    /// ad still on screen (its own flag may have been cleared meanwhile by the medium rectangle's 2 s).
+    /// </summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused || !ConfigResumeApp || ResumeFromAds || isStart) return;
+        if (paused || !ConfigResumeApp || ResumeFromAds || isStart || Runtime.Input.OverlayOnScreen) return;
         ShowAdIfAvailable(NoCompletion);
     }
 }

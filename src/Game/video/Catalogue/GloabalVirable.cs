@@ -32,6 +32,12 @@ public sealed class GloabalVirable : Component
     /// </summary>
     public bool playerRequested;
 
+    /// <summary>
+    /// The number of the video the requested player starts with: the entry of the story tile chosen, 0 after a series
+    /// button.
+    /// </summary>
+    public int firstVideo;
+
     protected override void Awake()
     {
         if (!InstanceSlot.Claim(ref s_instance, this)) return;

@@ -31,6 +31,14 @@ public sealed class PopupLevel : PopupBase
         if (videoAsset == null) return;
         if (levelItemsList.Count == 0 && levelNativeAds.Count == 0) Build(videoAsset);
         else Refresh(videoAsset);
+        MarkNext();
+    }
+
+    /// <summary>The first tile that playback has not reached yet is the next one: it is told apart from the later ones.</summary>
+    private void MarkNext()
+    {
+        var next = levelItemsList.Where(t => t.videoData is { isPreview: false }).MinBy(t => t.videoIndex);
+        foreach (var item in levelItemsList) item.SetNext(item == next);
     }
 
     /// <summary>The closing step, right after the popup was hidden: the banner back, maybe an interstitial, then resume.</summary>

@@ -14,7 +14,7 @@ public sealed class CaptureScene : Component
     protected override void Update()
     {
         if (!Runtime.Input.IsKeyHeld(Key.A)) return;
-        Log.Info("Capture");
+        Log.Debug("Capture");
         Runtime.Display.PendingScreenshotPath = FileName;
     }
 }

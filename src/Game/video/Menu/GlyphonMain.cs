@@ -64,10 +64,17 @@ public sealed class GlyphonMain : Component
         Runtime.Scenes.LoadScene(SceneNames.Story);
     }
 
-    /// <summary>Tells the next build of the video scene to play rather than show this menu.</summary>
-    public static void RequestPlayer(EngineRuntime runtime)
+    /// <summary>
+    /// Tells the next build of the video scene to play rather than show this menu, starting with video
+    /// <paramref name="firstVideo"/>.
+    /// </summary>
+    public static void RequestPlayer(EngineRuntime runtime, int firstVideo = 0)
     {
-        if (GloabalVirable.instance is { } holder) holder.playerRequested = true;
+        if (GloabalVirable.instance is { } holder)
+        {
+            holder.playerRequested = true;
+            holder.firstVideo = firstVideo;
+        }
         else runtime.Log.Error("No GloabalVirable holder: the video scene shows its menu again.");
     }
 }

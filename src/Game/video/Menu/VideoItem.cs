@@ -5,7 +5,7 @@ using LetterParty.Game.Video.Catalogue;
 
 namespace LetterParty.Game.Video.Menu;
 
-/// <summary>A story tile of the menu: its thumbnail, and a tap opens the video scene for that story.</summary>
+/// <summary>A story tile of the menu: its thumbnail, and a tap opens the video scene on that story.</summary>
 public sealed class VideoItem : Component
 {
     public Image? coverImage;
@@ -21,7 +21,7 @@ public sealed class VideoItem : Component
     {
         if (videoData == null) return;
         GloabalVirable.instance?.SetVideoAsset(videoData.index);
-        GlyphonMain.RequestPlayer(Runtime);
+        GlyphonMain.RequestPlayer(Runtime, videoData.index);
         Runtime.Scenes.LoadScene(SceneNames.Story);
     }
 }

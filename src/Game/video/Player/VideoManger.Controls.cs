@@ -60,6 +60,12 @@ public sealed partial class VideoManger
     public void OnPausePlayClick()
     {
         if (videoPlayer == null) return;
+        // The play face at the end of a video plays it again, as Replay does.
+        if (VideoEnded)
+        {
+            Replay();
+            return;
+        }
         if (videoPlayer.IsPlaying)
         {
             videoPlayer.Pause();
@@ -232,7 +238,7 @@ public sealed partial class VideoManger
     private void HandleKeys()
     {
         var input = Runtime.Input;
-        if (AdsManager.instance is { isAdsShowing: true }) return;
+        if (input.OverlayOnScreen) return;
         var ui = VideoUIManager.Instance;
         if (IsShown(ui.GetPopup<PopupLevel>()))
         {

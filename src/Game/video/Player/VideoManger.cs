@@ -74,6 +74,9 @@ public sealed partial class VideoManger : Component
     /// <summary>The pending hide of the cover shown when a video was prepared.</summary>
     private RoutineHandle? coverHide;
 
+    /// <summary>The video was paused because a full-screen ad came up over it.</summary>
+    private bool waitingForAd;
+
     /// <summary>Videos skipped since one last played; past <see cref="SkipLimit"/> the catalogue has nothing left to play.</summary>
     private int skipsInARow;
 
@@ -97,9 +100,10 @@ public sealed partial class VideoManger : Component
     protected override void Start()
     {
         PopupHandle(false);
-        NowPlay = 0;
-        if (Left != null) Left.Interactable = false;
-        PlayClip(0);
+        // A story tile opens the player on its own story; the series buttons on the first video.
+        NowPlay = GloabalVirable.instance?.firstVideo ?? 0;
+        if (Left != null) Left.Interactable = NowPlay > 0;
+        PlayClip(NowPlay);
         if (videoPlayer != null)
         {
             videoPlayer.LoopPointReached += OnVideoFinished;
@@ -132,9 +136,34 @@ public sealed partial class VideoManger : Component
 
     protected override void Update()
     {
+        WaitUnderFullScreenAd();
         if (videoPlayer is { IsPlaying: true }) PopupHandle(false);
         HandleKeys();
     }
+
+    /// <summary>
+    /// While a full-screen ad is on screen the video and its sound wait; when it has gone they go on from where they
+    /// were, unless what the ad closed on (a pause, the level list, another video) has taken the player over.
+    /// </summary>
+    private void WaitUnderFullScreenAd()
+    {
+        if (videoPlayer == null) return;
+        if (Runtime.Input.OverlayOnScreen)
+        {
+            if (!videoPlayer.IsPlaying) return;
+            videoPlayer.Pause();
+            waitingForAd = true;
+            return;
+        }
+        if (!waitingForAd) return;
+        waitingForAd = false;
+        if (videoPlayer.IsPaused && pausePlayBtn?.Sprite == playIcon && !IsShown(VideoUIManager.Instance.GetPopup<PopupLevel>()))
+            videoPlayer.Play();
+    }
+
+    /// <summary>The video played to its end and stays on its last frame.</summary>
+    private bool VideoEnded => HoldsCurrentVideo && videoPlayer is { IsPlaying: false, LengthSeconds: > 0 } p
+        && p.TimeSeconds >= p.LengthSeconds;
 
     /// <summary>Takes the catalogue and builds the playlist of its real entries, then starts the startup prefetch.</summary>
     public void LoadVideoAsset(VideoAsset asset)

@@ -38,6 +38,8 @@ public sealed class HouseAdScreens
     private SceneObject? _canvas;
     private SceneObject? _banner;
     private SceneObject? _mrec;
+    /// <summary>What closing the full-screen advertisement on screen reports to its network.</summary>
+    private Action? _fullScreenClosed;
 
     private HouseAdScreens(EngineRuntime runtime)
     {
@@ -62,7 +64,7 @@ public sealed class HouseAdScreens
 
     public void ShowInterstitial(Action onClicked, Action onClosed)
     {
-        var root = OpenFullScreen(InterstitialName, "bg/lobby", HouseAdArt.Purple);
+        var root = OpenFullScreen(InterstitialName, "bg/lobby", HouseAdArt.Purple, onClosed);
         _art.AdMark(root, new Vector2(0, 1), new Vector2(80, -60));
         _art.Picture("Logo", root, "ui/logo", size: new Vector2(920, 400), position: new Vector2(0, 600));
         _art.Heads(root, "LPA", new Vector2(0, 140), 380);
@@ -84,7 +86,7 @@ public sealed class HouseAdScreens
     /// </summary>
     public void ShowRewarded(float seconds, Action onReward, Action onClicked, Action onClosed)
     {
-        var root = OpenFullScreen(RewardedName, "bg/story", HouseAdArt.DeepPurple);
+        var root = OpenFullScreen(RewardedName, "bg/story", HouseAdArt.DeepPurple, onClosed);
         _art.AdMark(root, new Vector2(0, 1), new Vector2(80, -60));
         var title = _art.Caption("Title", root, RewardTitle, 58, size: new Vector2(860, 170), position: new Vector2(0, 720),
             outline: 4);
@@ -141,7 +143,7 @@ public sealed class HouseAdScreens
     /// <summary>Greets a first run with "Welcome!"; once the lobby has been seen, the player is welcomed back.</summary>
     public void ShowAppOpen(Action onClicked, Action onClosed)
     {
-        var root = OpenFullScreen(AppOpenName, "bg/splash", HouseAdArt.Purple);
+        var root = OpenFullScreen(AppOpenName, "bg/splash", HouseAdArt.Purple, onClosed);
         _art.AdMark(root, new Vector2(0, 1), new Vector2(80, -60));
         string welcome = LobbyRules.IsFirstTimeSet(_runtime) ? WelcomeBack : FirstWelcome;
         _art.Caption("Welcome", root, welcome, 96, size: new Vector2(900, 160), position: new Vector2(0, 720),
@@ -214,14 +216,25 @@ public sealed class HouseAdScreens
 
     public void SetMrecVisible(bool visible) => _mrec?.SetActive(visible);
 
-    private SceneObject OpenFullScreen(string name, string background, Color fallback)
+    /// <summary>
+    /// Opens a full-screen advertisement. One already on screen counts as closed first, so that its network hears of
+    /// its end and the game's action waiting behind it still runs.
+    /// </summary>
+    private SceneObject OpenFullScreen(string name, string background, Color fallback, Action onClosed)
     {
-        if (FullScreen != null) _runtime.Destroy(FullScreen);
+        if (FullScreen != null)
+        {
+            _runtime.Log.Info($"House ad {FullScreen.Name} gives way to {name}");
+            CloseFullScreen(_fullScreenClosed ?? NoAction);
+        }
         var root = _art.Ui.Stretched(name, Canvas()).SceneObject;
         _art.Ui.Backdrop("Backdrop", root, background, raycast: true, fallback: fallback);
         FullScreen = root;
+        _fullScreenClosed = onClosed;
         return root;
     }
+
+    private static void NoAction() { }
 
     private void CloseFullScreen(Action onClosed)
     {
@@ -231,6 +244,7 @@ public sealed class HouseAdScreens
             _runtime.Destroy(FullScreen);
         }
         FullScreen = null;
+        _fullScreenClosed = null;
         onClosed();
     }
 
