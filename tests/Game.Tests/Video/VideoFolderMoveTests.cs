@@ -37,10 +37,12 @@ public sealed class VideoFolderMoveTests
         Assert.Equal(Path.Combine(moved, Five), f.Host.Video.Opened[^1]);
         Assert.Equal(0, f.RequestsFor(Five));
 
+        // The start-up prefetch may already have asked for it while the server had nothing: count from the answer on.
+        int asked = f.RequestsFor(Six);
         f.Network.Respond(StoryFixture.BaseUrl + Six, StoryFixture.VideoBytes(Six));
         f.Manager.PlayVideoLevel(6);
         f.RunUntilPlaying(6);
-        Assert.Equal(1, f.RequestsFor(Six));
+        Assert.Equal(asked + 1, f.RequestsFor(Six));
         Assert.Equal(StoryFixture.VideoBytes(Six), File.ReadAllBytes(Path.Combine(moved, Six)));
         Directory.Delete(cache, recursive: true);
     }
