@@ -27,7 +27,7 @@ public sealed partial class ScreenInGame
     public const float SurpriseStepSeconds = 0.3f;
 
     /// <summary>How far from its home a surprise part may land, in world units, each way.</summary>
-    public static readonly Vector2 SurpriseSpread = new(0.25f, 0.15f);
+    public static readonly Vector2 SurpriseSpread = new(0.12f, 0.08f);
 
     public Button? btnSurprise;
 
