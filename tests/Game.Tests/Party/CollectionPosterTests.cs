@@ -5,6 +5,7 @@ using LetterParty.Engine.UI;
 using LetterParty.Game.Build.Completion;
 using LetterParty.Game.Build.Rig;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Data;
 using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Party.Collection;
 using LetterParty.Game.Services.Platform;
@@ -76,6 +77,8 @@ public sealed class CollectionPosterTests
         Assert.Equal(5, figure.Count);
 
         var f = new PartyFixture(dataDir: dataDir);
+        // Another run gives the stored sprite references to other pictures: the head's now names a body's.
+        f.Party[0].characterData.datas[0].sprite = PartSprites.Of(step.body, 0);
         f.TakeCardTo(new Vector2(0, 2));
         f.Host.TapUi("ScreenMap/Buttons/BtnCollection");
         f.Host.RunFor(0.3);

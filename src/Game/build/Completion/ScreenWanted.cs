@@ -29,10 +29,14 @@ public sealed class ScreenWanted : ScreenBase
     /// <summary>The file the last save wrote (or tried to), for the player's toast and for tests.</summary>
     public string? LastSavePath => _save.LastSavePath;
 
+    /// <summary>The log line when the poster shows, followed by the name and the money on it.</summary>
+    public const string OpensLine = "Wanted poster of the new character:";
+
     public override void OnShow()
     {
         base.OnShow();
         SetName();
+        Log.Info($"{OpensLine} {tmpName?.Text} {tmpMoney?.Text}");
     }
 
     public override void OnReset()

@@ -10,8 +10,9 @@ namespace LetterParty.Game.Build.Completion;
 
 /// <summary>
 /// The wanted poster's picture of the character: its five parts drawn as they sit on the rig (each at its local
-/// position, on its sprite's pivot, in the rig's drawing order), scaled to fill this element with a margin. A stored
-/// character, whose sprites are not kept, is drawn from its part catalogues.
+/// position, on its sprite's pivot, in the rig's drawing order), scaled to fill this element with a margin. Each part
+/// is drawn from its catalogue entry (part, index): a stored character's sprite references name the sprites of the
+/// run that saved it, which another run gives to other pictures.
 /// </summary>
 public sealed class WantedPortrait : Component
 {
@@ -38,7 +39,7 @@ public sealed class WantedPortrait : Component
         _parts.Clear();
         if (data == null) return;
         var drawn = data.datas.Where(d => d.index != PartData.NoneIndex)
-            .Select(d => (Part: d, Sprite: d.sprite ?? PartSprites.Of(d.part, d.index)))
+            .Select(d => (Part: d, Sprite: PartSprites.Of(d.part, d.index) ?? d.sprite))
             .Where(p => p.Sprite != null)
             .OrderBy(p => DrawOrder(p.Part.part)).ToList();
         if (drawn.Count == 0) return;

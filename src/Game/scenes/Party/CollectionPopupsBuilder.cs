@@ -111,9 +111,10 @@ public static class CollectionPopupsBuilder
         var deleteButton = firstCard + new Vector2(0, (-CardSize.Y / 2 + 20) * ItemCollection.SelectedScale);
         popup.goHandDelete = Pointer(ui, hand, "HandDelete", deleteButton + fingertip);
         popup.goHandDelete.SetActive(false);
-        var tip = ui.Image("TmpDelete", hand, "ui/notification", size: new Vector2(460, 100),
-            position: new Vector2(CardX + 420, deleteButton.Y + 20));
-        ui.Label("Text", tip.SceneObject, "Tap Delete to remove", 36, size: new Vector2(430, 70), position: Vector2.Zero, Ink);
+        // The line of help stands right of the row's Poster button, which shows beside Delete.
+        var tip = ui.Image("TmpDelete", hand, "ui/notification", size: new Vector2(320, 100),
+            position: new Vector2(CardX + 515, deleteButton.Y + 20));
+        ui.Label("Text", tip.SceneObject, "Tap Delete to remove", 36, size: new Vector2(296, 70), position: Vector2.Zero, Ink);
         popup.goTmpDelete = tip.SceneObject;
         popup.goTmpDelete.SetActive(false);
         hand.SetActive(false);

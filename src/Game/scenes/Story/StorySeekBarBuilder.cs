@@ -14,7 +14,7 @@ namespace LetterParty.Game.Scenes.Story;
 internal static class StorySeekBarBuilder
 {
     private static readonly Vector2 Centre = StoryLayout.BarCentre + new Vector2(0, StoryLayout.BarSize.Y / 2 + 52);
-    private static readonly Vector2 TrackSize = new(720, 34);
+    private static readonly Vector2 TrackSize = new(720, 40);
     private const float TimeX = 440;
 
     public static VideoSeekBar Build(UiAuthoring ui, SceneObject panel, VideoManger manager)
@@ -29,6 +29,8 @@ internal static class StorySeekBarBuilder
         bar.goContent = content;
 
         bar.fill = ui.ProgressBar("Track", content, TrackSize, Vector2.Zero);
+        // A thin bar keeps a fill thick enough to read: a narrower rim than the taller bars have.
+        bar.fill.RectTransform.Stretch(8, 8, 8, 8);
         bar.track = (RectTransform)bar.fill.Transform.Parent!;
         bar.knob = ui.Image("Knob", bar.track.SceneObject, "ui/step", size: new Vector2(58, 58),
             position: new Vector2(-TrackSize.X / 2, 0)).RectTransform;
