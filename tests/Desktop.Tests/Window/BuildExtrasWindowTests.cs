@@ -25,7 +25,7 @@ public sealed class BuildExtrasWindowTests(VirtualDisplay display) : WindowTest(
 
     // Canvas points on the plain plate beside a button's lettering, for the pixel checks.
     private static readonly Vector2 DoneSide = new(460, 10), BackSide = new(-460, 10), LetterTalesBand = new(-240, 586),
-        PosterBelowText = new(-8, 258);
+        PosterBelowText = new(-8, 258), HomeButtonBelowGlyph = new(384, -746);
     private const float SeekY = -523, TrackHalf = 360;
 
     private static bool Blue((int R, int G, int B) c) => c.B > c.R + 60 && c.B > 150;
@@ -191,7 +191,8 @@ public sealed class BuildExtrasWindowTests(VirtualDisplay display) : WindowTest(
             // Playing again hides the panel, and the bar with it.
             s.Key("space", 0);
             var hidden = WindowWaits.ForPicture(s, "panel-hidden", shot => !WindowWaits.Mostly(shot, PauseSide, Green)
-                && !WindowWaits.Mostly(shot, new Vector2(TrackHalf - 40, SeekY), BarBack), "the video without the panel");
+                && !WindowWaits.Mostly(shot, new Vector2(TrackHalf - 40, SeekY), BarBack)
+                && !WindowWaits.Mostly(shot, HomeButtonBelowGlyph, Blue), "the video without the panel");
             Assert.False(WindowWaits.Mostly(hidden, new Vector2(-TrackHalf, SeekY), White), "the knob hid with the panel");
 
             foreach (var shot in s.Shots) GameScreenshots.AssertNotBlank(shot);
