@@ -1,6 +1,7 @@
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Input;
+using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Video.Catalogue;
 using LetterParty.Game.Video.Player;
 
@@ -148,5 +149,26 @@ public sealed class SeekTests
         PressBar(f, 0.1f);
         f.Host.RunFor(2);
         Assert.NotNull(f.Host.FindUi("SeekBar"));
+    }
+
+    [Fact]
+    public void The_keys_still_seek_and_pause_after_an_interstitial_has_come_and_gone()
+    {
+        var f = StoryFixture.Play();
+        f.RunUntilPlaying(0);
+        f.Store.SetInt(AdsManager.DoneAdsKey, 1);
+        f.Ads.CompleteInitialization();
+        f.Ads.LoadInterstitialNow(AdsManager.instance!.InterstitialAdUnitId);
+        f.Host.TapUi("Right");
+        Assert.NotNull(f.Ads.Showing);
+        f.Ads.CloseShowing();
+        f.RunUntilPlaying(1);
+
+        var player = f.Manager.videoPlayer!;
+        f.Host.PressKey(Key.Space);
+        Assert.False(player.IsPlaying);
+        double at = player.TimeSeconds;
+        ShiftArrow(f, Key.Right);
+        Assert.Equal(Math.Min(at + VideoManger.KeySeekSeconds, player.LengthSeconds), player.TimeSeconds, 3);
     }
 }

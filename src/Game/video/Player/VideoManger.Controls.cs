@@ -228,12 +228,12 @@ public sealed partial class VideoManger
     /// <summary>
     /// The desktop's keys: Space is the pause/play button, the arrows are the arrows (with Shift they seek), Escape
     /// (the back key) is home.
-    /// They act only while the button would take a click: nothing shows over the player.
+    /// They act only while the button would take a click: nothing shows over the player. A full-screen ad takes the
+    /// keys itself (the input sees none while it shows); the facade's isAdsShowing stays set after the first ad.
     /// </summary>
     private void HandleKeys()
     {
         var input = Runtime.Input;
-        if (AdsManager.instance is { isAdsShowing: true }) return;
         var ui = VideoUIManager.Instance;
         if (IsShown(ui.GetPopup<PopupLevel>()))
         {
