@@ -21,7 +21,10 @@ public sealed class KeyCommands
     /// <summary>F12: a screenshot into the data folder.</summary>
     public bool Screenshot { get; private set; }
 
-    /// <summary>The keys the game reads (letters, Space, Enter, Tab, the arrows), by the same names.</summary>
+    /// <summary>
+    /// The keys the game reads (letters, Space, Enter, Tab, the arrows, the shifts), by the same names; the window's
+    /// Back key is the game's Backspace.
+    /// </summary>
     public KeyTracker Game { get; } = new();
 
     /// <summary>Ctrl+S: the save command (the wanted poster saves its picture).</summary>
@@ -51,8 +54,8 @@ public sealed class KeyCommands
         _held.Remove(key);
     }
 
-    private static Key? GameKey(Keys key) =>
-        Enum.TryParse<Key>(key.ToString(), out var k) && Enum.IsDefined(k) ? k : null;
+    private static Key? GameKey(Keys key) => key == Keys.Back ? Key.Backspace
+        : Enum.TryParse<Key>(key.ToString(), out var k) && Enum.IsDefined(k) ? k : null;
 
     /// <summary>When the window loses the focus it hears no more key releases.</summary>
     public void ReleaseAll()

@@ -191,6 +191,11 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>Puts a key down (a modifier held across other presses); it stays down until <see cref="KeyUp"/>.</summary>
+    public void KeyDown(Key key) => _keys.Down(key);
+
+    public void KeyUp(Key key) => _keys.Up(key);
+
     /// <summary>Holds a key down for the given time, then releases it.</summary>
     public void HoldKey(Key key, double seconds)
     {

@@ -1,3 +1,5 @@
+using System.Text;
+using System.Text.Json;
 using LetterParty.Engine.Hosting;
 using LetterParty.Game.Build.Flow;
 using LetterParty.Game.Build.Picker;
@@ -44,6 +46,11 @@ internal sealed class HomeFixture
     public GameManager Game => GameManager.Instance;
     public CharacterController Rig => Game.character!;
     public DataUser User => DataManager.Instance.GetData<DataUser>()!;
+
+    /// <summary>The player record as stored: Base64 of its JSON.</summary>
+    public JsonElement Stored() =>
+        JsonDocument.Parse(Encoding.UTF8.GetString(Convert.FromBase64String(Host.Store.GetString("DataUser", ""))))
+            .RootElement;
 
     public IconStep CurrentStep => (IconStep)Screen.steps[Screen.index];
 

@@ -208,8 +208,12 @@ public sealed class ScreenComplete : ScreenBase
         this.DelayedCall(5f, OnResultShown, realTime: true);
     }
 
+    /// <summary>The log line when the result panel with the reward bar comes.</summary>
+    public const string ResultLine = "Completion: the reward bar shows";
+
     private void OnResultShown()
     {
+        Log.Info(ResultLine);
         var store = Runtime.Services.Get<PreferenceStore>();
         if (!store.HasKey(GameManager.RateKey))
         {

@@ -1,12 +1,9 @@
-using System.Globalization;
-using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Build.Flow;
 using LetterParty.Game.Build.Model;
 using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Services.Ads;
-using LetterParty.Game.Services.Platform;
 
 namespace LetterParty.Game.Build.Completion;
 
@@ -24,20 +21,22 @@ public sealed class ScreenWanted : ScreenBase
     /// <summary>The poster's paper: the part of the screen the saved picture shows.</summary>
     public RectTransform? rectPoster;
 
-    public const string SavedToast = "Poster saved: {0}";
-    public const string NotSavedToast = "The poster could not be saved";
-    /// <summary>Canvas height of the save toast: in the band above the paper, clear of the "WANTED" title.</summary>
-    public const float SaveToastCentreY = 862;
+    public const string SavedToast = PosterSave.SavedToast;
+    public const string NotSavedToast = PosterSave.NotSavedToast;
 
-    private bool _saving;
+    private readonly PosterSave _save = new();
 
     /// <summary>The file the last save wrote (or tried to), for the player's toast and for tests.</summary>
-    public string? LastSavePath { get; private set; }
+    public string? LastSavePath => _save.LastSavePath;
+
+    /// <summary>The log line when the poster shows, followed by the name and the money on it.</summary>
+    public const string OpensLine = "Wanted poster of the new character:";
 
     public override void OnShow()
     {
         base.OnShow();
         SetName();
+        Log.Info($"{OpensLine} {tmpName?.Text} {tmpMoney?.Text}");
     }
 
     public override void OnReset()
@@ -87,26 +86,6 @@ public sealed class ScreenWanted : ScreenBase
     /// <summary>Asks the host for a picture of the poster after the next draw; one save at a time.</summary>
     public void OnButtonSaveClick()
     {
-        if (!isShowing || _saving || rectPoster == null || UiFinder.CanvasOf(rectPoster) is not { } canvas) return;
-        Span<Vector2> corners = stackalloc Vector2[4];
-        rectPoster.GetWorldCorners(corners);
-        var low = canvas.CanvasToScreen(corners[0]);
-        var high = canvas.CanvasToScreen(corners[2]);
-        var area = new Rect(MathF.Min(low.X, high.X), MathF.Min(low.Y, high.Y), MathF.Abs(high.X - low.X),
-            MathF.Abs(high.Y - low.Y));
-        string stamp = Runtime.Calendar.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string name = $"{GameInfo.DisplayName}-wanted-{stamp}.png";
-        string folder = PicturesFolder.Resolve(Runtime);
-        string path = Path.Combine(folder, name);
-        // The folder's own name tells the player where to look without a long path.
-        string shown = Path.Combine(Path.GetFileName(folder.TrimEnd(Path.DirectorySeparatorChar)), name);
-        LastSavePath = path;
-        _saving = true;
-        Runtime.Display.PendingCapture = new ScreenCapture(path, area, error =>
-        {
-            _saving = false;
-            Runtime.Services.Find<IToastService>()?.Show(error == null ? string.Format(SavedToast, shown) : NotSavedToast,
-                SaveToastCentreY);
-        });
+        if (isShowing && rectPoster != null) _save.Save(Runtime, rectPoster);
     }
 }

@@ -3,13 +3,16 @@ using LetterParty.Engine.Core;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Build.Model;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Data;
 using LetterParty.Game.Scenes;
 
 namespace LetterParty.Game.Build.Completion;
 
 /// <summary>
 /// The wanted poster's picture of the character: its five parts drawn as they sit on the rig (each at its local
-/// position, on its sprite's pivot, in the rig's drawing order), scaled to fill this element with a margin.
+/// position, on its sprite's pivot, in the rig's drawing order), scaled to fill this element with a margin. Each part
+/// is drawn from its catalogue entry (part, index): a stored character's sprite references name the sprites of the
+/// run that saved it, which another run gives to other pictures.
 /// </summary>
 public sealed class WantedPortrait : Component
 {
@@ -35,14 +38,16 @@ public sealed class WantedPortrait : Component
         foreach (var part in _parts) Runtime.Destroy(part);
         _parts.Clear();
         if (data == null) return;
-        var drawn = data.datas.Where(d => d.sprite != null && d.index != PartData.NoneIndex)
-            .OrderBy(d => DrawOrder(d.part)).ToList();
+        var drawn = data.datas.Where(d => d.index != PartData.NoneIndex)
+            .Select(d => (Part: d, Sprite: PartSprites.Of(d.part, d.index) ?? d.sprite))
+            .Where(p => p.Sprite != null)
+            .OrderBy(p => DrawOrder(p.Part.part)).ToList();
         if (drawn.Count == 0) return;
 
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var d in drawn)
+        foreach (var (d, sprite) in drawn)
         {
-            var b = d.sprite!.LocalBounds;
+            var b = sprite!.LocalBounds;
             minX = Math.Min(minX, d.localPos.X + b.XMin);
             minY = Math.Min(minY, d.localPos.Y + b.YMin);
             maxX = Math.Max(maxX, d.localPos.X + b.XMax);
@@ -53,9 +58,9 @@ public sealed class WantedPortrait : Component
         var centre = new Vector2(minX + maxX, minY + maxY) / 2;
 
         var ui = new UiAuthoring(SceneObject.Scene);
-        foreach (var d in drawn)
+        foreach (var (d, s) in drawn)
         {
-            var sprite = d.sprite!;
+            var sprite = s!;
             var image = ui.Image("Part" + d.part, SceneObject, sprite: null, size: sprite.WorldSize * scale,
                 position: (new Vector2(d.localPos.X, d.localPos.Y) - centre) * scale);
             image.Sprite = sprite;

@@ -69,11 +69,23 @@ public sealed class GameManager : MonoSingleton<GameManager>
 
     public void DoneStep(step step) => character?.DoneStep(step);
 
+    /// <summary>A step the player stepped back to: its part drags again from where it was placed.</summary>
+    public void ReopenStep(step step) => character?.ReopenStep(step);
+
     public void ChangeCharacterPostion()
     {
         if (character == null) return;
         character.Transform.TweenLocalPosition(FinalPosition, 1f);
         character.Transform.TweenScale(Vector3.One * FinalScale, 1f);
+    }
+
+    /// <summary>Stepping back from the body step: the rig returns to the framing it is built in (its template's).</summary>
+    public void ReturnToBuildFraming()
+    {
+        if (character == null || Tfcharacter == null) return;
+        character.Transform.KillTweens();
+        character.Transform.TweenLocalPosition(Tfcharacter.Transform.LocalPosition, 1f);
+        character.Transform.TweenScale(Tfcharacter.Transform.LocalScale, 1f);
     }
 
     public void ActiveAnimCharacter()

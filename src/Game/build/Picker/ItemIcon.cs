@@ -81,6 +81,17 @@ public sealed class ItemIcon : PoolElement
         isSelected = false;
     }
 
+    /// <summary>
+    /// Shows the icon as its step's choice again, when the player steps back (or forward again) to the step: no
+    /// sound, and the part stays where it was placed.
+    /// </summary>
+    public void ShowChosen()
+    {
+        isSelected = true;
+        normalBg?.SetActive(false);
+        goSelect?.SetActive(true);
+    }
+
     /// <summary>Shown icons pop in one after another, <see cref="time"/> seconds (real time) apart.</summary>
     public void Show(bool isActive, int index)
     {

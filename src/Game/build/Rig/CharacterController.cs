@@ -54,6 +54,8 @@ public sealed class CharacterController : Component
 
     public void DoneStep(Core.step step) => ForStep(step, part => part.OnDonePart());
 
+    public void ReopenStep(Core.step step) => ForStep(step, part => part.OnReopenPart());
+
     private void ForStep(Core.step step, Action<PartBase> action)
     {
         try

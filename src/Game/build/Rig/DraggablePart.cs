@@ -37,6 +37,17 @@ public abstract class DraggablePart : PartBase
         Collider = null;
     }
 
+    /// <summary>Drags again from where it was placed, with a fresh box the size of its sprite.</summary>
+    public override void OnReopenPart()
+    {
+        if (move != null) move.allowMove = true;
+        if (Collider != null) Runtime.Destroy(Collider);
+        Collider = SceneObject.AddComponent<BoxCollider2D>();
+    }
+
+    /// <summary>Puts the part at a world point, held inside its drag area as a drag would hold it.</summary>
+    public void PlaceAt(System.Numerics.Vector3 world) => Transform.Position = move != null ? move.GetPosition(world) : world;
+
     /// <summary>Sizes the box to the sprite's bounds; <paramref name="centred"/> puts it on the bounds' centre.</summary>
     protected void ResizeBox(bool centred)
     {

@@ -46,6 +46,9 @@ public abstract class PartBase : Component
 
     public virtual void OnDonePart() { }
 
+    /// <summary>The part's step is open again (the player stepped back to it); the part stays where it is.</summary>
+    public virtual void OnReopenPart() { }
+
     public string GetName() => GetType().Name;
 
     /// <summary>Records the choice, pops the display open vertically and shows the entry's sprite (none out of range).</summary>

@@ -17,6 +17,15 @@ public abstract class IconStep : StepBase
     public Transform? container;
     public List<ItemIcon> itemIcons = new();
 
+    /// <summary>
+    /// The icon chosen when the step last ended, kept for this build: stepping back (or forward again) to the step
+    /// shows it still selected. A new build forgets it.
+    /// </summary>
+    public ItemIcon? chosen;
+
+    /// <summary>The step's choice: the icon selected now, else the one kept from when the step last ended.</summary>
+    public ItemIcon? Choice => itemIcons.Find(static icon => icon.isSelected) ?? chosen;
+
     /// <summary>The select event the step's icons listen to, so they behave as a radio group.</summary>
     protected abstract EventID SelectEvent { get; }
 
@@ -55,6 +64,7 @@ public abstract class IconStep : StepBase
 
     public override void EndStep()
     {
+        chosen = Choice;
         FrameWorkUtility.SetActive(canvasGroup, false, 0f);
         foreach (var icon in itemIcons) icon.ResetData();
     }

@@ -21,9 +21,9 @@ namespace LetterParty.Game.Build.Steps;
 /// The build screen: walks the player through the five steps in list order, with the progress bar, the Next and
 /// Done buttons that pop in once something is chosen, the drag hint, the refused-purchase notification, the
 /// congratulation bursts and the coin counter. It remembers whether a part was unlocked by coins or by an ad during
-/// this build; play-again clears both.
+/// this build; play-again clears both. Stepping back and the quick build are in the other parts of the class.
 /// </summary>
-public sealed class ScreenInGame : ScreenBase
+public sealed partial class ScreenInGame : ScreenBase
 {
     public ProgressControl? progress;
     public Transform? tfBtnNext;
@@ -98,8 +98,10 @@ public sealed class ScreenInGame : ScreenBase
         base.OnReset();
         isUnlockByCoin = false;
         isUnlockByAds = false;
+        ForgetChoices();
     }
 
+    /// <summary>A step already chosen in this build (the player stepped back to it) opens with its choice and Next.</summary>
     public void StartStep()
     {
         var step = CurrentStep;
@@ -107,6 +109,14 @@ public sealed class ScreenInGame : ScreenBase
         step.StartStep();
         progress?.ActiveStep(step.step, true);
         HideButton(tfBtnNext);
+        HideButton(tfBtnDone);
+        if (step is IconStep { Choice: { } choice })
+        {
+            choice.ShowChosen();
+            GameManager.Instance.ReopenStep(step.step);
+            ShowButtonNext(true);
+        }
+        UpdateBuildControls();
     }
 
     public void DoneStep()
@@ -118,7 +128,11 @@ public sealed class ScreenInGame : ScreenBase
         progress?.ActiveComleteStep(oldStep.step, true);
         index++;
         if (index < steps.Count) StartStep();
-        else GameManager.Instance.OnWin();
+        else
+        {
+            UpdateBuildControls();
+            GameManager.Instance.OnWin();
+        }
     }
 
     /// <summary>On the last step the Done button always shows; elsewhere the Next button follows isActive.</summary>
@@ -150,23 +164,38 @@ public sealed class ScreenInGame : ScreenBase
 
     public void ShowNotification() => NotificationPop.Show(this, tfNotification, ref tweenShowNoti);
 
-    public void OnButtonNextClick() => AdsManager.instance?.ShowAdUnit(() =>
+    /// <summary>A Next or Done is waiting for the ad facade to run its action (an interstitial shows meanwhile).</summary>
+    private bool _advancing;
+
+    public void OnButtonNextClick() => Advance(() =>
     {
         fxNextDoneBtn?.Play();
         AudioManager.Instance.PlaySound(AudioType.BtnNext);
         if (CurrentStep is { } step) GameManager.Instance.DoneStep(step.step);
         DoneStep();
         PlayFx();
-    }, "next", null, false);
+    }, "next");
 
     /// <summary>After the last step there is no current step: a late tap only plays the sound.</summary>
-    public void OnButtonDoneClick() => AdsManager.instance?.ShowAdUnit(() =>
+    public void OnButtonDoneClick() => Advance(() =>
     {
         AudioManager.Instance.PlaySound(AudioType.BtnDone);
         if (CurrentStep is not { } step) return;
         GameManager.Instance.DoneStep(step.step);
         DoneStep();
-    }, "done", null, false);
+    }, "done");
+
+    /// <summary>Asks the facade for its interstitial chance, then moves on; stepping back waits until it has.</summary>
+    private void Advance(Action action, string placement)
+    {
+        if (AdsManager.instance is not { } ads) return;
+        _advancing = true;
+        ads.ShowAdUnit(() =>
+        {
+            _advancing = false;
+            action();
+        }, placement, null, false);
+    }
 
     public void OnBtnSoundClick()
     {

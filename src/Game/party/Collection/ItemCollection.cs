@@ -10,7 +10,10 @@ using LetterParty.Game.Party.Roster;
 
 namespace LetterParty.Game.Party.Collection;
 
-/// <summary>A row of the collection: a placed character's card and money; selected, the card grows and shows its delete button.</summary>
+/// <summary>
+/// A row of the collection: a placed character's card and money; selected, the card grows and shows its delete button
+/// and, beside it, the button of the character's wanted poster.
+/// </summary>
 public sealed class ItemCollection : PoolElement
 {
     public const float SelectedScale = 1.2f;
@@ -20,6 +23,7 @@ public sealed class ItemCollection : PoolElement
     public CharacterCard? characterCard;
     public TextLabel? tmpMoney;
     public Button? btnDelete;
+    public Button? btnPoster;
     /// <summary>Kept with the row; nothing reads it.</summary>
     public bool isSelected;
     public StructCharacterData structChar;
@@ -29,6 +33,7 @@ public sealed class ItemCollection : PoolElement
         structChar = item;
         characterCard?.SetData(item.data.characterData);
         btnDelete?.SceneObject.SetActive(false);
+        btnPoster?.SceneObject.SetActive(false);
         if (tmpMoney != null) tmpMoney.Text = MoneyText.Of(item.data.money);
     }
 
@@ -46,8 +51,15 @@ public sealed class ItemCollection : PoolElement
         if (tfCard == null) return;
         tfCard.KillTweens();
         tfCard.TweenScale(new Vector3(isActive ? SelectedScale : 1f), SelectSeconds)
-            .OnComplete(() => btnDelete?.SceneObject.SetActive(isActive));
+            .OnComplete(() =>
+            {
+                btnDelete?.SceneObject.SetActive(isActive);
+                btnPoster?.SceneObject.SetActive(isActive);
+            });
     }
+
+    public void OnButtonPosterClick() =>
+        UIManager.Instance.GetPopup<PopupWanted>()?.SetCharacter(structChar.data).OnShow();
 
     public void OnButtonDeleteClick()
     {

@@ -118,13 +118,7 @@ public sealed class CharacterCard : Component
     /// <summary>The part's sprite from its catalogue; an index the catalogue does not hold is logged and drawn as none.</summary>
     private Sprite? SpriteOf(PartData part)
     {
-        var manager = DataManager.Instance;
-        IReadOnlyList<BaseCharacterContent>? contents = part.part switch
-        {
-            step.head => manager.GetAsset<HeadAsset>()?.contents,
-            step.body => manager.GetAsset<BodyAsset>()?.contents,
-            _ => manager.GetItemAsset(part.part)?.contents,
-        };
+        var contents = PartSprites.Contents(part.part);
         if (contents != null && part.index >= 0 && part.index < contents.Count) return contents[part.index].spriteItem;
         Log.Error($"Card: no {part.part} entry {part.index} in its catalogue, drawn as none.");
         return null;

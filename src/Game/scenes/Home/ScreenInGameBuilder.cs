@@ -48,6 +48,7 @@ public static class ScreenInGameBuilder
         screen.tfTutorial = BuildHint(ui, root);
         screen.tfBtnNext = PopButton(ui, root, "BtnNext", "ui/btn_next", screen.OnButtonNextClick);
         screen.tfBtnDone = PopButton(ui, root, "BtnDone", "ui/btn_done", screen.OnButtonDoneClick);
+        BuildControlsBuilder.Build(ui, root, screen);
         screen.fxNextDoneBtn = UiEffect(ctx, root, "FxNextDone", "effects/stars", ButtonPosition);
         screen.tfNotification = NotEnoughCoinsBuilder.Build(ui, root, new Vector2(0, 80));
 

@@ -93,6 +93,7 @@ public static class CollectionPopupsBuilder
         delete.OnClick.Add(item.OnButtonDeleteClick);
         delete.SceneObject.SetActive(false);
         item.btnDelete = delete;
+        item.btnPoster = WantedPopupBuilder.PosterButton(ui, delete, item);
         return item;
     }
 

@@ -91,6 +91,7 @@ public static class PartyScene
             PopupUnlockNewAreaBuilder.Build(ctx),
             CollectionPopupsBuilder.BuildCollection(ui, popupCanvas.SceneObject),
             CollectionPopupsBuilder.BuildDelete(ui, popupCanvas.SceneObject),
+            WantedPopupBuilder.Build(ctx),
             CollectionPopupsBuilder.BuildBackToHome(ui, popupCanvas.SceneObject),
             LeaderboardPopupBuilder.Build(ui, popupCanvas.SceneObject),
         ];

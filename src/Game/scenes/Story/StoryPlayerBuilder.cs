@@ -114,6 +114,7 @@ internal static class StoryPlayerBuilder
         manager.imgUnMute = ui.Assets.LoadSprite("ui/icon_unmute");
         ui.Button("BtnList", panel, "ui/icon_collection", StoryLayout.BarButtonSize, StoryLayout.BarButton(3), manager.ShowListLevelPopup);
         ui.Button("BtnHome", panel, "ui/icon_home", StoryLayout.BarButtonSize, StoryLayout.BarButton(4), manager.Main);
+        StorySeekBarBuilder.Build(ui, panel, manager);
     }
 
     /// <summary>

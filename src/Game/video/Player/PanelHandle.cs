@@ -27,6 +27,14 @@ public sealed class PanelHandle : Component
 
     public void HidePanel() => animatorPanel?.Play(Disappear);
 
+    /// <summary>A panel waiting to hide (the player used it) waits its 3 s again from now; a held panel stays held.</summary>
+    public void KeepShown()
+    {
+        if (hideRoutine == null) return;
+        StopRoutine(hideRoutine);
+        hideRoutine = StartRoutine(IHidePanel());
+    }
+
     /// <summary>The panel stays up (paused, or a video ended).</summary>
     public void FixedPanel()
     {

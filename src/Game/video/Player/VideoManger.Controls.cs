@@ -232,8 +232,10 @@ public sealed partial class VideoManger
     }
 
     /// <summary>
-    /// The desktop's keys: Space is the pause/play button, the arrows are the arrows, Escape (the back key) is home.
-    /// They act only while the button would take a click: nothing shows over the player.
+    /// The desktop's keys: Space is the pause/play button, the arrows are the arrows (with Shift they seek), Escape
+    /// (the back key) is home.
+    /// They act only while the button would take a click: nothing shows over the player. A full-screen ad takes the
+    /// keys itself (the input sees none while it shows); the facade's isAdsShowing stays set after the first ad.
     /// </summary>
     private void HandleKeys()
     {
@@ -253,8 +255,9 @@ public sealed partial class VideoManger
             return;
         }
         if (input.WasKeyPressed(Key.Space)) Press(btnPause);
-        if (input.WasKeyPressed(Key.Right)) Press(Right);
-        if (input.WasKeyPressed(Key.Left)) Press(Left);
+        bool seeking = HandleSeekKeys(input);
+        if (!seeking && input.WasKeyPressed(Key.Right)) Press(Right);
+        if (!seeking && input.WasKeyPressed(Key.Left)) Press(Left);
         if (input.BackKeyPressed) Main();
     }
 
