@@ -174,7 +174,8 @@ public sealed class PauseMenu : Component
             if (IsOpen) ShowMenu();
         });
         settings.OnShow();
-        FocusOnKeyboard(null);
+        var navigator = FocusNavigator.For(Runtime);
+        if (navigator.KeyboardInUse && settings.sliderMusic != null) navigator.Focus(settings.sliderMusic);
     }
 
     private void Confirm(string question, string detail, Action yes)

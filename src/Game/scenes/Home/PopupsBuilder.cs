@@ -17,9 +17,9 @@ public static class PopupsBuilder
 {
     private const int OverlaySortingOrder = 30;
 
-    /// <summary>It opens with the medium rectangle below it, so it stands high.</summary>
+    /// <summary>It opens with the medium rectangle below it, so it stands high, clear of it.</summary>
     public static PopupSetting BuildSetting(HomeSceneContext ctx) =>
-        Overlay.SettingsPopupBuilder.Build(ctx.Ui, ctx.PopupCanvas.SceneObject, "PopupSetting", 300);
+        Overlay.SettingsPopupBuilder.Build(ctx.Ui, ctx.PopupCanvas.SceneObject, "PopupSetting", 390);
 
     public static RateUs BuildRateUs(HomeSceneContext ctx)
     {

@@ -16,19 +16,19 @@ namespace LetterParty.Game.Scenes.Overlay;
 /// </summary>
 public static class SettingsPopupBuilder
 {
-    public static readonly Vector2 PanelSize = new(960, 1120);
+    public static readonly Vector2 PanelSize = new(960, 940);
 
     public static PopupSetting Build(UiAuthoring ui, SceneObject parent, string name, float y)
     {
         var (root, panel) = PopupsBuilder.Dialog(ui, parent, name, "Settings", PanelSize, y);
         var popup = root.AddComponent<PopupSetting>();
         popup.canvasGroup = root.GetComponent<UiGroup>();
-        (popup.sliderMusic, popup.btnMusic, popup.iconMusic_On, popup.iconMusic_Off) = VolumeRow(ui, panel, "Music", "Music", 330);
-        (popup.sliderSound, popup.btnSound, popup.iconSound_On, popup.iconSound_Off) = VolumeRow(ui, panel, "Sound", "Sound effects", 140);
-        (popup.btnFullscreen, popup.iconFullscreen_On, popup.iconFullscreen_Off) = FullscreenRow(ui, panel, -50);
-        popup.btnReset = TextButton(ui, panel, "BtnReset", "ui/plate_red", "RESET PROGRESS", new Vector2(620, 140), new Vector2(0, -250));
+        (popup.sliderMusic, popup.btnMusic, popup.iconMusic_On, popup.iconMusic_Off) = VolumeRow(ui, panel, "Music", "Music", 280);
+        (popup.sliderSound, popup.btnSound, popup.iconSound_On, popup.iconSound_Off) = VolumeRow(ui, panel, "Sound", "Sound effects", 95);
+        (popup.btnFullscreen, popup.iconFullscreen_On, popup.iconFullscreen_Off) = FullscreenRow(ui, panel, -75);
+        popup.btnReset = TextButton(ui, panel, "BtnReset", "ui/plate_red", "RESET PROGRESS", new Vector2(620, 140), new Vector2(0, -230));
         popup.txtVersion = ui.Label("Version", panel, "Version", 40, size: new Vector2(800, 60),
-            position: new Vector2(0, -420), Ink, bold: false);
+            position: new Vector2(0, -360), Ink, bold: false);
         popup.btnClose = PopupsBuilder.CloseButton(ui, panel, PanelSize);
         (popup.goResetConfirm, popup.btnResetYes, popup.btnResetNo) = ResetConfirm(ui, root);
         popup.resetProgress = ProgressReset.Run;
