@@ -75,7 +75,8 @@ public sealed class Slider : Component, IPointerDownHandler, IInitializeDragHand
         if (!Interactable || input.ScrollWheel == 0 || input.PointerPosition is not { } pointer) return;
         var canvas = UiFinder.CanvasOf((RectTransform)Transform);
         if (canvas == null || !Contains(canvas.ScreenToCanvas(pointer))) return;
-        Value += MathF.Sign(input.ScrollWheel) * Step;
+        float notches = input.ScrollWheel;
+        Value += Step * (MathF.Abs(notches) >= 1 ? MathF.Round(notches) : MathF.Sign(notches));
     }
 
     void IPointerDownHandler.OnPointerDown(PointerEventData data) => SetFrom(data.CanvasPosition);

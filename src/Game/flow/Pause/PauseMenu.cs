@@ -73,6 +73,11 @@ public sealed class PauseMenu : Component
         btnKeysBack?.OnClick.Add(() => Click(ShowMenu));
         btnYes?.OnClick.Add(() => Click(OnYes));
         btnNo?.OnClick.Add(() => Click(ShowMenu));
+        if (settings != null) settings.resetProgress = runtime =>
+        {
+            Resume();
+            ProgressReset.Run(runtime);
+        };
         // The settings read the player record, which the scene that opens them holds: they are set up on first use.
         if (settings?.canvasGroup is { } group)
         {

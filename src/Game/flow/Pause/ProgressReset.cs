@@ -17,11 +17,18 @@ public static class ProgressReset
     /// <summary>The keys a reset keeps.</summary>
     public static readonly IReadOnlyCollection<string> KeptKeys = [AudioVolumes.MusicKey, AudioVolumes.SoundKey];
 
+    /// <remarks>The keys are cleared once the scene being left is torn down: what it still did in its last frame (a
+    /// save, a counter) does not outlive the reset.</remarks>
     public static void Run(EngineRuntime runtime)
     {
-        var store = runtime.Services.Get<PreferenceStore>();
-        store.DeleteAllExcept(KeptKeys);
-        store.Save();
+        void Clear(string _)
+        {
+            runtime.Scenes.BetweenScenes -= Clear;
+            var store = runtime.Services.Get<PreferenceStore>();
+            store.DeleteAllExcept(KeptKeys);
+            store.Save();
+        }
+        runtime.Scenes.BetweenScenes += Clear;
         // Held for the whole run, it would keep the old locks; the splash places a fresh one.
         if (GloabalVirable.instance is { } holder) runtime.Destroy(holder.SceneObject);
         if (AudioManager.HasInstance)

@@ -80,6 +80,9 @@ public static class PartyScene
         var input = controls.AddComponent<InputManager>();
         input.cam = cameraController;
         input.contactFilterPlayer = ContactFilter2D.ForLayers(LayerMask.Of(PartySceneContext.HitBoxLayer));
+        var keys = controls.AddComponent<MapKeyControls>();
+        keys.cam = cameraController;
+        keys.router = input;
 
         var screen = ScreenMapBuilder.Build(ctx, roster);
         uiManager.arrScreens = [screen];
