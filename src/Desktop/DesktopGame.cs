@@ -170,9 +170,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         if (_keys.Save) _tracker.PressSave();
         _pointer.Feed(Mouse.GetState(), _keys.Ctrl, TouchPanel.GetState(), _box, dt, _buttons?.TakeLeftPress() ?? false);
+        _pad.Poll();
+        if (runtime.Services.TryGet<PadCursor>(out var cursor)) cursor.Drive(_pad.Tracker, _tracker, runtime.Display, dt);
         _tracker.Produce(runtime.Input, _pointer.Pointer);
         _keys.Game.Produce(runtime.Input);
-        _pad.Poll();
         _pad.Tracker.Produce(runtime.Input);
         var mouse = Mouse.GetState().Position;
         runtime.Input.PointerMoved = mouse != _lastMouse && IsActive;

@@ -83,6 +83,7 @@ public sealed class HeadlessHost
     {
         for (int i = 0; i < frames; i++)
         {
+            if (Runtime.Services.TryGet<PadCursor>(out var cursor)) cursor.Drive(_pad, _touches, Runtime.Display, StepSeconds);
             _touches.Produce(Runtime.Input, _pointer);
             _keys.Produce(Runtime.Input);
             _pad.Produce(Runtime.Input);
@@ -224,6 +225,16 @@ public sealed class HeadlessHost
         _pad.Up(button);
         Step();
     }
+
+    /// <summary>Holds the left stick pushed (x right, y up) until <see cref="ReleaseStick"/>.</summary>
+    public void HoldStick(Vector2 stick) => _pad.SetStick(stick);
+
+    public void ReleaseStick() => _pad.SetStick(Vector2.Zero);
+
+    /// <summary>Holds a gamepad button until <see cref="PadUp"/>.</summary>
+    public void PadDown(PadButton button) => _pad.Down(button);
+
+    public void PadUp(PadButton button) => _pad.Up(button);
 
     /// <summary>Pushes the left stick (x right, y up) for the given time, then lets it go back to the centre.</summary>
     public void PushStick(Vector2 stick, double seconds)

@@ -61,6 +61,12 @@ public sealed class PadTracker
         else if (value < LetGo) Up(button);
     }
 
+    /// <summary>The left stick as last set.</summary>
+    public Vector2 Stick => _stick;
+
+    /// <summary>True while the button is held (as last set, before the frame reads it).</summary>
+    public bool IsDown(PadButton button) => _down.Contains(button) && !_releasedEarly.Contains(button);
+
     /// <summary>A pad that is unplugged, or a window that lost the focus, holds nothing.</summary>
     public void ReleaseAll()
     {

@@ -55,9 +55,13 @@ public sealed class FocusNavigator : IEngineSystem
     /// <summary>Raised when pad Start is pressed.</summary>
     public event Action? PauseAsked;
 
+    /// <summary>Logged (debug) with the control's name each time the focus moves onto another control.</summary>
+    public const string FocusLine = "Focus on";
+
     /// <summary>Focuses a control (shows the ring), as a Tab onto it would; null drops the focus.</summary>
     public void Focus(IFocusable? control)
     {
+        if (control != null && !ReferenceEquals(control, Focused)) _runtime.Log.Debug($"{FocusLine} {control.Control.Name}");
         Focused = control;
         RingShown = control != null;
         PlaceRing();

@@ -83,6 +83,9 @@ public static class PartyScene
         var keys = controls.AddComponent<MapKeyControls>();
         keys.cam = cameraController;
         keys.router = input;
+        var cursorCanvas = ui.Canvas("PadCursorCanvas", sortingOrder: 20);
+        keys.cursorImage = ui.Picture("PadCursor", cursorCanvas, "ui/hand", Vector2.Zero).RectTransform;
+        keys.cursorImage.SceneObject.SetActive(false);
 
         var screen = ScreenMapBuilder.Build(ctx, roster);
         uiManager.arrScreens = [screen];
