@@ -95,7 +95,8 @@ public sealed class FocusNavigator : IEngineSystem
             input.UseBack();
             Focus(null);
         }
-        if (RingShown && !IsReachable(Focused)) Focus(First());
+        // A control that went away (a popup closed, a button hid) hands the focus to the nearest one left.
+        if (RingShown && !IsReachable(Focused)) Focus(Nearest(_lastCentre));
         PlaceRing();
 
         if (input.BackGiven && !input.BackUsed && !input.OverlayShown) UnusedBack?.Invoke();
@@ -173,13 +174,27 @@ public sealed class FocusNavigator : IEngineSystem
         return -1;
     }
 
-    private IFocusable? First()
+    private Vector2 _lastCentre;
+
+    private IFocusable? Nearest(Vector2 to)
     {
         CollectReachable();
-        return _reachable.Count > 0 ? _reachable[0].Control : null;
+        IFocusable? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var (control, centre) in _reachable)
+        {
+            float d = Vector2.DistanceSquared(centre, to);
+            if (d < bestDistance) { bestDistance = d; best = control; }
+        }
+        return best;
     }
 
-    private bool IsReachable(IFocusable? control) => control != null && CentreIfReachable(control) != null;
+    private bool IsReachable(IFocusable? control)
+    {
+        if (control == null || CentreIfReachable(control) is not { } centre) return false;
+        _lastCentre = centre;
+        return true;
+    }
 
     private void CollectReachable()
     {

@@ -84,7 +84,7 @@ public sealed class FocusTests
     }
 
     [Fact]
-    public void On_the_party_map_the_arrows_and_stick_pan_and_the_zoom_keys_zoom_until_tab_gives_the_interface_the_focus()
+    public void On_the_party_map_the_arrows_and_the_stick_at_an_edge_pan_and_the_zoom_keys_zoom_until_tab_gives_the_interface_the_focus()
     {
         var party = new PartyFixture();
         var rig = party.Camera.cmCam!;
@@ -92,8 +92,10 @@ public sealed class FocusTests
         party.Host.HoldKey(Key.Right, 0.5);
         Assert.True(rig.Position.X > start.X + 0.5f, $"{rig.Position} from {start}");
 
+        // The stick moves the pad's cursor; held against the top of the screen it pans the map up.
         var before = rig.Position;
-        party.Host.PushStick(new Vector2(0, 1), 0.5);
+        party.Host.PushStick(new Vector2(0, 1), 2);
+        Assert.Equal(party.Host.Runtime.Display.ScreenHeight, PadCursor.For(party.Host.Runtime).Position!.Value.Y);
         Assert.True(rig.Position.Y > before.Y + 0.5f, $"{rig.Position} from {before}");
 
         float size = party.Camera.cvCamera!.OrthographicSize;
@@ -116,5 +118,61 @@ public sealed class FocusTests
         Assert.False(PauseMenu.instance!.IsOpen);
         party.Host.PressBack();
         Assert.True(PauseMenu.instance!.IsOpen);
+    }
+
+    /// <summary>Steers the pad's cursor onto a screen point with the stick, as a player would, holding what is held.</summary>
+    private static void SteerCursorTo(HeadlessHost host, Vector2 target)
+    {
+        var cursor = PadCursor.For(host.Runtime);
+        for (int frame = 0; frame < 600; frame++)
+        {
+            var at = cursor.Position ?? host.ScreenCenter;
+            var to = target - at;
+            float step = host.Runtime.Display.ScreenHeight * PadCursor.ScreensPerSecond * host.StepSeconds;
+            if (to.Length() < 4 && cursor.Position != null) break;
+            host.HoldStick(to / MathF.Max(to.Length(), step) * MathF.Max(0.25f, MathF.Min(1f, to.Length() / step)));
+            host.Step();
+        }
+        host.ReleaseStick();
+        host.Step();
+    }
+
+    [Fact]
+    public void The_pad_cursor_takes_the_top_card_to_the_map_and_places_it_with_a()
+    {
+        var party = new PartyFixture(PartyFixture.Record(0, PartyFixture.Character(5000)));
+        var cursor = PadCursor.For(party.Host.Runtime);
+        Assert.True(cursor.Active);
+        Assert.Null(cursor.Position);
+
+        SteerCursorTo(party.Host, party.StackScreenPoint);
+        var hand = party.Host.FindUi("PadCursor");
+        Assert.NotNull(hand);
+        party.Host.PadDown(PadButton.A);
+        party.Host.Step(2);
+        Assert.True(cursor.FingerDown);
+        Assert.Equal(LetterParty.Game.Core.CharacterState.place, party.Stored().ListCharacterParty.Single().characterState);
+
+        var goal = party.ScreenOf(new Vector2(1, 2));
+        SteerCursorTo(party.Host, goal);
+        party.Jiggle(goal, 0);
+        for (int i = 0; i < 30; i++)
+        {
+            party.Host.HoldStick(new Vector2(i % 2 == 0 ? 0.3f : -0.3f, 0));
+            party.Host.Step();
+        }
+        party.Host.ReleaseStick();
+        party.Host.PadUp(PadButton.A);
+        party.Host.Step();
+        party.Host.RunFor(0.5);
+        Assert.False(cursor.FingerDown);
+        var placed = party.Stored().ListCharacterParty.Single();
+        Assert.InRange(placed.worldPos.X, 0.3f, 1.7f);
+        Assert.InRange(placed.worldPos.Y, 1.3f, 2.7f);
+
+        // With the interface focused the cursor rests and its finger lifts.
+        party.Host.PressKey(Key.Tab);
+        party.Host.Step();
+        Assert.False(cursor.Active);
     }
 }
