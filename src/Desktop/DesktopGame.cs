@@ -148,6 +148,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _host.Runtime.QuitRequested += () => ExitFor("the game asked to quit");
             var started = _host.Runtime;
             _pointer.OverInterface = p => UiEventSystem.For(started).IsPointerOverUi(p);
+            // The window and the canvas are sized in the display's own pixels, so a scaled display gets a window of
+            // the same share of it and a canvas as sharp; the scale is noted for what it says about the display.
+            if (DisplayInfo.Scale() is { } scale)
+                started.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Display scale {scale:0.##} ({Window.ClientBounds.Width}x{Window.ClientBounds.Height} window)"));
         }
 
         var runtime = _host.Runtime;

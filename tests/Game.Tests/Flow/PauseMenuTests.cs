@@ -144,6 +144,11 @@ public sealed class PauseMenuTests
         home.Host.PressBack();
         Assert.True(Menu.IsOpen);
         Assert.False(Menu.btnLobby!.SceneObject.ActiveSelf);
+        // A mouse player reaches it through the lobby's own button.
+        home.Host.PressBack();
+        Assert.False(Menu.IsOpen);
+        home.Host.TapUi("LobbyCanvas/BtnMenu");
+        Assert.True(Menu.IsOpen);
     }
 
     [Fact]

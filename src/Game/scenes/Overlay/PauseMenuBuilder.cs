@@ -86,7 +86,7 @@ public static class PauseMenuBuilder
             float y = top - i * rowHeight;
             var row = ui.Image($"Row{i}", panel, "ui/row", size: new Vector2(900, rowHeight - 10), position: new Vector2(0, y));
             row.Color = i % 2 == 0 ? new Engine.Rendering.Color(1, 1, 1, 1) : new Engine.Rendering.Color(1f, 0.95f, 0.85f, 1);
-            ui.Label("Keys", row.SceneObject, keys, 36, size: new Vector2(380, 60), position: new Vector2(-245, 0), Ink)
+            ui.Label("Keys", row.SceneObject, keys, 36, size: new Vector2(360, 60), position: new Vector2(-230, 0), Ink)
                 .Alignment = UiAlignment.Left;
             ui.Label("Does", row.SceneObject, does, 34, size: new Vector2(470, 60), position: new Vector2(205, 0), Ink,
                 bold: false).Alignment = UiAlignment.Left;
