@@ -19,7 +19,8 @@ namespace LetterParty.Desktop;
 
 /// <summary>
 /// The window around one engine runtime: one engine step and one draw per frame at the game's frame rate, the
-/// portrait viewport letterboxed into the window, mouse/touch/keys fed to the engine, focus as pause, closing as quit.
+/// portrait viewport letterboxed into the window (the bars filled with the scene, blurred), mouse/touch/keys/gamepad
+/// fed to the engine, focus as pause (and a rest at a low frame rate), closing as quit, the window's place kept.
 /// The first frame is presented before anything slow is loaded; the rest of the start-up runs on the next frame.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
@@ -171,7 +172,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _keys.NextFrame();
         if (_keys.ToggleFullscreen) ToggleFullscreen();
         if (_keys.Back) _tracker.PressBack();
-
         if (_keys.Save) _tracker.PressSave();
         _pointer.Feed(Mouse.GetState(), _keys.Ctrl, TouchPanel.GetState(), _box, dt, _buttons?.TakeLeftPress() ?? false);
         _pad.Poll();
