@@ -51,6 +51,7 @@ public static class DesktopBench
         MeasurePartyMap(exe, display.Name);
         MeasureRun(exe, display.Name, "Loading", "idle_lobby");
         MeasureRun(exe, display.Name, "Home", "home");
+        UnfocusedCpu.Measure(exe, display.Name, RunSeconds, CannotRun);
     }
 
     /// <summary>The game prints run_* figures after measuring whole frames of a scene, after a warm-up.</summary>

@@ -19,7 +19,8 @@ namespace LetterParty.Desktop;
 
 /// <summary>
 /// The window around one engine runtime: one engine step and one draw per frame at the game's frame rate, the
-/// portrait viewport letterboxed into the window, mouse/touch/keys fed to the engine, focus as pause, closing as quit.
+/// portrait viewport letterboxed into the window (the bars filled with the scene, blurred), mouse/touch/keys/gamepad
+/// fed to the engine, focus as pause (and a rest at a low frame rate), closing as quit, the window's place kept.
 /// The first frame is presented before anything slow is loaded; the rest of the start-up runs on the next frame.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
@@ -39,6 +40,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly PointerInput _pointer;
     private MouseButtonWatch? _buttons;
     private readonly KeyCommands _keys = new();
+    private readonly PadPoller _pad = new();
+    private readonly RestWhenUnfocused _rest;
+    private readonly string _dataFolder;
+    private WindowPlacement? _placement;
+    private Point _lastMouse;
+    private SideBars? _sideBars;
     private readonly FramePacer _pacer = new();
     private readonly Stopwatch _sinceStart;
     private readonly Task<FontFiles> _fonts;
@@ -62,16 +69,21 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _fonts = fonts;
         _sinceStart = sinceStart;
         _pointer = new PointerInput(_tracker);
+        _rest = new RestWhenUnfocused { Enabled = options.RestWhenUnfocused };
+        _dataFolder = Engine.Storage.DataFolder.ForCurrentUser(options.DataDirectory).Path;
+        // The window library is up once the framework's game exists, so the displays can be asked now.
+        _placement = options.WindowGiven ? null : PlacementToOpen();
+        int width = _placement?.Width ?? options.WindowWidth, height = _placement?.Height ?? options.WindowHeight;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.WindowWidth,
-            PreferredBackBufferHeight = options.WindowHeight,
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         _appliedVSync = _graphics.SynchronizeWithVerticalRetrace ? 1 : 0;
-        _windowedSize = new Point(options.WindowWidth, options.WindowHeight);
+        _windowedSize = new Point(width, height);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         InactiveSleepTime = TimeSpan.Zero;
@@ -105,7 +117,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             else Console.Out.WriteLine(DeviceResetLine);
         };
         _buttons = MouseButtonWatch.Start();
-        if (_options.Fullscreen) ToggleFullscreen();
+        if (_placement is { } placed)
+        {
+            DisplayInfo.SetMinimumSize(Window.Handle, WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
+            Window.Position = new Point(placed.X, placed.Y);
+            _windowedPosition = Window.Position;
+        }
+        if (_options.Fullscreen || _placement is { Fullscreen: true }) ToggleFullscreen();
         UpdateLetterbox();
     }
 
@@ -143,11 +161,24 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _host.Runtime.QuitRequested += () => ExitFor("the game asked to quit");
             var started = _host.Runtime;
             _pointer.OverInterface = p => UiEventSystem.For(started).IsPointerOverUi(p);
+            // The window and the canvas are sized in the display's own pixels, so a scaled display gets a window of
+            // the same share of it and a canvas as sharp; the scale is noted for what it says about the display.
+            if (DisplayInfo.Scale() is { } scale)
+                started.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Display scale {scale:0.##} ({Window.ClientBounds.Width}x{Window.ClientBounds.Height} window)"));
         }
 
         var runtime = _host.Runtime;
         ApplyDisplaySettings(runtime.Display);
-        float dt = _pacer.WaitForNextFrame(runtime.Display.TargetFrameRate);
+        if (runtime.Display.PendingFullscreen is { } wanted)
+        {
+            runtime.Display.PendingFullscreen = null;
+            if (wanted != _fullscreen) ToggleFullscreen();
+        }
+        runtime.Display.IsFullscreen = _fullscreen;
+        int rate = _rest.Update(runtime, IsActive, runtime.Display.TargetFrameRate);
+        bool minimised = DisplayInfo.IsMinimised(Window.Handle);
+        if (_rest.IsResting && minimised) SuppressDraw();
+        float dt = _pacer.WaitForNextFrame(rate);
         _host.RunMeter?.Frame(runtime.Display.TargetFrameRate);
 
         _keys.NextFrame();
@@ -155,8 +186,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_keys.Back) _tracker.PressBack();
         if (_keys.Save) _tracker.PressSave();
         _pointer.Feed(Mouse.GetState(), _keys.Ctrl, TouchPanel.GetState(), _box, dt, _buttons?.TakeLeftPress() ?? false);
+        _pad.Poll();
+        if (runtime.Services.TryGet<PadCursor>(out var cursor)) cursor.Drive(_pad.Tracker, _tracker, runtime.Display, dt);
         _tracker.Produce(runtime.Input, _pointer.Pointer);
         _keys.Game.Produce(runtime.Input);
+        _pad.Tracker.Produce(runtime.Input);
+        var mouse = Mouse.GetState().Position;
+        runtime.Input.PointerMoved = mouse != _lastMouse && IsActive;
+        _lastMouse = mouse;
 
         runtime.Display.ScreenWidth = _box.Width;
         runtime.Display.ScreenHeight = _box.Height;
@@ -168,11 +205,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         var device = GraphicsDevice;
-        device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
-        device.Clear(BarColour);
-        device.Viewport = new Viewport(_box.X, _box.Y, _box.Width, _box.Height);
-        _host?.Draw(_box);
-        device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+        int windowWidth = device.PresentationParameters.BackBufferWidth, windowHeight = device.PresentationParameters.BackBufferHeight;
+        if (_host is { } host && SideBars.Needed(_box, windowWidth, windowHeight))
+        {
+            _sideBars ??= new SideBars(device);
+            _sideBars.Draw(_box, windowWidth, windowHeight, () => host.Draw(_box));
+        }
+        else
+        {
+            device.Viewport = new Viewport(0, 0, windowWidth, windowHeight);
+            device.Clear(BarColour);
+            device.Viewport = new Viewport(_box.X, _box.Y, _box.Width, _box.Height);
+            _host?.Draw(_box);
+        }
+        device.Viewport = new Viewport(0, 0, windowWidth, windowHeight);
 
         _framesDrawn++;
         if (_host != null) TakeScreenshots(device);
@@ -298,9 +344,37 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _host.Runtime.Log.Info(paused ? PausedLine : ResumedLine);
     }
 
+    /// <summary>Where the window opens: where it was last time, when that is still on a display; else fitted to the display.</summary>
+    private WindowPlacement? PlacementToOpen()
+    {
+        var displays = DisplayInfo.Displays();
+        var stored = WindowPlacement.Load(_dataFolder);
+        if (stored != null && (displays.Count == 0 || stored.IsOnAnyDisplay(displays))) return stored.AtLeastMinimum();
+        if (DisplayInfo.UsableBounds() is { } usable)
+        {
+            var first = WindowPlacement.FirstFor(usable);
+            return stored == null ? first : first with { Width = stored.Width, Height = stored.Height, Fullscreen = stored.Fullscreen };
+        }
+        return stored?.AtLeastMinimum();
+    }
+
+    /// <summary>Keeps the windowed size and place and the fullscreen flag for the next run.</summary>
+    private void RememberPlacement()
+    {
+        if (_options.WindowGiven) return;
+        var size = _fullscreen ? _windowedSize : new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+        var at = _fullscreen ? _windowedPosition : Window.Position;
+        var placement = new WindowPlacement(at.X, at.Y, size.X, size.Y, _fullscreen);
+        if (placement.Save(_dataFolder) is { } failure) _host?.Runtime.Log.Warning($"The window's place is not kept: {failure}");
+        else _host?.Runtime.Log.Info($"{PlacementLine} {placement.Width}x{placement.Height} at {placement.X},{placement.Y}{(placement.Fullscreen ? ", fullscreen" : "")}");
+    }
+
+    public const string PlacementLine = "Window placement kept:";
+
     private void Quit()
     {
         if (_quitDone || _host == null) return;
+        RememberPlacement();
         _quitDone = true;
         _host.Runtime.Log.Info($"{QuitLine} {_quitReason ?? WindowClosedReason}");
         HostLifecycle.Quit(_host.Runtime, _host.Store);
@@ -310,6 +384,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         // The watch goes before the window library shuts down.
         if (disposing) _buttons?.Dispose();
+        if (disposing) _sideBars?.Dispose();
         _buttons = null;
         base.Dispose(disposing);
     }

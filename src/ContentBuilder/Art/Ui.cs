@@ -104,6 +104,21 @@ public static class Ui
         library.Add("ui/toggle_off", () => PixelSprite.Draw(180, 96, c => Toggle(c, false)));
         library.Add("ui/app_icon", () => PixelSprite.Draw(256, 256, AppIcon));
         library.Add("ui/wifi", () => PixelSprite.Scaled(200, 200, 1.6f, Wifi));
+        library.Add("ui/focus_ring", () => PixelSprite.Draw(128, 128, FocusRing, Slice.All(48)));
+        library.Add("ui/knob", () => PixelSprite.Scaled(96, 96, 1f, c => { using var p = Oval(0, 0, 38, 38); Toon.Shape(c, p, SKColors.White, 7); }));
+    }
+
+    /// <summary>The keyboard focus: a bright double outline with a soft glow, sliced to fit any control.</summary>
+    static void FocusRing(SKCanvas c)
+    {
+        using var glow = Stroke(WithAlpha(Hex("#FFE27A"), 0.8f), 14);
+        glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5);
+        using var p = Round(14, 14, 114, 114, 34);
+        c.DrawPath(p, glow);
+        using var outer = Stroke(Hex("#3A2A55"), 12);
+        c.DrawPath(p, outer);
+        using var inner = Stroke(Hex("#FFE27A"), 7);
+        c.DrawPath(p, inner);
     }
 
     /// <summary>A raised, glossy rounded plate filling the bitmap.</summary>

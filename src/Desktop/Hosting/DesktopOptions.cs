@@ -16,6 +16,12 @@ public sealed record DesktopOptions
     public int WindowHeight { get; init; } = DefaultWindowHeight;
     public bool Fullscreen { get; init; }
 
+    /// <summary>True when --window named the size: the window then neither follows the remembered place nor has a minimum size.</summary>
+    public bool WindowGiven { get; init; }
+
+    /// <summary>False with --no-rest: the window keeps its full rate, sound and video without the focus.</summary>
+    public bool RestWhenUnfocused { get; init; } = true;
+
     /// <summary>Fixed randomness for tests and demos; null: a different run every time.</summary>
     public int? Seed { get; init; }
 
@@ -65,6 +71,7 @@ public sealed record DesktopOptions
                                      (default: the per-user data folder, and the per-user cache folder for videos)
           --window WxH               window size in pixels (default 540x960)
           --fullscreen               start in borderless fullscreen
+          --no-rest                  keep the full frame rate, sound and video while the window has not the focus
           --seed N                   fixed randomness
           --scene NAME               open this scene directly
           --check-scenes             also register the engine demo and the check scenes the tests and benchmarks use
@@ -102,6 +109,7 @@ public sealed record DesktopOptions
                 case "--fullscreen": o = o with { Fullscreen = true }; continue;
                 case "--check-scenes": o = o with { CheckScenes = true }; continue;
                 case "--version": o = o with { PrintVersion = true }; continue;
+                case "--no-rest": o = o with { RestWhenUnfocused = false }; continue;
                 case "--help" or "-h": error = ""; return null;
             }
 
@@ -133,7 +141,7 @@ public sealed record DesktopOptions
                 case "--capture-path": o = o with { CapturePath = value }; break;
                 case "--window":
                     if (!TryParseSize(value, out int w, out int h)) { error = $"--window wants WxH (e.g. 540x960), not '{value}'."; return null; }
-                    o = o with { WindowWidth = w, WindowHeight = h };
+                    o = o with { WindowWidth = w, WindowHeight = h, WindowGiven = true };
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = $"--seed wants an integer, not '{value}'."; return null; }

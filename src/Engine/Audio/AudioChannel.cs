@@ -12,12 +12,14 @@ public sealed class AudioChannel : Component
 {
     private AudioClip? _clip;
     private float _volume = 1f;
+    private float _gain = 1f;
     private float _pitch = 1f;
     private bool _loop;
     private bool _mute;
     private int _voice;
     private bool _playing;
     private bool _paused;
+    private bool _held;
     private double _time;
     private AudioSystem? _system;
 
@@ -40,6 +42,16 @@ public sealed class AudioChannel : Component
     {
         get => _volume;
         set { _volume = Math.Clamp(value, 0f, 1f); PushSettings(); }
+    }
+
+    /// <summary>
+    /// The player's volume setting for this channel, 0..1, multiplied into <see cref="Volume"/> on the way to the
+    /// output; the game's own volume stays what it set.
+    /// </summary>
+    public float Gain
+    {
+        get => _gain;
+        set { _gain = Math.Clamp(value, 0f, 1f); PushSettings(); }
     }
 
     public bool Loop
@@ -78,7 +90,7 @@ public sealed class AudioChannel : Component
         }
     }
 
-    public AudioVoiceSettings Settings => new(_volume, _mute, _loop, _pitch);
+    public AudioVoiceSettings Settings => new(_volume * _gain, _mute, _loop, _pitch);
 
     private AudioSystem System => _system ??= AudioSystem.For(Runtime);
     private IAudioOutput Output => System.Output;
@@ -99,6 +111,7 @@ public sealed class AudioChannel : Component
         Output.Play(EnsureVoice(), _clip, 0, Settings);
         _playing = true;
         _paused = false;
+        _held = false;
         _time = 0;
     }
 
@@ -124,12 +137,13 @@ public sealed class AudioChannel : Component
     public void Stop()
     {
         if (_voice != 0 && (_playing || _paused)) Output.Stop(_voice);
-        _playing = _paused = false;
+        _playing = _paused = _held = false;
         _time = 0;
     }
 
     public void Pause()
     {
+        _held = false;
         if (!_playing) return;
         Output.SetPaused(_voice, true);
         _playing = false;
@@ -144,10 +158,22 @@ public sealed class AudioChannel : Component
         _playing = true;
     }
 
+    /// <summary>
+    /// The audio system holds every sounding channel while the game is paused (the pause menu, a window without the
+    /// focus) and lets it go on afterwards; to the game the channel still plays. A channel started while held sounds.
+    /// </summary>
+    internal void Hold(bool held)
+    {
+        if (held == _held || _voice == 0) return;
+        if (held && !_playing) return;
+        _held = held;
+        Output.SetPaused(_voice, held);
+    }
+
     /// <summary>Reads the voice's state back; called by the audio system once per frame.</summary>
     internal void SyncFromOutput(IAudioOutput output)
     {
-        if (_voice == 0 || !_playing) return;
+        if (_voice == 0 || !_playing || _held) return;
         var state = output.GetState(_voice);
         _playing = state.IsPlaying;
         _time = state.IsPlaying ? state.Time : 0;

@@ -10,6 +10,7 @@ namespace LetterParty.Engine.Audio;
 public sealed class AudioSystem : IEngineSystem
 {
     private readonly List<AudioChannel> _channels = new();
+    private readonly HashSet<object> _holders = new();
 
     private AudioSystem(IAudioOutput output) => Output = output;
 
@@ -30,6 +31,25 @@ public sealed class AudioSystem : IEngineSystem
         runtime.Services.Set(system);
         runtime.AddSystem(EnginePhase.Late, SystemOrder.Media, system);
         return system;
+    }
+
+    /// <summary>True while anything holds the sound (<see cref="Hold"/>).</summary>
+    public bool IsHeld => _holders.Count > 0;
+
+    /// <summary>
+    /// Pauses every channel that sounds now, on behalf of <paramref name="holder"/>, until every holder has let go
+    /// (<see cref="Release"/>); then they go on where they were. Sounds started meanwhile play (the menu's clicks).
+    /// </summary>
+    public void Hold(object holder)
+    {
+        if (!_holders.Add(holder) || _holders.Count > 1) return;
+        for (int i = 0; i < _channels.Count; i++) _channels[i].Hold(true);
+    }
+
+    public void Release(object holder)
+    {
+        if (!_holders.Remove(holder) || _holders.Count > 0) return;
+        for (int i = 0; i < _channels.Count; i++) _channels[i].Hold(false);
     }
 
     internal void Register(AudioChannel channel) => _channels.Add(channel);

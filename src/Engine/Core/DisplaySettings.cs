@@ -17,6 +17,12 @@ public sealed class DisplaySettings
 
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.Portrait;
 
+    /// <summary>Whether the window fills the display; the host reports it.</summary>
+    public bool IsFullscreen { get; set; }
+
+    /// <summary>Set by the game to ask for fullscreen on or off; the host applies it, reports it and clears it.</summary>
+    public bool? PendingFullscreen { get; set; }
+
     /// <summary>Set by the game to ask the host for a screenshot at the end of the frame; the host clears it.</summary>
     public string? PendingScreenshotPath { get; set; }
 

@@ -38,6 +38,9 @@ public enum SystemOrder
     /// <summary>Late: platform services polled once a frame (network answers, ad schedules).</summary>
     Services = 70,
 
+    /// <summary>Late: the keyboard and gamepad focus, after every update has used the keys it wanted.</summary>
+    Focus = 75,
+
     /// <summary>FrameEnd: the preference store hands the frame's saves to its writer.</summary>
     Saves = 80,
 }

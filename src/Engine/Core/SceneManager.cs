@@ -45,6 +45,12 @@ public sealed class SceneManager
 
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Raised in a switch once the old scenes are torn down and before the next one (named) is built: nothing of the old
+    /// scenes can change anything any more, and nothing of the new one has read anything yet.
+    /// </summary>
+    public event Action<string>? BetweenScenes;
+
     public void Register(SceneDefinition definition)
     {
         _byName[definition.Name] = definition;
@@ -178,6 +184,7 @@ public sealed class SceneManager
             scene.IsLoaded = false;
         }
         _loaded.Clear();
+        _runtime.Log.RaiseEach(BetweenScenes, def.Name, "between scenes", def.Name);
         var next = new Scene(_runtime, def.Name, def.BuildIndex);
         _loaded.Add(next);
         ActiveScene = next;

@@ -18,6 +18,7 @@ public sealed class HeadlessHost
 {
     private readonly TouchTracker _touches = new();
     private readonly KeyTracker _keys = new();
+    private readonly PadTracker _pad = new();
     private Vector2? _pointer;
 
     /// <param name="dataDir">the data folder (preference store, downloads); a fresh temporary one when null.</param>
@@ -82,11 +83,18 @@ public sealed class HeadlessHost
     {
         for (int i = 0; i < frames; i++)
         {
+            if (Runtime.Services.TryGet<PadCursor>(out var cursor)) cursor.Drive(_pad, _touches, Runtime.Display, StepSeconds);
             _touches.Produce(Runtime.Input, _pointer);
             _keys.Produce(Runtime.Input);
+            _pad.Produce(Runtime.Input);
             Network.Advance(StepSeconds);
             BeforeFrame?.Invoke();
             Runtime.Step(StepSeconds);
+            if (Runtime.Display.PendingFullscreen is { } fullscreen)
+            {
+                Runtime.Display.IsFullscreen = fullscreen;
+                Runtime.Display.PendingFullscreen = null;
+            }
         }
     }
 
@@ -195,6 +203,53 @@ public sealed class HeadlessHost
     public void KeyDown(Key key) => _keys.Down(key);
 
     public void KeyUp(Key key) => _keys.Up(key);
+
+    /// <summary>Presses keys together (Shift+Tab) and releases them, seen in the next frame.</summary>
+    public void PressKeys(params Key[] keys)
+    {
+        foreach (var key in keys) _keys.Down(key);
+        Step();
+        foreach (var key in keys) _keys.Up(key);
+        Step();
+    }
+
+    /// <summary>Presses and releases a gamepad button, seen in the next frame.</summary>
+    public void PressPad(PadButton button)
+    {
+        _pad.Down(button);
+        _pad.Up(button);
+        Step();
+    }
+
+    /// <summary>Holds a gamepad button for the given time, then releases it.</summary>
+    public void HoldPad(PadButton button, double seconds)
+    {
+        _pad.Down(button);
+        Step();
+        RunFor(seconds);
+        _pad.Up(button);
+        Step();
+    }
+
+    /// <summary>Holds the left stick pushed (x right, y up) until <see cref="ReleaseStick"/>.</summary>
+    public void HoldStick(Vector2 stick) => _pad.SetStick(stick);
+
+    public void ReleaseStick() => _pad.SetStick(Vector2.Zero);
+
+    /// <summary>Holds a gamepad button until <see cref="PadUp"/>.</summary>
+    public void PadDown(PadButton button) => _pad.Down(button);
+
+    public void PadUp(PadButton button) => _pad.Up(button);
+
+    /// <summary>Pushes the left stick (x right, y up) for the given time, then lets it go back to the centre.</summary>
+    public void PushStick(Vector2 stick, double seconds)
+    {
+        _pad.SetStick(stick);
+        Step();
+        RunFor(seconds);
+        _pad.SetStick(Vector2.Zero);
+        Step();
+    }
 
     /// <summary>Holds a key down for the given time, then releases it.</summary>
     public void HoldKey(Key key, double seconds)

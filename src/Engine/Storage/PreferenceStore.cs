@@ -125,6 +125,16 @@ public sealed class PreferenceStore
         _dirty = true;
     }
 
+    /// <summary>Deletes every key but those named (the player's own settings survive a reset of the progress).</summary>
+    public void DeleteAllExcept(IReadOnlyCollection<string> keep)
+    {
+        foreach (var key in _values.Keys.Where(k => !keep.Contains(k)).ToList())
+        {
+            _values.Remove(key);
+            _dirty = true;
+        }
+    }
+
     /// <summary>
     /// From now on, saves asked for while <paramref name="runtime"/> steps a frame are handed to the writer together
     /// when the frame ends (its FrameEnd phase), so the changes of one frame reach the disk whole or not at all.

@@ -12,7 +12,7 @@ public enum ButtonTransition { None = 0, Tint = 1, Scale = 2, TintAndScale = Tin
 /// drag. While pressed it shrinks by <see cref="PressedScale"/> and tints its graphic; a non-interactable button
 /// shows <see cref="DisabledTint"/> and ignores touches.
 /// </summary>
-public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IFocusable
 {
     private bool _interactable = true;
     private bool _pressed;
@@ -49,6 +49,12 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     {
         if (_interactable && IsActiveAndEnabled) UiActions.Invoke(OnClick, this, "OnClick");
     }
+
+    Component IFocusable.Control => this;
+
+    bool IFocusable.CanFocus => _interactable;
+
+    void IFocusable.PressByCommand() => Click();
 
     protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 

@@ -6,7 +6,7 @@ namespace LetterParty.Engine.UI;
 /// An on/off switch flipped by a tap. <see cref="Graphic"/> (the check mark) is shown only while on;
 /// <see cref="OnValueChanged"/> listeners get the new value whenever it changes.
 /// </summary>
-public sealed class Toggle : Component, IPointerClickHandler
+public sealed class Toggle : Component, IPointerClickHandler, IFocusable
 {
     private bool _isOn = true;
 
@@ -31,6 +31,15 @@ public sealed class Toggle : Component, IPointerClickHandler
     {
         _isOn = value;
         ApplyGraphic();
+    }
+
+    Component IFocusable.Control => this;
+
+    bool IFocusable.CanFocus => Interactable;
+
+    void IFocusable.PressByCommand()
+    {
+        if (Interactable) IsOn = !IsOn;
     }
 
     protected override void OnEnable() => ApplyGraphic();

@@ -257,6 +257,18 @@ public sealed class VideoPlayer : Component
         Sound.Start(_time);
     }
 
+    /// <summary>The video system's hold: the sound pauses, and starts again at the picture's time when let go.</summary>
+    internal void Hold(bool held)
+    {
+        if (!_playing) return;
+        if (held) Sound.Pause();
+        else
+        {
+            _holdFrame = Time.FrameCount;
+            Sound.Start(_time);
+        }
+    }
+
     /// <summary>One frame of the player, from the video system (Late phase, main thread).</summary>
     internal void Tick()
     {

@@ -10,6 +10,7 @@ namespace LetterParty.Engine.Video;
 public sealed class VideoSystem : IEngineSystem
 {
     private readonly List<VideoPlayer> _players = new();
+    private readonly HashSet<object> _holders = new();
 
     private VideoSystem(IVideoOutput output) => Output = output;
 
@@ -31,12 +32,29 @@ public sealed class VideoSystem : IEngineSystem
         return system;
     }
 
+    /// <summary>True while anything holds the videos: their pictures stand still and their sound is paused.</summary>
+    public bool IsHeld => _holders.Count > 0;
+
+    /// <summary>Holds every video on behalf of <paramref name="holder"/> until every holder has let go; to the game they still play.</summary>
+    public void Hold(object holder)
+    {
+        if (!_holders.Add(holder) || _holders.Count > 1) return;
+        foreach (var player in _players) player.Hold(true);
+    }
+
+    public void Release(object holder)
+    {
+        if (!_holders.Remove(holder) || _holders.Count > 0) return;
+        foreach (var player in _players) player.Hold(false);
+    }
+
     internal void Register(VideoPlayer player) => _players.Add(player);
 
     internal void Unregister(VideoPlayer player) => _players.Remove(player);
 
     public void Tick(EngineRuntime runtime)
     {
+        if (IsHeld) return;
         // By index: an event handler may stop or disable players while we walk them.
         for (int i = 0; i < _players.Count; i++) _players[i].Tick();
     }

@@ -20,7 +20,7 @@ public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(d
     // Canvas points: the build screen's second icon and Next, then the completion's and popups' controls.
     private static readonly Vector2 Icon = new(-120, -355), Next = new(330, 10), ThirdStar = new(0, -70),
         Claim = new(0, -498), Wanted = new(-250, 855), Back = new(-210, -640), OnceMore = new(0, -752),
-        Settings = new(-445, 855), MusicSwitch = new(210, 85), WifiButton = new(0, -260), PartyButton = new(-200, -630);
+        Settings = new(-445, 855), MusicSwitch = new(330, 670), WifiButton = new(0, -260), PartyButton = new(-200, -630);
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
 
     private WindowSession Start(IReadOnlyDictionary<string, string> environment)

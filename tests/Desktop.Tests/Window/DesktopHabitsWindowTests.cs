@@ -4,7 +4,7 @@ namespace LetterParty.Desktop.Tests.Window;
 
 /// <summary>
 /// What a desktop player expects of the build scene in the real window: the wheel scrolls the part picker, Escape
-/// closes the settings and the rating popup and leaves the wanted poster, and Ctrl+S saves the poster as a PNG in the
+/// closes the settings and the rating popup, leaves the wanted poster and, with nothing left to close, opens the pause menu, and Ctrl+S saves the poster as a PNG in the
 /// XDG pictures folder. Every stage is kept as a screenshot (see <see cref="GameScreenshots"/>).
 /// </summary>
 public sealed class DesktopHabitsWindowTests(VirtualDisplay display) : WindowTest(display)
@@ -59,9 +59,13 @@ public sealed class DesktopHabitsWindowTests(VirtualDisplay display) : WindowTes
         s.Key("Escape", 1);
         var closed = Shot(s, "settings-closed-by-escape");
         Assert.True(Changed(back, closed, SettingsPanel, 200) < 40, "Escape did not close the settings");
-        // With nothing open Escape changes nothing on the build screen.
+        // With nothing open Escape opens the pause menu over the build screen, and the next one closes it again.
         s.Key("Escape", 1);
-        Assert.True(Changed(closed, Shot(s, "escape-on-build-screen"), Picker, 400) < 40);
+        Assert.True(app.WaitForLine(LetterParty.Game.Flow.Pause.PauseMenu.OpenedLine, TimeSpan.FromSeconds(15)), app.Output);
+        Assert.True(Changed(closed, Shot(s, "pause-menu-on-build-screen"), SettingsPanel, 200) > 200, "the pause menu did not show");
+        s.Key("Escape", 1);
+        Assert.True(app.WaitForLine(LetterParty.Game.Flow.Pause.PauseMenu.ClosedLine, TimeSpan.FromSeconds(15)), app.Output);
+        Assert.True(Changed(closed, Shot(s, "pause-menu-closed"), Picker, 400) < 40);
 
         foreach (var shot in s.Shots) GameScreenshots.AssertNotBlank(shot);
         Assert.False(app.HasLine(" ERROR "), app.Output);

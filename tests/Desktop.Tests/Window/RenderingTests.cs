@@ -56,15 +56,20 @@ public sealed class RenderingTests(VirtualDisplay display) : WindowTest(display)
     }
 
     [SkippableFact]
-    public void A_landscape_window_letterboxes_the_portrait_viewport_with_black_bars()
+    public void A_landscape_window_letterboxes_the_portrait_viewport_between_bars_that_show_the_scene_dimmed()
     {
         var capture = RenderDemo(960, 540);
         var box = LetterParty.Desktop.Window.Letterbox.Fit(960, 540);
         Assert.Equal((328, 0, 304, 540), (box.X, box.Y, box.Width, box.Height));
 
+        // The bars carry the scene's own colours, blurred and darker than the picture itself.
         foreach (var x in new[] { 0, 100, box.X - 1, box.X + box.Width, 860, 959 })
             foreach (var y in new[] { 0, 270, 539 })
-                Assert.Equal((0, 0, 0), capture[x, y]);
+            {
+                var bar = capture[x, y];
+                Assert.NotEqual((0, 0, 0), bar);
+                Assert.True(bar.R + bar.G + bar.B < 3 * 255 * LetterParty.Desktop.Window.SideBars.BarBrightness + 12, $"bar {x},{y} is {bar}");
+            }
         Assert.NotEqual((0, 0, 0), capture[box.X + 1, 270]);
         Assert.NotEqual((0, 0, 0), capture[box.X + box.Width - 2, 270]);
 

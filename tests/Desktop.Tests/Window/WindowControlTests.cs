@@ -50,12 +50,11 @@ public sealed class WindowControlTests(VirtualDisplay display) : WindowTest(disp
 
         var shots = Directory.GetFiles(Path.Combine(game.DataDir, "screenshots"), "*.png");
         var shot = new Capture(Assert.Single(shots));
-        // The whole screen, the portrait viewport keeping its shape between two black bars.
+        // The whole screen, the portrait viewport keeping its shape between two bars that show the scene, blurred.
         var (sw, sh) = xdo.DisplaySize();
         Assert.Equal((sw, sh), (shot.Width, shot.Height));
         var box = LetterParty.Desktop.Window.Letterbox.Fit(sw, sh);
-        Assert.Equal((0, 0, 0), shot[box.X / 2, sh / 2]);
-        Assert.Equal((0, 0, 0), shot[box.X + box.Width + box.X / 2, sh / 2]);
+        AssertBarsFilled(shot, box);
         // The whole viewport is drawn, corner to corner (not just the part the old window covered).
         foreach (var (x, y) in new[] { (box.X + 3, 3), (box.X + box.Width - 4, 3), (box.X + 3, sh - 4), (box.X + box.Width - 4, sh - 4) })
             Assert.NotEqual((0, 0, 0), shot[x, y]);
@@ -63,26 +62,35 @@ public sealed class WindowControlTests(VirtualDisplay display) : WindowTest(disp
         Assert.True(Capture.Near(shot[dx, dy], (0, 200, 80), 3), $"disc centre is {shot[dx, dy]}");
     }
 
-    [SkippableFact]
-    public void A_resized_window_letterboxes_the_viewport_into_its_new_size()
+    /// <summary>Both bars show the scene's colours, dimmed: not one of their sampled pixels is plain black.</summary>
+    private static void AssertBarsFilled(Capture shot, LetterParty.Desktop.Window.Letterbox box)
+    {
+        for (int y = 10; y < shot.Height - 10; y += shot.Height / 12)
+            foreach (int x in new[] { box.X / 2, box.X + box.Width + (shot.Width - box.X - box.Width) / 2 })
+                Assert.True(shot[x, y] != (0, 0, 0), $"the bar pixel {x},{y} is plain black");
+    }
+
+    [SkippableTheory]
+    [InlineData(900, 600)]
+    [InlineData(1600, 900)]
+    public void A_resized_window_letterboxes_the_viewport_into_its_new_size_between_filled_bars(int width, int height)
     {
         RequireDisplay();
         using var game = DesktopApp.Start(Display.Name, ["--scene", "EngineDemo", "--exit-after-frames", "6000"]);
         Assert.True(game.WaitForLine("LetterParty started", Wait), game.Output);
         var xdo = XdoTool.Require(Display.Name);
         var window = xdo.FindWindow(game);
-        xdo.Resize(window, 900, 600);
+        xdo.Resize(window, width, height);
         xdo.Focus(window);
         Thread.Sleep(500);
         xdo.TypeKeys("F12");
         Assert.True(game.WaitForLine("Screenshot saved to", Wait), game.Output);
 
         var shot = new Capture(Assert.Single(Directory.GetFiles(Path.Combine(game.DataDir, "screenshots"), "*.png")));
-        Assert.Equal((900, 600), (shot.Width, shot.Height));
-        var box = LetterParty.Desktop.Window.Letterbox.Fit(900, 600);
-        Assert.Equal((0, 0, 0), shot[box.X - 2, 300]);
-        Assert.Equal((0, 0, 0), shot[box.X + box.Width + 1, 300]);
-        var (dx, dy) = WindowPixel(DemoScenes.DiscCentre, 900, 600);
+        Assert.Equal((width, height), (shot.Width, shot.Height));
+        var box = LetterParty.Desktop.Window.Letterbox.Fit(width, height);
+        AssertBarsFilled(shot, box);
+        var (dx, dy) = WindowPixel(DemoScenes.DiscCentre, width, height);
         Assert.True(Capture.Near(shot[dx, dy], (0, 200, 80), 3), $"disc centre is {shot[dx, dy]}");
     }
 

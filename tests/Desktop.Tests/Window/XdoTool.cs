@@ -46,6 +46,16 @@ internal sealed class XdoTool
 
     public void Focus(string window) => Run("windowfocus", "--sync", window);
 
+    public void Move(string window, int x, int y) => Run("windowmove", "--sync", window, x.ToString(), y.ToString());
+
+    /// <summary>The window's place and size on the screen.</summary>
+    public (int X, int Y, int Width, int Height) Geometry(string window)
+    {
+        var values = Run("getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Trim().Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1]));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
     public void Resize(string window, int width, int height) => Run("windowsize", "--sync", window, width.ToString(), height.ToString());
 
     /// <summary>Keys typed into the focused window, a second apart (events sent to a window directly are marked

@@ -188,6 +188,30 @@ public class VideoPlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_held_video_stands_still_with_its_sound_paused_and_goes_on_in_step_when_let_go()
+    {
+        _player.Clip = Clip("held", frames: 30);
+        PlayUntilPrepared();
+        _host.RunFor(0.5);
+        var system = VideoSystem.For(_host.Runtime);
+        var holder = new object();
+        system.Hold(holder);
+        double at = _player.TimeSeconds;
+        _host.RunFor(1);
+        var sound = _host.Audio.Last("Screen sound")!;
+        Assert.Equal(at, _player.TimeSeconds, 6);
+        Assert.True(sound.Paused);
+        Assert.True(_player.IsPlaying);
+
+        system.Release(holder);
+        _host.RunFor(0.5);
+        Assert.InRange(_player.TimeSeconds, at + 0.4, at + 0.6);
+        var resumed = _host.Audio.Last("Screen sound")!;
+        Assert.False(resumed.Paused);
+        Assert.InRange(resumed.Position - _player.TimeSeconds, -0.05, 0.05);
+    }
+
+    [Fact]
     public void The_sound_track_plays_on_the_audio_output_in_step_and_can_be_muted()
     {
         _player.Clip = Clip("song", frames: 20);

@@ -21,6 +21,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     private AudioChannel? soundSource;
     private bool isMusicOn = true;
     private bool isInit;
+    private float soundGain = 1f;
 
     protected override void Initiate()
     {
@@ -41,7 +42,23 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
             isSoundOn = user.DataSave.isSoundOn;
         }
         SetMusic(isMusicOn);
+        if (Runtime.Services.Find<Engine.Storage.PreferenceStore>() is { } store)
+            SetVolumes(AudioVolumes.Music(store), AudioVolumes.Sound(store));
     }
+
+    /// <summary>
+    /// The player's volumes, 0 to 100: music at once on the music channel, effects from the next one on (the
+    /// effects that sound now follow too). The mute switches stay as they are.
+    /// </summary>
+    public void SetVolumes(int music, int sound)
+    {
+        if (musicSource != null) musicSource.Gain = music / (float)AudioVolumes.Full;
+        soundGain = sound / (float)AudioVolumes.Full;
+        if (soundSource is { IsAlive: true }) soundSource.Gain = soundGain;
+    }
+
+    /// <summary>The music switch as the record holds it (true: the music channel is not muted).</summary>
+    public bool IsMusicOn => isMusicOn;
 
     public void SetMusic(bool isOn)
     {
@@ -116,6 +133,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
             soundSource.Clip = clip;
             soundSource.Loop = false;
             soundSource.Volume = 1f;
+            soundSource.Gain = soundGain;
             soundSource.Play();
         }
         catch (Exception e)

@@ -79,14 +79,16 @@ internal sealed class ScreenRegistry
     /// Asks the open popups first, the one shown last first, then the closed ones and the screens, last first, until
     /// one takes the key.
     /// </summary>
-    public static void RouteBack(ScreenBase[] screens, PopupBase[] popups)
+    /// <returns>True when one took it (the pause menu opens only on a back key nothing took).</returns>
+    public static bool RouteBack(ScreenBase[] screens, PopupBase[] popups)
     {
         var open = popups.Where(p => p != null && p.IsShown).OrderByDescending(p => p.ShownOrder);
         foreach (var popup in open)
-            if (popup.OnBack()) return;
+            if (popup.OnBack()) return true;
         for (int i = popups.Length - 1; i >= 0; i--)
-            if (popups[i] != null && !popups[i].IsShown && popups[i].OnBack()) return;
+            if (popups[i] != null && !popups[i].IsShown && popups[i].OnBack()) return true;
         for (int i = screens.Length - 1; i >= 0; i--)
-            if (screens[i] != null && screens[i].OnBack()) return;
+            if (screens[i] != null && screens[i].OnBack()) return true;
+        return false;
     }
 }

@@ -17,7 +17,8 @@ public abstract class ScreenRegistryManager<T> : MonoSingleton<T> where T : Scre
 
     protected override void Update()
     {
-        if (Runtime.Input.BackKeyPressed) ScreenRegistry.RouteBack(arrScreens, arrPopups);
+        var input = Runtime.Input;
+        if (input.BackKeyPressed && !input.BackUsed && ScreenRegistry.RouteBack(arrScreens, arrPopups)) input.UseBack();
     }
 
     public void OnInit() => _registry.Init(arrScreens, arrPopups);

@@ -82,8 +82,14 @@ public sealed class CameraController : MonoSingleton<CameraController>
     public void DragMoveCamera()
     {
         var touches = Runtime.Input.Touches;
-        if (touches.Count == 0 || cmCam == null) return;
-        var d = touches[0].DeltaPosition;
+        if (touches.Count == 0) return;
+        MoveByPixels(touches[0].DeltaPosition);
+    }
+
+    /// <summary>Pans as a finger moving by <paramref name="d"/> screen pixels would (the keys and the stick pan this way).</summary>
+    public void MoveByPixels(Vector2 d)
+    {
+        if (cmCam == null) return;
         moveSpeed = UnitsPerPixel(LensSize);
         cmCam.Position += new Vector3(-d.X * moveSpeed, -d.Y * moveSpeed, 0);
         if (Time.Time <= UpdateTime) return;
@@ -117,6 +123,9 @@ public sealed class CameraController : MonoSingleton<CameraController>
         LensSize = size;
         KeepPointUnderFingers((t0.Position + t1.Position) / 2, before, size);
     }
+
+    /// <summary>Changes the lens size by <paramref name="delta"/> within the bounds, about the screen's centre (keys and triggers).</summary>
+    public void ZoomBy(float delta) => LensSize = Math.Clamp(LensSize + delta, MinSize, MaxSize);
 
     /// <summary>Shifts the rig so that the world point under a screen point stays there across a size change.</summary>
     private void KeepPointUnderFingers(Vector2 screen, float before, float after)

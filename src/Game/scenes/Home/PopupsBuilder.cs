@@ -17,43 +17,9 @@ public static class PopupsBuilder
 {
     private const int OverlaySortingOrder = 30;
 
-    public static PopupSetting BuildSetting(HomeSceneContext ctx)
-    {
-        var ui = ctx.Ui;
-        // It opens with the medium rectangle below it, so it stands high.
-        var (root, panel) = Dialog(ui, ctx.PopupCanvas.SceneObject, "PopupSetting", "Settings",
-            new Vector2(860, 680), 230);
-        var popup = root.AddComponent<PopupSetting>();
-        popup.canvasGroup = root.GetComponent<UiGroup>();
-        (popup.btnSound, popup.iconSound_On, popup.iconSound_Off) = ToggleRow(ui, panel, "Sound", "Sound effects", 95);
-        (popup.btnMusic, popup.iconMusic_On, popup.iconMusic_Off) = ToggleRow(ui, panel, "Music", "Music", -145);
-        popup.btnClose = CloseButton(ui, panel, new Vector2(860, 680));
-        return popup;
-    }
-
-    /// <summary>A row with the setting's name and a switch whose two faces are the on and off objects.</summary>
-    private static (Button, SceneObject, SceneObject) ToggleRow(UiAuthoring ui, SceneObject panel, string name, string text,
-        float y)
-    {
-        var row = ui.Image(name, panel, "ui/row", size: new Vector2(740, 200), position: new Vector2(0, y)).SceneObject;
-        ui.Label("Text", row, text, 56, size: new Vector2(370, 90), position: new Vector2(-160, 0),
-            Ink).Alignment = UiAlignment.Left;
-        var button = ui.Button("Btn" + name, row, "ui/white", size: new Vector2(300, 170),
-            position: new Vector2(210, 0));
-        button.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0);
-        string icon = name.ToLowerInvariant();
-        var on = Face(ui, button.SceneObject, "On", $"ui/icon_{icon}_on", "ui/toggle_on");
-        var off = Face(ui, button.SceneObject, "Off", $"ui/icon_{icon}_off", "ui/toggle_off");
-        return (button, on, off);
-    }
-
-    private static SceneObject Face(UiAuthoring ui, SceneObject button, string name, string icon, string toggle)
-    {
-        var face = ui.Element(name, button, size: new Vector2(300, 170), position: Vector2.Zero).SceneObject;
-        ui.Image("Icon", face, icon, size: new Vector2(140, 147), position: new Vector2(-75, 0));
-        ui.Image("Switch", face, toggle, size: new Vector2(150, 80), position: new Vector2(80, 0));
-        return face;
-    }
+    /// <summary>It opens with the medium rectangle below it, so it stands high, clear of it.</summary>
+    public static PopupSetting BuildSetting(HomeSceneContext ctx) =>
+        Overlay.SettingsPopupBuilder.Build(ctx.Ui, ctx.PopupCanvas.SceneObject, "PopupSetting", 390);
 
     public static RateUs BuildRateUs(HomeSceneContext ctx)
     {

@@ -64,6 +64,10 @@ public static class LoadingScene
         control.goLoading = loading;
         control.imgLoading = ui.ProgressBar("LoadingBar", loading, size: new Vector2(820, 76), position: new Vector2(0, -40));
 
+        // The desktop's way to the pause menu (settings, keys, quit) for a player who uses the mouse alone.
+        ui.Button("BtnMenu", canvas, "ui/icon_settings", size: new Vector2(140, 140), position: new Vector2(-445, 855),
+            () => Flow.Pause.PauseMenu.instance?.Open());
+
         controllerObject.SetActive(true);
     }
 

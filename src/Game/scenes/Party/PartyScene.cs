@@ -80,6 +80,12 @@ public static class PartyScene
         var input = controls.AddComponent<InputManager>();
         input.cam = cameraController;
         input.contactFilterPlayer = ContactFilter2D.ForLayers(LayerMask.Of(PartySceneContext.HitBoxLayer));
+        var keys = controls.AddComponent<MapKeyControls>();
+        keys.cam = cameraController;
+        keys.router = input;
+        var cursorCanvas = ui.Canvas("PadCursorCanvas", sortingOrder: 20);
+        keys.cursorImage = ui.Picture("PadCursor", cursorCanvas, "ui/hand", Vector2.Zero).RectTransform;
+        keys.cursorImage.SceneObject.SetActive(false);
 
         var screen = ScreenMapBuilder.Build(ctx, roster);
         var labels = roster.SceneObject.AddComponent<FigureLabels>();

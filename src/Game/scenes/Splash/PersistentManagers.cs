@@ -3,6 +3,8 @@ using LetterParty.Engine.Core;
 using LetterParty.Game.Core.Audio;
 using LetterParty.Game.Core.Content;
 using LetterParty.Game.Flow;
+using LetterParty.Game.Flow.Pause;
+using LetterParty.Game.Scenes.Overlay;
 using LetterParty.Game.Services;
 using LetterParty.Game.Services.Notifications;
 using LetterParty.Game.Video.Catalogue;
@@ -24,6 +26,7 @@ internal static class PersistentManagers
         if (GloabalVirable.instance == null) scene.CreateObject("GloabalVirable").AddComponent<GloabalVirable>();
         GameServices.CreateManagers(runtime);
         if (NotificationManager.instance == null) NotificationManager.CreateIn(scene);
+        if (PauseMenu.instance == null) PauseMenuBuilder.Build(scene);
     }
 
     /// <summary>The music channel, the effect template and the audio catalogue, filled before the manager wakes.</summary>

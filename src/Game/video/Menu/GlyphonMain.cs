@@ -29,7 +29,9 @@ public sealed class GlyphonMain : Component
     /// <summary>Escape leaves the menu the way its back button does.</summary>
     protected override void Update()
     {
-        if (Runtime.Input.BackKeyPressed) LoadMonsterScene();
+        if (!Runtime.Input.BackKeyPressed) return;
+        Runtime.Input.UseBack();
+        LoadMonsterScene();
     }
 
     public void PlayFristTheme()

@@ -244,21 +244,26 @@ public sealed partial class VideoManger
         var ui = VideoUIManager.Instance;
         if (IsShown(ui.GetPopup<PopupLevel>()))
         {
-            if (input.BackKeyPressed) ui.GetPopup<PopupLevel>()!.OnCloseClick();
+            if (!input.BackKeyPressed) return;
+            input.UseBack();
+            ui.GetPopup<PopupLevel>()!.OnCloseClick();
             return;
         }
         if (IsShown(ui.GetPopup<PopupFailed>()) || IsShown(ui.GetPopup<PopupReward>()))
         {
             if (!input.BackKeyPressed) return;
+            input.UseBack();
             ui.HidePopup<PopupFailed>();
             ui.HidePopup<PopupReward>();
             return;
         }
-        if (input.WasKeyPressed(Key.Space)) Press(btnPause);
+        if (input.UseKey(Key.Space)) Press(btnPause);
         bool seeking = HandleSeekKeys(input);
-        if (!seeking && input.WasKeyPressed(Key.Right)) Press(Right);
-        if (!seeking && input.WasKeyPressed(Key.Left)) Press(Left);
-        if (input.BackKeyPressed) Main();
+        if (!seeking && input.UseKey(Key.Right)) Press(Right);
+        if (!seeking && input.UseKey(Key.Left)) Press(Left);
+        if (!input.BackKeyPressed) return;
+        input.UseBack();
+        Main();
     }
 
     /// <summary>

@@ -37,8 +37,8 @@ public sealed partial class VideoManger
     {
         if (input.IsKeyHeld(Key.LeftShift) || input.IsKeyHeld(Key.RightShift)) shiftFrame = Time.FrameCount;
         if (Time.FrameCount - shiftFrame > 1) return false;
-        if (videoPlayer != null && input.WasKeyPressed(Key.Right)) SeekTo(videoPlayer.TimeSeconds + KeySeekSeconds);
-        if (videoPlayer != null && input.WasKeyPressed(Key.Left)) SeekTo(videoPlayer.TimeSeconds - KeySeekSeconds);
+        if (videoPlayer != null && input.UseKey(Key.Right)) SeekTo(videoPlayer.TimeSeconds + KeySeekSeconds);
+        if (videoPlayer != null && input.UseKey(Key.Left)) SeekTo(videoPlayer.TimeSeconds - KeySeekSeconds);
         return true;
     }
 }
