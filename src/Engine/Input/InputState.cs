@@ -38,6 +38,12 @@ public sealed class InputState
     /// </summary>
     public Func<bool>? OverlayTakesKeys { get; set; }
 
+    /// <summary>
+    /// Whether a control belongs to the full-screen overlay on screen (its close button): while one shows, the focus
+    /// reaches only those. Unset (an ad the platform draws itself), no control of the game is reached under it.
+    /// </summary>
+    public Func<Core.Transform, bool>? OverlayHolds { get; set; }
+
     /// <summary>Whether a full-screen ad is on screen now (the answer that makes it take the keys; not the pause menu).</summary>
     public bool OverlayOnScreen => OverlayTakesKeys?.Invoke() == true;
 

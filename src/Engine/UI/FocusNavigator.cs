@@ -218,6 +218,8 @@ public sealed class FocusNavigator : IEngineSystem
         var component = control.Control;
         if (!component.IsAlive || !component.IsActiveAndEnabled || !control.CanFocus) return null;
         if (component.Transform is not RectTransform rect) return null;
+        var input = _runtime.Input;
+        if (input.OverlayOnScreen && input.OverlayHolds?.Invoke(rect) != true) return null;
         var canvas = UiFinder.CanvasOf(rect);
         if (canvas == null) return null;
         var screen = canvas.CanvasToScreen(UiFinder.CenterOf(rect));

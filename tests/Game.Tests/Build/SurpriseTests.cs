@@ -1,3 +1,4 @@
+using System.Numerics;
 using LetterParty.Engine.Hosting;
 using LetterParty.Game.Build.Completion;
 using LetterParty.Game.Build.Rig;
@@ -21,23 +22,31 @@ public sealed class SurpriseTests
             .Select(list => string.Join(",", list)));
     }
 
-    private static void TapSurprise(HomeFixture home)
+    /// <summary>Returns where the rig stood while the parts were placed: the body step lifts it afterwards.</summary>
+    private static Vector3 TapSurprise(HomeFixture home)
     {
+        var rigWhilePlacing = home.Rig.Transform.Position;
         home.Host.TapUi("ScreenInGame/BtnSurprise");
         home.Host.RunUntil(() => !home.Screen.IsSurprising, 10);
         home.Host.RunFor(0.3);
+        return rigWhilePlacing;
     }
 
     private static int SelectSounds(HomeFixture home) => home.Host.Audio.History.Count(p => p.Clip.Name.StartsWith("select_"));
 
-    /// <summary>Every step holds a part the player owns, drawn on the rig, and every dragged part sits in its drag area.</summary>
-    private static void AssertOwnedAndPlaced(HomeFixture home)
+    /// <summary>
+    /// Every step holds a part the player owns, drawn on the rig, and every dragged part sat in its drag area when it
+    /// was placed (the drag areas stay where they are while the body step lifts the rig).
+    /// </summary>
+    private static void AssertOwnedAndPlaced(HomeFixture home, Vector3 rigWhilePlacing)
     {
+        var lift = home.Rig.Transform.Position - rigWhilePlacing;
         foreach (var part in home.Rig.partBases)
         {
             Assert.True(home.User.IsUnlockItem(part.part, part.GetIndex()), $"{part.part} {part.GetIndex()} is not owned");
             Assert.NotNull(part.sr!.Sprite);
-            if (part is DraggablePart { move: { } move }) Assert.Equal(move.GetPosition(part.Transform.Position), part.Transform.Position);
+            var placed = part.Transform.Position - lift;
+            if (part is DraggablePart { move: { } move }) Assert.Equal(move.GetPosition(placed), placed);
         }
     }
 
@@ -48,12 +57,12 @@ public sealed class SurpriseTests
         string unlocks = UnlockLists(home);
         int sounds = SelectSounds(home);
 
-        TapSurprise(home);
+        var rigWhilePlacing = TapSurprise(home);
 
         Assert.Equal(step.body, home.CurrentStep.step);
         Assert.True(home.Screen.tfBtnDone!.SceneObject.ActiveSelf);
         Assert.Equal(sounds + 5, SelectSounds(home));
-        AssertOwnedAndPlaced(home);
+        AssertOwnedAndPlaced(home, rigWhilePlacing);
         Assert.All(home.Screen.progress!.progressContents.Where(m => m.step != step.body), m => Assert.True(m.goComplete!.ActiveSelf));
         Assert.All(home.Screen.steps.Cast<IconStep>(), s => Assert.NotNull(s.Choice));
         Assert.False(home.Screen.btnSurprise!.Interactable);
@@ -87,13 +96,13 @@ public sealed class SurpriseTests
         string unlocks = UnlockLists(home);
         int sounds = SelectSounds(home);
 
-        TapSurprise(home);
+        var rigWhilePlacing = TapSurprise(home);
 
         Assert.Equal(step.body, home.CurrentStep.step);
         Assert.Equal(sounds + 3, SelectSounds(home));
         Assert.Equal(CoinHead50, home.Rig.GetPart<Face>()!.GetIndex());
         Assert.Equal(2, home.Rig.GetPart<Eye>()!.GetIndex());
-        AssertOwnedAndPlaced(home);
+        AssertOwnedAndPlaced(home, rigWhilePlacing);
         Assert.Equal(0, home.User.GetCoin());
         Assert.Equal(unlocks, UnlockLists(home));
 

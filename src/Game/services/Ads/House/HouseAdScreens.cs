@@ -46,6 +46,7 @@ public sealed class HouseAdScreens
         _runtime = runtime;
         _art = new HouseAdArt(runtime);
         runtime.Input.OverlayTakesKeys = () => FullScreen is { IsAlive: true };
+        runtime.Input.OverlayHolds = control => FullScreen is { IsAlive: true } ad && Holds(ad.Transform, control);
     }
 
     public static HouseAdScreens For(EngineRuntime runtime)
@@ -54,6 +55,13 @@ public sealed class HouseAdScreens
         screens = new HouseAdScreens(runtime);
         runtime.Services.Set(screens);
         return screens;
+    }
+
+    private static bool Holds(Transform ad, Transform control)
+    {
+        for (Transform? t = control; t != null; t = t.Parent)
+            if (t == ad) return true;
+        return false;
     }
 
     /// <summary>The full-screen advertisement on screen, if any.</summary>
