@@ -89,6 +89,7 @@ public sealed class DesktopHost : IDisposable
         {
             Meter = options.MeasureDrawFrames is { } frames ? new DrawMeter(frames) : null,
             RunMeter = options.MeasureRunSeconds is { } seconds ? new RunMeter(seconds) : null,
+            Settle = options.LogSettle ? new SettleLog(runtime) : null,
         };
         host._audio = Audio.MonoGameAudioOutput.Open(runtime.Time, log);
         runtime.Services.Set(host._audio);
@@ -117,6 +118,7 @@ public sealed class DesktopHost : IDisposable
     {
         FramesStepped++;
         _heapTrim.Tick();
+        Settle?.AfterStep();
         if (FramesStepped % MemoryLineFrames == 0) LogGpuTextures();
     }
 
@@ -133,6 +135,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Set by --measure-run.</summary>
     public RunMeter? RunMeter { get; init; }
+
+    /// <summary>Set by --log-settle.</summary>
+    public SettleLog? Settle { get; init; }
 
     public void Draw(Letterbox box)
     {

@@ -11,7 +11,8 @@ namespace LetterParty.Desktop.Tests.Window;
 internal sealed class WindowSession(DesktopApp app, XdoTool xdo, string window, string prefix)
 {
     public const int Width = 540, Height = 960;
-    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
+    // Generous: on a loaded machine with several windows drawing in software a step may take many times its length.
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(60);
 
     private readonly List<string> _shots = new();
 
@@ -27,24 +28,57 @@ internal sealed class WindowSession(DesktopApp app, XdoTool xdo, string window, 
         var app = DesktopApp.Start(display, ["--window", $"{Width}x{Height}", "--seed", "3", "--scene", SceneNames.Home,
             "--exit-after-frames", "30000"], environment: environment);
         Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Home} (", Wait), app.Output);
+        int opened = app.LineCount;
         var window = xdo.FindWindow();
-        Thread.Sleep(2500);
+        Assert.True(app.WaitForSettledFrom(opened, Wait), app.Output);
         return new WindowSession(app, xdo, window, prefix);
     }
 
     public static (int X, int Y) Pixel(Vector2 canvas) => WindowTest.WindowPixel(canvas, Width, Height);
 
+    /// <summary>Clicks at a canvas point and waits until the game has come to rest after it.</summary>
+    /// <param name="settle">seconds the reaction takes (a tween, a step sliding in); the wait allows many times that.</param>
     public void Click(Vector2 canvas, double settle = 0.8)
     {
         var (x, y) = Pixel(canvas);
-        xdo.Click(window, x, y);
-        Thread.Sleep(TimeSpan.FromSeconds(settle));
+        Settled(() => xdo.Click(window, x, y), settle);
     }
 
-    public void Key(string key, double settle = 0.8)
+    /// <summary>Presses a key and waits until the game has come to rest after it.</summary>
+    public void Key(string key, double settle = 0.8) => Settled(() => xdo.Key(window, key), settle);
+
+    /// <summary>Does something to the window and waits until the game has seen it and come to rest.</summary>
+    public void Settled(Action act, double settle = 0.8)
     {
-        xdo.Key(window, key);
-        Thread.Sleep(TimeSpan.FromSeconds(settle));
+        int before = app.LastInput;
+        act();
+        Assert.True(app.WaitForSettled(before, SettleTimeout(settle)), app.Output);
+    }
+
+    /// <summary>A generous bound for a reaction of the given length on a loaded machine.</summary>
+    public static TimeSpan SettleTimeout(double settle) => Wait + TimeSpan.FromSeconds(10 * settle);
+
+    /// <summary>Clicks at a canvas point and returns at once: for a picture of the reaction under way.</summary>
+    public void Tap(Vector2 canvas)
+    {
+        var (x, y) = Pixel(canvas);
+        xdo.Click(window, x, y);
+    }
+
+    /// <summary>
+    /// Waits for a line the game prints as line <paramref name="from"/> or later (take <see cref="DesktopApp.LineCount"/>
+    /// before acting) and, with <paramref name="settle"/>, until the game has come to rest after it; returns its index.
+    /// </summary>
+    public int WaitFor(string text, int from = 0, bool settle = false) =>
+        WaitFor(l => l.Contains(text, StringComparison.Ordinal), from, settle, text);
+
+    /// <summary>As <see cref="WaitFor(string, int, bool)"/>, for the first line that matches.</summary>
+    public int WaitFor(Func<string, bool> match, int from = 0, bool settle = false, string what = "the line waited for")
+    {
+        int at = app.WaitForIndex(match, Wait, from);
+        Assert.True(at >= 0, $"{what} was not printed. Output:\n{app.Output}");
+        if (settle) Assert.True(app.WaitForSettledFrom(at + 1, Wait), app.Output);
+        return at;
     }
 
     public string Shot(string name)

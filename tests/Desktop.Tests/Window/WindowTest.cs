@@ -3,9 +3,11 @@ using System.Numerics;
 
 namespace LetterParty.Desktop.Tests.Window;
 
-/// <summary>Base of the tests that run the real window: skips only when no display can be had.</summary>
-[Collection(WindowCollection.Name)]
-public abstract class WindowTest(VirtualDisplay display)
+/// <summary>
+/// Base of the tests that run the real window: skips only when no display can be had. Each test method runs on a
+/// virtual display of its own, beside the others (see <see cref="WindowTestFramework"/>).
+/// </summary>
+public abstract class WindowTest(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     protected static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(60);
 

@@ -174,6 +174,12 @@ public sealed class ScreenComplete : ScreenBase
         rdMoney = MoneyText.Of(rdFloatMoney);
     }
 
+    /// <summary>Written (debug) when the intro video has ended and the character dances with its price tag.</summary>
+    public const string DanceLine = "Completion: the dance starts";
+
+    /// <summary>Written (debug) when the result panel (claim, wanted, party, once more) fades in.</summary>
+    public const string ResultLine = "Completion: the result shows";
+
     public void StartShow()
     {
         AudioManager.Instance.StopMusic();
@@ -206,6 +212,7 @@ public sealed class ScreenComplete : ScreenBase
         FrameWorkUtility.SetActive(panelComplete, true, 0f);
         FrameWorkUtility.SetActive(panelResult, false, 0f);
         this.DelayedCall(5f, OnResultShown, realTime: true);
+        Log.Debug(DanceLine);
     }
 
     private void OnResultShown()
@@ -227,6 +234,7 @@ public sealed class ScreenComplete : ScreenBase
         FrameWorkUtility.SetActive(panelResult, true, 1f);
         bannerCoin?.ForceUpdate();
         this.DelayedCall(2f, () => goBtnOnceMore?.SetActive(true), realTime: true);
+        Log.Debug(ResultLine);
     }
 
     private bool Unclaimed => goBtnClaim == null || goBtnClaim.Interactable;

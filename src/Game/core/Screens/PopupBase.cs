@@ -11,6 +11,9 @@ public abstract class PopupBase : Component
     /// <summary>Not used by the base.</summary>
     protected Animator? uiAnimator;
 
+    /// <summary>Written (debug) with the popup's name each time it shows.</summary>
+    public const string ShownLine = "Popup shown:";
+
     private static long _showCount;
 
     /// <summary>True from the base show to the base hide.</summary>
@@ -26,6 +29,7 @@ public abstract class PopupBase : Component
         FrameWorkUtility.SetActive(canvasGroup, true, 0f);
         IsShown = true;
         ShownOrder = Interlocked.Increment(ref _showCount);
+        Log.Debug($"{ShownLine} {GetName()}");
     }
 
     public virtual void OnHide()

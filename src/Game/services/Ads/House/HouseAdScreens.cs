@@ -20,6 +20,12 @@ public sealed class HouseAdScreens
     public const string InterstitialName = "HouseInterstitial";
     public const string RewardedName = "HouseRewarded";
     public const string AppOpenName = "HouseAppOpen";
+
+    /// <summary>Written (debug) with the ad's name when a full-screen ad opens.</summary>
+    public const string ShownLine = "House ad shown:";
+
+    /// <summary>Written (debug) when the rewarded ad's countdown has run out and the reward is granted.</summary>
+    public const string RewardLine = "House ad reward earned";
     public const string BannerName = "HouseBanner";
     public const string MrecName = "HouseMrec";
     public const string CloseButtonName = "BtnClose";
@@ -220,6 +226,7 @@ public sealed class HouseAdScreens
         var root = _art.Ui.Stretched(name, Canvas()).SceneObject;
         _art.Ui.Backdrop("Backdrop", root, background, raycast: true, fallback: fallback);
         FullScreen = root;
+        _runtime.Log.Debug($"{ShownLine} {name}");
         return root;
     }
 

@@ -1,0 +1,95 @@
+using LetterParty.Engine.Core;
+using LetterParty.Engine.Input;
+using LetterParty.Engine.Logging;
+using LetterParty.Engine.Tweening;
+
+namespace LetterParty.Desktop.Hosting;
+
+/// <summary>
+/// Test aid (--log-settle): numbers every input the game sees (a finger down or up, a wheel notch, a key) and says,
+/// at debug level, when the game has come to rest after it or after any other line it logged: no finger or key held
+/// and no tween or delayed call left that ends by itself, for a few frames running. A test drives the window or waits
+/// for a line, then waits for the next rest instead of sleeping for as long as the reaction took on the machine it
+/// was written on.
+/// </summary>
+public sealed class SettleLog : ILogSink
+{
+    public const string InputLine = "Input";
+    public const string SettledLine = "Settled after input";
+
+    /// <summary>Quiet frames in a row before the game counts as at rest: a reaction may start a frame late.</summary>
+    private const int QuietFrames = 3;
+
+    private static readonly Key[] Keys = Enum.GetValues<Key>();
+
+    private readonly EngineRuntime _runtime;
+    private int _inputs;
+    private int _quiet;
+    private bool _resting;
+    private volatile bool _otherLine;
+    [ThreadStatic] private static bool _writing;
+
+    public SettleLog(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        runtime.Log.AddSink(this);
+    }
+
+    /// <summary>After each engine step: counts what came in this frame and logs the change to rest.</summary>
+    public void AfterStep()
+    {
+        var input = _runtime.Input;
+        bool held = false;
+        foreach (var touch in input.Touches)
+        {
+            if (touch.Phase is TouchPhase.Began or TouchPhase.Ended or TouchPhase.Canceled) Count($"finger {touch.FingerId} {touch.Phase}");
+            if (touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) held = true;
+        }
+        if (input.ScrollWheel != 0) Count("wheel");
+        if (input.BackKeyPressed) Count("back");
+        if (input.SavePressed) Count("save");
+        foreach (var key in Keys)
+        {
+            if (input.WasKeyPressed(key)) Count($"key {key}");
+            if (input.IsKeyHeld(key)) held = true;
+        }
+        // Whatever the game said (a scene opened, a popup showed) may start what a test then waits to see end.
+        if (_otherLine)
+        {
+            _otherLine = false;
+            Restart();
+        }
+
+        bool quiet = !held && TweenRunner.For(_runtime).FiniteActiveCount == 0;
+        _quiet = quiet ? _quiet + 1 : 0;
+        if (!quiet) _resting = false;
+        if (_quiet < QuietFrames || _resting) return;
+        _resting = true;
+        Write($"{SettledLine} {_inputs}");
+    }
+
+    void ILogSink.Write(LogLevel level, string message)
+    {
+        if (!_writing) _otherLine = true;
+    }
+
+    private void Count(string what)
+    {
+        _inputs++;
+        Restart();
+        Write($"{InputLine} {_inputs}: {what}");
+    }
+
+    private void Restart()
+    {
+        _quiet = 0;
+        _resting = false;
+    }
+
+    private void Write(string line)
+    {
+        _writing = true;
+        try { _runtime.Log.Debug(line); }
+        finally { _writing = false; }
+    }
+}
