@@ -20,12 +20,20 @@ public sealed class SettleLog : ILogSink
     /// <summary>Quiet frames in a row before the game counts as at rest: a reaction may start a frame late.</summary>
     private const int QuietFrames = 3;
 
+    /// <summary>
+    /// For a while after it came to rest the game says so again every tenth of a second, so that a test whose action
+    /// ended after the last input (a trailing pause, the tail of a wheel turn) still sees a rest that began later.
+    /// </summary>
+    private static readonly TimeSpan Repeat = TimeSpan.FromSeconds(0.1), RepeatFor = TimeSpan.FromSeconds(2);
+
     private static readonly Key[] Keys = Enum.GetValues<Key>();
 
     private readonly EngineRuntime _runtime;
     private int _inputs;
     private int _quiet;
     private bool _resting;
+    private readonly System.Diagnostics.Stopwatch _sinceRest = new();
+    private TimeSpan _said;
     private volatile bool _otherLine;
     [ThreadStatic] private static bool _writing;
 
@@ -63,8 +71,19 @@ public sealed class SettleLog : ILogSink
         bool quiet = !held && TweenRunner.For(_runtime).FiniteActiveCount == 0;
         _quiet = quiet ? _quiet + 1 : 0;
         if (!quiet) _resting = false;
-        if (_quiet < QuietFrames || _resting) return;
-        _resting = true;
+        if (_quiet < QuietFrames) return;
+        if (_resting)
+        {
+            var now = _sinceRest.Elapsed;
+            if (now > RepeatFor || now - _said < Repeat) return;
+            _said = now;
+        }
+        else
+        {
+            _resting = true;
+            _sinceRest.Restart();
+            _said = TimeSpan.Zero;
+        }
         Write($"{SettledLine} {_inputs}");
     }
 

@@ -9,6 +9,7 @@ using LetterParty.Game.Scenes;
 using LetterParty.Game.Services;
 using LetterParty.Game.Services.Ads.House;
 using LetterParty.Game.Services.Platform;
+using LetterParty.Game.Services.Rating;
 
 namespace LetterParty.Desktop.Tests.Window;
 
@@ -39,24 +40,25 @@ public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(d
     {
         var s = Start(new Dictionary<string, string> { ["LETTERPARTY_ADS_REWARD_SECONDS"] = "1" });
         using var app = s.App;
-        int done = Build(s);
+        int done = s.BuildCharacter(Icon, Next);
         s.WaitFor($"{ScreenBase.ShownLine} {nameof(ScreenComplete)}", done);
         s.Shot("intro");
         s.WaitFor(ScreenComplete.DanceLine, done);
         var dance = s.Shot("dance");
         s.WaitFor(ScreenComplete.ResultLine, done, settle: true);
         s.Shot("rating");
-        int before = app.LastInput;
+        int rated = app.LineCount;
         s.Tap(ThirdStar);
         s.Shot("stars");
-        Assert.True(app.WaitForSettled(before, Wait), app.Output);
+        // The stars fill one by one, then the popup closes.
+        s.WaitFor($"{PopupBase.HiddenLine} {nameof(RateUs)}", rated, settle: true);
         s.Shot("result");
 
         int claim = app.LineCount;
         s.Tap(Claim);
         s.WaitFor($"{HouseAdScreens.ShownLine} {HouseAdScreens.RewardedName}", claim);
         s.WaitFor(HouseAdScreens.RewardLine, claim);
-        before = app.LastInput;
+        int before = app.LastInput;
         s.Tap(HouseAdScreens.CloseButtonPoint);
         s.Shot("coins-flying");
         Assert.True(app.WaitForSettled(before, Wait), app.Output);
@@ -96,9 +98,11 @@ public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(d
     {
         var s = Start(new Dictionary<string, string>());
         using var app = s.App;
-        int done = Build(s);
+        int done = s.BuildCharacter(Icon, Next);
         s.WaitFor(ScreenComplete.ResultLine, done, settle: true);
-        s.Click(ThirdStar);
+        int rated = app.LineCount;
+        s.Tap(ThirdStar);
+        s.WaitFor($"{PopupBase.HiddenLine} {nameof(RateUs)}", rated, settle: true);
         s.Shot("before-party");
         int leave = app.LineCount;
         s.Tap(PartyButton);
@@ -135,21 +139,6 @@ public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(d
         AssertMostly(new Capture(after), new Vector2(-220, 508), c => c.R > 220 && c.B > 150 && c.R > c.G + 60, "the overlay's ribbon");
         Assert.All(app.Output.Split('\n').Where(l => l.Contains(" ERROR ")),
             line => Assert.Contains("Could not open the Wi-Fi settings", line));
-    }
-
-    /// <summary>Five parts chosen and Next pressed after each; returns the output line count before the last Next, which
-    /// starts the completion.</summary>
-    private static int Build(WindowSession s)
-    {
-        for (int i = 0; i < 4; i++)
-        {
-            s.Click(Icon);
-            s.Click(Next);
-        }
-        s.Click(Icon);
-        int done = s.App.LineCount;
-        s.Tap(Next);
-        return done;
     }
 
     /// <summary>Waits for the line that says where a button led, or for an interstitial shown first, which is then closed.</summary>

@@ -155,8 +155,39 @@ public sealed class DesktopApp : IDisposable
     /// Waits until the game has seen an input after input <paramref name="afterInput"/> (taken from
     /// <see cref="LastInput"/> before acting) and come to rest after it: every tween it started has ended.
     /// </summary>
-    public bool WaitForSettled(int afterInput, TimeSpan timeout) =>
-        WaitFor(l => InputNumber(l, SettleLog.SettledLine + " ") > afterInput, timeout, 0) >= 0;
+    public bool WaitForSettled(int afterInput, TimeSpan timeout) => WaitForSettled(afterInput, timeout, DateTime.MinValue);
+
+    /// <summary>Does something to the window (clicks, a drag, keys), then waits until the game has seen all of it and
+    /// come to rest; false when that does not happen in time.</summary>
+    public bool AfterRest(Action act, TimeSpan timeout)
+    {
+        int before = LastInput;
+        act();
+        return WaitForSettled(before, timeout, DateTime.UtcNow);
+    }
+
+    /// <summary>
+    /// As <see cref="WaitForSettled(int, TimeSpan)"/>, and the rest began at <paramref name="notBefore"/> (UTC) or
+    /// later: after an action of several events (wheel notches, a drag) the game has seen the last one too.
+    /// </summary>
+    public bool WaitForSettled(int afterInput, TimeSpan timeout, DateTime notBefore) =>
+        WaitFor(l => InputNumber(l, SettleLog.SettledLine + " ") > afterInput && Stamp(l) >= notBefore + RestFrames, timeout, 0) >= 0;
+
+    /// <summary>The frames of quiet a rest takes, at 60 frames a second: the first of them began after the stamp less this.</summary>
+    /// <summary>When the game wrote the first line containing the text (UTC); fails the test when there is none.</summary>
+    public DateTime TimeOf(string text)
+    {
+        var line = Lines.FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal));
+        Assert.True(line != null, $"'{text}' was not printed. Output:\n{Output}");
+        return Stamp(line!);
+    }
+
+    private static readonly TimeSpan RestFrames = TimeSpan.FromMilliseconds(50);
+
+    /// <summary>When the game wrote a line (its log lines begin with the UTC time); the earliest time for other lines.</summary>
+    private static DateTime Stamp(string line) =>
+        line.Length >= 23 && DateTime.TryParseExact(line.AsSpan(0, 23), "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal, out var t) ? t : DateTime.MinValue;
 
     /// <summary>Waits until the game came to rest after line <paramref name="from"/> (from <see cref="LineCount"/>, or
     /// one past a line waited for), inputs or not: a scene that opened has played its entrance.</summary>

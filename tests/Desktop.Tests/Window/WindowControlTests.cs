@@ -71,9 +71,10 @@ public sealed class WindowControlTests(VirtualDisplay display) : WindowTest(disp
         Assert.True(game.WaitForLine("LetterParty started", Wait), game.Output);
         var xdo = XdoTool.Require(Display.Name);
         var window = xdo.FindWindow(game);
+        int from = game.LineCount;
         xdo.Resize(window, 900, 600);
+        Assert.True(game.WaitForLine($"{DesktopGame.ResizedLine} 900x600", Wait, from), game.Output);
         xdo.Focus(window);
-        Thread.Sleep(500);
         xdo.TypeKeys("F12");
         Assert.True(game.WaitForLine("Screenshot saved to", Wait), game.Output);
 
@@ -96,9 +97,11 @@ public sealed class WindowControlTests(VirtualDisplay display) : WindowTest(disp
         xdo.Focus(xdo.FindWindow(game));
         xdo.HoldKey("Escape", 1.0);
         Assert.True(game.WaitForLine(DemoScenes.BackLogLine, Wait), game.Output);
+        int before = game.LastInput;
         xdo.TypeKeys("Escape");
         Assert.True(WaitUntil(() => Count(game, DemoScenes.BackLogLine) == 2), game.Output);
-        Thread.Sleep(300);
+        // A third would come in the frame of the press or the next; the rest after it comes later.
+        Assert.True(game.WaitForSettled(before, Wait, DateTime.UtcNow), game.Output);
         Assert.Equal(2, Count(game, DemoScenes.BackLogLine));
     }
 

@@ -48,12 +48,7 @@ internal sealed class WindowSession(DesktopApp app, XdoTool xdo, string window, 
     public void Key(string key, double settle = 0.8) => Settled(() => xdo.Key(window, key), settle);
 
     /// <summary>Does something to the window and waits until the game has seen it and come to rest.</summary>
-    public void Settled(Action act, double settle = 0.8)
-    {
-        int before = app.LastInput;
-        act();
-        Assert.True(app.WaitForSettled(before, SettleTimeout(settle)), app.Output);
-    }
+    public void Settled(Action act, double settle = 0.8) => Assert.True(app.AfterRest(act, SettleTimeout(settle)), app.Output);
 
     /// <summary>A generous bound for a reaction of the given length on a loaded machine.</summary>
     public static TimeSpan SettleTimeout(double settle) => Wait + TimeSpan.FromSeconds(10 * settle);
@@ -79,6 +74,23 @@ internal sealed class WindowSession(DesktopApp app, XdoTool xdo, string window, 
         Assert.True(at >= 0, $"{what} was not printed. Output:\n{app.Output}");
         if (settle) Assert.True(app.WaitForSettledFrom(at + 1, Wait), app.Output);
         return at;
+    }
+
+    /// <summary>
+    /// Chooses the part at <paramref name="icon"/> and presses <paramref name="next"/> on each of the five steps, the
+    /// last press without waiting; returns <see cref="DesktopApp.LineCount"/> before it, for the completion's lines.
+    /// </summary>
+    public int BuildCharacter(Vector2 icon, Vector2 next)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            Click(icon);
+            Click(next);
+        }
+        Click(icon);
+        int done = app.LineCount;
+        Tap(next);
+        return done;
     }
 
     public string Shot(string name)

@@ -37,6 +37,18 @@ public abstract class WindowTest(VirtualDisplay display) : IClassFixture<Virtual
         return ((int)MathF.Floor(box.X + box.Width / 2f + canvas.X * scale), (int)MathF.Floor(box.Y + box.Height / 2f - canvas.Y * scale));
     }
 
+    /// <summary>Polls a state (a stored record, a file) until it holds; false when the time passes first.</summary>
+    protected static bool PollFor(Func<bool> state, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (!state())
+        {
+            if (DateTime.UtcNow > until) return false;
+            Thread.Sleep(50);
+        }
+        return true;
+    }
+
     /// <summary>Runs a tool (xdotool) against the virtual display and returns its output; fails the test when it fails.</summary>
     protected string Run(string program, params string[] args)
     {

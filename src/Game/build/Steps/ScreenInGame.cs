@@ -140,13 +140,16 @@ public sealed class ScreenInGame : ScreenBase
         tfTutorial.SetActive(isActive);
     }
 
+    /// <summary>Written (debug) once the not-enough-coins notification has popped up in full.</summary>
+    public const string NotificationLine = "Build: the not-enough-coins notification shows";
+
     public void ShowNotification()
     {
         if (tfNotification == null) return;
         tfNotification.KillTweens();
         tweenShowNoti.Kill();
         tfNotification.LocalScale = new Vector3(1, 0, 1);
-        tfNotification.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
+        tfNotification.TweenScale(1f, 0.3f).SetEase(Ease.OutBack).OnComplete(() => Log.Debug(NotificationLine));
         var notification = tfNotification;
         tweenShowNoti = this.DelayedCall(1f, () => notification.TweenScaleY(0f, 0.3f).SetEase(Ease.InBack), realTime: true);
     }

@@ -14,6 +14,9 @@ public abstract class PopupBase : Component
     /// <summary>Written (debug) with the popup's name each time it shows.</summary>
     public const string ShownLine = "Popup shown:";
 
+    /// <summary>Written (debug) with the popup's name when a shown popup hides.</summary>
+    public const string HiddenLine = "Popup hidden:";
+
     private static long _showCount;
 
     /// <summary>True from the base show to the base hide.</summary>
@@ -35,6 +38,7 @@ public abstract class PopupBase : Component
     public virtual void OnHide()
     {
         FrameWorkUtility.SetActive(canvasGroup, false, 0f);
+        if (IsShown) Log.Debug($"{HiddenLine} {GetName()}");
         IsShown = false;
     }
 

@@ -187,7 +187,15 @@ public sealed class HouseAdScreens
         banner.Transform.SiblingIndex = 0;
     }
 
-    public void SetBannerVisible(bool visible) => _banner?.SetActive(visible);
+    public void SetBannerVisible(bool visible)
+    {
+        if (_banner == null) return;
+        if (visible && !_banner.ActiveSelf) _runtime.Log.Debug(BannerLine);
+        _banner.SetActive(visible);
+    }
+
+    /// <summary>Written (debug) when the bottom banner comes into view.</summary>
+    public const string BannerLine = "House banner shown";
 
     /// <summary>Builds the medium rectangle (hidden) or rebuilds it in place, keeping its visibility.</summary>
     public void CreateMrec(Action onClicked)
