@@ -31,6 +31,8 @@ public sealed class NotificationWindowTests(VirtualDisplay display) : WindowTest
         using var app = DesktopApp.Start(Display.Name, ["--window", "360x640"], data,
             new Dictionary<string, string> { ["DBUS_SESSION_BUS_ADDRESS"] = bus.Address });
         var game = "0x" + long.Parse(XdoTool.Require(Display.Name).FindWindow(app)).ToString("x");
+        // The window shows with its first frame: only then can another come up over it for good.
+        Assert.True(app.WaitForLine("LetterParty started", TimeSpan.FromSeconds(60)), app.Output);
         using var cover = Cover(xmessage!);
         Assert.True(PollFor(() => IsAbove(CoverName, game), TimeSpan.FromSeconds(20)), "the cover did not come up over the game");
 

@@ -45,7 +45,9 @@ public sealed class WindowControlTests(VirtualDisplay display) : WindowTest(disp
         Assert.True(game.WaitForLine("LetterParty started", Wait), game.Output);
         var xdo = XdoTool.Require(Display.Name);
         xdo.Focus(xdo.FindWindow(game));
-        xdo.TypeKeys("F11", "F12");
+        xdo.TypeKeys("F11");
+        Assert.True(game.WaitForLine("Fullscreen:", Wait), game.Output);
+        xdo.TypeKeys("F12");
         Assert.True(game.WaitForLine("Screenshot saved to", Wait), game.Output);
 
         var shots = Directory.GetFiles(Path.Combine(game.DataDir, "screenshots"), "*.png");
