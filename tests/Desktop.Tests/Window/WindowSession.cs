@@ -37,21 +37,35 @@ internal sealed class WindowSession(DesktopApp app, XdoTool xdo, string window, 
     public static (int X, int Y) Pixel(Vector2 canvas) => WindowTest.WindowPixel(canvas, Width, Height);
 
     /// <summary>Clicks at a canvas point and waits until the game has come to rest after it.</summary>
-    /// <param name="settle">seconds the reaction takes (a tween, a step sliding in); the wait allows many times that.</param>
-    public void Click(Vector2 canvas, double settle = 0.8)
+    public void Click(Vector2 canvas)
     {
         var (x, y) = Pixel(canvas);
-        Settled(() => xdo.Click(window, x, y), settle);
+        Settled(() => xdo.Click(window, x, y));
     }
 
+    /// <summary>
+    /// The older form, for tests written when this waited a reaction's length: clicks, waits for the rest after it,
+    /// and returns no sooner than <paramref name="settle"/> seconds after the click. Prefer <see cref="Click(Vector2)"/>
+    /// and a line the game logs.
+    /// </summary>
+    public void Click(Vector2 canvas, double settle) => AtLeast(settle, () => Click(canvas));
+
     /// <summary>Presses a key and waits until the game has come to rest after it.</summary>
-    public void Key(string key, double settle = 0.8) => Settled(() => xdo.Key(window, key), settle);
+    public void Key(string key) => Settled(() => xdo.Key(window, key));
 
-    /// <summary>Does something to the window and waits until the game has seen it and come to rest.</summary>
-    public void Settled(Action act, double settle = 0.8) => Assert.True(app.AfterRest(act, SettleTimeout(settle)), app.Output);
+    /// <summary>The older form of <see cref="Key(string)"/>, as <see cref="Click(Vector2, double)"/> is of Click.</summary>
+    public void Key(string key, double settle) => AtLeast(settle, () => Key(key));
 
-    /// <summary>A generous bound for a reaction of the given length on a loaded machine.</summary>
-    public static TimeSpan SettleTimeout(double settle) => Wait + TimeSpan.FromSeconds(10 * settle);
+    /// <summary>Does something to the window and waits until the game has seen all of it and come to rest.</summary>
+    public void Settled(Action act) => Assert.True(app.AfterRest(act, Wait), app.Output);
+
+    private static void AtLeast(double seconds, Action act)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        act();
+        var left = TimeSpan.FromSeconds(seconds) - clock.Elapsed;
+        if (left > TimeSpan.Zero) Thread.Sleep(left);
+    }
 
     /// <summary>Clicks at a canvas point and returns at once: for a picture of the reaction under way.</summary>
     public void Tap(Vector2 canvas)
