@@ -9,8 +9,17 @@ namespace LetterParty.Desktop.Tests.Window;
 /// that one display and so run one at a time in a single collection, as they must: the tests find the game's window
 /// by its title.
 /// </summary>
-public sealed class WindowTestFramework(IMessageSink messageSink) : XunitTestFramework(messageSink)
+public sealed class WindowTestFramework : XunitTestFramework
 {
+    public WindowTestFramework(IMessageSink messageSink) : base(messageSink)
+    {
+        // Each window test holds a thread while it waits for its game; the other tests' workers (a notifier's
+        // answers, a server's requests) must still find pool threads at once rather than one more every half second.
+        ThreadPool.GetMinThreads(out int workers, out int ports);
+        int wanted = Math.Max(workers, 4 * Environment.ProcessorCount + 16);
+        ThreadPool.SetMinThreads(wanted, Math.Max(ports, wanted));
+    }
+
     public const string TypeName = "LetterParty.Desktop.Tests.Window.WindowTestFramework";
     public const string AssemblyName = "LetterParty.Desktop.Tests";
 
