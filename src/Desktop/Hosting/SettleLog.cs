@@ -1,3 +1,4 @@
+using System.Globalization;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Input;
 using LetterParty.Engine.Logging;
@@ -17,12 +18,18 @@ public sealed class SettleLog : ILogSink
     public const string InputLine = "Input";
     public const string SettledLine = "Settled after input";
 
+    /// <summary>Follows the input's number on a rest line, before the UTC time at which the frame that saw the rest
+    /// began to read its input: what was sent before that time has been seen.</summary>
+    public const string FrameFrom = "(frame from ";
+
+    public const string TimeFormat = "yyyy-MM-dd HH:mm:ss.fff";
+
     /// <summary>Quiet frames in a row before the game counts as at rest: a reaction may start a frame late.</summary>
     private const int QuietFrames = 3;
 
     /// <summary>
     /// For a while after it came to rest the game says so again every tenth of a second, so that a test whose action
-    /// ended after the last input (a trailing pause, the tail of a wheel turn) still sees a rest that began later.
+    /// ended after the last input (a trailing pause, the tail of a wheel turn) sees a rest in a frame that began later.
     /// </summary>
     private static readonly TimeSpan Repeat = TimeSpan.FromSeconds(0.1), RepeatFor = TimeSpan.FromSeconds(2);
 
@@ -35,6 +42,7 @@ public sealed class SettleLog : ILogSink
     private readonly System.Diagnostics.Stopwatch _sinceRest = new();
     private TimeSpan _said;
     private volatile bool _otherLine;
+    private DateTime _frameFrom = DateTime.UtcNow;
     [ThreadStatic] private static bool _writing;
 
     public SettleLog(EngineRuntime runtime)
@@ -46,6 +54,9 @@ public sealed class SettleLog : ILogSink
     /// <summary>After each engine step: counts what came in this frame and logs the change to rest.</summary>
     public void AfterStep()
     {
+        // The next frame reads its input after this one's end.
+        var frameFrom = _frameFrom;
+        _frameFrom = DateTime.UtcNow;
         var input = _runtime.Input;
         bool held = false;
         foreach (var touch in input.Touches)
@@ -84,7 +95,7 @@ public sealed class SettleLog : ILogSink
             _sinceRest.Restart();
             _said = TimeSpan.Zero;
         }
-        Write($"{SettledLine} {_inputs}");
+        Write($"{SettledLine} {_inputs} {FrameFrom}{frameFrom.ToString(TimeFormat, CultureInfo.InvariantCulture)})");
     }
 
     void ILogSink.Write(LogLevel level, string message)

@@ -25,6 +25,9 @@ public sealed class SettleLogTests
 
     private string[] Lines(string tag) => _host.Logs.Lines.Where(l => l.StartsWith(tag, StringComparison.Ordinal)).ToArray();
 
+    /// <summary>The input numbers of the rest lines, in order.</summary>
+    private int[] Rests() => Lines(SettleLog.SettledLine).Select(l => int.Parse(l.Split(' ')[3])).ToArray();
+
     [Fact]
     public void A_tween_holds_the_rest_back_until_it_ends_and_one_that_loops_forever_does_not()
     {
@@ -33,11 +36,11 @@ public sealed class SettleLogTests
         runner.To(() => spin, v => spin = v, 1f, 0.2f).SetLoops(-1);
         runner.To(() => value, v => value = v, 1f, 0.5f);
         Frames(25);
-        Assert.Empty(Lines(SettleLog.SettledLine));
+        Assert.Empty(Rests());
 
         Frames(10);
         Assert.Equal(1f, value);
-        Assert.Equal([$"{SettleLog.SettledLine} 0"], Lines(SettleLog.SettledLine));
+        Assert.Equal([0], Rests());
     }
 
     [Fact]
@@ -48,7 +51,7 @@ public sealed class SettleLogTests
         _host.TouchDown(point);
         Frames(30);
         Assert.Equal([$"{SettleLog.InputLine} 1: finger 0 Began"], Lines(SettleLog.InputLine));
-        Assert.Equal([$"{SettleLog.SettledLine} 0"], Lines(SettleLog.SettledLine));
+        Assert.Equal([0], Rests());
 
         _host.TouchUp();
         Frames(5);
@@ -61,20 +64,25 @@ public sealed class SettleLogTests
         Assert.Equal([$"{SettleLog.InputLine} 1: finger 0 Began", $"{SettleLog.InputLine} 2: finger 0 Ended",
             $"{SettleLog.InputLine} 3: key Right", $"{SettleLog.InputLine} 4: wheel"], Lines(SettleLog.InputLine));
         // The key and the wheel came a frame apart: one rest after both.
-        Assert.Equal([$"{SettleLog.SettledLine} 0", $"{SettleLog.SettledLine} 2", $"{SettleLog.SettledLine} 4"],
-            Lines(SettleLog.SettledLine));
+        Assert.Equal([0, 2, 4], Rests());
     }
 
     [Fact]
-    public void Another_line_the_game_logs_starts_a_new_rest_a_few_frames_later()
+    public void Another_line_the_game_logs_starts_a_new_rest_a_few_frames_later_in_a_frame_begun_after_it()
     {
         Frames(5);
-        Assert.Single(Lines(SettleLog.SettledLine));
+        Assert.Single(Rests());
+        var logged = DateTime.UtcNow;
         _host.Log.Info("Scene opened: Somewhere (1)");
         Frames(2);
-        Assert.Single(Lines(SettleLog.SettledLine));
+        Assert.Single(Rests());
         Frames(1);
-        Assert.Equal(2, Lines(SettleLog.SettledLine).Length);
+        Assert.Equal(2, Rests().Length);
         Assert.Equal("Scene opened: Somewhere (1)", _host.Logs.Lines[^2]);
+        var rest = _host.Logs.Lines[^1];
+        var from = DateTime.ParseExact(rest[(rest.IndexOf(SettleLog.FrameFrom, StringComparison.Ordinal) + SettleLog.FrameFrom.Length)..^1],
+            SettleLog.TimeFormat, System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal);
+        Assert.InRange(from, logged.AddMilliseconds(-1), DateTime.UtcNow);
     }
 }

@@ -167,27 +167,34 @@ public sealed class DesktopApp : IDisposable
     }
 
     /// <summary>
-    /// As <see cref="WaitForSettled(int, TimeSpan)"/>, and the rest began at <paramref name="notBefore"/> (UTC) or
-    /// later: after an action of several events (wheel notches, a drag) the game has seen the last one too.
+    /// As <see cref="WaitForSettled(int, TimeSpan)"/>, in a frame that began to read its input at
+    /// <paramref name="notBefore"/> (UTC) or later: after an action of several events (wheel notches, a drag) sent by
+    /// then, the game has seen the last one too.
     /// </summary>
     public bool WaitForSettled(int afterInput, TimeSpan timeout, DateTime notBefore) =>
-        WaitFor(l => InputNumber(l, SettleLog.SettledLine + " ") > afterInput && Stamp(l) >= notBefore + RestFrames, timeout, 0) >= 0;
+        WaitFor(l => InputNumber(l, SettleLog.SettledLine + " ") > afterInput && FrameFrom(l) >= notBefore, timeout, 0) >= 0;
 
-    /// <summary>The frames of quiet a rest takes, at 60 frames a second: the first of them began after the stamp less this.</summary>
+    /// <summary>When the frame of a rest line began to read its input; the earliest time for other lines.</summary>
+    private static DateTime FrameFrom(string line)
+    {
+        int at = line.IndexOf(SettleLog.FrameFrom, StringComparison.Ordinal);
+        return at >= 0 ? Time(line.AsSpan(at + SettleLog.FrameFrom.Length)) : DateTime.MinValue;
+    }
+
     /// <summary>When the game wrote the first line containing the text (UTC); fails the test when there is none.</summary>
     public DateTime TimeOf(string text)
     {
         var line = Lines.FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal));
         Assert.True(line != null, $"'{text}' was not printed. Output:\n{Output}");
-        return Stamp(line!);
+        return Time(line!);
     }
 
-    private static readonly TimeSpan RestFrames = TimeSpan.FromMilliseconds(50);
-
-    /// <summary>When the game wrote a line (its log lines begin with the UTC time); the earliest time for other lines.</summary>
-    private static DateTime Stamp(string line) =>
-        line.Length >= 23 && DateTime.TryParseExact(line.AsSpan(0, 23), "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture,
-            System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal, out var t) ? t : DateTime.MinValue;
+    /// <summary>The time a line (the game's log lines) or a text begins with; the earliest time when there is none.</summary>
+    private static DateTime Time(ReadOnlySpan<char> text) =>
+        text.Length >= SettleLog.TimeFormat.Length && DateTime.TryParseExact(text[..SettleLog.TimeFormat.Length], SettleLog.TimeFormat,
+            System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal, out var t)
+            ? t : DateTime.MinValue;
 
     /// <summary>Waits until the game came to rest after line <paramref name="from"/> (from <see cref="LineCount"/>, or
     /// one past a line waited for), inputs or not: a scene that opened has played its entrance.</summary>
