@@ -27,10 +27,10 @@ internal sealed class WindowSession(DesktopApp app, XdoTool xdo, string window, 
         var xdo = XdoTool.Require(display);
         var app = DesktopApp.Start(display, ["--window", $"{Width}x{Height}", "--seed", "3", "--scene", SceneNames.Home,
             "--exit-after-frames", "30000"], environment: environment);
-        Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Home} (", Wait), app.Output);
-        int opened = app.LineCount;
+        int opened = app.WaitForIndex($"{DesktopHost.OpeningLine} {SceneNames.Home} (", Wait);
+        Assert.True(opened >= 0, app.Output);
         var window = xdo.FindWindow();
-        Assert.True(app.WaitForSettledFrom(opened, Wait), app.Output);
+        Assert.True(app.WaitForSettledFrom(opened + 1, Wait), app.Output);
         return new WindowSession(app, xdo, window, prefix);
     }
 
