@@ -2,6 +2,7 @@ using LetterParty.Bench;
 using LetterParty.Bench.Content;
 
 // `dotnet run -c Release --project bench -- [--short] [GROUP]` runs one group; without GROUP, all of them.
+// `--except GROUP` runs all the others (CI runs the long storm in a process of its own beside the rest).
 var groups = new (string Name, Action Run)[]
 {
     ("engine", () => { EngineBench.Run(); EngineIoBench.VideoDecode(); }),
@@ -25,14 +26,13 @@ if (args is [PartyDrawHarness.ChildOption, var frames]) return PartyDrawHarness.
 
 BenchMode.Short = args.Contains("--short");
 var rest = args.Where(a => a != "--short").ToArray();
-var wanted = rest.Length > 0 ? rest[0] : null;
-var ran = false;
-foreach (var (name, run) in groups)
+var except = rest is ["--except", var skipped] ? skipped : null;
+var wanted = except == null && rest.Length > 0 ? rest[0] : null;
+if ((wanted ?? except) is { } named && groups.All(g => g.Name != named))
 {
-    if (wanted != null && wanted != name) continue;
-    run();
-    ran = true;
+    Console.Error.WriteLine($"Unknown group '{named}'. Groups: {string.Join(", ", groups.Select(g => g.Name))}");
+    return 1;
 }
-if (ran) return 0;
-Console.Error.WriteLine($"Unknown group '{wanted}'. Groups: {string.Join(", ", groups.Select(g => g.Name))}");
-return 1;
+foreach (var (name, run) in groups)
+    if ((wanted == null || wanted == name) && name != except) run();
+return 0;

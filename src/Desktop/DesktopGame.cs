@@ -30,6 +30,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public const string PausedLine = "Focus lost: application paused";
     public const string ResumedLine = "Focus back: application resumed";
     public const string DeviceResetLine = "Graphics device reset";
+
+    /// <summary>Written (debug) with the new size once the back buffer follows a resized window.</summary>
+    public const string ResizedLine = "Window resized to";
     public const string QuitLine = "Quitting:";
     public const string WindowClosedReason = "the window was closed";
     public const string ForwardLine = "Another start on this data folder: the window is brought forward";
@@ -326,6 +329,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _graphics.ApplyChanges();
         }
         UpdateLetterbox();
+        _host?.Runtime.Log.Debug($"{ResizedLine} {size.Width}x{size.Height}");
     }
 
     private void UpdateLetterbox()

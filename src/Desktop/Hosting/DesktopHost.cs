@@ -87,6 +87,7 @@ public sealed class DesktopHost : IDisposable
             CrashTestAt = options.CrashTest,
             Meter = options.MeasureDrawFrames is { } frames ? new DrawMeter(frames) : null,
             RunMeter = options.MeasureRunSeconds is { } seconds ? new RunMeter(seconds) : null,
+            Settle = options.LogSettle ? new SettleLog(runtime) : null,
         };
         host._audio = Audio.MonoGameAudioOutput.Open(runtime.Time, log);
         runtime.Services.Set(host._audio);
@@ -118,6 +119,7 @@ public sealed class DesktopHost : IDisposable
         FramesStepped++;
         CrashTest.AfterStep(CrashTestAt, FramesStepped);
         _heapTrim.Tick();
+        Settle?.AfterStep();
         if (FramesStepped % MemoryLineFrames == 0) LogGpuTextures();
     }
 
@@ -139,6 +141,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Set by --measure-run.</summary>
     public RunMeter? RunMeter { get; init; }
+
+    /// <summary>Set by --log-settle.</summary>
+    public SettleLog? Settle { get; init; }
 
     public void Draw(Letterbox box)
     {

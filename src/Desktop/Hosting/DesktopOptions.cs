@@ -31,6 +31,9 @@ public sealed record DesktopOptions
     /// <summary>Test and benchmark aid: registers the host's check and demo scenes beside the game's.</summary>
     public bool CheckScenes { get; init; }
 
+    /// <summary>Test aid: numbers the inputs and logs when the game has come to rest after each (see <see cref="SettleLog"/>).</summary>
+    public bool LogSettle { get; init; }
+
     /// <summary>An external companion server; null starts the embedded one (unless <see cref="VideosUrl"/> is set).</summary>
     public string? BackendUrl { get; init; }
 
@@ -83,6 +86,7 @@ public sealed record DesktopOptions
           --capture-after-frames N   save the back buffer after N frames to --capture-path, then quit
           --capture-path FILE.png    where --capture-after-frames writes
           --exit-after-frames N      quit after N frames
+          --log-settle               log each input and when the game has come to rest after it (debug lines, for tests)
           --measure-draw N           time the drawing of N frames (after a warm-up), print the figures, quit
           --measure-run SECONDS      measure the CPU time and allocations of whole frames for SECONDS (after a warm-up), print the figures, quit
           --crash-test WHERE         fail on purpose to test the crash report: start, main or worker
@@ -110,6 +114,7 @@ public sealed record DesktopOptions
                 case "--check-scenes": o = o with { CheckScenes = true }; continue;
                 case "--version": o = o with { PrintVersion = true }; continue;
                 case "--no-rest": o = o with { RestWhenUnfocused = false }; continue;
+                case "--log-settle": o = o with { LogSettle = true }; continue;
                 case "--help" or "-h": error = ""; return null;
             }
 

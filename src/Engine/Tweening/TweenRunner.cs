@@ -32,6 +32,21 @@ public sealed class TweenRunner : IEngineSystem
         return runner;
     }
 
+    /// <summary>
+    /// Top-level tweens, delayed calls and sequences alive that will end by themselves: those that loop forever and
+    /// paused ones left out. Zero means nothing on screen is still on its way somewhere.
+    /// </summary>
+    public int FiniteActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var c in _active)
+                if (c.Alive && c.Parent == null && !c.IsInfinite && !c.Paused) n++;
+            return n;
+        }
+    }
+
     /// <summary>The ease of tweens that set none.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 

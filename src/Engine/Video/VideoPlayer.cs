@@ -43,6 +43,7 @@ public sealed class VideoPlayer : Component
     private double _time;
     private RgbaFrame? _frame;
     private int _frameIndex = -1;
+    private bool _firstFrameLogged;
     private Texture _texture = new();
 
     private VideoAudioOutputMode _audioMode = VideoAudioOutputMode.Direct;
@@ -53,6 +54,12 @@ public sealed class VideoPlayer : Component
     public bool PlayOnAwake;
     public bool IsLooping;
     public VideoTimeReference TimeReference = VideoTimeReference.Unscaled;
+
+    /// <summary>Written (debug) with the player's name when the first frame of a preparation is on its texture.</summary>
+    public const string FirstFrameLine = "Video first frame shown:";
+
+    /// <summary>Written (debug) with the player's name each time playback reaches the end of the video.</summary>
+    public const string EndLine = "Video end reached:";
 
     /// <summary>Raised once per preparation, on the main thread.</summary>
     public event Action<VideoPlayer>? PrepareCompleted;
@@ -292,6 +299,7 @@ public sealed class VideoPlayer : Component
             return;
         }
         _video = task.Result.Video;
+        _firstFrameLogged = false;
         Sound.Track = task.Result.Track;
         if (_time > LengthSeconds) _time = 0;
         if (_time > 0) _video.Seek(_time);
@@ -320,6 +328,7 @@ public sealed class VideoPlayer : Component
             _time = length;
             _playing = false;
         }
+        Log.Debug($"{EndLine} {Name}");
         Log.RaiseEach(LoopPointReached, this, "video end", Name);
     }
 
@@ -331,6 +340,11 @@ public sealed class VideoPlayer : Component
             _frame = frame;
             _frameIndex = frame.Index;
             _texture.SetPixels(frame.Pixels, frame.Width, frame.Height);
+            if (!_firstFrameLogged)
+            {
+                _firstFrameLogged = true;
+                Log.Debug($"{FirstFrameLine} {Name}");
+            }
         }
         if (_video.Error is { } error && !_errorReported) Fail($"VideoPlayer '{Name}': {error}");
     }

@@ -20,6 +20,9 @@ public sealed class LoadingControl : Component
     /// <summary>Logged once the app-open advertisement has handed the first visit back to the lobby.</summary>
     public const string FirstOpenDoneLog = "Lobby: the first-open sequence is over";
 
+    /// <summary>Written (debug) when the first visit's loading bar starts to fill.</summary>
+    public const string BarLine = "Lobby: the loading bar fills";
+
     public float loadingDuration;
     public RectTransform? rectBtnStart;
     public SceneObject? goBtnSpotlight;
@@ -104,6 +107,7 @@ public sealed class LoadingControl : Component
         yield return new WaitForSeconds(0.1f);
         var load = BeginHeldLoad(sceneName);
         imgLoading?.TweenFillAmount(0.9f, t);
+        Log.Debug(BarLine);
         if (load != null) yield return new WaitUntil(() => load.Progress >= 0.9f);
         yield return new WaitForSeconds(t);
 

@@ -11,6 +11,9 @@ namespace LetterParty.Game.Flow;
 /// </summary>
 public sealed class Splash : Component
 {
+    /// <summary>Written (debug) when the lobby is loaded behind the splash and its bar starts to fill.</summary>
+    public const string BarLine = "Splash: the loading bar fills";
+
     internal Image? slider;
 
     private SceneLoadOperation? async;
@@ -33,6 +36,7 @@ public sealed class Splash : Component
         var load = async;
         yield return new WaitUntil(() => load.Progress >= 0.9f);
         slider?.TweenFillAmount(0.93f, time);
+        Log.Debug(BarLine);
         yield return new WaitForSeconds(time);
         load.AllowSceneActivation = true;
     }

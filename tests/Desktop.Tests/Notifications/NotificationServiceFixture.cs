@@ -51,10 +51,11 @@ internal sealed class NotificationServiceFixture : IDisposable
         return service.Schedule(n);
     }
 
-    /// <summary>Frames until the condition holds (workers answer in real time); false after five seconds.</summary>
+    /// <summary>Frames until the condition holds (workers answer in real time); false after 30 seconds, a bound
+    /// generous enough for a machine busy with the window tests beside.</summary>
     public static bool FramesUntil(DesktopNotificationService service, Func<bool> condition)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (!condition())
         {
             if (DateTime.UtcNow > deadline) return false;

@@ -1,9 +1,15 @@
 using System.Numerics;
 using System.Text.Json;
 using LetterParty.Desktop.Hosting;
+using LetterParty.Game.Build.Completion;
+using LetterParty.Game.Build.Steps;
+using LetterParty.Game.Core.Screens;
+using LetterParty.Game.Party.Controls;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services;
 using LetterParty.Game.Services.Ads.House;
+using LetterParty.Game.Services.Platform;
+using LetterParty.Game.Services.Rating;
 
 namespace LetterParty.Desktop.Tests.Window;
 
@@ -21,7 +27,7 @@ public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(d
     private static readonly Vector2 Icon = new(-120, -355), Next = new(330, 10), ThirdStar = new(0, -70),
         Claim = new(0, -498), Wanted = new(-250, 855), Back = new(-210, -640), OnceMore = new(0, -752),
         Settings = new(-445, 855), MusicSwitch = new(330, 670), WifiButton = new(0, -260), PartyButton = new(-200, -630);
-    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(60);
 
     private WindowSession Start(IReadOnlyDictionary<string, string> environment)
     {
@@ -34,37 +40,44 @@ public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(d
     {
         var s = Start(new Dictionary<string, string> { ["LETTERPARTY_ADS_REWARD_SECONDS"] = "1" });
         using var app = s.App;
-        for (int i = 0; i < 5; i++)
-        {
-            s.Click(Icon, 1);
-            s.Click(Next, 1.6);
-        }
+        int done = s.BuildCharacter(Icon, Next);
+        s.WaitFor($"{ScreenBase.ShownLine} {nameof(ScreenComplete)}", done);
         s.Shot("intro");
-        Thread.Sleep(1800);
+        s.WaitFor(ScreenComplete.DanceLine, done);
         var dance = s.Shot("dance");
-        Thread.Sleep(5200);
+        s.WaitFor(ScreenComplete.ResultLine, done, settle: true);
         s.Shot("rating");
-        s.Click(ThirdStar, 0.15);
+        int rated = app.LineCount;
+        s.Tap(ThirdStar);
         s.Shot("stars");
-        Thread.Sleep(800);
+        // The stars fill one by one, then the popup closes.
+        s.WaitFor($"{PopupBase.HiddenLine} {nameof(RateUs)}", rated, settle: true);
         s.Shot("result");
 
-        s.Click(Claim, 1.3);
-        s.Click(HouseAdScreens.CloseButtonPoint, 0.1);
+        int claim = app.LineCount;
+        s.Tap(Claim);
+        s.WaitFor($"{HouseAdScreens.ShownLine} {HouseAdScreens.RewardedName}", claim);
+        s.WaitFor(HouseAdScreens.RewardLine, claim);
+        int before = app.LastInput;
+        s.Tap(HouseAdScreens.CloseButtonPoint);
         s.Shot("coins-flying");
-        Thread.Sleep(2500);
+        Assert.True(app.WaitForSettled(before, Wait), app.Output);
         s.Shot("claimed");
-        s.Click(Wanted, 1.5);
+        s.Click(Wanted);
         var poster = s.Shot("wanted");
-        s.Click(Back, 1.5);
+        s.Click(Back);
         s.Shot("back-from-wanted");
 
-        s.Click(OnceMore, 2);
-        s.Click(HouseAdScreens.CloseButtonPoint, 2);
+        // Building again may show an interstitial first, when one is due; its close button carries on.
+        int again = app.LineCount;
+        s.Tap(OnceMore);
+        var building = $"{ScreenBase.ShownLine} {nameof(ScreenInGame)}";
+        PastInterstitial(s, building, again);
+        s.WaitFor(building, again, settle: true);
         s.Shot("build-again");
-        s.Click(Settings, 1);
+        s.Click(Settings);
         s.Shot("settings");
-        s.Click(MusicSwitch, 0.8);
+        s.Click(MusicSwitch);
         s.Shot("music-off");
 
         foreach (var shot in s.Shots) GameScreenshots.AssertNotBlank(shot);
@@ -85,19 +98,19 @@ public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(d
     {
         var s = Start(new Dictionary<string, string>());
         using var app = s.App;
-        for (int i = 0; i < 5; i++)
-        {
-            s.Click(Icon, 1);
-            s.Click(Next, 1.6);
-        }
-        Thread.Sleep(7000);
-        s.Click(ThirdStar, 1);
+        int done = s.BuildCharacter(Icon, Next);
+        s.WaitFor(ScreenComplete.ResultLine, done, settle: true);
+        int rated = app.LineCount;
+        s.Tap(ThirdStar);
+        s.WaitFor($"{PopupBase.HiddenLine} {nameof(RateUs)}", rated, settle: true);
         s.Shot("before-party");
-        s.Click(PartyButton, 2);
+        int leave = app.LineCount;
+        s.Tap(PartyButton);
         // The "party" placement may show an interstitial first; its close button carries on to the map.
-        if (!app.HasLine($"{DesktopHost.OpeningLine} {SceneNames.Party} (")) s.Click(HouseAdScreens.CloseButtonPoint, 0.5);
-        Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Party} (", Wait), app.Output);
-        Thread.Sleep(5500);
+        var opened = $"{DesktopHost.OpeningLine} {SceneNames.Party} (";
+        PastInterstitial(s, opened, leave);
+        s.WaitFor(opened, leave);
+        s.WaitFor(CameraController.IntroDoneLine, leave, settle: true);
         var map = s.Shot("party-map");
 
         GameScreenshots.AssertNotBlank(map);
@@ -113,7 +126,9 @@ public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(d
         var s = Start(new Dictionary<string, string> { [GameServiceSettings.OfflineVariable] = "1" });
         using var app = s.App;
         var overlay = s.Shot("offline");
-        s.Click(WifiButton, 1.5);
+        int from = app.LineCount;
+        s.Tap(WifiButton);
+        s.WaitFor(ToastView.ShownLine, from);
         var after = s.Shot("offline-after-wifi");
 
         // Without a settings panel on the machine the button logs why and a toast asks the player to open the network
@@ -124,6 +139,15 @@ public sealed class CompletionWindowTests(VirtualDisplay display) : WindowTest(d
         AssertMostly(new Capture(after), new Vector2(-220, 508), c => c.R > 220 && c.B > 150 && c.R > c.G + 60, "the overlay's ribbon");
         Assert.All(app.Output.Split('\n').Where(l => l.Contains(" ERROR ")),
             line => Assert.Contains("Could not open the Wi-Fi settings", line));
+    }
+
+    /// <summary>Waits for the line that says where a button led, or for an interstitial shown first, which is then closed.</summary>
+    private static void PastInterstitial(WindowSession s, string arrived, int from)
+    {
+        var ad = $"{HouseAdScreens.ShownLine} {HouseAdScreens.InterstitialName}";
+        int at = s.WaitFor(l => l.Contains(arrived, StringComparison.Ordinal) || l.Contains(ad, StringComparison.Ordinal), from,
+            what: $"'{arrived}' or an interstitial");
+        if (s.App.Lines[at].Contains(ad, StringComparison.Ordinal)) s.Tap(HouseAdScreens.CloseButtonPoint);
     }
 
     /// <summary>Most pixels of a small square around a canvas point pass the test.</summary>

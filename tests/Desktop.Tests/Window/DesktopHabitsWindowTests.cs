@@ -1,4 +1,7 @@
 using System.Numerics;
+using LetterParty.Game.Build.Completion;
+using LetterParty.Game.Services.Ads.House;
+using LetterParty.Game.Services.Platform;
 
 namespace LetterParty.Desktop.Tests.Window;
 
@@ -40,30 +43,30 @@ public sealed class DesktopHabitsWindowTests(VirtualDisplay display) : WindowTes
     {
         var s = Start();
         using var app = s.App;
+        // The pictures compared take in the bottom banner: it is up before the first.
+        s.WaitFor(HouseAdScreens.BannerLine, settle: true);
         var top = Shot(s, "picker-top");
         var (px, py) = WindowPixel(Picker, Width, Height);
 
-        s.Xdo.Wheel(s.Window, px, py, up: false, 3);
-        Thread.Sleep(800);
+        s.Settled(() => s.Xdo.Wheel(s.Window, px, py, up: false, 3));
         var scrolled = Shot(s, "picker-scrolled");
         Assert.True(Changed(top, scrolled, Picker, 400) > 200, "the wheel did not move the picker");
 
-        s.Xdo.Wheel(s.Window, px, py, up: true, 12);
-        Thread.Sleep(800);
+        s.Settled(() => s.Xdo.Wheel(s.Window, px, py, up: true, 12));
         var back = Shot(s, "picker-back-at-top");
         Assert.True(Changed(top, back, Picker, 400) < 40, "the wheel did not bring the picker back to its first row");
 
-        s.Click(Settings, 1);
+        s.Click(Settings);
         var settings = Shot(s, "settings");
         Assert.True(Changed(back, settings, SettingsPanel, 200) > 200, "the settings popup did not open");
-        s.Key("Escape", 1);
+        s.Key("Escape");
         var closed = Shot(s, "settings-closed-by-escape");
         Assert.True(Changed(back, closed, SettingsPanel, 200) < 40, "Escape did not close the settings");
         // With nothing open Escape opens the pause menu over the build screen, and the next one closes it again.
-        s.Key("Escape", 1);
+        s.Key("Escape");
         Assert.True(app.WaitForLine(LetterParty.Game.Flow.Pause.PauseMenu.OpenedLine, TimeSpan.FromSeconds(15)), app.Output);
         Assert.True(Changed(closed, Shot(s, "pause-menu-on-build-screen"), SettingsPanel, 200) > 200, "the pause menu did not show");
-        s.Key("Escape", 1);
+        s.Key("Escape");
         Assert.True(app.WaitForLine(LetterParty.Game.Flow.Pause.PauseMenu.ClosedLine, TimeSpan.FromSeconds(15)), app.Output);
         Assert.True(Changed(closed, Shot(s, "pause-menu-closed"), Picker, 400) < 40);
 
@@ -81,19 +84,17 @@ public sealed class DesktopHabitsWindowTests(VirtualDisplay display) : WindowTes
         // No interstitial fills, so leaving the poster returns to the completion at once.
         var s = Start(new Dictionary<string, string> { ["XDG_CONFIG_HOME"] = config, ["LETTERPARTY_ADS_FILL"] = "0" });
         using var app = s.App;
-        for (int i = 0; i < 5; i++)
-        {
-            s.Click(Icon, 1);
-            s.Click(Next, 1.6);
-        }
-        Thread.Sleep(7500);
+        int done = s.BuildCharacter(Icon, Next);
+        s.WaitFor(ScreenComplete.ResultLine, done, settle: true);
         Shot(s, "rating");
-        s.Key("Escape", 1);
+        s.Key("Escape");
         var result = Shot(s, "rating-closed-by-escape");
-        s.Click(Wanted, 1.5);
+        s.Click(Wanted);
         var poster = Shot(s, "wanted-poster");
 
-        s.Key("ctrl+s", 1.5);
+        int save = app.LineCount;
+        s.Xdo.Key(s.Window, "ctrl+s");
+        s.WaitFor(ToastView.ShownLine, save);
         var toast = Shot(s, "poster-saved-toast");
         // The toast that names the file sits above the paper: the "WANTED" title stays readable under it.
         Assert.True(Changed(poster, toast, PosterTitle, 40) < 10, "the save toast covers the poster's title");
@@ -107,7 +108,7 @@ public sealed class DesktopHabitsWindowTests(VirtualDisplay display) : WindowTes
         Assert.True(paper.R > 220 && paper.G > 200 && paper.B > 150, $"the picture's edge is not the poster's paper: {paper}");
         Assert.True(app.HasLine("Picture saved to " + file), app.Output);
 
-        s.Key("Escape", 1.5);
+        s.Key("Escape");
         var left = Shot(s, "poster-left-by-escape");
         Assert.True(Changed(poster, left, new Vector2(0, 200), 300) > 200, "Escape did not leave the poster");
         Assert.True(Changed(result, left, ResultTag, 60) < 40, "the completion screen did not come back");

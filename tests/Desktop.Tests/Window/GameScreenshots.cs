@@ -8,25 +8,23 @@ internal static class GameScreenshots
 {
     public const string KeepVariable = "LETTERPARTY_SHOTS";
 
-    /// <summary>Presses the screenshot key and returns the file the game wrote (the count-th of this run).</summary>
+    /// <summary>
+    /// Presses the screenshot key and returns the file the game wrote (the count-th in the data folder), once the game
+    /// has said it is saved.
+    /// </summary>
     public static string Take(DesktopApp app, XdoTool xdo, string window, int count)
     {
-        xdo.Key(window, "F12");
         var folder = Path.Combine(app.DataDir, "screenshots");
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (DateTime.UtcNow < deadline)
-        {
-            var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").Order().ToArray() : [];
-            if (files.Length >= count && new FileInfo(files[count - 1]).Length > 0)
-            {
-                Thread.Sleep(200);
-                return files[count - 1];
-            }
-            Thread.Sleep(100);
-        }
-        Assert.Fail($"screenshot {count} was not written. Output:\n{app.Output}");
-        return "";
+        int from = app.LineCount;
+        xdo.Key(window, "F12");
+        Assert.True(app.WaitForLine(SavedLine + folder, TimeSpan.FromSeconds(30), from), $"screenshot {count} was not written. Output:\n{app.Output}");
+        var files = Directory.GetFiles(folder, "*.png").Order().ToArray();
+        Assert.True(files.Length >= count, $"screenshot {count} is missing from {folder}");
+        return files[count - 1];
     }
+
+    /// <summary>What the game logs once a screenshot is written, before its path.</summary>
+    private const string SavedLine = "Screenshot saved to ";
 
     public static void Keep(IReadOnlyList<string> shots, IReadOnlyList<string> names)
     {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using LetterParty.Desktop.Hosting;
+using LetterParty.Game.Build.Completion;
+using LetterParty.Game.Build.Steps;
 using LetterParty.Engine.Hosting;
 using LetterParty.Game.Core.Data;
 using LetterParty.Game.Scenes;
@@ -15,7 +17,7 @@ namespace LetterParty.Desktop.Tests.Window;
 public sealed class HomeBuildWindowTests(VirtualDisplay display) : WindowTest(display)
 {
     private const int Width = 540, Height = 960;
-    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(60);
 
     // Canvas points of the build screen: the four columns and first row of the icon grid, Next and Done.
     private static readonly float[] Columns = [-360, -120, 120, 360];
@@ -45,71 +47,59 @@ public sealed class HomeBuildWindowTests(VirtualDisplay display) : WindowTest(di
     {
         using var app = DesktopApp.Start(Display.Name, ["--window", $"{Width}x{Height}", "--seed", "1", "--scene",
             SceneNames.Home, "--exit-after-frames", "30000"], dataDir);
-        Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Home} (", Wait), app.Output);
-        var window = xdo.FindWindow();
-        var shots = new List<string>();
-        var names = new List<string>();
-        void Shot(string name)
-        {
-            shots.Add(GameScreenshots.Take(app, xdo, window, shots.Count + 1));
-            names.Add($"home-{shots.Count:00}-{name}.png");
-            GameScreenshots.Keep([shots[^1]], [names[^1]]);
-        }
-        void Click(Vector2 canvas, double settle = 0.8)
-        {
-            var (x, y) = WindowPixel(canvas, Width, Height);
-            xdo.Click(window, x, y);
-            Thread.Sleep(TimeSpan.FromSeconds(settle));
-        }
-        void Drag(Vector2 from, Vector2 to)
-        {
-            xdo.Drag(window, WindowPixel(from, Width, Height), WindowPixel(to, Width, Height));
-            Thread.Sleep(500);
-        }
+        var s = new WindowSession(app, xdo, xdo.FindWindow(), "home");
+        s.WaitFor($"{DesktopHost.OpeningLine} {SceneNames.Home} (", settle: true);
+        void Drag(Vector2 from, Vector2 to) =>
+            s.Settled(() => xdo.Drag(s.Window, WindowPixel(from, Width, Height), WindowPixel(to, Width, Height)));
         Vector2 Icon(int column) => new(Columns[column], FirstRow);
 
-        Thread.Sleep(2500);
-        Shot("head-step");
-        Click(Icon(1));
-        var chosen = new Capture(Last(shots, () => Shot("head-chosen")));
+        s.Shot("head-step");
+        s.Click(Icon(1));
+        var chosen = new Capture(s.Shot("head-chosen"));
         var (nx, ny) = WindowPixel(NextButton - new Vector2(140, 0), Width, Height);
         var next = chosen[nx, ny];
         Assert.True(next.G > next.R && next.G > next.B, $"Next shows in green once a head is chosen, not {next}");
 
         // The 100-coin head is bought: it shows at once while the counter counts from 120 down to 20.
-        Click(new Vector2(Columns[2], FirstRow - 240), 0.3);
-        Shot("bought-counting");
-        Thread.Sleep(1000);
-        Shot("bought-counted");
+        int before = app.LastInput;
+        s.Tap(new Vector2(Columns[2], FirstRow - 240));
+        s.Shot("bought-counting");
+        Assert.True(app.WaitForSettled(before, Wait), app.Output);
+        s.Shot("bought-counted");
         // 20 coins do not buy the 50-coin head: the notification pops and the bought head stays.
-        Click(new Vector2(Columns[1], FirstRow - 240), 0.4);
-        Shot("refused-purchase");
+        int refused = app.LineCount;
+        s.Tap(new Vector2(Columns[1], FirstRow - 240));
+        int shown = s.WaitFor(ScreenInGame.NotificationLine, refused);
+        s.Shot("refused-purchase");
+        Assert.True(app.WaitForSettledFrom(shown + 1, Wait), app.Output);
 
-        Click(NextButton, 1.6);
-        Shot("eyes-step");
-        Click(Icon(1));
+        s.Click(NextButton);
+        s.Shot("eyes-step");
+        s.Click(Icon(1));
         Drag(new Vector2(0, EyesHome), new Vector2(40, EyesHome - 25));
-        Shot("eyes-dragged");
+        s.Shot("eyes-dragged");
 
-        Click(NextButton, 1.6);
-        Click(Icon(2));
+        s.Click(NextButton);
+        s.Click(Icon(2));
         Drag(new Vector2(0, MouthHome), new Vector2(-30, MouthHome - 15));
-        Shot("mouth-dragged");
+        s.Shot("mouth-dragged");
 
-        Click(NextButton, 1.6);
-        Click(Icon(3));
-        Shot("accessory-chosen");
+        s.Click(NextButton);
+        s.Click(Icon(3));
+        s.Shot("accessory-chosen");
 
-        Click(NextButton, 2.2);
-        Click(Icon(1));
-        Shot("body-chosen");
+        s.Click(NextButton);
+        s.Click(Icon(1));
+        s.Shot("body-chosen");
 
-        Click(NextButton, 2.5);
-        Shot("completion-dance");
-        Thread.Sleep(6000);
-        Shot("completion-result");
+        int done = app.LineCount;
+        s.Tap(NextButton);
+        s.WaitFor(ScreenComplete.DanceLine, done);
+        s.Shot("completion-dance");
+        s.WaitFor(ScreenComplete.ResultLine, done, settle: true);
+        s.Shot("completion-result");
 
-        foreach (var shot in shots) GameScreenshots.AssertNotBlank(shot);
+        foreach (var shot in s.Shots) GameScreenshots.AssertNotBlank(shot);
         Assert.False(app.HasLine("[Error]"), app.Output);
         var cards = app.StoredRecord().GetProperty("ListCharacterParty").EnumerateArray().ToList();
         var parts = Assert.Single(cards).GetProperty("characterData").GetProperty("datas").EnumerateArray().ToList();
@@ -134,11 +124,5 @@ public sealed class HomeBuildWindowTests(VirtualDisplay display) : WindowTest(di
         Assert.True(host.Store.Flush());
         File.Copy(host.Store.FilePath, Path.Combine(dir, DesktopHost.PreferencesFileName));
         return dir;
-    }
-
-    private static string Last(List<string> shots, Action take)
-    {
-        take();
-        return shots[^1];
     }
 }

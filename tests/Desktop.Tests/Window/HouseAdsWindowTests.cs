@@ -21,7 +21,7 @@ public sealed class HouseAdsWindowTests(VirtualDisplay display) : WindowTest(dis
             environment: new Dictionary<string, string> { ["LETTERPARTY_ADS_LATENCY"] = "0.3", ["LETTERPARTY_ADS_REWARD_SECONDS"] = "1" });
         Assert.True(app.WaitForLine("Demo shows " + kind, TimeSpan.FromSeconds(30)), app.Output);
         // The one-second video is watched to its end; its reward reaches the game only when it closes.
-        if (kind == "Rewarded") Thread.Sleep(2000);
+        if (kind == "Rewarded") Assert.True(app.WaitForLine(HouseAdScreens.RewardLine, TimeSpan.FromSeconds(30)), app.Output);
         Assert.False(app.HasLine("House ad closed"), app.Output);
         Assert.False(app.HasLine(completion), app.Output);
 

@@ -16,11 +16,14 @@ public sealed class InputTests(VirtualDisplay display) : WindowTest(display)
         Assert.True(app.WaitForLine("LetterParty started", TimeSpan.FromSeconds(30)), app.Output);
 
         var (x, y) = WindowPixel(DemoScenes.ButtonCentre, 540, 960);
-        if (shorterThanAFrame) xdo.QuickClick(xdo.FindWindow(), x, y);
-        else xdo.Click(xdo.FindWindow(), x, y);
+        var window = xdo.FindWindow();
+        int before = app.LastInput;
+        if (shorterThanAFrame) xdo.QuickClick(window, x, y);
+        else xdo.Click(window, x, y);
 
         Assert.True(app.WaitForLine($"{DemoScenes.ClickLogLine} 1", TimeSpan.FromSeconds(15)), app.Output);
-        Thread.Sleep(300);
+        // A second call would come in the frame of the release or the next; the rest after the click comes later.
+        Assert.True(app.WaitForSettled(before, TimeSpan.FromSeconds(15), DateTime.UtcNow), app.Output);
         Assert.False(app.HasLine($"{DemoScenes.ClickLogLine} 2"), app.Output);
     }
 }

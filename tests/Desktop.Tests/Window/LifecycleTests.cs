@@ -31,8 +31,10 @@ public sealed class LifecycleTests(VirtualDisplay display) : WindowTest(display)
     {
         RequireDisplay();
         using var app = DesktopApp.Start(Display.Name, ["--scene", "EngineDemo"]);
-        Assert.True(app.WaitForLine(DesktopHost.OpeningLine, TimeSpan.FromSeconds(30)), app.Output);
-        Thread.Sleep(500);
+        int opened = app.WaitForIndex(DesktopHost.OpeningLine, TimeSpan.FromSeconds(30));
+        Assert.True(opened >= 0, app.Output);
+        // Frames are running and the scene's start is over: the signal meets a game in play.
+        Assert.True(app.WaitForSettledFrom(opened + 1, TimeSpan.FromSeconds(30)), app.Output);
         Assert.Equal(0, kill(app.ProcessId, signal));
         Assert.Equal(0, app.WaitForExit(ExitTimeout));
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(app.DataDir, DesktopHost.PreferencesFileName)));

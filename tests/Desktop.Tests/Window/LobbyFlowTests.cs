@@ -3,6 +3,7 @@ using LetterParty.Desktop.Hosting;
 using LetterParty.Game.Flow;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Scenes.Loading;
+using LetterParty.Game.Services.Ads.House;
 
 namespace LetterParty.Desktop.Tests.Window;
 
@@ -29,20 +30,23 @@ public sealed class LobbyFlowTests(VirtualDisplay display) : WindowTest(display)
         Assert.True(app.WaitForLine(Opened(SceneNames.Splash), Step), app.Output);
         var window = xdo.FindWindow();
 
-        Thread.Sleep(1500);
+        Assert.True(app.WaitForLine(Splash.BarLine, Step), app.Output);
         var splash = Screenshot(app, xdo, window, 1);
         Assert.False(app.HasLine(Opened(SceneNames.Loading)), "the splash must last 6 s and more");
 
         Assert.True(app.WaitForLine(Opened(SceneNames.Loading), Step), app.Output);
-        Thread.Sleep(2000);
+        var lasted = app.TimeOf(Opened(SceneNames.Loading)) - app.TimeOf(Splash.BarLine);
+        Assert.True(lasted >= TimeSpan.FromSeconds(5.95), $"the splash must last 6 s and more, not {lasted.TotalSeconds} s");
+        Assert.True(app.WaitForLine(LoadingControl.BarLine, Step), app.Output);
         var firstVisit = Screenshot(app, xdo, window, 2);
 
         // The loading bar runs the remote load time (6 s by default), then the app-open house ad shows.
-        Thread.Sleep(6000);
+        Assert.True(app.WaitForLine($"{HouseAdScreens.ShownLine} {HouseAdScreens.AppOpenName}", Step), app.Output);
         var (cx, cy) = WindowPixel(ContinueButton, Width, Height);
         xdo.Click(window, cx, cy);
-        Assert.True(app.WaitForLine(LoadingControl.FirstOpenDoneLog, Step), app.Output);
-        Thread.Sleep(800);
+        int done = app.WaitForIndex(LoadingControl.FirstOpenDoneLog, Step);
+        Assert.True(done >= 0, app.Output);
+        Assert.True(app.WaitForSettledFrom(done + 1, Step), app.Output);
         var afterLoading = Screenshot(app, xdo, window, 3);
 
         var (sx, sy) = WindowPixel(LoadingScene.StartButtonCentre, Width, Height);

@@ -31,16 +31,18 @@ public sealed class NotificationWindowTests(VirtualDisplay display) : WindowTest
         using var app = DesktopApp.Start(Display.Name, ["--window", "360x640"], data,
             new Dictionary<string, string> { ["DBUS_SESSION_BUS_ADDRESS"] = bus.Address });
         var game = "0x" + long.Parse(XdoTool.Require(Display.Name).FindWindow(app)).ToString("x");
+        // The window shows with its first frame: only then can another come up over it for good.
+        Assert.True(app.WaitForLine("LetterParty started", TimeSpan.FromSeconds(60)), app.Output);
         using var cover = Cover(xmessage!);
-        Assert.True(Until(() => IsAbove(CoverName, game), TimeSpan.FromSeconds(20)), "the cover did not come up over the game");
+        Assert.True(PollFor(() => IsAbove(CoverName, game), TimeSpan.FromSeconds(20)), "the cover did not come up over the game");
 
-        Assert.True(Until(() => !server.Notified.IsEmpty, TimeSpan.FromSeconds(60)), "nothing was shown. Output:\n" + app.Output);
+        Assert.True(PollFor(() => !server.Notified.IsEmpty, TimeSpan.FromSeconds(60)), "nothing was shown. Output:\n" + app.Output);
         var shown = server.Notified.Single();
         Assert.Equal(("LetterParty", "The dance floor is open!"), (shown.Summary, shown.Body));
         server.Click(shown.Id);
 
-        Assert.True(Until(() => server.Closed.Contains(shown.Id), TimeSpan.FromSeconds(20)), "the notification was not removed");
-        Assert.True(Until(() => IsAbove(game, CoverName), TimeSpan.FromSeconds(10)), "the game window was not raised");
+        Assert.True(PollFor(() => server.Closed.Contains(shown.Id), TimeSpan.FromSeconds(20)), "the notification was not removed");
+        Assert.True(PollFor(() => IsAbove(game, CoverName), TimeSpan.FromSeconds(10)), "the game window was not raised");
     }
 
     /// <summary>This month already planned, and one reminder due a few seconds after the game starts.</summary>
@@ -79,16 +81,5 @@ public sealed class NotificationWindowTests(VirtualDisplay display) : WindowTest
         int Index(string key) => Array.FindIndex(lines, l => key.StartsWith("0x") ? l.TrimStart().StartsWith(key + " ") : l.Contains($"\"{key}\""));
         int a = Index(first), b = Index(second);
         return a >= 0 && b >= 0 && a < b;
-    }
-
-    private static bool Until(Func<bool> condition, TimeSpan timeout)
-    {
-        var until = DateTime.UtcNow + timeout;
-        while (!condition())
-        {
-            if (DateTime.UtcNow > until) return false;
-            Thread.Sleep(100);
-        }
-        return true;
     }
 }

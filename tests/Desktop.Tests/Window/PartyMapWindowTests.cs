@@ -17,6 +17,9 @@ using LetterParty.Game.Core.Audio;
 using LetterParty.Game.Core.Content;
 using LetterParty.Game.Core.Pooling;
 using LetterParty.Game.Flow;
+using LetterParty.Game.Party.Controls;
+using LetterParty.Game.Party.Map;
+using LetterParty.Game.Party.MapScreen;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services.Ads.House;
 
@@ -31,7 +34,7 @@ namespace LetterParty.Desktop.Tests.Window;
 public sealed class PartyMapWindowTests(VirtualDisplay display) : WindowTest(display)
 {
     private const int Width = 540, Height = 960;
-    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(60);
     private static readonly Vector2 Stack = new(-330, -540);
     private static readonly Vector2 HideButton = new(452, 610), HomeButton = new(-452, 860), PopupOk = new(0, -190);
 
@@ -70,104 +73,105 @@ public sealed class PartyMapWindowTests(VirtualDisplay display) : WindowTest(dis
                 shots.Add(GameScreenshots.Take(app, xdo, window, shots.Count + 1));
                 GameScreenshots.Keep([shots[^1]], [$"party-{shots.Count:00}-{name}.png"]);
             }
-            Thread.Sleep(1500);
+            void Settled(Action act) => Assert.True(app.AfterRest(act, Wait), app.Output);
+            // The map screen fades in while the camera waits to zoom; the intro ends with the zoom.
+            int screen = app.WaitForIndex($"{ScreenBase.ShownLine} {nameof(ScreenMap)}", Wait);
+            Assert.True(screen >= 0 && app.WaitForSettledFrom(screen + 1, Wait), app.Output);
             Shot("intro");
-            Thread.Sleep(3500);
+            int introDone = app.WaitForIndex(CameraController.IntroDoneLine, Wait);
+            Assert.True(introDone >= 0 && app.WaitForSettledFrom(introDone + 1, Wait), app.Output);
             Shot("intro-done");
 
             foreach (var target in new[] { new Vector2(-2.2f, 1.2f), new Vector2(2.2f, 1.6f), new Vector2(0, -2.6f) })
-            {
-                xdo.Drag(window, WindowPixel(Stack, Width, Height), World(target, Vector2.Zero), steps: 16);
-                Thread.Sleep(700);
-            }
+                Settled(() => xdo.Drag(window, WindowPixel(Stack, Width, Height), World(target, Vector2.Zero), steps: 16));
             Shot("three-placed");
+            PollFor(() => Placed(app).Count == 3, Wait);
             var placed = Placed(app);
             Assert.Equal(3, placed.Count);
 
             var first = placed[0];
-            xdo.HoldDrag(window, World(first + new Vector2(0, -0.5f), Vector2.Zero), World(new Vector2(-3, -3.2f), Vector2.Zero), 0.6);
-            Thread.Sleep(800);
+            Settled(() => xdo.HoldDrag(window, World(first + new Vector2(0, -0.5f), Vector2.Zero), World(new Vector2(-3, -3.2f), Vector2.Zero), 0.6));
             Shot("moved");
+            PollFor(() => Vector2.Distance(Placed(app)[0], first) > 1, Wait);
             var moved = Placed(app)[0];
             Assert.True(Vector2.Distance(moved, first) > 1, $"the lifted character moved from {first} to {moved}");
 
             // A short pan: the ground (the dance floor's grid) follows the pointer pixel for pixel.
             var beforePan = new Capture(shots[^1]);
             var pan = new Vector2(60, -40);
-            xdo.Drag(window, (270, 420), (270 + (int)pan.X, 420 + (int)pan.Y));
-            Thread.Sleep(600);
+            Settled(() => xdo.Drag(window, (270, 420), (270 + (int)pan.X, 420 + (int)pan.Y)));
             Shot("pan-one-to-one");
             var (_, panDrift) = Match(beforePan, new Capture(shots[^1]), Cursor, pan, maxScale: 1f);
             Assert.True(panDrift.Length() <= 3, $"the ground lagged the pointer by {panDrift} px");
 
             // The wheel zooms toward the cursor: the ground under it stays under it.
             var before = new Capture(shots[^1]);
-            xdo.Wheel(window, Cursor.X, Cursor.Y, up: true, notches: 2);
-            Thread.Sleep(600);
+            Settled(() => xdo.Wheel(window, Cursor.X, Cursor.Y, up: true, notches: 2));
             Shot("wheel-toward-cursor");
             var (scale, drift) = Match(before, new Capture(shots[^1]), Cursor, Vector2.Zero, maxScale: 1.6f);
             Assert.True(scale > 1.1f, $"the wheel zoomed in (scale {scale})");
             Assert.True(drift.Length() <= 4, $"the ground under the cursor drifted {drift} px while zooming {scale}x");
-            xdo.Wheel(window, Cursor.X, Cursor.Y, up: false, notches: 2);
-            Thread.Sleep(600);
+            Settled(() => xdo.Wheel(window, Cursor.X, Cursor.Y, up: false, notches: 2));
 
             // Drag the ground down: the camera climbs to the top of the open map, where the top area's sign shows.
-            xdo.Drag(window, (Width / 2, 300), (Width / 2, 800));
-            Thread.Sleep(600);
+            Settled(() => xdo.Drag(window, (Width / 2, 300), (Width / 2, 800)));
             Shot("panned-to-sign");
+            int buy = app.LineCount;
             xdo.Click(window, Width / 2, World(new Vector2(0, 7.6f), new Vector2(0, 5)).Y);
-            Thread.Sleep(1200);
+            int bought = app.WaitForIndex($"{PopupBase.ShownLine} {nameof(PopupUnlockNewArea)}", Wait, buy);
+            Assert.True(bought >= 0 && app.WaitForSettledFrom(bought + 1, Wait), app.Output);
             Shot("area-bought");
+            PollFor(() => StoredMaps(app).Contains(map.top), Wait);
             Assert.Contains(map.top, StoredMaps(app));
             Assert.Equal(100, app.StoredRecord().GetProperty("coin").GetSingle());
             var (okX, okY) = WindowPixel(PopupOk, Width, Height);
-            xdo.Click(window, okX, okY);
-            Thread.Sleep(1500);
+            Settled(() => xdo.Click(window, okX, okY));
             Shot("area-open");
 
-            xdo.Drag(window, (Width / 2, 450), (Width / 2 + 150, 250));
-            Thread.Sleep(600);
+            Settled(() => xdo.Drag(window, (Width / 2, 450), (Width / 2 + 150, 250)));
             Shot("panned");
-            xdo.Wheel(window, Width / 2, Height / 2, up: false, notches: 6);
-            Thread.Sleep(600);
+            Settled(() => xdo.Wheel(window, Width / 2, Height / 2, up: false, notches: 6));
             Shot("zoomed-out");
-            xdo.Wheel(window, Width / 2, Height / 2, up: true, notches: 10);
-            Thread.Sleep(600);
+            Settled(() => xdo.Wheel(window, Width / 2, Height / 2, up: true, notches: 10));
             Shot("zoomed-in");
             // The emulated pinch: a right-drag down from a point zooms out about that point.
             var close = new Capture(shots[^1]);
-            xdo.Drag(window, Cursor, (Cursor.X, Cursor.Y + 100), button: "3");
-            Thread.Sleep(600);
+            Settled(() => xdo.Drag(window, Cursor, (Cursor.X, Cursor.Y + 100), button: "3"));
             Shot("pinched-out");
             var (pinch, pinchDrift) = Match(new Capture(shots[^1]), close, Cursor, Vector2.Zero, maxScale: 1.6f);
             Assert.True(pinch > 1.1f, $"the right-drag zoomed out (scale {pinch})");
             Assert.True(pinchDrift.Length() <= 4, $"the ground under the pinch drifted {pinchDrift} px while zooming {pinch}x");
 
             var (hx, hy) = WindowPixel(HideButton, Width, Height);
-            xdo.Click(window, hx, hy);
-            Thread.Sleep(600);
+            Settled(() => xdo.Click(window, hx, hy));
             Shot("interface-hidden");
-            xdo.Click(window, hx, hy);
-            Thread.Sleep(600);
+            Settled(() => xdo.Click(window, hx, hy));
             var (bx, by) = WindowPixel(HomeButton, Width, Height);
+            int home = app.LineCount;
             xdo.Click(window, bx, by);
-            Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Loading} (", Wait), app.Output);
-            Thread.Sleep(1500);
+            int lobby = app.WaitForIndex($"{DesktopHost.OpeningLine} {SceneNames.Loading} (", Wait, home);
+            Assert.True(lobby >= 0 && app.WaitForSettledFrom(lobby + 1, Wait), app.Output);
             Shot("home");
 
             // The lobby's first loading of the run ends with the app-open ad; past it, the party entrance shows.
-            if (!app.WaitForLine(LoadingControl.FirstOpenDoneLog, TimeSpan.FromSeconds(10)))
+            var appOpen = $"{HouseAdScreens.ShownLine} {HouseAdScreens.AppOpenName}";
+            int next = app.WaitForIndex(l => l.Contains(LoadingControl.FirstOpenDoneLog, StringComparison.Ordinal)
+                || l.Contains(appOpen, StringComparison.Ordinal), Wait, lobby);
+            Assert.True(next >= 0, app.Output);
+            if (app.Lines[next].Contains(appOpen, StringComparison.Ordinal))
             {
                 var (cx, cy) = WindowPixel(HouseAdScreens.AppOpenCloseButtonPoint, Width, Height);
                 xdo.Click(window, cx, cy);
-                Assert.True(app.WaitForLine(LoadingControl.FirstOpenDoneLog, Wait), app.Output);
             }
-            Thread.Sleep(800);
+            int firstOpen = app.WaitForIndex(LoadingControl.FirstOpenDoneLog, Wait, lobby);
+            Assert.True(firstOpen >= 0 && app.WaitForSettledFrom(firstOpen + 1, Wait), app.Output);
             Shot("lobby");
             var (px, py) = WindowPixel(PartyEntrance, Width, Height);
+            int back = app.LineCount;
             xdo.Click(window, px, py);
             Assert.True(WaitForSecondOpening(app, SceneNames.Party), app.Output);
-            Thread.Sleep(5500);
+            int again = app.WaitForIndex(CameraController.IntroDoneLine, Wait, back);
+            Assert.True(again >= 0 && app.WaitForSettledFrom(again + 1, Wait), app.Output);
             Shot("back-through-lobby");
             Assert.Equal(3, Placed(app).Count);
         }
@@ -177,7 +181,8 @@ public sealed class PartyMapWindowTests(VirtualDisplay display) : WindowTest(dis
         {
             Assert.True(again.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Party} (", Wait), again.Output);
             var window = xdo.FindWindow();
-            Thread.Sleep(5500);
+            int introDone = again.WaitForIndex(CameraController.IntroDoneLine, Wait);
+            Assert.True(introDone >= 0 && again.WaitForSettledFrom(introDone + 1, Wait), again.Output);
             // The data folder keeps the first run's screenshots: this one comes after them.
             shots.Add(GameScreenshots.Take(again, xdo, window, shots.Count + 1));
             GameScreenshots.Keep([shots[^1]], [$"party-{shots.Count:00}-started-again.png"]);

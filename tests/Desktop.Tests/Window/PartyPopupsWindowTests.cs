@@ -7,6 +7,7 @@ using LetterParty.Game.Build.Model;
 using LetterParty.Game.Build;
 using LetterParty.Game.Core.Data;
 using LetterParty.Game.Core;
+using LetterParty.Game.Party.Controls;
 using LetterParty.Game.Scenes;
 
 namespace LetterParty.Desktop.Tests.Window;
@@ -20,7 +21,7 @@ namespace LetterParty.Desktop.Tests.Window;
 public sealed class PartyPopupsWindowTests(VirtualDisplay display) : WindowTest(display)
 {
     private const int Width = 540, Height = 960;
-    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(60);
 
     // Canvas points: the map screen's collection and leaderboard buttons, the first row's plate and its delete
     // button under its money, the delete popup's Yes, the rows' viewport.
@@ -62,25 +63,24 @@ public sealed class PartyPopupsWindowTests(VirtualDisplay display) : WindowTest(
             shots.Add(GameScreenshots.Take(app, xdo, window, shots.Count + 1));
             GameScreenshots.Keep([shots[^1]], [$"party-popups-{shots.Count:00}-{name}.png"]);
         }
-        void Click(Vector2 canvas, double settle = 0.8)
+        void Settled(Action act) => Assert.True(app.AfterRest(act, Wait), app.Output);
+        void Click(Vector2 canvas)
         {
             var (x, y) = WindowPixel(canvas, Width, Height);
-            xdo.Click(window, x, y);
-            Thread.Sleep(TimeSpan.FromSeconds(settle));
+            Settled(() => xdo.Click(window, x, y));
         }
 
         // Loading, the camera intro's wait and zoom.
-        Thread.Sleep(6000);
+        int introDone = app.WaitForIndex(CameraController.IntroDoneLine, Wait);
+        Assert.True(introDone >= 0 && app.WaitForSettledFrom(introDone + 1, Wait), app.Output);
         Shot("map");
         Click(CollectionButton);
         Shot("collection-tutorial");
 
         var (rx, ry) = WindowPixel(Rows, Width, Height);
-        xdo.Wheel(window, rx, ry, up: false, 3);
-        Thread.Sleep(600);
+        Settled(() => xdo.Wheel(window, rx, ry, up: false, 3));
         Shot("collection-scrolled");
-        xdo.Wheel(window, rx, ry, up: true, 6);
-        Thread.Sleep(600);
+        Settled(() => xdo.Wheel(window, rx, ry, up: true, 6));
 
         Click(FirstRow);
         Shot("first-row-selected");
@@ -89,14 +89,12 @@ public sealed class PartyPopupsWindowTests(VirtualDisplay display) : WindowTest(
         Click(Yes);
         Shot("deleted");
 
-        xdo.Key(window, "Escape");
-        Thread.Sleep(600);
+        Settled(() => xdo.Key(window, "Escape"));
         Shot("collection-closed");
         AssertPanel(shots[^2], shots[^1], CollectionPlain, "the collection");
         Click(LeaderboardButton);
         Shot("leaderboard");
-        xdo.Key(window, "Escape");
-        Thread.Sleep(600);
+        Settled(() => xdo.Key(window, "Escape"));
         Shot("map-after");
         AssertPanel(shots[^2], shots[^1], LeaderboardPlain, "the leaderboard");
 

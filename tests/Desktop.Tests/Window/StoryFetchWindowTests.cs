@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text;
 using LetterParty.Desktop.Hosting;
 using LetterParty.Engine.Content;
+using LetterParty.Engine.Video;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Video.Player;
 
@@ -31,28 +32,36 @@ public sealed class StoryFetchWindowTests(VirtualDisplay display) : WindowTest(d
         var data = Directory.CreateTempSubdirectory("lp-story-fetch-").FullName;
         using var app = DesktopApp.Start(Display.Name, ["--window", $"{Width}x{Height}", "--seed", "5", "--scene", SceneNames.Story,
             "--backend-url", server.BaseUrl.ToString(), "--exit-after-frames", "40000"], dataDir: data, checkScenes: false);
-        Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Story} (", Wait), app.Output);
+        int opened = app.WaitForIndex($"{DesktopHost.OpeningLine} {SceneNames.Story} (", Wait);
+        Assert.True(opened >= 0 && app.WaitForSettledFrom(opened + 1, Wait), app.Output);
         var window = xdo.FindWindow();
-        Thread.Sleep(3000);
         var shots = new List<string>();
         void Shot(string name)
         {
             shots.Add(GameScreenshots.Take(app, xdo, window, shots.Count + 1));
             GameScreenshots.Keep([shots[^1]], [$"story-fetch-{shots.Count:00}-{name}.png"]);
         }
-        void Click(Vector2 canvas, double settle = 1)
+        void Click(Vector2 canvas)
         {
             var (x, y) = WindowPixel(canvas, Width, Height);
-            xdo.Click(window, x, y);
-            Thread.Sleep(TimeSpan.FromSeconds(settle));
+            Assert.True(app.AfterRest(() => xdo.Click(window, x, y), Wait), app.Output);
+        }
+        // Waits for a line printed from line `from` on and for the rest after it; returns its index.
+        int Then(string line, int from)
+        {
+            int at = app.WaitForIndex(line, Wait, from);
+            Assert.True(at >= 0 && app.WaitForSettledFrom(at + 1, Wait), app.Output);
+            return at;
         }
 
         Click(StoryTile);
         Assert.True(app.WaitForLine($"{VideoManger.StartsLine} 0 (", Wait), app.Output);
         xdo.Key(window, "Right");
-        Assert.True(app.WaitForLine($"{VideoManger.StartsLine} 1 (", Wait), app.Output);
-        Thread.Sleep(1000);
-        Click(VideoArea, 0.8);
+        int second = Then($"{VideoManger.StartsLine} 1 (", 0);
+        Then(VideoPlayer.FirstFrameLine, second);
+        int tap = app.LineCount;
+        Click(VideoArea);
+        Then(PanelHandle.Appear, tap);
         Shot("list-hint");
 
         foreach (int next in new[] { 2, 4 })
@@ -60,16 +69,18 @@ public sealed class StoryFetchWindowTests(VirtualDisplay display) : WindowTest(d
             xdo.Key(window, "Right");
             Assert.True(app.WaitForLine($"{VideoManger.StartsLine} {next} (", Wait), app.Output);
         }
+        // The server sends video 5 over 6 s: the progress shows while the first pieces are in.
+        server.Sent = 0;
         xdo.Key(window, "Right");
-        Thread.Sleep(2500);
+        Assert.True(PollFor(() => server.Sent >= TricklingServer.Pieces / 4, Wait), "the video did not start to arrive");
         Shot("progress");
-        Assert.True(app.WaitForLine($"{VideoManger.StartsLine} 5 (file", Wait), app.Output);
-        Thread.Sleep(1500);
+        int fetched = Then($"{VideoManger.StartsLine} 5 (file", 0);
+        Then(VideoPlayer.FirstFrameLine, fetched);
         Shot("fetched-video");
 
+        int failed = app.LineCount;
         xdo.Key(window, "Right");
-        Assert.True(app.WaitForLine("Video 6 could not be fetched", Wait), app.Output);
-        Thread.Sleep(1000);
+        Then("Video 6 could not be fetched", failed);
         Shot("failed");
 
         foreach (var shot in shots) GameScreenshots.AssertNotBlank(shot);
@@ -89,6 +100,17 @@ public sealed class StoryFetchWindowTests(VirtualDisplay display) : WindowTest(d
             (_path, _body, _duration) = (path, body, duration);
             _listener.Start();
             _ = Task.Run(Serve);
+        }
+
+        public const int Pieces = 40;
+
+        private int _sent;
+
+        /// <summary>Pieces of the file sent so far.</summary>
+        public int Sent
+        {
+            get => Volatile.Read(ref _sent);
+            set => Volatile.Write(ref _sent, value);
         }
 
         public Uri BaseUrl => new($"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/");
@@ -121,11 +143,11 @@ public sealed class StoryFetchWindowTests(VirtualDisplay display) : WindowTest(d
                     }
                     var head = $"HTTP/1.1 200 OK\r\nContent-Type: video/x-msvideo\r\nContent-Length: {_body.Length}\r\nConnection: close\r\n\r\n";
                     await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
-                    const int Pieces = 40;
                     int size = (_body.Length + Pieces - 1) / Pieces;
                     for (int at = 0; at < _body.Length; at += size)
                     {
                         await stream.WriteAsync(_body.AsMemory(at, Math.Min(size, _body.Length - at)));
+                        Interlocked.Increment(ref _sent);
                         await Task.Delay(_duration / Pieces);
                     }
                 }

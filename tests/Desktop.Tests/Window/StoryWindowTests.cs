@@ -1,7 +1,12 @@
 using System.Numerics;
 using LetterParty.Desktop.Demo;
 using LetterParty.Desktop.Hosting;
+using LetterParty.Engine.Video;
+using LetterParty.Game.Core.Screens;
+using LetterParty.Game.Flow;
 using LetterParty.Game.Scenes;
+using LetterParty.Game.Services.Ads.House;
+using LetterParty.Game.Video.Levels;
 using LetterParty.Game.Video.Player;
 
 namespace LetterParty.Desktop.Tests.Window;
@@ -46,7 +51,6 @@ public sealed class StoryWindowTests(VirtualDisplay display) : WindowTest(displa
             "--exit-after-frames", "40000"], dataDir: data, checkScenes: false);
         Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Loading} (", Wait), app.Output);
         var window = xdo.FindWindow();
-        Thread.Sleep(8000);
         var shots = new List<string>();
         var names = new List<string>();
         void Shot(string name)
@@ -55,23 +59,34 @@ public sealed class StoryWindowTests(VirtualDisplay display) : WindowTest(displa
             names.Add($"story-{shots.Count:00}-{name}.png");
             GameScreenshots.Keep([shots[^1]], [names[^1]]);
         }
-        void Click(Vector2 canvas, double settle = 1)
+        void Settled(Action act) => Assert.True(app.AfterRest(act, Wait), app.Output);
+        void Click(Vector2 canvas)
         {
             var (x, y) = WindowPixel(canvas, Width, Height);
-            xdo.Click(window, x, y);
-            Thread.Sleep(TimeSpan.FromSeconds(settle));
+            Settled(() => xdo.Click(window, x, y));
+        }
+        // Waits for a line printed from line `from` on and for the rest after it.
+        void Then(string line, int from)
+        {
+            int at = app.WaitForIndex(line, Wait, from);
+            Assert.True(at >= 0 && app.WaitForSettledFrom(at + 1, Wait), app.Output);
         }
 
         // The first visit ends with the house app-open ad; "Continue to app" closes it.
-        Click(ContinueButton, 1.5);
+        Assert.True(app.WaitForLine($"{HouseAdScreens.ShownLine} {HouseAdScreens.AppOpenName}", Wait), app.Output);
+        Click(ContinueButton);
+        Then(LoadingControl.FirstOpenDoneLog, 0);
         Shot("lobby");
+        int from = app.LineCount;
         Click(Spotlight);
-        Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Story} (", Wait), app.Output);
+        Then($"{DesktopHost.OpeningLine} {SceneNames.Story} (", from);
         Shot("menu");
 
+        from = app.LineCount;
         Click(StoryTile);
-        Assert.True(app.WaitForLine($"{VideoManger.StartsLine} 4 (embedded clip story_04)", Wait), app.Output);
-        Thread.Sleep(1500);
+        int started = app.WaitForIndex($"{VideoManger.StartsLine} 4 (embedded clip story_04)", Wait, from);
+        Assert.True(started >= 0, app.Output);
+        Then(VideoPlayer.FirstFrameLine, started);
         Shot("tile-story");
         Assert.DoesNotContain($"{VideoManger.StartsLine} 0 ", app.Output);
         // The story of the moon plays under a night sky, not the first story's blue day sky.
@@ -80,27 +95,31 @@ public sealed class StoryWindowTests(VirtualDisplay display) : WindowTest(displa
 
         // On to 5: the first video the game does not ship.
         xdo.Key(window, "Right");
-        Assert.True(app.WaitForLine($"{VideoManger.StartsLine} 5 (file", Wait), app.Output);
+        started = app.WaitForIndex($"{VideoManger.StartsLine} 5 (file", Wait);
+        Assert.True(started >= 0, app.Output);
         Assert.True(File.Exists(Path.Combine(data, UserFolders.CacheFolderName, "videos", "story_05.avi")), "the fetched video is stored in the cache");
-        Thread.Sleep(2000);
+        Then(VideoPlayer.FirstFrameLine, started);
         Shot("fetched-video");
 
-        xdo.Key(window, "space");
-        Thread.Sleep(600);
+        Settled(() => xdo.Key(window, "space"));
         Shot("paused");
 
-        Click(List, 1.2);
+        from = app.LineCount;
+        Click(List);
+        Then($"{PopupBase.ShownLine} {nameof(PopupLevel)}", from);
         Shot("level-list");
-        xdo.Key(window, "Escape");
-        Thread.Sleep(1000);
+        Settled(() => xdo.Key(window, "Escape"));
         Shot("list-closed");
 
         // The panel hid itself when playback resumed: a tap on the video brings it back.
-        Click(VideoArea, 0.6);
+        from = app.LineCount;
+        Click(VideoArea);
+        Then(PanelHandle.Appear, from);
         Shot("panel-again");
-        Click(Home, 0.5);
+        from = app.LineCount;
+        Click(Home);
         Assert.True(WaitForCount(app, $"{DesktopHost.OpeningLine} {SceneNames.Loading} (", 2), app.Output);
-        Thread.Sleep(2500);
+        Then($"{DesktopHost.OpeningLine} {SceneNames.Loading} (", from);
         Shot("back-in-lobby");
 
         foreach (var shot in shots) GameScreenshots.AssertNotBlank(shot);
@@ -126,9 +145,9 @@ public sealed class StoryWindowTests(VirtualDisplay display) : WindowTest(displa
         var xdo = XdoTool.Require(Display.Name);
         using var app = DesktopApp.Start(Display.Name, ["--window", $"{Width}x{Height}", "--scene", CaptureCheckScene.Name,
             "--exit-after-frames", "20000"]);
-        Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {CaptureCheckScene.Name} (", Wait), app.Output);
+        int opened = app.WaitForIndex($"{DesktopHost.OpeningLine} {CaptureCheckScene.Name} (", Wait);
+        Assert.True(opened >= 0 && app.WaitForSettledFrom(opened + 1, Wait), app.Output);
         var window = xdo.FindWindow();
-        Thread.Sleep(1000);
         xdo.Focus(window);
         xdo.HoldKey("a", 0.6);
         var path = Path.Combine(app.DataDir, "A.png");

@@ -45,7 +45,9 @@ public sealed class WindowControlTests(VirtualDisplay display) : WindowTest(disp
         Assert.True(game.WaitForLine("LetterParty started", Wait), game.Output);
         var xdo = XdoTool.Require(Display.Name);
         xdo.Focus(xdo.FindWindow(game));
-        xdo.TypeKeys("F11", "F12");
+        xdo.TypeKeys("F11");
+        Assert.True(game.WaitForLine("Fullscreen:", Wait), game.Output);
+        xdo.TypeKeys("F12");
         Assert.True(game.WaitForLine("Screenshot saved to", Wait), game.Output);
 
         var shots = Directory.GetFiles(Path.Combine(game.DataDir, "screenshots"), "*.png");
@@ -80,9 +82,10 @@ public sealed class WindowControlTests(VirtualDisplay display) : WindowTest(disp
         Assert.True(game.WaitForLine("LetterParty started", Wait), game.Output);
         var xdo = XdoTool.Require(Display.Name);
         var window = xdo.FindWindow(game);
+        int from = game.LineCount;
         xdo.Resize(window, width, height);
+        Assert.True(game.WaitForLine($"{DesktopGame.ResizedLine} {width}x{height}", Wait, from), game.Output);
         xdo.Focus(window);
-        Thread.Sleep(500);
         xdo.TypeKeys("F12");
         Assert.True(game.WaitForLine("Screenshot saved to", Wait), game.Output);
 
@@ -104,9 +107,11 @@ public sealed class WindowControlTests(VirtualDisplay display) : WindowTest(disp
         xdo.Focus(xdo.FindWindow(game));
         xdo.HoldKey("Escape", 1.0);
         Assert.True(game.WaitForLine(DemoScenes.BackLogLine, Wait), game.Output);
+        int before = game.LastInput;
         xdo.TypeKeys("Escape");
         Assert.True(WaitUntil(() => Count(game, DemoScenes.BackLogLine) == 2), game.Output);
-        Thread.Sleep(300);
+        // A third would come in the frame of the press or the next; the rest after it comes later.
+        Assert.True(game.WaitForSettled(before, Wait, DateTime.UtcNow), game.Output);
         Assert.Equal(2, Count(game, DemoScenes.BackLogLine));
     }
 

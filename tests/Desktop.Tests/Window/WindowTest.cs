@@ -3,9 +3,11 @@ using System.Numerics;
 
 namespace LetterParty.Desktop.Tests.Window;
 
-/// <summary>Base of the tests that run the real window: skips only when no display can be had.</summary>
-[Collection(WindowCollection.Name)]
-public abstract class WindowTest(VirtualDisplay display)
+/// <summary>
+/// Base of the tests that run the real window: skips only when no display can be had. Each test method runs on a
+/// virtual display of its own, beside the others (see <see cref="WindowTestFramework"/>).
+/// </summary>
+public abstract class WindowTest(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     protected static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(60);
 
@@ -33,6 +35,18 @@ public abstract class WindowTest(VirtualDisplay display)
         var box = LetterParty.Desktop.Window.Letterbox.Fit(windowWidth, windowHeight);
         float scale = box.Width / 1080f;
         return ((int)MathF.Floor(box.X + box.Width / 2f + canvas.X * scale), (int)MathF.Floor(box.Y + box.Height / 2f - canvas.Y * scale));
+    }
+
+    /// <summary>Polls a state (a stored record, a file) until it holds; false when the time passes first.</summary>
+    protected static bool PollFor(Func<bool> state, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (!state())
+        {
+            if (DateTime.UtcNow > until) return false;
+            Thread.Sleep(50);
+        }
+        return true;
     }
 
     /// <summary>Runs a tool (xdotool) against the virtual display and returns its output; fails the test when it fails.</summary>

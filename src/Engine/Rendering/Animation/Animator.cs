@@ -54,6 +54,9 @@ public sealed class Animator : Component, ILateAdvanced
     /// <summary>Raised with the state's name when a state that does not loop reaches the end of its clip.</summary>
     public event Action<Animator, string>? StateFinished;
 
+    /// <summary>Written (debug) with the object's and the state's names when a state that does not loop has played to its end.</summary>
+    public const string StateEndLine = "Animator state ended:";
+
     public AnimatorState AddState(string name, AnimationClip clip, float speed = 1f, string? next = null)
     {
         var state = new AnimatorState(name, clip, speed, next);
@@ -115,6 +118,7 @@ public sealed class Animator : Component, ILateAdvanced
         Sample();
         if (!ends || _finished) return;
         _finished = true;
+        Log.Debug($"{StateEndLine} {SceneObject.Name} {state.Name}");
         Log.RaiseEach(StateFinished, this, state.Name, "animator state end", Name);
         if (plays == _plays && state.Next != null) Play(state.Next);
     }

@@ -174,6 +174,9 @@ public sealed class ScreenComplete : ScreenBase
         rdMoney = MoneyText.Of(rdFloatMoney);
     }
 
+    /// <summary>Written (debug) when the intro video has ended and the character dances with its price tag.</summary>
+    public const string DanceLine = "Completion: the dance starts";
+
     public void StartShow()
     {
         AudioManager.Instance.StopMusic();
@@ -206,9 +209,10 @@ public sealed class ScreenComplete : ScreenBase
         FrameWorkUtility.SetActive(panelComplete, true, 0f);
         FrameWorkUtility.SetActive(panelResult, false, 0f);
         this.DelayedCall(5f, OnResultShown, realTime: true);
+        Log.Debug(DanceLine);
     }
 
-    /// <summary>The log line when the result panel with the reward bar comes.</summary>
+    /// <summary>The log line when the result panel (reward bar, claim, wanted, party, once more) fades in.</summary>
     public const string ResultLine = "Completion: the reward bar shows";
 
     private void OnResultShown()

@@ -162,7 +162,10 @@ public sealed partial class ScreenInGame : ScreenBase
         tfTutorial.SetActive(isActive);
     }
 
-    public void ShowNotification() => NotificationPop.Show(this, tfNotification, ref tweenShowNoti);
+    /// <summary>Written (debug) once the not-enough-coins notification has popped up in full.</summary>
+    public const string NotificationLine = "Build: the not-enough-coins notification shows";
+
+    public void ShowNotification() => NotificationPop.Show(this, tfNotification, ref tweenShowNoti, NotificationLine);
 
     /// <summary>A Next or Done is waiting for the ad facade to run its action (an interstitial shows meanwhile).</summary>
     private bool _advancing;

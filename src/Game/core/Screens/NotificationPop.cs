@@ -11,13 +11,15 @@ namespace LetterParty.Game.Core.Screens;
 public static class NotificationPop
 {
     /// <param name="hide">the pending fold of the last pop, replaced by this pop's.</param>
-    public static void Show(Component owner, Transform? notification, ref Tween hide)
+    /// <param name="shownLine">written (debug) once the notification has popped up in full.</param>
+    public static void Show(Component owner, Transform? notification, ref Tween hide, string? shownLine = null)
     {
         if (notification == null) return;
         notification.KillTweens();
         hide.Kill();
         notification.LocalScale = new Vector3(1, 0, 1);
-        notification.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
+        var pop = notification.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
+        if (shownLine != null) pop.OnComplete(() => owner.Log.Debug(shownLine));
         hide = owner.DelayedCall(1f, () => notification.TweenScaleY(0f, 0.3f).SetEase(Ease.InBack), realTime: true);
     }
 }

@@ -11,6 +11,12 @@ public abstract class PopupBase : Component
     /// <summary>Not used by the base.</summary>
     protected Animator? uiAnimator;
 
+    /// <summary>Written (debug) with the popup's name each time it shows.</summary>
+    public const string ShownLine = "Popup shown:";
+
+    /// <summary>Written (debug) with the popup's name when a shown popup hides.</summary>
+    public const string HiddenLine = "Popup hidden:";
+
     private static long _showCount;
 
     /// <summary>True from the base show to the base hide.</summary>
@@ -26,11 +32,13 @@ public abstract class PopupBase : Component
         FrameWorkUtility.SetActive(canvasGroup, true, 0f);
         IsShown = true;
         ShownOrder = Interlocked.Increment(ref _showCount);
+        Log.Debug($"{ShownLine} {GetName()}");
     }
 
     public virtual void OnHide()
     {
         FrameWorkUtility.SetActive(canvasGroup, false, 0f);
+        if (IsShown) Log.Debug($"{HiddenLine} {GetName()}");
         IsShown = false;
     }
 

@@ -12,6 +12,9 @@ public abstract class ScreenBase : Component
     public Animator? uiAnimator;
     public bool isShowing;
 
+    /// <summary>Written (debug) with the screen's name each time it shows.</summary>
+    public const string ShownLine = "Screen shown:";
+
     public virtual void OnReset() { }
 
     public virtual void OnInit() => OnHide();
@@ -20,12 +23,14 @@ public abstract class ScreenBase : Component
     {
         FrameWorkUtility.SetActive(cvGroup, true, 1f);
         isShowing = true;
+        Log.Debug($"{ShownLine} {GetName()}");
     }
 
     public virtual void ForceOnShow()
     {
         FrameWorkUtility.SetActive(cvGroup, true, 0f);
         isShowing = true;
+        Log.Debug($"{ShownLine} {GetName()}");
     }
 
     public virtual void OnHide()

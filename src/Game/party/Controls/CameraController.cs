@@ -24,6 +24,9 @@ public sealed class CameraController : MonoSingleton<CameraController>
     public const float MinSize = 3f, MaxSize = 15f;
     public const float IntroStartSize = 10f, IntroEndSize = 5.5f;
     public const float IntroWaitSeconds = 1.25f, IntroShrinkPerSecond = 2f;
+
+    /// <summary>Written (debug) when the camera intro has zoomed to its final size and the map takes input.</summary>
+    public const string IntroDoneLine = "Party map: the camera intro is over";
     public const float ResyncSeconds = 0.2f;
 
     public VirtualCamera? cvCamera;
@@ -76,6 +79,7 @@ public sealed class CameraController : MonoSingleton<CameraController>
         }
         LensSize = IntroEndSize;
         InputManager.Instance.SetActive(true, this);
+        Log.Debug(IntroDoneLine);
         callback();
     }
 

@@ -64,6 +64,10 @@ public sealed class CanvasToastService(EngineRuntime runtime) : IToastService
 public sealed class ToastView : Component
 {
     public const float ShortSeconds = 2f;
+
+    /// <summary>Written (debug) with the message once a toast has faded fully in.</summary>
+    public const string ShownLine = "Toast shown:";
+
     private const float MaxWidth = 960;
     private const float FadeSeconds = 0.15f;
 
@@ -73,6 +77,7 @@ public sealed class ToastView : Component
 
     private readonly Queue<(string Message, float CentreY)> _queue = new();
     private float _shownFor = -1;
+    private bool _shownLogged;
 
     /// <summary>The message on screen, or null.</summary>
     public string? Current => _shownFor >= 0 ? Label?.Text : null;
@@ -94,6 +99,9 @@ public sealed class ToastView : Component
         }
         float fade = MathF.Min(_shownFor, ShortSeconds - _shownFor) / FadeSeconds;
         if (Group != null) Group.Alpha = MathF.Min(1, fade);
+        if (fade < 1 || _shownLogged) return;
+        _shownLogged = true;
+        Log.Debug($"{ShownLine} {Label?.Text}");
     }
 
     private void Next()
@@ -105,6 +113,7 @@ public sealed class ToastView : Component
             return;
         }
         _shownFor = 0;
+        _shownLogged = false;
         if (Label != null && Toast != null)
         {
             Label.Text = next.Message;

@@ -20,6 +20,12 @@ public sealed class HouseAdScreens
     public const string InterstitialName = "HouseInterstitial";
     public const string RewardedName = "HouseRewarded";
     public const string AppOpenName = "HouseAppOpen";
+
+    /// <summary>Written (debug) with the ad's name when a full-screen ad opens.</summary>
+    public const string ShownLine = "House ad shown:";
+
+    /// <summary>Written (debug) when the rewarded ad's countdown has run out and the reward is granted.</summary>
+    public const string RewardLine = "House ad reward earned";
     public const string BannerName = "HouseBanner";
     public const string MrecName = "HouseMrec";
     public const string CloseButtonName = "BtnClose";
@@ -191,7 +197,15 @@ public sealed class HouseAdScreens
         banner.Transform.SiblingIndex = 0;
     }
 
-    public void SetBannerVisible(bool visible) => _banner?.SetActive(visible);
+    public void SetBannerVisible(bool visible)
+    {
+        if (_banner == null) return;
+        if (visible && !_banner.ActiveSelf) _runtime.Log.Debug(BannerLine);
+        _banner.SetActive(visible);
+    }
+
+    /// <summary>Written (debug) when the bottom banner comes into view.</summary>
+    public const string BannerLine = "House banner shown";
 
     /// <summary>Builds the medium rectangle (hidden) or rebuilds it in place, keeping its visibility.</summary>
     public void CreateMrec(Action onClicked)
@@ -239,6 +253,7 @@ public sealed class HouseAdScreens
         _art.Ui.Backdrop("Backdrop", root, background, raycast: true, fallback: fallback);
         FullScreen = root;
         _fullScreenClosed = onClosed;
+        _runtime.Log.Debug($"{ShownLine} {name}");
         return root;
     }
 

@@ -37,6 +37,7 @@ internal sealed class RewardedCountdown : Component
         {
             _rewarded = true;
             Show();
+            Log.Debug(HouseAdScreens.RewardLine);
             OnReward?.Invoke();
             return;
         }
