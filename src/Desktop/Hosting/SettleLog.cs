@@ -65,12 +65,13 @@ public sealed class SettleLog : ILogSink
             if (touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) held = true;
         }
         if (input.ScrollWheel != 0) Count("wheel");
-        if (input.BackKeyPressed) Count("back");
+        // The raw forms: a key that a popup used, or that the pause menu or an ad took, was still an input.
+        if (input.BackGiven) Count("back");
         if (input.SavePressed) Count("save");
         foreach (var key in Keys)
         {
-            if (input.WasKeyPressed(key)) Count($"key {key}");
-            if (input.IsKeyHeld(key)) held = true;
+            if (input.WasKeyPressedRaw(key)) Count($"key {key}");
+            if (input.IsKeyHeldRaw(key)) held = true;
         }
         // Whatever the game said (a scene opened, a popup showed) may start what a test then waits to see end.
         if (_otherLine)

@@ -55,6 +55,9 @@ public sealed class InputState
     /// <summary>True while the key is held (in the frame it went down too).</summary>
     public bool IsKeyHeld(Key key) => !KeysTaken && _keysHeld.Contains(key);
 
+    /// <summary>Whether the key is held whoever holds the keys.</summary>
+    public bool IsKeyHeldRaw(Key key) => _keysHeld.Contains(key);
+
     /// <summary>The key press of this frame whoever holds the keys: for the command layer.</summary>
     public bool WasKeyPressedRaw(Key key) => _keysPressed.Contains(key);
 

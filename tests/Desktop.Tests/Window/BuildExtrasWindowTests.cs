@@ -21,11 +21,11 @@ public sealed class BuildExtrasWindowTests(VirtualDisplay display) : WindowTest(
     // first series and the player's seek bar.
     private static readonly Vector2 Surprise = new(330, 200), Back = new(-350, 10), NextOrDone = new(330, 10),
         MouthMarker = new(0, 700), Wanted = new(-250, 855), Stack = new(-330, -540), CollectionButton = new(452, 290),
-        FirstRow = new(100, 415), FirstPoster = new(-8, 282), Paper = new(-380, 0), LetterTales = new(-240, 626), PauseSide = new(-336, -690);
+        FirstRow = new(100, 415), FirstPoster = new(252, 335), Paper = new(-380, 0), LetterTales = new(-240, 626), PauseSide = new(-336, -690);
 
     // Canvas points on the plain plate beside a button's lettering, for the pixel checks.
     private static readonly Vector2 DoneSide = new(460, 10), BackSide = new(-460, 10), LetterTalesBand = new(-240, 586),
-        PosterBelowText = new(-8, 258), HomeButtonBelowGlyph = new(384, -746);
+        PosterBelowText = new(252, 315), HomeButtonBelowGlyph = new(384, -746);
     private const float SeekY = -523, TrackHalf = 360;
 
     private static bool Blue((int R, int G, int B) c) => c.B > c.R + 60 && c.B > 150;

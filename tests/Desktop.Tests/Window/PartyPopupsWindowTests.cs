@@ -26,7 +26,7 @@ public sealed class PartyPopupsWindowTests(VirtualDisplay display) : WindowTest(
     // Canvas points: the map screen's collection and leaderboard buttons, the first row's plate and its delete
     // button under its money, the delete popup's Yes, the rows' viewport.
     private static readonly Vector2 CollectionButton = new(452, 290), LeaderboardButton = new(452, 130);
-    private static readonly Vector2 FirstRow = new(100, 415), FirstDelete = new(150, 335), Yes = new(-190, -140);
+    private static readonly Vector2 FirstRow = new(100, 415), FirstDelete = new(50, 335), Yes = new(-190, -140);
     private static readonly Vector2 Rows = new(0, 0);
 
     // Canvas points on each panel's plain background, between its title and its first row.

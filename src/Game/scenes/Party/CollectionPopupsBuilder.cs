@@ -23,8 +23,11 @@ public static class CollectionPopupsBuilder
     private const float RowSpacing = 26;
     private static readonly Vector2 CardSize = new(210, 262);
     private const float CardX = -250;
-    /// <summary>The delete button on the row's plate, under the money tag: inside the row, clear of the grown card.</summary>
-    private static readonly Vector2 DeletePosition = new(150, -80);
+    /// <summary>
+    /// The delete button on the row's plate, under the money tag's left half: inside the row, clear of the grown card,
+    /// with room on its right for the Poster button beside it.
+    /// </summary>
+    private static readonly Vector2 DeletePosition = new(50, -80);
 
     public static PopupCharacterInfo BuildCollection(UiAuthoring ui, SceneObject popupCanvas)
     {
