@@ -77,7 +77,7 @@ public sealed class DesktopHost : IDisposable
         runtime.Services.Set(data);
         runtime.Services.Set(store);
         // Frames decode natively on the desktop; the engine's managed decoder serves the headless host.
-        runtime.Services.Set<IVideoOutput>(new DecodingVideoOutput(static () => new SkiaFrameDecoder()));
+        runtime.Services.Set<IVideoOutput>(new DecodingVideoOutput(DesktopFrameDecoders.Create));
 
         var text = new TextRenderer(fonts);
         var renderer = new SceneRenderer(game.GraphicsDevice, text);
