@@ -20,7 +20,8 @@ namespace LetterParty.Desktop;
 /// <summary>
 /// The window around one engine runtime: one engine step and one draw per frame at the game's frame rate, the
 /// portrait viewport letterboxed into the window, mouse/touch/keys fed to the engine, focus as pause, closing as quit.
-/// The first frame is presented before anything slow is loaded; the rest of the start-up runs on the next frame.
+/// The first frame is presented before anything slow is loaded; the runtime and the opening scene are made meanwhile
+/// on another thread, and the next frame takes them over and draws the scene.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
@@ -40,11 +41,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly KeyCommands _keys = new();
     private readonly FramePacer _pacer = new();
     private readonly Stopwatch _sinceStart;
-    private readonly Task<FontFiles> _fonts;
+    private readonly Task<TextRenderer> _text;
+    private readonly Task<PreparedHost> _preparing;
     private DesktopHost? _host;
     private Letterbox _box;
     private int _appliedVSync;
     private int _framesDrawn;
+    private bool _sceneFrameReported;
     private bool _quitDone;
     private bool _paused;
     private Point _windowedSize;
@@ -53,11 +56,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private volatile string? _closeRequested;
     private string? _quitReason;
 
-    /// <param name="fonts">The font lookup, started before the window so that it costs the first frame nothing.</param>
-    public DesktopGame(DesktopOptions options, Stopwatch sinceStart, Task<FontFiles> fonts)
+    /// <param name="text">The text renderer, made from the fonts fc-match finds, while the window opens.</param>
+    /// <param name="preparing">The runtime, its services and the opening scene, made while the window opens.</param>
+    public DesktopGame(DesktopOptions options, Stopwatch sinceStart, Task<TextRenderer> text, Task<PreparedHost> preparing)
     {
         _options = options;
-        _fonts = fonts;
+        _text = text;
+        _preparing = preparing;
         _sinceStart = sinceStart;
         _pointer = new PointerInput(_tracker);
         _graphics = new GraphicsDeviceManager(this)
@@ -80,6 +85,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     /// <summary>Raised once, right after the first frame has been presented.</summary>
     public event Action<TimeSpan>? FirstFramePresented;
+
+    /// <summary>Raised once, right after the first frame that shows the opening scene has been presented.</summary>
+    public event Action<TimeSpan, string>? FirstSceneFramePresented;
 
     protected override void Initialize()
     {
@@ -127,7 +135,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_framesDrawn == 0) return;
         if (_host == null)
         {
-            _host = DesktopHost.Start(this, _options, _fonts.GetAwaiter().GetResult());
+            _host = DesktopHost.Start(this, _options, _text, _preparing);
             _host.Runtime.QuitRequested += () => ExitFor("the game asked to quit");
             var started = _host.Runtime;
             _pointer.OverInterface = p => UiEventSystem.For(started).IsPointerOverUi(p);
@@ -171,6 +179,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         base.EndDraw();
         if (_framesDrawn == 1) FirstFramePresented?.Invoke(_sinceStart.Elapsed);
+        if (_host != null && !_sceneFrameReported)
+        {
+            _sceneFrameReported = true;
+            FirstSceneFramePresented?.Invoke(_sinceStart.Elapsed, _host.Runtime.Scenes.ActiveScene?.Name ?? "");
+        }
     }
 
     private void TakeScreenshots(GraphicsDevice device)

@@ -13,12 +13,14 @@ if (options == null)
     return error is { Length: > 0 } ? 2 : 0;
 }
 
-// fc-match takes tens of milliseconds: it runs while the window opens.
-var fonts = Task.Run(() => FontFinder.Find(options.FontFile));
+// fc-match takes tens of milliseconds, the runtime, the game's services and the opening scene some more: they are
+// made while the window opens.
+var text = Task.Run(() => new TextRenderer(FontFinder.Find(options.FontFile)));
+var preparing = PreparedHost.Begin(options, text);
 
 try
 {
-    using var game = new DesktopGame(options, sinceStart, fonts);
+    using var game = new DesktopGame(options, sinceStart, text, preparing);
     // A terminal's Ctrl+C, a closed terminal or the session's SIGTERM closes the window the normal way: quit hooks run,
     // and the quit waits until the store's writer has put the saves on disk.
     using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
@@ -31,6 +33,8 @@ try
     }
     game.FirstFramePresented += elapsed =>
         Console.Out.WriteLine(FormattableString.Invariant($"first-frame-presented {elapsed.TotalMilliseconds:0.0} ms"));
+    game.FirstSceneFramePresented += (elapsed, scene) =>
+        Console.Out.WriteLine(FormattableString.Invariant($"first-scene-frame-presented {elapsed.TotalMilliseconds:0.0} ms {scene}"));
     game.Run();
     game.Host?.Dispose();
     return 0;

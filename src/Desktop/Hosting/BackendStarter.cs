@@ -7,20 +7,23 @@ namespace LetterParty.Desktop.Hosting;
 
 /// <summary>
 /// Starts the companion server (embedded on loopback, or an external one named by --backend-url) off the main thread
-/// and, once it answers, registers its <see cref="BackendEndpoint"/> in the runtime's services from the main thread.
+/// when asked to and, once it answers, registers its <see cref="BackendEndpoint"/> in the runtime's services from the
+/// main thread.
 /// </summary>
-public sealed class BackendStarter : IAsyncDisposable
+public sealed class BackendStarter(EngineRuntime runtime, string? externalBaseUrl, string? contentRoot) : IAsyncDisposable
 {
-    private readonly EngineRuntime _runtime;
+    private readonly EngineRuntime _runtime = runtime;
     private Task<RunningServer>? _starting;
     private RunningServer? _server;
-
-    public BackendStarter(EngineRuntime runtime) => _runtime = runtime;
+    private bool _started;
 
     public BackendEndpoint? Endpoint { get; private set; }
 
-    public void Start(string? externalBaseUrl, string? contentRoot)
+    /// <summary>Starts the server the first time it is called.</summary>
+    public void Start()
     {
+        if (_started) return;
+        _started = true;
         var log = _runtime.Log;
         var options = new ServerOptions
         {
