@@ -10,6 +10,17 @@ public static class DesktopFrameDecoders
 {
     public static IFrameDecoder Create() => Create(TurboJpeg.IsAvailable);
 
-    public static IFrameDecoder Create(bool turboAvailable) =>
-        turboAvailable ? new TurboFrameDecoder() : new SkiaFrameDecoder();
+    public static IFrameDecoder Create(bool turboAvailable)
+    {
+        if (!turboAvailable) return new SkiaFrameDecoder();
+        try
+        {
+            return new TurboFrameDecoder();
+        }
+        catch (InvalidOperationException)
+        {
+            // The library loaded but gave no decompressor (out of memory): the video still plays.
+            return new SkiaFrameDecoder();
+        }
+    }
 }
