@@ -40,6 +40,8 @@ public sealed class DesktopHabitsWindowTests(VirtualDisplay display) : WindowTes
     {
         var s = Start();
         using var app = s.App;
+        // The bottom banner covers the picker's last rows: every picture is taken with it on screen.
+        Assert.True(app.WaitForLine(LetterParty.Game.Services.Ads.House.HouseAdScreens.BannerShownLine, TimeSpan.FromSeconds(20)), app.Output);
         var top = Shot(s, "picker-top");
         var (px, py) = WindowPixel(Picker, Width, Height);
 

@@ -181,7 +181,16 @@ public sealed class HouseAdScreens
         banner.Transform.SiblingIndex = 0;
     }
 
-    public void SetBannerVisible(bool visible) => _banner?.SetActive(visible);
+    /// <summary>Written (debug) each time the banner strip comes on screen.</summary>
+    public const string BannerShownLine = "House banner shown";
+
+    public void SetBannerVisible(bool visible)
+    {
+        if (_banner == null) return;
+        bool shown = visible && !_banner.ActiveSelf;
+        _banner.SetActive(visible);
+        if (shown) _runtime.Log.Debug(BannerShownLine);
+    }
 
     /// <summary>Builds the medium rectangle (hidden) or rebuilds it in place, keeping its visibility.</summary>
     public void CreateMrec(Action onClicked)
