@@ -7,8 +7,9 @@ using LetterParty.Engine.Storage;
 namespace LetterParty.Bench;
 
 /// <summary>
-/// The desktop executable on a virtual display: how long from process start until its first frame is presented
-/// (median of several launches of the published game, and of the plain build that `dotnet run` starts), the CPU time
+/// The desktop executable on a virtual display: how long from process start until its first frame is presented and
+/// until the first frame of the splash scene is (median of several launches of the published game, of the plain build
+/// that `dotnet run` starts, and of an empty MonoGame window published alike, the yardstick), the CPU time
 /// and allocations of drawing a party-like scene through our renderer beside a plain SpriteBatch, the party map, and
 /// whole real frames of the idle lobby and the build screen (the main thread's CPU, every thread's allocations). In
 /// short mode (CI) a group that cannot run, or a game that gives no figures, fails the run.
@@ -33,20 +34,45 @@ public static class DesktopBench
             return;
         }
 
-        // Players start the published game (compiled ahead of time); `dotnet run` starts the plain build. The two are
-        // launched in turn, so that the machine's load weighs on both alike.
-        var published = PublishedExecutable();
+        // Players start the published game (compiled ahead of time); `dotnet run` starts the plain build; the yardstick is
+        // an empty MonoGame window published the same way. The three are launched in turn, so that the machine's load
+        // weighs on all alike; each ratio pairs the launches of one round.
+        var published = PublishedExecutable("Desktop", Path.Combine("src", "Desktop", "Desktop.csproj"), "LetterParty.dll");
+        var bare = PublishedExecutable("BareWindow", Path.Combine("bench", "BareWindow", "BareWindow.csproj"), "BareWindow.dll");
         var times = new List<double>();
+        var splashTimes = new List<double>();
+        var bareTimes = new List<double>();
+        var splashVsBare = new List<double>();
         var jitTimes = new List<double>();
+        var jitSplashTimes = new List<double>();
         for (int i = 0; i < Launches; i++)
         {
-            if (published != null && MeasureFirstFrame(published, display.Name) is { } ms) times.Add(ms);
-            if (MeasureFirstFrame(exe, display.Name) is { } jit) jitTimes.Add(jit);
+            var bareLaunch = bare != null ? MeasureFirstFrame(bare, display.Name) : default;
+            if (bareLaunch.FirstFrame is { } bareMs) bareTimes.Add(bareMs);
+            if (published != null)
+            {
+                var launch = MeasureFirstFrame(published, display.Name);
+                if (launch.FirstFrame is { } ms) times.Add(ms);
+                if (launch.Scene is { } splash)
+                {
+                    splashTimes.Add(splash);
+                    if (bareLaunch.FirstFrame is { } pairedBare) splashVsBare.Add(splash / pairedBare);
+                }
+            }
+            var jit = MeasureFirstFrame(exe, display.Name);
+            if (jit.FirstFrame is { } jitMs) jitTimes.Add(jitMs);
+            if (jit.Scene is { } jitSplash) jitSplashTimes.Add(jitSplash);
         }
         if (times.Count > 0) Print("startup_first_frame_ms", Median(times), "ms");
         else CannotRun("the published game never presented its first frame");
+        if (splashTimes.Count > 0) Print("startup_splash_shown_ms", Median(splashTimes), "ms");
+        else CannotRun("the published game never showed its splash");
+        if (bareTimes.Count > 0) Print("startup_bare_window_first_frame_ms", Median(bareTimes), "ms");
+        else CannotRun("the empty window never presented its first frame");
+        if (splashVsBare.Count > 0) Print("startup_splash_vs_bare_ratio", Median(splashVsBare), "x");
         if (jitTimes.Count > 0) Print("startup_first_frame_jit_ms", Median(jitTimes), "ms");
         else CannotRun("the game never presented its first frame");
+        if (jitSplashTimes.Count > 0) Print("startup_splash_shown_jit_ms", Median(jitSplashTimes), "ms");
         MeasurePartyProxy(display.Name);
         MeasurePartyMap(exe, display.Name);
         MeasureRun(exe, display.Name, "Loading", "idle_lobby");
@@ -114,15 +140,20 @@ public static class DesktopBench
         if (printed == 0) CannotRun("the renderer harness gave no figures");
     }
 
-    private static double? MeasureFirstFrame(string exe, string display)
+    /// <summary>
+    /// Milliseconds from the launch until the program says its first frame is presented, and (the game) the first
+    /// frame of its opening scene; null for a line that never came.
+    /// </summary>
+    private static (double? FirstFrame, double? Scene) MeasureFirstFrame(string exe, string display)
     {
         var clock = new Stopwatch();
-        double? ms = null;
+        double? first = null, scene = null;
         RunGame(exe, display, ["--exit-after-frames", "5"], clock.Start, line =>
         {
-            if (ms == null && line.StartsWith("first-frame-presented", StringComparison.Ordinal)) ms = clock.Elapsed.TotalMilliseconds;
+            if (first == null && line.StartsWith("first-frame-presented", StringComparison.Ordinal)) first = clock.Elapsed.TotalMilliseconds;
+            if (scene == null && line.StartsWith("first-scene-frame-presented", StringComparison.Ordinal)) scene = clock.Elapsed.TotalMilliseconds;
         });
-        return ms;
+        return (first, scene);
     }
 
     /// <summary>Runs the game with its own data folder, handing each output line over as it arrives; <paramref name="launching"/> runs right before the launch.</summary>
@@ -163,12 +194,12 @@ public static class DesktopBench
         return values[values.Count / 2];
     }
 
-    /// <summary>Publishes the game (in this configuration) into the bench's output folder; null when that fails.</summary>
-    private static string? PublishedExecutable()
+    /// <summary>Publishes a project (in this configuration) into the bench's output folder; null when that fails.</summary>
+    private static string? PublishedExecutable(string name, string projectPath, string assembly)
     {
         var (root, config, _) = BuildLayout();
-        var project = Path.Combine(root, "src", "Desktop", "Desktop.csproj");
-        var output = Path.Combine(AppContext.BaseDirectory, "published-desktop");
+        var project = Path.Combine(root, projectPath);
+        var output = Path.Combine(AppContext.BaseDirectory, $"published-{name.ToLowerInvariant()}");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "publish", project, "-c", config, "-o", output, "--nologo", "-v", "q" })
             start.ArgumentList.Add(a);
@@ -176,8 +207,8 @@ public static class DesktopBench
         var errors = process.StandardError.ReadToEndAsync();
         var log = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        if (process.ExitCode == 0) return Path.Combine(output, "LetterParty.dll");
-        CannotRun($"publishing the game failed:\n{log}{errors.Result}");
+        if (process.ExitCode == 0) return Path.Combine(output, assembly);
+        CannotRun($"publishing {name} failed:\n{log}{errors.Result}");
         return null;
     }
 

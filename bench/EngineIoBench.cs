@@ -14,7 +14,7 @@ namespace LetterParty.Bench;
 /// </summary>
 public static class EngineIoBench
 {
-    private const int Width = 540, Height = 960, FrameCount = 30;
+    internal const int Width = 540, Height = 960, FrameCount = 30;
 
     public static void Run()
     {
@@ -47,7 +47,7 @@ public static class EngineIoBench
     }
 
     /// <summary>Cartoon-like frames: a gradient sky, a moving disc and some texture, so the JPEG size is realistic.</summary>
-    private static List<byte[]> Frames()
+    internal static List<byte[]> Frames()
     {
         var frames = new List<byte[]>();
         var rgba = new byte[Width * Height * 4];

@@ -18,7 +18,7 @@ var groups = new (string Name, Action Run)[]
     ("core", CoreBench.Run),
     ("home", HomeBench.Run),
     ("party", () => { PartyPopupsBench.Run(); PartyBench.Run(); }),
-    ("video", VideoBench.Run),
+    ("video", () => { VideoDecodeBench.Run(); VideoBench.Run(); }),
 };
 
 // The desktop group runs the renderer harness in a child process of its own, on its display.

@@ -113,7 +113,7 @@ public static class VideoBench
     /// </summary>
     private static double Play(HeadlessHost host)
     {
-        host.Video.FrameDecoders = static () => new SkiaFrameDecoder();
+        host.Video.FrameDecoders = DesktopFrameDecoders.Create;
         var manager = VideoManger.instance!;
         manager.PlayVideoLevel(5);
         var player = manager.videoPlayer!;

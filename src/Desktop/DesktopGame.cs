@@ -21,7 +21,8 @@ namespace LetterParty.Desktop;
 /// The window around one engine runtime: one engine step and one draw per frame at the game's frame rate, the
 /// portrait viewport letterboxed into the window (the bars filled with the scene, blurred), mouse/touch/keys/gamepad
 /// fed to the engine, focus as pause (and a rest at a low frame rate), closing as quit, the window's place kept.
-/// The first frame is presented before anything slow is loaded; the rest of the start-up runs on the next frame.
+/// The first frame is presented before anything slow is loaded; the runtime and the opening scene are made meanwhile
+/// on another thread, and the next frame takes them over and draws the scene.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
@@ -51,11 +52,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private SideBars? _sideBars;
     private readonly FramePacer _pacer = new();
     private readonly Stopwatch _sinceStart;
-    private readonly Task<FontFiles> _fonts;
+    private readonly Task<TextRenderer> _text;
+    private readonly Task<PreparedHost> _preparing;
     private DesktopHost? _host;
     private Letterbox _box;
     private int _appliedVSync;
     private int _framesDrawn;
+    private bool _sceneFrameReported;
     private bool _quitDone;
     private bool _paused;
     private Point _windowedSize;
@@ -65,11 +68,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private volatile bool _forwardRequested;
     private string? _quitReason;
 
-    /// <param name="fonts">The font lookup, started before the window so that it costs the first frame nothing.</param>
-    public DesktopGame(DesktopOptions options, Stopwatch sinceStart, Task<FontFiles> fonts)
+    /// <param name="text">The text renderer, made from the fonts fc-match finds, while the window opens.</param>
+    /// <param name="preparing">The runtime, its services and the opening scene, made while the window opens.</param>
+    public DesktopGame(DesktopOptions options, Stopwatch sinceStart, Task<TextRenderer> text, Task<PreparedHost> preparing)
     {
         _options = options;
-        _fonts = fonts;
+        _text = text;
+        _preparing = preparing;
         _sinceStart = sinceStart;
         _pointer = new PointerInput(_tracker);
         _rest = new RestWhenUnfocused { Enabled = options.RestWhenUnfocused };
@@ -97,6 +102,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     /// <summary>Raised once, right after the first frame has been presented.</summary>
     public event Action<TimeSpan>? FirstFramePresented;
+
+    /// <summary>Raised once, right after the first frame that shows the opening scene has been presented.</summary>
+    public event Action<TimeSpan, string>? FirstSceneFramePresented;
 
     protected override void Initialize()
     {
@@ -160,7 +168,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_framesDrawn == 0) return;
         if (_host == null)
         {
-            _host = DesktopHost.Start(this, _options, _fonts.GetAwaiter().GetResult());
+            _host = DesktopHost.Start(this, _options, _text, _preparing);
             _host.Runtime.QuitRequested += () => ExitFor("the game asked to quit");
             var started = _host.Runtime;
             _pointer.OverInterface = p => UiEventSystem.For(started).IsPointerOverUi(p);
@@ -232,6 +240,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         base.EndDraw();
         if (_framesDrawn == 1) FirstFramePresented?.Invoke(_sinceStart.Elapsed);
+        if (_host != null && !_sceneFrameReported)
+        {
+            _sceneFrameReported = true;
+            FirstSceneFramePresented?.Invoke(_sinceStart.Elapsed, _host.Runtime.Scenes.ActiveScene?.Name ?? "");
+        }
     }
 
     private void TakeScreenshots(GraphicsDevice device)

@@ -26,17 +26,22 @@ var crashes = CrashReporter.Install(StartFailure.DataFolderOf(options));
 if (SingleInstanceLock.HeldElsewhere(options.DataDirectory, Console.Out, out var instance)) return 0;
 using var heldFolder = instance;
 
-// fc-match takes tens of milliseconds: it runs while the window opens.
+// fc-match takes tens of milliseconds, the runtime, the game's services and the opening scene some more: they are
+// made while the window opens.
 var fonts = Task.Run(() => FontFinder.Find(options.FontFile));
+var text = Task.Run(async () => new TextRenderer(await fonts));
+var preparing = PreparedHost.Begin(options, fonts, text);
 
 DesktopGame? game = null;
 try
 {
-    game = new DesktopGame(options, sinceStart, fonts);
+    game = new DesktopGame(options, sinceStart, text, preparing);
     if (instance != null) instance.ForwardRequested += game.RequestBringForward;
     QuitSignals.Route(game);
     game.FirstFramePresented += elapsed =>
         Console.Out.WriteLine(FormattableString.Invariant($"first-frame-presented {elapsed.TotalMilliseconds:0.0} ms"));
+    game.FirstSceneFramePresented += (elapsed, scene) =>
+        Console.Out.WriteLine(FormattableString.Invariant($"first-scene-frame-presented {elapsed.TotalMilliseconds:0.0} ms {scene}"));
     game.Run();
     game.Host?.Dispose();
     return 0;

@@ -7,26 +7,27 @@ namespace LetterParty.Desktop.Hosting;
 
 /// <summary>
 /// Starts the companion server (embedded on loopback, or an external one named by --backend-url) off the main thread
-/// and, once it answers, registers its <see cref="BackendEndpoint"/> in the runtime's services from the main thread.
+/// when asked to and, once it answers, registers its <see cref="BackendEndpoint"/> in the runtime's services from the
+/// main thread.
 /// Videos and tuning values set apart (<see cref="BackendSettings"/>) replace the server's; with videos on a static
 /// server and no companion, nothing is started and the endpoint is registered at the first poll.
 /// </summary>
-public sealed class BackendStarter : IAsyncDisposable
+public sealed class BackendStarter(EngineRuntime runtime, BackendSettings settings, string? contentRoot) : IAsyncDisposable
 {
-    private readonly EngineRuntime _runtime;
+    private readonly EngineRuntime _runtime = runtime;
+    private readonly BackendSettings _settings = settings;
     private Task<RunningServer?>? _starting;
     private RunningServer? _server;
-
-    public BackendStarter(EngineRuntime runtime) => _runtime = runtime;
+    private bool _started;
 
     public BackendEndpoint? Endpoint { get; private set; }
 
-    private BackendSettings _settings = new(null, null, null);
-
-    public void Start(BackendSettings settings, string? contentRoot)
+    /// <summary>Starts the server the first time it is called.</summary>
+    public void Start()
     {
-        _settings = settings;
-        if (!settings.UsesCompanion)
+        if (_started) return;
+        _started = true;
+        if (!_settings.UsesCompanion)
         {
             _starting = Task.FromResult<RunningServer?>(null);
             return;
@@ -37,7 +38,7 @@ public sealed class BackendStarter : IAsyncDisposable
             ContentRoot = contentRoot,
             ConfigureLogging = logging => logging.AddProvider(new ServerLogBridge(log)).SetMinimumLevel(ServerLogBridge.Lowest),
         };
-        _starting = Task.Run<RunningServer?>(async () => await CompanionServer.StartOrUseAsync(settings.BackendUrl?.ToString(), options));
+        _starting = Task.Run<RunningServer?>(async () => await CompanionServer.StartOrUseAsync(_settings.BackendUrl?.ToString(), options));
     }
 
     /// <summary>Main thread, once per frame: publishes the endpoint when the start has finished.</summary>

@@ -2,12 +2,10 @@ using System.Globalization;
 using LetterParty.Desktop.Capture;
 using LetterParty.Desktop.Rendering;
 using LetterParty.Desktop.Text;
-using LetterParty.Desktop.Video;
 using LetterParty.Desktop.Window;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Logging;
 using LetterParty.Engine.Storage;
-using LetterParty.Engine.Video;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -15,7 +13,8 @@ namespace LetterParty.Desktop.Hosting;
 
 /// <summary>
 /// What the window hosts once the first frame is up: the engine runtime with its services (data folder, preference
-/// store, text, sound, the companion server), the renderer, and the scene the run opens with.
+/// store, text, sound, the companion server) and the scene the run opens with, all made by <see cref="PreparedHost"/>
+/// while the window opened, and the renderer.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -31,20 +30,20 @@ public sealed class DesktopHost : IDisposable
 
     private readonly BackendStarter _backend;
     private readonly RotatingFileLogSink? _fileLog;
-    private Engine.Audio.IAudioOutput? _audio;
+    private readonly Engine.Audio.IAudioOutput _audio;
     private readonly NativeHeapTrim _heapTrim;
     private long _loggedGpuBytes;
 
-    private DesktopHost(EngineRuntime runtime, DataFolder data, PreferenceStore store, RotatingFileLogSink? fileLog,
-        SceneRenderer renderer)
+    private DesktopHost(PreparedHost prepared, SceneRenderer renderer)
     {
-        Runtime = runtime;
-        Data = data;
-        Store = store;
-        _fileLog = fileLog;
+        Runtime = prepared.Runtime;
+        Data = prepared.Data;
+        Store = prepared.Store;
+        _fileLog = prepared.FileLog;
+        _audio = prepared.Audio;
+        _backend = prepared.Backend;
         Renderer = renderer;
-        _backend = new BackendStarter(runtime);
-        _heapTrim = new NativeHeapTrim(runtime.Log);
+        _heapTrim = new NativeHeapTrim(Runtime.Log);
     }
 
     public EngineRuntime Runtime { get; }
@@ -55,64 +54,42 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Engine steps run so far.</summary>
     public int FramesStepped { get; private set; }
 
-    public static DesktopHost Start(DesktopGame game, DesktopOptions options, FontFiles fonts)
+    /// <summary>
+    /// Window thread, once the window is up: makes the renderer while the runtime is still being prepared, then takes
+    /// over the runtime <paramref name="preparing"/> made, with the opening scene already built.
+    /// </summary>
+    public static DesktopHost Start(DesktopGame game, DesktopOptions options, Task<TextRenderer> text, Task<PreparedHost> preparing)
     {
-        var folders = UserFolders.For(options);
-        var crashes = CrashReporter.Installed;
-        var (log, fileLog) = HostLog.Open(folders.Data, crashes?.Recent ?? new RecentLogLines());
-        crashes?.Attach(log);
-        var data = new DataFolder(folders.Data);
-
-        var runtime = new EngineRuntime(log);
-        if (options.Seed is { } seed) runtime.Random = new Random(seed);
-        var store = new PreferenceStore(Path.Combine(data.Path, PreferencesFileName), log);
-        store.AttachTo(runtime);
-        runtime.Services.Set(data);
-        runtime.Services.Set(new CacheFolder(folders.Cache));
-        runtime.Services.Set(store);
-        // Frames decode natively on the desktop; the engine's managed decoder serves the headless host.
-        runtime.Services.Set<IVideoOutput>(new DecodingVideoOutput(static () => new SkiaFrameDecoder()));
-
-        log.Info($"{FontsLine} {fonts.Regular}, {fonts.Bold}");
-        var text = new TextRenderer(fonts);
-        var renderer = new SceneRenderer(game.GraphicsDevice, text);
+        var renderer = new SceneRenderer(game.GraphicsDevice, text.GetAwaiter().GetResult());
+        var prepared = preparing.GetAwaiter().GetResult();
+        var runtime = prepared.Runtime;
+        runtime.BindToCurrentThread();
+        prepared.Window = game.Window;
         renderer.Install(runtime);
-
-        if (options.ContentDirectory != null) runtime.Services.Set(new Engine.Content.ContentRoot(options.ContentDirectory));
-        var contentRoot = Engine.Content.ContentRoot.For(runtime).Path;
-        WindowIcon.Set(game.Window.Handle, contentRoot, log);
-        var host = new DesktopHost(runtime, data, store, fileLog, renderer)
+        var log = runtime.Log;
+        WindowIcon.Set(game.Window.Handle, prepared.ContentRoot, log);
+        var host = new DesktopHost(prepared, renderer)
         {
-            Folders = folders,
+            Folders = prepared.Folders,
             CrashTestAt = options.CrashTest,
             Meter = options.MeasureDrawFrames is { } frames ? new DrawMeter(frames) : null,
             RunMeter = options.MeasureRunSeconds is { } seconds ? new RunMeter(seconds) : null,
             Settle = options.LogSettle ? new SettleLog(runtime) : null,
         };
-        host._audio = Audio.MonoGameAudioOutput.Open(runtime.Time, log);
-        runtime.Services.Set(host._audio);
-        host._backend.Start(BackendSettings.From(options, Environment.GetEnvironmentVariable, out _) ?? new BackendSettings(null, null, null),
-            Path.GetDirectoryName(contentRoot));
-
-        bool hasGame = GameEntry.Register(runtime, () => WindowRaiser.BringForward(game.Window));
-        // A player's game holds the game's scenes only; without the game the engine demo is all there is to show.
-        if (options.CheckScenes || !hasGame) Demo.HostScenes.Register(runtime);
-        string? first = options.Scene;
-        if (first != null && !runtime.Scenes.Exists(first))
-        {
-            runtime.Scenes.LoadScene(first); // reports the scenes there are
-            first = null;
-        }
-        if (first != null) runtime.Scenes.LoadScene(first);
-        else if (hasGame) runtime.Scenes.LoadScene(0);
-        else runtime.Scenes.LoadScene(Demo.DemoScenes.DemoSceneName);
+        var opened = runtime.Scenes.ActiveScene;
+        log.Info($"{OpeningLine} {opened.Name} ({opened.BuildIndex})");
         runtime.Scenes.SceneLoaded += scene => log.Info($"{OpeningLine} {scene.Name} ({scene.BuildIndex})");
-        log.Info($"{Game.GameInfo.DisplayName} started; data folder {data.Path}; cache {folders.Cache}; content {contentRoot}");
+        log.Info($"{Game.GameInfo.DisplayName} started; data folder {prepared.Data.Path}; cache {prepared.Folders.Cache}; content {prepared.ContentRoot}");
         CrashTest.AtStart(options.CrashTest);
         return host;
     }
 
-    public void BeforeStep() => _backend.Poll();
+    public void BeforeStep()
+    {
+        // The first frame of the opening scene is on screen by the second step.
+        if (FramesStepped > 0) _backend.Start();
+        _backend.Poll();
+    }
 
     public void AfterStep()
     {

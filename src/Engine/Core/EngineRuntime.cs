@@ -122,6 +122,30 @@ public sealed class EngineRuntime
         }
     }
 
+    /// <summary>The calling thread becomes the runtime's, as a step makes it: a host hands a runtime made on another thread to its loop.</summary>
+    public void BindToCurrentThread() => _current = this;
+
+    /// <summary>
+    /// Builds the scene asked for with LoadScene now, as the end of a frame would (saves asked for meanwhile go to the
+    /// writer together afterwards), outside any frame: a host opens its first scene this way while its window is still
+    /// opening. The calling thread is the runtime's until it hands the runtime on.
+    /// </summary>
+    public void OpenPendingScene()
+    {
+        _current = this;
+        IsStepping = true;
+        try
+        {
+            Scenes.ApplyPending();
+            Lifecycle.RunDeferredDestruction();
+        }
+        finally
+        {
+            IsStepping = false;
+            RunSystems(EnginePhase.FrameEnd);
+        }
+    }
+
     /// <summary>True from the start of <see cref="Step"/> until its FrameEnd systems run.</summary>
     public bool IsStepping { get; private set; }
 

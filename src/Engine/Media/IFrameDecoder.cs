@@ -2,7 +2,8 @@ namespace LetterParty.Engine.Media;
 
 /// <summary>
 /// Turns one Motion-JPEG frame into RGBA pixels in a caller-owned <see cref="RgbaFrame"/>. The engine's own is
-/// <see cref="MjpegFrameDecoder"/>; a platform may supply a faster one. One instance per decoding thread.
+/// <see cref="MjpegFrameDecoder"/>; a platform may supply a faster one. One instance per decoding thread; one that
+/// holds native resources is IDisposable, and the thread that made it disposes it when done.
 /// </summary>
 public interface IFrameDecoder
 {

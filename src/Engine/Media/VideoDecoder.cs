@@ -144,6 +144,7 @@ public sealed class VideoDecoder : IDisposable
     private void DecodeLoop()
     {
         var decoder = _createDecoder();
+        using var owned = decoder as IDisposable;
         var jpeg = new byte[Math.Max(1, _reader.MaxFrameSize)];
         while (true)
         {

@@ -17,6 +17,10 @@ internal sealed class NotificationServiceFixture : IDisposable
 
     private static readonly EngineRuntime Runtime = new();
 
+    // Found once, when the type is first used: the test classes that share this fixture run in parallel, and finding
+    // it registers it in the runtime's services, which are not thread-safe.
+    private static readonly ContentRoot Content = ContentRoot.For(Runtime);
+
     public ManualCalendarClock Calendar { get; } = new(new DateTime(2025, 1, 29, 13, 0, 0));
     public Logger Log { get; } = new();
     public MemoryLogSink Logs { get; } = new();
@@ -30,7 +34,7 @@ internal sealed class NotificationServiceFixture : IDisposable
     public DesktopNotificationService Start(IDesktopNotifier? notifier = null)
     {
         Notifier = notifier as FakeDesktopNotifier ?? new FakeDesktopNotifier();
-        var content = ContentRoot.For(Runtime);
+        var content = Content;
         var service = new DesktopNotificationService(Calendar, Log, File, notifier ?? Notifier, () => BroughtForward++,
             name => DesktopNotifications.IconUri(content, name));
         _started.Add(service);

@@ -34,8 +34,8 @@ public sealed class BackendSettingsTests
         Assert.Null(error);
 
         var host = new HeadlessHost();
-        var starter = new BackendStarter(host.Runtime);
-        starter.Start(settings!, contentRoot: null);
+        var starter = new BackendStarter(host.Runtime, settings!, contentRoot: null);
+        starter.Start();
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
         while (starter.Endpoint == null && DateTime.UtcNow < deadline)
         {

@@ -14,8 +14,8 @@ public sealed class ServerLogTests
         var root = Directory.CreateTempSubdirectory("lp-server-log-").FullName;
         try
         {
-            await using var backend = new BackendStarter(host.Runtime);
-            backend.Start(new BackendSettings(null, null, null), contentRoot: root);
+            await using var backend = new BackendStarter(host.Runtime, new BackendSettings(null, null, null), contentRoot: root);
+            backend.Start();
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
             while (backend.Endpoint == null && DateTime.UtcNow < deadline)
             {

@@ -241,4 +241,25 @@ public class SceneTests
         _host.Step();
         Assert.Equal("lobby.Start", _journal.Lines[^1]);
     }
+
+    [Fact]
+    public async Task A_scene_opened_on_another_thread_is_built_there_and_starts_on_the_thread_that_steps_it()
+    {
+        RegisterTwoScenes();
+        var worker = new Journal();
+        await Task.Factory.StartNew(() =>
+        {
+            Journal.Current = worker;
+            Scenes.LoadScene("Splash");
+            _host.Runtime.OpenPendingScene();
+            Assert.Same(_host.Runtime, EngineRuntime.CurrentOrNull);
+        }, TaskCreationOptions.LongRunning);
+        Assert.Equal("Splash", Scenes.ActiveScene.Name);
+        Assert.Contains("logo.Awake", worker.Lines);
+        Assert.DoesNotContain(worker.Lines, l => l.EndsWith(".Start", StringComparison.Ordinal));
+
+        _host.Runtime.BindToCurrentThread();
+        _host.Step();
+        Assert.Equal(["logo.Start", "bar.Start", "music.Start"], worker.Lines.Where(l => l.EndsWith(".Start", StringComparison.Ordinal)));
+    }
 }

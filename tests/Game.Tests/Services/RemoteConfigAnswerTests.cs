@@ -74,7 +74,8 @@ public class RemoteConfigAnswerTests
         return (service, outcome);
     }
 
-    private static HttpListener Listen(out Uri baseUrl)
+    /// <summary>A listener on a free loopback port.</summary>
+    internal static HttpListener Listen(out Uri baseUrl)
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();

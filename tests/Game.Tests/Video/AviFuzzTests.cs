@@ -10,7 +10,8 @@ namespace LetterParty.Game.Tests.Video;
 /// Mutated copies of a real generated video (truncations, flipped bytes, bad chunk sizes, broken JPEG headers) read
 /// by the AVI reader and decoded frame by frame, as a downloaded file would be. Every copy must either read or be
 /// refused with <see cref="InvalidDataException"/>; nothing may throw anything else or hang. Thousands of cases,
-/// seeded, bounded in time, for each frame decoder: the engine's managed one and the desktop's native one.
+/// seeded, bounded in time, for each frame decoder: the engine's managed one and the desktop's two native ones
+/// (libjpeg-turbo's, SkiaSharp's).
 /// </summary>
 public sealed class AviFuzzTests(ITestOutputHelper output)
 {
@@ -27,12 +28,14 @@ public sealed class AviFuzzTests(ITestOutputHelper output)
     private static readonly Dictionary<string, Func<IFrameDecoder>> Decoders = new()
     {
         ["managed"] = static () => new MjpegFrameDecoder(),
-        ["native"] = static () => new SkiaFrameDecoder(),
+        ["skia"] = static () => new SkiaFrameDecoder(),
+        ["turbo"] = static () => new TurboFrameDecoder(),
     };
 
     [Theory]
     [InlineData("managed")]
-    [InlineData("native")]
+    [InlineData("skia")]
+    [InlineData("turbo")]
     public void Mutated_videos_are_read_or_refused_never_crash_or_hang(string decoderName)
     {
         var decoders = Decoders[decoderName];
@@ -78,6 +81,7 @@ public sealed class AviFuzzTests(ITestOutputHelper output)
             var info = reader.Info;
             var frame = new RgbaFrame(info.Width, info.Height);
             var decoder = decoders();
+            using var owned = decoder as IDisposable;
             var jpeg = new byte[Math.Min(reader.MaxFrameSize, 1 << 20)];
             foreach (int index in new[] { 0, info.FrameCount - 1, Math.Abs(pick % info.FrameCount) })
                 decoder.Decode(jpeg, reader.ReadVideoFrame(index, ref jpeg), frame);

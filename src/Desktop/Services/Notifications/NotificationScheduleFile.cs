@@ -12,8 +12,6 @@ public sealed class NotificationScheduleFile(string path, Logger log)
 {
     public const string FileName = "notification-schedule.json";
 
-    private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
-
     public string Path { get; } = path;
 
     public string UnreadablePath => Path + ".unreadable";
@@ -28,7 +26,7 @@ public sealed class NotificationScheduleFile(string path, Logger log)
         if (!File.Exists(Path)) return NotificationSchedule.Empty;
         try
         {
-            var read = JsonSerializer.Deserialize<NotificationSchedule>(File.ReadAllBytes(Path), Json);
+            var read = JsonSerializer.Deserialize(File.ReadAllBytes(Path), NotificationScheduleJson.Default.NotificationSchedule);
             if (read is { Pending: not null, Shown: not null } && read.Pending.All(p => p is { Title: not null, Body: not null }))
                 return read with { NextId = Math.Max(read.NextId, read.Pending.Select(p => p.Id + 1).DefaultIfEmpty(1).Max()) };
             KeepAside("it does not hold a schedule");
@@ -46,7 +44,7 @@ public sealed class NotificationScheduleFile(string path, Logger log)
 
     /// <summary>Any thread; throws on an I/O failure, leaving the previous file whole.</summary>
     public void Write(NotificationSchedule schedule) =>
-        AtomicFile.WriteAllBytes(Path, JsonSerializer.SerializeToUtf8Bytes(schedule, Json));
+        AtomicFile.WriteAllBytes(Path, JsonSerializer.SerializeToUtf8Bytes(schedule, NotificationScheduleJson.Default.NotificationSchedule));
 
     /// <summary>Moves the unreadable file (or a folder in its place, which would block every save) aside; one line says so.</summary>
     private void KeepAside(string reason)

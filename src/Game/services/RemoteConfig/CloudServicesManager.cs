@@ -50,7 +50,8 @@ public sealed class CloudServicesManager : Component
 
     private void OnDependencyResult(DependencyStatus status)
     {
-        if (!IsAlive) return;
+        // A check still waiting for the server when the next one is asked for answers too: the set-up runs once.
+        if (!IsAlive || isInitialized) return;
         _dependencyStatus = status;
         if (status == DependencyStatus.Unconfigured)
         {

@@ -31,11 +31,23 @@ public sealed class HttpRemoteConfigService : IRemoteConfigService, IEngineSyste
     public ConfigInfo Info { get; private set; } =
         new(LastFetchStatus.Pending, FetchFailureReason.None, DateTime.MinValue, DateTime.MinValue);
 
-    public void CheckAndFixDependencies(Action<DependencyStatus> onResult)
+    /// <summary>
+    /// How long a dependency check asked for before the companion server is known waits for it (the server starts
+    /// beside the first frames) before it reports the service unavailable; game time, unscaled.
+    /// </summary>
+    public static readonly TimeSpan ServerStartWait = TimeSpan.FromSeconds(10);
+
+    private static readonly TimeSpan ServerPoll = TimeSpan.FromMilliseconds(50);
+
+    public void CheckAndFixDependencies(Action<DependencyStatus> onResult) =>
+        CheckOnceServerKnown(onResult, _runtime.Time.UnscaledTime + ServerStartWait.TotalSeconds);
+
+    private void CheckOnceServerKnown(Action<DependencyStatus> onResult, double giveUpAt)
     {
         if (_runtime.Services.Find<BackendEndpoint>() is not { } endpoint)
         {
-            Track(Task.CompletedTask, () => onResult(DependencyStatus.UnavailableOther));
+            if (_runtime.Time.UnscaledTime >= giveUpAt) Track(Task.CompletedTask, () => onResult(DependencyStatus.UnavailableOther));
+            else Track(Task.Delay(ServerPoll), () => CheckOnceServerKnown(onResult, giveUpAt));
             return;
         }
         if (endpoint.ConfigUrl == null || endpoint.HealthUrl is not { } health)

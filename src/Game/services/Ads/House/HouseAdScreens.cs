@@ -197,15 +197,16 @@ public sealed class HouseAdScreens
         banner.Transform.SiblingIndex = 0;
     }
 
+    /// <summary>Written (debug) each time the bottom banner comes into view.</summary>
+    public const string BannerLine = "House banner shown";
+
     public void SetBannerVisible(bool visible)
     {
         if (_banner == null) return;
-        if (visible && !_banner.ActiveSelf) _runtime.Log.Debug(BannerLine);
+        bool shown = visible && !_banner.ActiveSelf;
         _banner.SetActive(visible);
+        if (shown) _runtime.Log.Debug(BannerLine);
     }
-
-    /// <summary>Written (debug) when the bottom banner comes into view.</summary>
-    public const string BannerLine = "House banner shown";
 
     /// <summary>Builds the medium rectangle (hidden) or rebuilds it in place, keeping its visibility.</summary>
     public void CreateMrec(Action onClicked)
