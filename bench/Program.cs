@@ -16,7 +16,7 @@ var groups = new (string Name, Action Run)[]
     ("storm", StormBench.Run),
     ("core", CoreBench.Run),
     ("home", HomeBench.Run),
-    ("party", () => { PartyPopupsBench.Run(); PartyBench.Run(); }),
+    ("party", () => { PartyPopupsBench.Run(); PartyBench.Run(); PartyWindowBench.Run(); }),
     ("video", VideoBench.Run),
 };
 

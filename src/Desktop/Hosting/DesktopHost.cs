@@ -88,8 +88,11 @@ public sealed class DesktopHost : IDisposable
         var host = new DesktopHost(runtime, data, store, fileLog, renderer)
         {
             Meter = options.MeasureDrawFrames is { } frames ? new DrawMeter(frames) : null,
-            RunMeter = options.MeasureRunSeconds is { } seconds ? new RunMeter(seconds) : null,
+            RunMeter = options.MeasureRunSeconds is { } seconds
+                ? new RunMeter(seconds, options.MeasureWarmUpSeconds, armed: options.MeasureAfter == null)
+                : null,
         };
+        if (host.RunMeter is { } meter && options.MeasureAfter is { } after) log.AddSink(new LineWatch(after, meter.Arm));
         host._audio = Audio.MonoGameAudioOutput.Open(runtime.Time, log);
         runtime.Services.Set(host._audio);
         host._backend.Start(options.BackendUrl, Path.GetDirectoryName(contentRoot));
@@ -140,6 +143,7 @@ public sealed class DesktopHost : IDisposable
         Runtime.BeginDraw();
         try { Renderer.Draw(Runtime, box); }
         finally { Runtime.EndDraw(); }
+        RunMeter?.CountDrawCalls(Renderer.DrawCalls);
         if (Meter == null) return;
         Meter.EndFrame();
         Meter.DrawCalls = Renderer.DrawCalls;

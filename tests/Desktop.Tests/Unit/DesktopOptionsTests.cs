@@ -9,13 +9,15 @@ public sealed class DesktopOptionsTests
     {
         var o = DesktopOptions.Parse(["--data-dir", "/d", "--window", "800x600", "--fullscreen", "--seed", "-7",
             "--scene", "Party", "--backend-url", "http://h:1/", "--content-dir", "/c", "--font", "/f.ttf",
-            "--capture-after-frames", "5", "--capture-path", "/p.png", "--exit-after-frames", "9", "--measure-draw", "60", "--measure-run", "10", "--check-scenes"], out var error);
+            "--capture-after-frames", "5", "--capture-path", "/p.png", "--exit-after-frames", "9", "--measure-draw", "60", "--measure-run", "10", "--check-scenes",
+            "--measure-warm-up", "0", "--measure-after", "Party map ready:"], out var error);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
             DataDirectory = "/d", WindowWidth = 800, WindowHeight = 600, Fullscreen = true, Seed = -7, Scene = "Party",
             BackendUrl = "http://h:1/", ContentDirectory = "/c", FontFile = "/f.ttf", CaptureAfterFrames = 5,
             CapturePath = "/p.png", ExitAfterFrames = 9, MeasureDrawFrames = 60, MeasureRunSeconds = 10, CheckScenes = true,
+            MeasureWarmUpSeconds = 0, MeasureAfter = "Party map ready:",
         }, o);
     }
 
@@ -33,6 +35,7 @@ public sealed class DesktopOptionsTests
     [InlineData("needs --capture-path", "--capture-after-frames", "3")]
     [InlineData("positive count", "--exit-after-frames", "0")]
     [InlineData("positive count", "--measure-run", "-2")]
+    [InlineData("count of seconds", "--measure-warm-up", "-1")]
     public void Bad_options_are_refused_with_the_reason(string reason, params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
