@@ -25,6 +25,13 @@ public class Transform : Component
     /// <summary>Increments whenever this transform's world matrix may have changed (renderers cache on it).</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Increments whenever this transform or one above it is given another parent: what depends on the chain of
+    /// parents alone (the draw-order group a drawable sits in) caches on it, not on <see cref="Version"/>, which
+    /// every move of an animated part bumps.
+    /// </summary>
+    internal int ParentingVersion { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -166,6 +173,7 @@ public class Transform : Component
             SceneObject.Runtime.Scenes.MoveToScene(SceneObject, parent.SceneObject.Scene);
         }
         else SceneObject.Scene.AddRoot(SceneObject);
+        ParentingChanged();
 
         if (keepWorld)
         {
@@ -241,6 +249,7 @@ public class Transform : Component
         SceneObject.Scene.RemoveRoot(SceneObject);
         Parent = parent;
         parent._children.Add(this);
+        ParentingChanged();
         MarkDirty();
     }
 
@@ -248,14 +257,36 @@ public class Transform : Component
     {
         Parent?._children.Remove(this);
         Parent = null;
+        ParentingChanged();
     }
 
+    private void ParentingChanged()
+    {
+        SceneObject.Runtime.ParentingChanged();
+        BumpParenting();
+    }
+
+    private void BumpParenting()
+    {
+        ParentingVersion++;
+        for (int i = 0; i < _children.Count; i++) _children[i].BumpParenting();
+    }
+
+    /// <summary>
+    /// The world matrices here and below must be composed again. A transform already marked has its whole subtree
+    /// marked (a child is only ever cleaned after its parent), so the walk stops there: a pose that sets every bone
+    /// of a figure visits each of its transforms once.
+    /// </summary>
     protected void MarkDirty()
     {
         if (_dirty && Version != 0) return;
         _dirty = true;
         Version++;
-        foreach (var c in _children) c.MarkDirty();
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var child = _children[i];
+            if (!child._dirty || child.Version == 0) child.MarkDirty();
+        }
     }
 
     private void Recompute()

@@ -1,3 +1,5 @@
+using LetterParty.Engine.Core;
+
 namespace LetterParty.Engine.Rendering;
 
 /// <summary>
@@ -23,8 +25,26 @@ public sealed class DrawOrderGroup : WorldSortNode
 
     private bool _sortsWithWorld;
 
+    /// <summary>
+    /// The area every drawable of the group stays within, in the group's own space (its object's local units), as
+    /// its author knows it: while set, a camera whose view misses it skips the group whole, without placing any of
+    /// its parts. Null: the group is always drawn. A group that sorts with the world is not part of its parent's.
+    /// </summary>
+    public Rect? CullBounds { get; set; }
+
     internal DrawOrderGroup? ParentGroup;
     internal SortSiblings? Children;
+
+    /// <summary>Where the group's drawables lie in the flat list: from <see cref="FirstItem"/> up to, not including, <see cref="EndItem"/>.</summary>
+    internal int FirstItem, EndItem;
+
+    /// <summary>True when <see cref="CullBounds"/> is set and lies wholly outside <paramref name="view"/> (world units).</summary>
+    internal bool IsOutside(Rect view)
+    {
+        if (CullBounds is not { } local) return false;
+        var world = WorldBounds.Of(Transform, local);
+        return world.XMax < view.XMin || world.XMin > view.XMax || world.YMax < view.YMin || world.YMin > view.YMax;
+    }
 
     protected override void OnEnable() => WorldRenderList.For(Runtime).Add(this);
 
