@@ -66,6 +66,21 @@ public class Transform : Component
         set { _localScale = value; MarkDirty(); }
     }
 
+    /// <summary>
+    /// Sets the local x and y, rotation and x and y scale at once (z kept), marking the world matrices dirty once and
+    /// only when something changed: a skeleton poses every bone this way each frame.
+    /// </summary>
+    public void SetLocalPose(Vector2 position, float rotation, Vector2 scale)
+    {
+        bool moved = _localPosition.X != position.X || _localPosition.Y != position.Y;
+        if (!moved && _localRotation == rotation && _localScale.X == scale.X && _localScale.Y == scale.Y) return;
+        _localPosition = new Vector3(position, _localPosition.Z);
+        _localRotation = rotation;
+        _localScale = new Vector3(scale, _localScale.Z);
+        MarkDirty();
+        if (moved) OnLocalPositionSet();
+    }
+
     public Matrix3x2 LocalMatrix =>
         Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
         * Matrix3x2.CreateRotation(_localRotation * MathF.PI / 180f)

@@ -147,12 +147,7 @@ public sealed class SkeletonFigure : Component
         for (int i = 0; i < _bones.Length; i++)
         {
             int p = i * 5;
-            var transform = _bones[i];
-            var position = new Vector3(_pose[p], _pose[p + 1], transform.LocalPosition.Z);
-            if (transform.LocalPosition != position) transform.LocalPosition = position;
-            if (transform.LocalRotation != _pose[p + 2]) transform.LocalRotation = _pose[p + 2];
-            var scale = new Vector3(_pose[p + 3], _pose[p + 4], transform.LocalScale.Z);
-            if (transform.LocalScale != scale) transform.LocalScale = scale;
+            _bones[i].SetLocalPose(new Vector2(_pose[p], _pose[p + 1]), _pose[p + 2], new Vector2(_pose[p + 3], _pose[p + 4]));
         }
     }
 
