@@ -59,6 +59,9 @@ public sealed class WorldRenderList
 
     public int Count => _drawables.Count;
 
+    /// <summary>Moves whenever a group is listed or unlisted, changes whether it sorts with the world, or gets other cull bounds.</summary>
+    internal int GroupsVersion { get; private set; }
+
     /// <summary>
     /// The drawables in drawing order that a camera showing <paramref name="view"/> (world units) may see: a group
     /// whose <see cref="DrawOrderGroup.CullBounds"/> miss the view is left out with everything in it. For a foreach
@@ -67,7 +70,7 @@ public sealed class WorldRenderList
     public VisibleItems Visible(Rect view)
     {
         Refresh();
-        return new VisibleItems(CollectionsMarshal.AsSpan(_items), CollectionsMarshal.AsSpan(_groupsInOrder), view);
+        return new VisibleItems(CollectionsMarshal.AsSpan(_items), CollectionsMarshal.AsSpan(_groupsInOrder), view, _runtime.Time.FrameCount);
     }
 
     /// <summary>A node's layer or order changed: its sibling list needs sorting.</summary>
@@ -99,6 +102,7 @@ public sealed class WorldRenderList
         group.SeenParentingVersion = -1;
         _groups.Add(group);
         _regroupAll = true;
+        GroupsVersion++;
     }
 
     internal void Remove(DrawOrderGroup group)
@@ -108,10 +112,18 @@ public sealed class WorldRenderList
         group.RenderList = null;
         group.ParentGroup = null;
         _regroupAll = true;
+        GroupsVersion++;
     }
 
     /// <summary>A group's place in the tree may have changed: every node looks for its group again.</summary>
-    internal void Regroup() => _regroupAll = true;
+    internal void Regroup()
+    {
+        _regroupAll = true;
+        GroupsVersion++;
+    }
+
+    /// <summary>A group's cull bounds changed.</summary>
+    internal void CullBoundsChanged() => GroupsVersion++;
 
     private void Refresh()
     {
@@ -197,8 +209,11 @@ public sealed class WorldRenderList
         return null;
     }
 
-    /// <summary>Walks the flat list, jumping over each group that is outside the view.</summary>
-    public ref struct VisibleItems(ReadOnlySpan<WorldDrawable> items, ReadOnlySpan<DrawOrderGroup> groups, Rect view)
+    /// <summary>
+    /// Walks the flat list, jumping over each group that is outside the view; each group with cull bounds hears
+    /// whether it is drawn (in <paramref name="frame"/>).
+    /// </summary>
+    public ref struct VisibleItems(ReadOnlySpan<WorldDrawable> items, ReadOnlySpan<DrawOrderGroup> groups, Rect view, int frame)
     {
         private readonly ReadOnlySpan<WorldDrawable> _items = items;
         private readonly ReadOnlySpan<DrawOrderGroup> _groups = groups;
@@ -216,7 +231,10 @@ public sealed class WorldRenderList
             while (_nextGroup < _groups.Length && _groups[_nextGroup].FirstItem <= _index)
             {
                 var group = _groups[_nextGroup++];
-                if (group.FirstItem < _index || group.EndItem == _index || !group.IsOutside(view)) continue;
+                if (group.FirstItem < _index || group.EndItem == _index || group.CullBounds == null) continue;
+                bool outside = group.IsOutside(view);
+                group.Checked(frame, drawn: !outside);
+                if (!outside) continue;
                 _index = group.EndItem;
                 while (_nextGroup < _groups.Length && _groups[_nextGroup].FirstItem < _index) _nextGroup++;
             }
