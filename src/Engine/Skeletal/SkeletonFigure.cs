@@ -233,13 +233,25 @@ public sealed class SkeletonFigure : Component
         // The pose buffer and the state are this figure's own; the bone and slot arrays were remapped to the copies.
         _pose = (float[])_pose.Clone();
         _mixPose = (float[])_mixPose.Clone();
+        Ticking = false;
         _cullGroup = _waitingOn = null;
         _cullGroupSeen = (-1, -1);
         _catchUp = null;
         if (_state != null && _data != null) _state = _state.CopyFor(Log);
     }
 
-    protected override void OnEnable() => SkeletonSystem.For(Runtime).Add(this);
+    /// <summary>Between its enabling and its disabling: what the frame's tick checks instead of walking up the hierarchy.</summary>
+    internal bool Ticking { get; private set; }
 
-    protected override void OnDisable() => SkeletonSystem.For(Runtime).Remove(this);
+    protected override void OnEnable()
+    {
+        Ticking = true;
+        SkeletonSystem.For(Runtime).Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        Ticking = false;
+        SkeletonSystem.For(Runtime).Remove(this);
+    }
 }
