@@ -75,6 +75,7 @@ public static class DesktopBench
         if (jitSplashTimes.Count > 0) Print("startup_splash_shown_jit_ms", Median(jitSplashTimes), "ms");
         MeasurePartyProxy(display.Name);
         MeasurePartyMap(exe, display.Name);
+        MeasureLobbyWarmUp(exe, display.Name);
         MeasureRun(exe, display.Name, "Loading", "idle_lobby");
         MeasureRun(exe, display.Name, "Home", "home");
         UnfocusedCpu.Measure(exe, display.Name, RunSeconds, CannotRun);
@@ -91,6 +92,61 @@ public static class DesktopBench
             printed++;
         });
         if (printed == 0) CannotRun($"the {scene} scene gave no run figures");
+    }
+
+    /// <summary>
+    /// The lobby's first seconds from the game's first step on, no warm-up: the bytes allocated a second by every
+    /// thread, the longest frame interval and the resident memory at the end, beside a bare MonoGame window's
+    /// resident memory, each launched in turn with the other (medians).
+    /// </summary>
+    private static void MeasureLobbyWarmUp(string exe, string display)
+    {
+        var seconds = RunSeconds.ToString(CultureInfo.InvariantCulture);
+        List<double> alloc = [], longest = [], rss = [], bare = [];
+        for (int i = 0; i < BenchMode.Count(3, 1); i++)
+        {
+            RunGame(exe, display, ["--scene", "Loading", "--measure-run", seconds, "--measure-warm-up", "0"], () => { }, line =>
+            {
+                var parts = line.Split(' ');
+                if (parts.Length != 3 || !double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) return;
+                switch (parts[0])
+                {
+                    case "run_alloc_bytes_per_s": alloc.Add(value); break;
+                    case "run_frame_interval_max_ms": longest.Add(value); break;
+                    case "run_rss_mb": rss.Add(value); break;
+                }
+            });
+            if (BareRss(display, seconds) is { } mb) bare.Add(mb);
+        }
+        if (alloc.Count == 0 || longest.Count == 0)
+        {
+            CannotRun("the lobby gave no figures for its first seconds");
+            return;
+        }
+        Print($"lobby_first_{seconds}s_alloc_bytes_per_s", Median(alloc), "bytes");
+        Print($"lobby_first_{seconds}s_max_frame_ms", Median(longest), "ms");
+        if (rss.Count == 0 || bare.Count == 0) return;
+        Print("lobby_rss_mb", Median(rss), "MB");
+        Print("bare_window_rss_mb", Median(bare), "MB");
+        Print("lobby_rss_vs_bare_ratio", Median(rss) / Median(bare), "x");
+    }
+
+    /// <summary>The resident memory of a bare window (this program again, in a child process) after the same time.</summary>
+    private static double? BareRss(string display, string seconds)
+    {
+        var start = Self();
+        start.ArgumentList.Add(BareWindow.ChildOption);
+        start.ArgumentList.Add(seconds);
+        start.Environment["DISPLAY"] = display;
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        using var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        double? mb = null;
+        while (process.StandardOutput.ReadLine() is { } line)
+            if (line.Split(' ') is ["bare_rss_mb", var value, _]) mb = double.Parse(value, CultureInfo.InvariantCulture);
+        if (!process.WaitForExit(60000)) process.Kill();
+        return mb;
     }
 
     /// <summary>The party map itself, every area open and 25 dancing figures placed (its full capacity).</summary>
@@ -121,7 +177,7 @@ public static class DesktopBench
     /// <summary>The harness (this program again, in a child process on the display) prints the render_* figures.</summary>
     private static void MeasurePartyProxy(string display)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = Self();
         start.ArgumentList.Add(PartyDrawHarness.ChildOption);
         start.ArgumentList.Add(BenchMode.Count(600, 120).ToString(CultureInfo.InvariantCulture));
         start.Environment["DISPLAY"] = display;
@@ -138,6 +194,14 @@ public static class DesktopBench
         }
         if (!process.WaitForExit(120000)) process.Kill();
         if (printed == 0) CannotRun("the renderer harness gave no figures");
+    }
+
+    /// <summary>This program again, as a child with its output read: through the dotnet host when it was started so.</summary>
+    private static ProcessStartInfo Self()
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(DesktopBench).Assembly.Location);
+        return start;
     }
 
     /// <summary>

@@ -17,12 +17,13 @@ var groups = new (string Name, Action Run)[]
     ("storm", StormBench.Run),
     ("core", CoreBench.Run),
     ("home", HomeBench.Run),
-    ("party", () => { PartyPopupsBench.Run(); PartyBench.Run(); }),
+    ("party", () => { PartyPopupsBench.Run(); PartyBench.Run(); PartyWindowBench.Run(); }),
     ("video", () => { VideoDecodeBench.Run(); VideoBench.Run(); }),
 };
 
-// The desktop group runs the renderer harness in a child process of its own, on its display.
+// The desktop group runs the renderer harness and the bare window in child processes of their own, on its display.
 if (args is [PartyDrawHarness.ChildOption, var frames]) return PartyDrawHarness.RunChild(frames);
+if (args is [BareWindow.ChildOption, var seconds]) return BareWindow.RunChild(seconds);
 
 BenchMode.Short = args.Contains("--short");
 var rest = args.Where(a => a != "--short").ToArray();

@@ -24,20 +24,9 @@ public static class StormBench
 
     public static void Run()
     {
-        using var display = XDisplay.Open();
-        var xdotool = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Select(d => Path.Combine(d, "xdotool")).FirstOrDefault(File.Exists);
-        if (display == null || xdotool == null)
-        {
-            CannotRun("needs a display (or Xvfb) and xdotool");
-            return;
-        }
-        var exe = DesktopBench.DesktopExecutable();
-        if (!File.Exists(exe))
-        {
-            CannotRun($"{exe} is missing; build src/Desktop in this configuration first");
-            return;
-        }
+        using var setup = WindowSetup.Open("storm");
+        if (setup == null) return;
+        var (exe, xdotool, display) = (setup.Executable, setup.Xdotool, setup.Display);
 
         double seconds = BenchMode.Short ? 20 : 60 * EnvironmentNumber("LETTERPARTY_STORM_MINUTES", DefaultMinutes);
         int seed = (int)EnvironmentNumber("LETTERPARTY_STORM_SEED", 1);
@@ -171,12 +160,6 @@ public static class StormBench
     }
 
     /// <summary>In short mode (CI) a storm that cannot run fails the run; otherwise it is skipped.</summary>
-    private static void CannotRun(string why)
-    {
-        if (BenchMode.Short) throw new InvalidOperationException("storm: " + why);
-        Console.Error.WriteLine($"storm: {why}; skipped");
-    }
-
     /// <summary>The megabytes of a game log line that reports its GPU textures, else null.</summary>
     private static double? GpuTexturesMb(string line)
     {

@@ -73,9 +73,12 @@ public sealed class DesktopHost : IDisposable
             Folders = prepared.Folders,
             CrashTestAt = options.CrashTest,
             Meter = options.MeasureDrawFrames is { } frames ? new DrawMeter(frames) : null,
-            RunMeter = options.MeasureRunSeconds is { } seconds ? new RunMeter(seconds) : null,
+            RunMeter = options.MeasureRunSeconds is { } seconds
+                ? new RunMeter(seconds, options.MeasureWarmUpSeconds, armed: options.MeasureAfter == null)
+                : null,
             Settle = options.LogSettle ? new SettleLog(runtime) : null,
         };
+        if (host.RunMeter is { } meter && options.MeasureAfter is { } after) log.AddSink(new LineWatch(after, meter.Arm));
         var opened = runtime.Scenes.ActiveScene;
         log.Info($"{OpeningLine} {opened.Name} ({opened.BuildIndex})");
         runtime.Scenes.SceneLoaded += scene => log.Info($"{OpeningLine} {scene.Name} ({scene.BuildIndex})");
@@ -128,6 +131,7 @@ public sealed class DesktopHost : IDisposable
         Runtime.BeginDraw();
         try { Renderer.Draw(Runtime, box); }
         finally { Runtime.EndDraw(); }
+        RunMeter?.CountDrawCalls(Renderer.DrawCalls);
         if (Meter == null) return;
         Meter.EndFrame();
         Meter.DrawCalls = Renderer.DrawCalls;

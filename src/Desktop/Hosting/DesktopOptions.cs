@@ -64,6 +64,12 @@ public sealed record DesktopOptions
     /// <summary>Measuring aid: measures this many seconds of whole frames after a warm-up, prints the figures, then quits.</summary>
     public int? MeasureRunSeconds { get; init; }
 
+    /// <summary>Measuring aid: the run measurement's warm-up, in seconds (0: from the first frame on).</summary>
+    public int MeasureWarmUpSeconds { get; init; } = RunMeter.DefaultWarmUpSeconds;
+
+    /// <summary>Measuring aid: the run measurement's warm-up starts only once the game logs a line holding this text.</summary>
+    public string? MeasureAfter { get; init; }
+
     /// <summary>Test aid: quits by itself after this many frames.</summary>
     public int? ExitAfterFrames { get; init; }
 
@@ -91,6 +97,8 @@ public sealed record DesktopOptions
           --measure-run SECONDS      measure the CPU time and allocations of whole frames for SECONDS (after a warm-up), print the figures, quit
           --crash-test WHERE         fail on purpose to test the crash report: start, main or worker
           --version                  print the version and quit
+          --measure-warm-up SECONDS  the warm-up before --measure-run measures (default 5; 0 measures from the first frame)
+          --measure-after TEXT       start the warm-up of --measure-run only once the game logs a line holding TEXT
           --help                     show this text
         """;
 
@@ -144,6 +152,11 @@ public sealed record DesktopOptions
                 case "--content-dir": o = o with { ContentDirectory = value }; break;
                 case "--font": o = o with { FontFile = value }; break;
                 case "--capture-path": o = o with { CapturePath = value }; break;
+                case "--measure-after": o = o with { MeasureAfter = value }; break;
+                case "--measure-warm-up":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int warmUp)) { error = $"--measure-warm-up wants a count of seconds, not '{value}'."; return null; }
+                    o = o with { MeasureWarmUpSeconds = warmUp };
+                    break;
                 case "--window":
                     if (!TryParseSize(value, out int w, out int h)) { error = $"--window wants WxH (e.g. 540x960), not '{value}'."; return null; }
                     o = o with { WindowWidth = w, WindowHeight = h, WindowGiven = true };
@@ -177,7 +190,8 @@ public sealed record DesktopOptions
     }
 
     private static bool IsValueOption(string name) => name is "--data-dir" or "--window" or "--seed" or "--scene"
-        or "--backend-url" or "--videos-url" or "--config-url" or "--crash-test" or "--content-dir" or "--font" or "--capture-after-frames" or "--capture-path" or "--exit-after-frames" or "--measure-draw" or "--measure-run";
+        or "--backend-url" or "--videos-url" or "--config-url" or "--crash-test" or "--content-dir" or "--font" or "--capture-after-frames" or "--capture-path" or "--exit-after-frames" or "--measure-draw" or "--measure-run"
+        or "--measure-warm-up" or "--measure-after";
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

@@ -7,11 +7,13 @@ namespace LetterParty.Desktop.Hosting;
 /// Measures whole frames of the running game (--measure-run SECONDS): after a warm-up, the main thread's CPU time
 /// per frame, the CPU time of the game's own threads and of the whole process (which includes a software GL
 /// driver's rasteriser threads) and of the video decoders, the bytes allocated by every thread, the collections, and how far the frame
-/// intervals stray from the target rate. Printed as `name value unit` lines when done. Main thread only.
+/// intervals stray from the target rate, the longest interval, the most draw calls of a frame and the resident memory
+/// at the end. Printed as `name value unit` lines when done. Main thread only, but for <see cref="Arm"/>.
 /// </summary>
-public sealed class RunMeter(int seconds)
+/// <param name="armed">False: the warm-up waits for <see cref="Arm"/> (the game being ready to measure).</param>
+public sealed class RunMeter(int seconds, double warmUpSeconds = RunMeter.DefaultWarmUpSeconds, bool armed = true)
 {
-    public const double WarmUpSeconds = 5;
+    public const int DefaultWarmUpSeconds = 5;
 
     private readonly List<double> _intervalsMs = new(seconds * 240);
     private long _startTicks;
@@ -24,19 +26,30 @@ public sealed class RunMeter(int seconds)
     private long _allocated;
     private long _mainAllocated;
     private int _collections;
+    private int _mostDrawCalls;
+    private volatile bool _armed = armed;
 
     public bool Done { get; private set; }
+
+    /// <summary>Any thread: the warm-up may begin (from the next frame on).</summary>
+    public void Arm() => _armed = true;
+
+    /// <summary>After each drawn frame: its draw calls, of which the most while measuring are reported.</summary>
+    public void CountDrawCalls(int calls)
+    {
+        if (_measuring && !Done) _mostDrawCalls = Math.Max(_mostDrawCalls, calls);
+    }
 
     /// <summary>Called once per frame, right after the frame's wait, with the rate the frame was paced to.</summary>
     public void Frame(int targetFrameRate)
     {
-        if (Done) return;
+        if (Done || !_armed) return;
         long now = Stopwatch.GetTimestamp();
         if (_startTicks == 0) _startTicks = now;
         double sinceStart = Stopwatch.GetElapsedTime(_startTicks, now).TotalSeconds;
         if (!_measuring)
         {
-            if (sinceStart < WarmUpSeconds) return;
+            if (sinceStart < warmUpSeconds) return;
             _measuring = true;
             _startTicks = _lastFrameTicks = now;
             _targetFrameRate = targetFrameRate;
@@ -76,6 +89,9 @@ public sealed class RunMeter(int seconds)
         Line("run_alloc_bytes_per_s", _allocated / elapsed, "bytes");
         Line("run_main_alloc_bytes_per_s", _mainAllocated / elapsed, "bytes");
         Line("run_collections_per_min", _collections * 60 / elapsed, "count");
+        Line("run_frame_interval_max_ms", _intervalsMs.Max(), "ms");
+        Line("run_draw_calls_max", _mostDrawCalls, "calls");
+        if (ResidentMegabytes() is { } rss) Line("run_rss_mb", rss, "MB");
         if (_targetFrameRate > 0)
         {
             double target = 1000.0 / _targetFrameRate;
@@ -83,5 +99,18 @@ public sealed class RunMeter(int seconds)
             Line("run_frame_interval_dev_p99_ms", deviations[(int)(deviations.Length * 0.99)], "ms");
             Line("run_frame_interval_dev_max_ms", deviations[^1], "ms");
         }
+    }
+
+    /// <summary>The process's resident memory (Linux), or null elsewhere.</summary>
+    public static double? ResidentMegabytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { }
+        return null;
     }
 }

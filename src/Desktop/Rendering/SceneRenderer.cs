@@ -20,6 +20,7 @@ public sealed class SceneRenderer : IDisposable
     {
         Text = text;
         Textures = new TextureCache(device);
+        text.ShareGlyphPage(Textures.GlyphPage);
         _batch = new QuadBatch(device);
         _ui = new UiRenderer(_batch, Textures, text);
         _world = new WorldRenderer(_batch, Textures, text);

@@ -1,12 +1,16 @@
+using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace LetterParty.Desktop.Rendering;
 
 /// <summary>
-/// Packs small textures into a few large GPU pages, row by row, so that consecutive sprites of different pictures
-/// still draw in one call. Each picture is surrounded by a copy of its own edge pixels, so filtering at its border
-/// never picks up a neighbour.
+/// Packs small textures into a few large GPU pages, so that consecutive sprites of different pictures still draw in
+/// one call. Pictures up to <see cref="SmallSize"/> (a figure's parts, labels, bubbles, icons) and bigger ones (map
+/// tiles, panels) fill pages of their own, so the bigger ones never push a figure's parts onto a second page. Each page
+/// is packed by the font rasteriser's skyline packer, and the first page of small pictures is the one the text's
+/// glyphs are rasterised into too (<see cref="GlyphPage"/>): a label draws in the same call as the sprites around it.
+/// Each picture is surrounded by a copy of its own edge pixels, so filtering at its border never picks up a neighbour.
 /// </summary>
 public sealed class TextureAtlas : IDisposable
 {
@@ -15,19 +19,30 @@ public sealed class TextureAtlas : IDisposable
     /// <summary>Pictures up to this size in both directions are packed; bigger ones get a texture of their own.</summary>
     public const int MaxPackedSize = 512;
 
+    /// <summary>Pictures up to this size in both directions share the pages of the small ones.</summary>
+    public const int SmallSize = 300;
+
     private const int Gutter = 1;
 
-    private sealed class Page(Texture2D texture)
+    private sealed class Page(FontAtlas packer, bool small)
     {
-        public readonly Texture2D Texture = texture;
-        public int X, Y, RowHeight;
+        public readonly FontAtlas Packer = packer;
+        public readonly bool Small = small;
+        public Texture2D Texture => Packer.Texture;
     }
 
     private readonly GraphicsDevice _device;
     private readonly List<Page> _pages = new();
     private byte[] _scratch = [];
 
-    public TextureAtlas(GraphicsDevice device) => _device = device;
+    public TextureAtlas(GraphicsDevice device)
+    {
+        _device = device;
+        GlyphPage = AddPage(small: true).Packer;
+    }
+
+    /// <summary>The first page of small pictures, with its packer, which the fonts place their glyphs with too.</summary>
+    public FontAtlas GlyphPage { get; }
 
     /// <summary>GPU memory the pages take, in bytes.</summary>
     public long Bytes => (long)_pages.Count * PageSize * PageSize * 4;
@@ -38,31 +53,23 @@ public sealed class TextureAtlas : IDisposable
     public (Texture2D Page, Rectangle Area) Allocate(int width, int height)
     {
         int w = width + 2 * Gutter, h = height + 2 * Gutter;
+        bool small = width <= SmallSize && height <= SmallSize;
+        int x = 0, y = 0;
         foreach (var page in _pages)
-            if (TryPlace(page, w, h, out var area)) return (page.Texture, area);
-        var fresh = new Page(new Texture2D(_device, PageSize, PageSize, false, SurfaceFormat.Color));
-        _pages.Add(fresh);
-        TryPlace(fresh, w, h, out var first);
-        return (fresh.Texture, first);
+            if (page.Small == small && page.Packer.AddRect(w, h, ref x, ref y)) return (page.Texture, Inside(x, y, width, height));
+        var fresh = AddPage(small);
+        fresh.Packer.AddRect(w, h, ref x, ref y);
+        return (fresh.Texture, Inside(x, y, width, height));
     }
 
-    private static bool TryPlace(Page page, int w, int h, out Rectangle area)
+    private static Rectangle Inside(int x, int y, int width, int height) => new(x + Gutter, y + Gutter, width, height);
+
+    private Page AddPage(bool small)
     {
-        if (page.X + w > PageSize)
-        {
-            page.X = 0;
-            page.Y += page.RowHeight;
-            page.RowHeight = 0;
-        }
-        if (page.Y + h > PageSize)
-        {
-            area = default;
-            return false;
-        }
-        area = new Rectangle(page.X + Gutter, page.Y + Gutter, w - 2 * Gutter, h - 2 * Gutter);
-        page.X += w;
-        page.RowHeight = Math.Max(page.RowHeight, h);
-        return true;
+        var texture = new Texture2D(_device, PageSize, PageSize, false, SurfaceFormat.Color);
+        var page = new Page(new FontAtlas(PageSize, PageSize, 256, texture), small);
+        _pages.Add(page);
+        return page;
     }
 
     /// <summary>Writes premultiplied RGBA pixels (rows top first) into their area, with the gutter around it.</summary>

@@ -56,6 +56,9 @@ public sealed class TextureCache : IDisposable
         Dot = Builtin(32, SoftDot, inset: 0);
     }
 
+    /// <summary>The atlas page the text's glyphs are placed in beside the small pictures (see <see cref="TextureAtlas"/>).</summary>
+    public FontStashSharp.FontAtlas GlyphPage => _atlas.GlyphPage;
+
     /// <summary>White, for untextured quads (sampled away from its edge).</summary>
     public GpuTexture White { get; }
 

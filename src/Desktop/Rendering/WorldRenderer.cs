@@ -12,7 +12,8 @@ namespace LetterParty.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world through each enabled camera, lowest depth first: the camera's background, then every sprite
-/// display, world text and particle effect in the render list's order (draw-order groups kept together).
+/// display, world text and particle effect in the render list's order (draw-order groups kept together). What the
+/// camera cannot show is left out: groups whose cull bounds miss its view, and sprites and texts wholly outside it.
 /// </summary>
 public sealed class WorldRenderer
 {
@@ -24,6 +25,8 @@ public sealed class WorldRenderer
     private readonly Dictionary<WorldText, (GlyphRun Run, int LastFrame)> _runs = new(ReferenceEqualityComparer.Instance);
     private readonly List<WorldText> _stale = new();
     private int _frame;
+    /// <summary>The viewport pixels of the camera being drawn.</summary>
+    private XnaRectangle _area;
 
     public WorldRenderer(QuadBatch batch, TextureCache textures, TextRenderer text)
     {
@@ -39,7 +42,7 @@ public sealed class WorldRenderer
         if (++_frame % 600 == 0) ForgetUnusedRuns();
         var cameras = WorldCameras.For(runtime).Cameras;
         if (cameras.Count == 0) return;
-        var items = WorldRenderList.For(runtime).Span;
+        var list = WorldRenderList.For(runtime);
         for (int c = 0; c < cameras.Count; c++)
         {
             var camera = cameras[c];
@@ -58,10 +61,12 @@ public sealed class WorldRenderer
                     new XnaVector2(white.U, white.V), new XnaVector2(white.U + white.Width, white.V + white.Height), bg);
             }
 
-            var toViewport = WorldToViewport(camera.WorldRect, pixels, viewportHeight);
-            for (int i = 0; i < items.Length; i++)
+            var view = camera.WorldRect;
+            var toViewport = WorldToViewport(view, pixels, viewportHeight);
+            _area = area;
+            foreach (var item in list.Visible(view))
             {
-                switch (items[i])
+                switch (item)
                 {
                     case SpriteDisplay sprite: DrawSprite(sprite, toViewport); break;
                     case WorldText text: DrawText(text, toViewport); break;
@@ -88,8 +93,13 @@ public sealed class WorldRenderer
         if (!_textures.TryGet(sprite.Texture, out var gpu)) return;
         var texture = gpu.Texture;
         var m = display.Transform.WorldMatrix * toViewport;
-        var uv = gpu.Map(UiRenderer.SpriteUv(sprite));
         var local = display.LocalBounds;
+        var topLeft = QuadGeometry.Map(local.XMin, local.YMax, m);
+        var topRight = QuadGeometry.Map(local.XMax, local.YMax, m);
+        var bottomLeft = QuadGeometry.Map(local.XMin, local.YMin, m);
+        var bottomRight = QuadGeometry.Map(local.XMax, local.YMin, m);
+        if (Outside(topLeft, topRight, bottomLeft, bottomRight)) return;
+        var uv = gpu.Map(UiRenderer.SpriteUv(sprite));
         if (display.DrawMode == SpriteDrawMode.Sliced && sprite.Border != Vector4.Zero && !display.FlipX && !display.FlipY)
         {
             QuadGeometry.DrawSliced(_batch, texture, local, uv, UiRenderer.UvPerTexel(gpu, sprite), sprite,
@@ -100,11 +110,15 @@ public sealed class WorldRenderer
         float u0 = uv.X, u1 = uv.X + uv.Width, v0 = uv.Y, v1 = uv.Y + uv.Height;
         if (display.FlipX) (u0, u1) = (u1, u0);
         if (display.FlipY) (v0, v1) = (v1, v0);
-        _batch.Draw(texture,
-            QuadGeometry.Map(local.XMin, local.YMax, m), QuadGeometry.Map(local.XMax, local.YMax, m),
-            QuadGeometry.Map(local.XMin, local.YMin, m), QuadGeometry.Map(local.XMax, local.YMin, m),
-            new XnaVector2(u0, v0), new XnaVector2(u1, v1), color);
+        _batch.Draw(texture, topLeft, topRight, bottomLeft, bottomRight, new XnaVector2(u0, v0), new XnaVector2(u1, v1), color);
     }
+
+    /// <summary>True when a quad (viewport pixels) lies wholly to one side of the camera's area.</summary>
+    private bool Outside(XnaVector2 a, XnaVector2 b, XnaVector2 c, XnaVector2 d) =>
+        MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) < _area.Left
+        || MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) > _area.Right
+        || MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) < _area.Top
+        || MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) > _area.Bottom;
 
     private void DrawText(WorldText text, Matrix3x2 toViewport)
     {
@@ -127,6 +141,12 @@ public sealed class WorldRenderer
         var anchor = new XnaVector2(m.M31, m.M32);
         var place = new TextPlacement(anchor - unitX * (run.Size.X * h) - down * (run.Size.Y * v), unitX, down).Snapped();
         float outline = text.OutlineWidth * pixelsPerUnit;
+        // The line's box, grown by the outline and a line's height for glyphs that reach past it.
+        float margin = outline + run.Size.Y;
+        var across = unitX * (run.Size.X + 2 * margin);
+        var tall = down * (run.Size.Y + 2 * margin);
+        var corner = place.Origin - unitX * margin - down * margin;
+        if (Outside(corner, corner + across, corner + tall, corner + across + tall)) return;
         if (outline > 0) TextOutline.Draw(_batch, run, place, DrawColor.Premultiplied(text.OutlineColor, text.Color.A), outline);
         run.Draw(_batch, place, color);
     }

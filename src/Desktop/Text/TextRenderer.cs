@@ -26,6 +26,17 @@ public sealed class TextRenderer : ITextMeasurer, IDisposable
         _bold.AddFont(File.ReadAllBytes(files.Bold));
     }
 
+    /// <summary>
+    /// Rasterises the glyphs of both fonts into an atlas page the sprites are drawn from too, placed by the page's own
+    /// packer, so a text draws in the same call as the sprites around it. When the page is full, the fonts go on in
+    /// textures of their own.
+    /// </summary>
+    public void ShareGlyphPage(FontAtlas page)
+    {
+        _regular.SetFontAtlas(page);
+        _bold.SetFontAtlas(page);
+    }
+
     public DynamicSpriteFont Font(float pixelSize, bool bold)
     {
         float size = MathF.Max(1f, MathF.Round(pixelSize / SizeStep) * SizeStep);

@@ -62,6 +62,11 @@ public sealed class EngineRuntime
 
     internal long NextCreationOrder() => ++_creationCounter;
 
+    /// <summary>Moves whenever any transform of this runtime is given another parent (see <see cref="Transform.ParentingVersion"/>).</summary>
+    internal int ParentingVersion { get; private set; }
+
+    internal void ParentingChanged() => ParentingVersion++;
+
     /// <summary>Adds a system to its phase, after every system of a lower or the same order.</summary>
     public void AddSystem(EnginePhase phase, SystemOrder order, IEngineSystem system)
     {

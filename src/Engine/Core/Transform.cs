@@ -25,6 +25,13 @@ public class Transform : Component
     /// <summary>Increments whenever this transform's world matrix may have changed (renderers cache on it).</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Increments whenever this transform or one above it is given another parent: what depends on the chain of
+    /// parents alone (the draw-order group a drawable sits in) caches on it, not on <see cref="Version"/>, which
+    /// every move of an animated part bumps.
+    /// </summary>
+    internal int ParentingVersion { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -57,6 +64,21 @@ public class Transform : Component
     {
         get => _localScale;
         set { _localScale = value; MarkDirty(); }
+    }
+
+    /// <summary>
+    /// Sets the local x and y, rotation and x and y scale at once (z kept), marking the world matrices dirty once and
+    /// only when something changed: a skeleton poses every bone this way each frame.
+    /// </summary>
+    public void SetLocalPose(Vector2 position, float rotation, Vector2 scale)
+    {
+        bool moved = _localPosition.X != position.X || _localPosition.Y != position.Y;
+        if (!moved && _localRotation == rotation && _localScale.X == scale.X && _localScale.Y == scale.Y) return;
+        _localPosition = new Vector3(position, _localPosition.Z);
+        _localRotation = rotation;
+        _localScale = new Vector3(scale, _localScale.Z);
+        MarkDirty();
+        if (moved) OnLocalPositionSet();
     }
 
     public Matrix3x2 LocalMatrix =>
@@ -166,6 +188,7 @@ public class Transform : Component
             SceneObject.Runtime.Scenes.MoveToScene(SceneObject, parent.SceneObject.Scene);
         }
         else SceneObject.Scene.AddRoot(SceneObject);
+        ParentingChanged();
 
         if (keepWorld)
         {
@@ -241,6 +264,7 @@ public class Transform : Component
         SceneObject.Scene.RemoveRoot(SceneObject);
         Parent = parent;
         parent._children.Add(this);
+        ParentingChanged();
         MarkDirty();
     }
 
@@ -248,14 +272,36 @@ public class Transform : Component
     {
         Parent?._children.Remove(this);
         Parent = null;
+        ParentingChanged();
     }
 
+    private void ParentingChanged()
+    {
+        SceneObject.Runtime.ParentingChanged();
+        BumpParenting();
+    }
+
+    private void BumpParenting()
+    {
+        ParentingVersion++;
+        for (int i = 0; i < _children.Count; i++) _children[i].BumpParenting();
+    }
+
+    /// <summary>
+    /// The world matrices here and below must be composed again. A transform already marked has its whole subtree
+    /// marked (a child is only ever cleaned after its parent), so the walk stops there: a pose that sets every bone
+    /// of a figure visits each of its transforms once.
+    /// </summary>
     protected void MarkDirty()
     {
         if (_dirty && Version != 0) return;
         _dirty = true;
         Version++;
-        foreach (var c in _children) c.MarkDirty();
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var child = _children[i];
+            if (!child._dirty || child.Version == 0) child.MarkDirty();
+        }
     }
 
     private void Recompute()

@@ -7,9 +7,10 @@ namespace LetterParty.Engine.Rendering;
 /// The active world drawables of one runtime in drawing order, bottom first. Drawables and groups list themselves
 /// when enabled. The order is a tree: the world's top level and each draw-order group keep their children sorted by
 /// layer, order and creation, and the list is that tree read depth first, so a group's drawables stay together.
-/// Reading <see cref="Items"/> brings it up to date: a node whose transform moved is checked for a new group (it may
-/// have been re-parented), only sibling lists whose members changed are re-sorted, and the flat list is rebuilt only
-/// when the order changed. No allocation in steady state.
+/// Reading <see cref="Items"/> brings it up to date: a node that is new, or whose transform (or one above it) was given
+/// another parent, looks for its group again; moves alone never do (animated parts move every frame), and while no
+/// transform of the runtime has been re-parented no node is even looked at. Only sibling lists whose members changed
+/// are re-sorted, and the flat list is rebuilt only when the order changed. No allocation in steady state.
 /// </summary>
 /// <remarks>Main thread only; read it while drawing, after the frame's step.</remarks>
 public sealed class WorldRenderList
@@ -17,14 +18,21 @@ public sealed class WorldRenderList
     private readonly List<WorldDrawable> _items = new();
     private readonly List<WorldDrawable> _drawables = new();
     private readonly List<DrawOrderGroup> _groups = new();
+    /// <summary>The groups as the flat list meets them (a group before the groups inside it).</summary>
+    private readonly List<DrawOrderGroup> _groupsInOrder = new();
     private readonly SortSiblings _top = new();
+    private readonly EngineRuntime _runtime;
     private bool _orderChanged;
     private bool _regroupAll;
+    private bool _nodesAdded;
+    private int _seenParenting = -1;
+
+    private WorldRenderList(EngineRuntime runtime) => _runtime = runtime;
 
     public static WorldRenderList For(EngineRuntime runtime)
     {
         if (runtime.Services.TryGet<WorldRenderList>(out var list)) return list;
-        list = new WorldRenderList();
+        list = new WorldRenderList(runtime);
         runtime.Services.Set(list);
         return list;
     }
@@ -51,6 +59,20 @@ public sealed class WorldRenderList
 
     public int Count => _drawables.Count;
 
+    /// <summary>Moves whenever a group is listed or unlisted, changes whether it sorts with the world, or gets other cull bounds.</summary>
+    internal int GroupsVersion { get; private set; }
+
+    /// <summary>
+    /// The drawables in drawing order that a camera showing <paramref name="view"/> (world units) may see: a group
+    /// whose <see cref="DrawOrderGroup.CullBounds"/> miss the view is left out with everything in it. For a foreach
+    /// without allocation.
+    /// </summary>
+    public VisibleItems Visible(Rect view)
+    {
+        Refresh();
+        return new VisibleItems(CollectionsMarshal.AsSpan(_items), CollectionsMarshal.AsSpan(_groupsInOrder), view, _runtime.Time.FrameCount);
+    }
+
     /// <summary>A node's layer or order changed: its sibling list needs sorting.</summary>
     internal void OrderChanged(WorldSortNode node)
     {
@@ -61,8 +83,9 @@ public sealed class WorldRenderList
     internal void Add(WorldDrawable drawable)
     {
         drawable.RenderList = this;
-        drawable.SeenTransformVersion = -1;
+        drawable.SeenParentingVersion = -1;
         _drawables.Add(drawable);
+        _nodesAdded = true;
     }
 
     internal void Remove(WorldDrawable drawable)
@@ -76,9 +99,10 @@ public sealed class WorldRenderList
     internal void Add(DrawOrderGroup group)
     {
         group.RenderList = this;
-        group.SeenTransformVersion = -1;
+        group.SeenParentingVersion = -1;
         _groups.Add(group);
         _regroupAll = true;
+        GroupsVersion++;
     }
 
     internal void Remove(DrawOrderGroup group)
@@ -88,35 +112,54 @@ public sealed class WorldRenderList
         group.RenderList = null;
         group.ParentGroup = null;
         _regroupAll = true;
+        GroupsVersion++;
     }
 
     /// <summary>A group's place in the tree may have changed: every node looks for its group again.</summary>
-    internal void Regroup() => _regroupAll = true;
+    internal void Regroup()
+    {
+        _regroupAll = true;
+        GroupsVersion++;
+    }
+
+    /// <summary>A group's cull bounds changed.</summary>
+    internal void CullBoundsChanged() => GroupsVersion++;
 
     private void Refresh()
     {
         bool all = _regroupAll;
-        _regroupAll = false;
-        foreach (var g in _groups)
+        int parenting = _runtime.ParentingVersion;
+        if (all || _nodesAdded || parenting != _seenParenting)
         {
-            var t = g.Transform;
-            if (!all && t.Version == g.SeenTransformVersion) continue;
-            g.ParentGroup = g.SortsWithWorld ? null : FindGroup(t.Parent);
-            Place(g, g.ParentGroup);
-            g.SeenTransformVersion = Settle(t);
-        }
-        foreach (var d in _drawables)
-        {
-            var t = d.Transform;
-            if (!all && t.Version == d.SeenTransformVersion) continue;
-            d.Group = FindGroup(t);
-            Place(d, d.Group);
-            d.SeenTransformVersion = Settle(t);
+            _regroupAll = _nodesAdded = false;
+            _seenParenting = parenting;
+            Regroup(all);
         }
         if (!_orderChanged) return;
         _orderChanged = false;
         _items.Clear();
+        _groupsInOrder.Clear();
         Flatten(_top);
+    }
+
+    private void Regroup(bool all)
+    {
+        foreach (var g in _groups)
+        {
+            var t = g.Transform;
+            if (!all && t.ParentingVersion == g.SeenParentingVersion) continue;
+            g.ParentGroup = g.SortsWithWorld ? null : FindGroup(t.Parent);
+            Place(g, g.ParentGroup);
+            g.SeenParentingVersion = t.ParentingVersion;
+        }
+        foreach (var d in _drawables)
+        {
+            var t = d.Transform;
+            if (!all && t.ParentingVersion == d.SeenParentingVersion) continue;
+            d.Group = FindGroup(t);
+            Place(d, d.Group);
+            d.SeenParentingVersion = t.ParentingVersion;
+        }
     }
 
     private void Place(WorldSortNode node, DrawOrderGroup? group)
@@ -144,15 +187,14 @@ public sealed class WorldRenderList
         foreach (var node in siblings.Nodes)
         {
             if (node is WorldDrawable d) _items.Add(d);
-            else if (node is DrawOrderGroup { Children: { } children }) Flatten(children);
+            else if (node is DrawOrderGroup g)
+            {
+                g.FirstItem = _items.Count;
+                _groupsInOrder.Add(g);
+                if (g.Children != null) Flatten(g.Children);
+                g.EndItem = _items.Count;
+            }
         }
-    }
-
-    /// <summary>Computes the world matrix so that any later change (a move or a re-parent) bumps the version.</summary>
-    private static int Settle(Transform t)
-    {
-        _ = t.WorldMatrix;
-        return t.Version;
     }
 
     private static DrawOrderGroup? FindGroup(Transform? from)
@@ -165,5 +207,38 @@ public sealed class WorldRenderList
                 if (components[i] is DrawOrderGroup { RenderList: not null } g) return g;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Walks the flat list, jumping over each group that is outside the view; each group with cull bounds hears
+    /// whether it is drawn (in <paramref name="frame"/>).
+    /// </summary>
+    public ref struct VisibleItems(ReadOnlySpan<WorldDrawable> items, ReadOnlySpan<DrawOrderGroup> groups, Rect view, int frame)
+    {
+        private readonly ReadOnlySpan<WorldDrawable> _items = items;
+        private readonly ReadOnlySpan<DrawOrderGroup> _groups = groups;
+        private int _index = -1;
+        private int _nextGroup;
+
+        public readonly VisibleItems GetEnumerator() => this;
+
+        public readonly WorldDrawable Current => _items[_index];
+
+        public bool MoveNext()
+        {
+            _index++;
+            // Groups start in the order the list meets them; one that starts here is checked before those inside it.
+            while (_nextGroup < _groups.Length && _groups[_nextGroup].FirstItem <= _index)
+            {
+                var group = _groups[_nextGroup++];
+                if (group.FirstItem < _index || group.EndItem == _index || group.CullBounds == null) continue;
+                bool outside = group.IsOutside(view);
+                group.Checked(frame, drawn: !outside);
+                if (!outside) continue;
+                _index = group.EndItem;
+                while (_nextGroup < _groups.Length && _groups[_nextGroup].FirstItem < _index) _nextGroup++;
+            }
+            return _index < _items.Length;
+        }
     }
 }

@@ -13,7 +13,8 @@ public abstract class WorldSortNode : Component
     private int _sortingLayer;
 
     internal WorldRenderList? RenderList;
-    internal int SeenTransformVersion = -1;
+    /// <summary>The transform's parenting version when the node last looked for its group.</summary>
+    internal int SeenParentingVersion = -1;
 
     /// <summary>The sibling list the node sits in: its group's children, or the top level of the world.</summary>
     internal SortSiblings? Siblings;
@@ -49,6 +50,6 @@ public abstract class WorldSortNode : Component
     {
         RenderList = null;
         Siblings = null;
-        SeenTransformVersion = -1;
+        SeenParentingVersion = -1;
     }
 }

@@ -21,6 +21,11 @@ public sealed class SkeletonFigure : Component
     private float[] _pose = [];
     private float[] _mixPose = [];
     private AnimationState? _state;
+    private DrawOrderGroup? _cullGroup;
+    private (int Parenting, int Groups) _cullGroupSeen = (-1, -1);
+    private WorldRenderList? _renderList;
+    private DrawOrderGroup? _waitingOn;
+    private Action? _catchUp;
 
     public SkeletonData? Data => _data;
 
@@ -107,12 +112,49 @@ public sealed class SkeletonFigure : Component
         return true;
     }
 
-    /// <summary>Runs the animation state on by the frame's scaled time and poses the bones.</summary>
+    /// <summary>
+    /// Runs the animation state on by the frame's scaled time and poses the bones. While no camera drew the group
+    /// that culls the figure last frame (it is off screen), the bones wait: the group poses them when next drawn,
+    /// before any of its parts, from the state as it is then.
+    /// </summary>
     internal void Advance(float deltaSeconds)
     {
         if (_state == null) return;
         _state.Update(deltaSeconds);
+        var cull = CullGroup();
+        if (cull != null && cull.HiddenSince(Time.FrameCount - 1))
+        {
+            if (_waitingOn == cull) return;
+            _waitingOn = cull;
+            cull.WhenSeen(_catchUp ??= CatchUp);
+            return;
+        }
+        _waitingOn = null;
         ApplyPose();
+    }
+
+    private void CatchUp()
+    {
+        _waitingOn = null;
+        if (_state != null && IsActiveAndEnabled) ApplyPose();
+    }
+
+    /// <summary>The nearest group with cull bounds the figure is drawn inside (none past a group that sorts with the world).</summary>
+    private DrawOrderGroup? CullGroup()
+    {
+        _renderList ??= WorldRenderList.For(Runtime);
+        var seen = (Transform.ParentingVersion, _renderList.GroupsVersion);
+        if (seen == _cullGroupSeen) return _cullGroup;
+        _cullGroupSeen = seen;
+        _cullGroup = null;
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var group = t.SceneObject.GetComponent<DrawOrderGroup>();
+            if (group == null) continue;
+            if (group.CullBounds != null) { _cullGroup = group; break; }
+            if (group.SortsWithWorld) break;
+        }
+        return _cullGroup;
     }
 
     private void ApplyPose()
@@ -147,12 +189,7 @@ public sealed class SkeletonFigure : Component
         for (int i = 0; i < _bones.Length; i++)
         {
             int p = i * 5;
-            var transform = _bones[i];
-            var position = new Vector3(_pose[p], _pose[p + 1], transform.LocalPosition.Z);
-            if (transform.LocalPosition != position) transform.LocalPosition = position;
-            if (transform.LocalRotation != _pose[p + 2]) transform.LocalRotation = _pose[p + 2];
-            var scale = new Vector3(_pose[p + 3], _pose[p + 4], transform.LocalScale.Z);
-            if (transform.LocalScale != scale) transform.LocalScale = scale;
+            _bones[i].SetLocalPose(new Vector2(_pose[p], _pose[p + 1]), _pose[p + 2], new Vector2(_pose[p + 3], _pose[p + 4]));
         }
     }
 
@@ -196,10 +233,25 @@ public sealed class SkeletonFigure : Component
         // The pose buffer and the state are this figure's own; the bone and slot arrays were remapped to the copies.
         _pose = (float[])_pose.Clone();
         _mixPose = (float[])_mixPose.Clone();
+        Ticking = false;
+        _cullGroup = _waitingOn = null;
+        _cullGroupSeen = (-1, -1);
+        _catchUp = null;
         if (_state != null && _data != null) _state = _state.CopyFor(Log);
     }
 
-    protected override void OnEnable() => SkeletonSystem.For(Runtime).Add(this);
+    /// <summary>Between its enabling and its disabling: what the frame's tick checks instead of walking up the hierarchy.</summary>
+    internal bool Ticking { get; private set; }
 
-    protected override void OnDisable() => SkeletonSystem.For(Runtime).Remove(this);
+    protected override void OnEnable()
+    {
+        Ticking = true;
+        SkeletonSystem.For(Runtime).Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        Ticking = false;
+        SkeletonSystem.For(Runtime).Remove(this);
+    }
 }

@@ -31,7 +31,8 @@ internal sealed class SkeletonSystem : IEngineSystem
         _snapshot.AddRange(_figures);
         foreach (var figure in _snapshot)
         {
-            if (!figure.IsActiveAndEnabled) continue;
+            // A figure switched off by one ticked before it this frame is passed over.
+            if (!figure.Ticking) continue;
             try { figure.Advance(dt); }
             catch (Exception e) { runtime.Log.Exception(e, $"Skeleton figure on '{figure.Name}' failed"); }
         }

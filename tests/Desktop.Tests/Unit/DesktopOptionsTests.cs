@@ -10,7 +10,8 @@ public sealed class DesktopOptionsTests
         var o = DesktopOptions.Parse(["--data-dir", "/d", "--window", "800x600", "--fullscreen", "--seed", "-7",
             "--scene", "Party", "--backend-url", "http://h:1/", "--videos-url", "http://v/", "--config-url", "http://c/cfg",
             "--crash-test", "worker", "--version", "--content-dir", "/c", "--font", "/f.ttf",
-            "--capture-after-frames", "5", "--capture-path", "/p.png", "--exit-after-frames", "9", "--measure-draw", "60", "--measure-run", "10", "--check-scenes", "--no-rest"], out var error);
+            "--capture-after-frames", "5", "--capture-path", "/p.png", "--exit-after-frames", "9", "--measure-draw", "60", "--measure-run", "10", "--check-scenes", "--no-rest",
+            "--measure-warm-up", "0", "--measure-after", "Party map ready:"], out var error);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
@@ -18,7 +19,7 @@ public sealed class DesktopOptionsTests
             BackendUrl = "http://h:1/", VideosUrl = "http://v/", ConfigUrl = "http://c/cfg", CrashTest = "worker", PrintVersion = true,
             ContentDirectory = "/c", FontFile = "/f.ttf", CaptureAfterFrames = 5,
             CapturePath = "/p.png", ExitAfterFrames = 9, MeasureDrawFrames = 60, MeasureRunSeconds = 10, CheckScenes = true,
-            WindowGiven = true, RestWhenUnfocused = false,
+            WindowGiven = true, RestWhenUnfocused = false, MeasureWarmUpSeconds = 0, MeasureAfter = "Party map ready:",
         }, o);
     }
 
@@ -37,6 +38,7 @@ public sealed class DesktopOptionsTests
     [InlineData("positive count", "--exit-after-frames", "0")]
     [InlineData("positive count", "--measure-run", "-2")]
     [InlineData("start, main or worker", "--crash-test", "later")]
+    [InlineData("count of seconds", "--measure-warm-up", "-1")]
     public void Bad_options_are_refused_with_the_reason(string reason, params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));

@@ -41,6 +41,32 @@ public class TransformTests
     }
 
     [Fact]
+    public void A_pose_sets_position_rotation_and_scale_at_once_keeps_z_and_moves_nothing_when_unchanged()
+    {
+        var bone = New("bone");
+        bone.LocalPosition = new Vector3(0, 0, 4);
+        bone.LocalScale = new Vector3(1, 1, 7);
+        var tip = New("tip", bone);
+        tip.LocalPosition = new Vector3(1, 0, 0);
+        _ = tip.WorldMatrix;
+        int version = tip.Version;
+
+        bone.SetLocalPose(new Vector2(2, 3), 90, new Vector2(2, 0.5f));
+        Near(new Vector3(2, 3, 4), bone.LocalPosition);
+        Near(new Vector3(2, 0.5f, 7), bone.LocalScale);
+        Assert.Equal(90, bone.LocalRotation);
+        Near(new Vector3(2, 5, 4), tip.Position);
+        Assert.NotEqual(version, tip.Version);
+
+        version = tip.Version;
+        bone.SetLocalPose(new Vector2(2, 3), 90, new Vector2(2, 0.5f));
+        Assert.Equal(version, tip.Version);
+        bone.SetLocalPose(new Vector2(2, 3), 90, new Vector2(1, 1));
+        Assert.NotEqual(version, tip.Version);
+        Near(new Vector3(2, 4, 4), tip.Position);
+    }
+
+    [Fact]
     public void Moving_a_parent_moves_the_children_and_bumps_their_version()
     {
         var root = New("root");

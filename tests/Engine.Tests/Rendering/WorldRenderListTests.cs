@@ -81,6 +81,34 @@ public class WorldRenderListTests
     }
 
     [Fact]
+    public void Re_parenting_an_ancestor_carries_the_drawables_below_it_into_the_new_group()
+    {
+        var first = Group("first", 1);
+        var second = Group("second", 2);
+        Sprite("second-body", 0, second.SceneObject);
+        var arm = Runtime.CreateObject("arm", first.SceneObject);
+        var hand = Runtime.CreateObject("hand", arm);
+        var glove = Sprite("glove", 5, hand);
+        Assert.Equal("glove second-body", Order());
+
+        // Parts that only move (a dance) stay in their group, read after read.
+        for (int i = 0; i < 3; i++)
+        {
+            hand.Transform.LocalRotation += 10;
+            arm.Transform.LocalPosition += new System.Numerics.Vector3(0.1f, 0, 0);
+            Assert.Equal("glove second-body", Order());
+        }
+
+        arm.Transform.SetParent(second.Transform);
+        Assert.Equal("second-body glove", Order());
+        Assert.Same(second, glove.DrawOrderGroup);
+
+        arm.Transform.SetParent(null);
+        Assert.Equal("second-body glove", Order());
+        Assert.Null(glove.DrawOrderGroup);
+    }
+
+    [Fact]
     public void A_group_that_sorts_with_the_world_leaves_its_parent_group_but_keeps_its_own_children()
     {
         var figure = Group("figure", 6);
@@ -100,6 +128,49 @@ public class WorldRenderListTests
 
         bubble.SortsWithWorld = false;
         Assert.Equal("body icon neighbour-body", Order());
+    }
+
+    private string Visible(Rect view)
+    {
+        var names = new List<string>();
+        foreach (var item in WorldRenderList.For(Runtime).Visible(view)) names.Add(item.Name);
+        return string.Join(" ", names);
+    }
+
+    [Fact]
+    public void A_camera_skips_the_groups_whose_cull_bounds_miss_its_view_and_nothing_else()
+    {
+        var near = Group("near", 1);
+        near.CullBounds = new Rect(-1, -1, 2, 2);
+        Sprite("near-body", 0, near.SceneObject);
+        var far = Group("far", 2);
+        far.CullBounds = new Rect(-1, -1, 2, 2);
+        far.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 1);
+        far.Transform.Position = new System.Numerics.Vector3(12, 0, 0);
+        Sprite("far-body", 0, far.SceneObject);
+        var inner = Group("far-inner", 5, far.SceneObject);
+        Sprite("far-inner-part", 0, inner.SceneObject);
+        var bubble = Group("far-bubble", 9, far.SceneObject);
+        bubble.SortsWithWorld = true;
+        Sprite("far-bubble-icon", 0, bubble.SceneObject);
+        var unbounded = Group("unbounded", 3);
+        unbounded.Transform.Position = new System.Numerics.Vector3(50, 0, 0);
+        Sprite("unbounded-body", 0, unbounded.SceneObject);
+        Sprite("loose", 4);
+
+        Assert.Equal("near-body far-body far-inner-part unbounded-body loose far-bubble-icon", Order());
+        // The far group reaches from x 10 to 14 (its bounds are scaled with it): a view up to 9.9 misses it whole,
+        // the parts of the group inside it too, but not its bubble, which sorts with the world.
+        Assert.Equal("near-body unbounded-body loose far-bubble-icon", Visible(new Rect(-5, -5, 14.9f, 10)));
+        Assert.Equal("near-body far-body far-inner-part unbounded-body loose far-bubble-icon", Visible(new Rect(-5, -5, 15.5f, 10)));
+        Assert.Equal("far-body far-inner-part unbounded-body loose far-bubble-icon", Visible(new Rect(11, -5, 10, 10)));
+
+        far.CullBounds = null;
+        near.Transform.Position = new System.Numerics.Vector3(0, 30, 0);
+        Assert.Equal("far-body far-inner-part unbounded-body loose far-bubble-icon", Visible(new Rect(-5, -5, 14.9f, 10)));
+        // A group outside the view at the very end of the list ends the walk.
+        bubble.CullBounds = new Rect(-1, -1, 2, 2);
+        Assert.Equal("near-body far-body far-inner-part unbounded-body loose", Visible(new Rect(-1, 29, 2, 2)));
     }
 
     [Fact]

@@ -265,4 +265,49 @@ public class SkeletonFigureTests
         clone.AnimationState.SetAnimation(0, "grow", loop: true);
         Assert.Equal("wave", template.AnimationState.GetCurrent(0)!.Name);
     }
+
+    /// <summary>What a camera showing <paramref name="view"/> would draw: each arm slot's rotation as it is drawn.</summary>
+    private Dictionary<string, float> Draw(LetterParty.Engine.Core.Rect view)
+    {
+        var drawn = new Dictionary<string, float>();
+        foreach (var item in WorldRenderList.For(_host.Runtime).Visible(view))
+            if (item.Name == "arm") drawn[item.Transform.Parent!.Parent!.Parent!.Name] = item.Transform.Parent.LocalRotation;
+        return drawn;
+    }
+
+    [Fact]
+    public void A_figure_off_camera_holds_its_bones_and_is_posed_from_its_state_before_it_is_drawn_again()
+    {
+        var twin = Figure(_host.Runtime, "twin");
+        var culled = Figure(_host.Runtime, "culled");
+        culled.GetComponent<DrawOrderGroup>()!.CullBounds = new LetterParty.Engine.Core.Rect(-3, -3, 6, 6);
+        twin.AnimationState!.SetAnimation(0, "wave", loop: true);
+        culled.AnimationState!.SetAnimation(0, "wave", loop: true);
+        var onScreen = new LetterParty.Engine.Core.Rect(-5, -5, 10, 10);
+        var elsewhere = new LetterParty.Engine.Core.Rect(50, 50, 10, 10);
+
+        _host.Step();
+        Assert.Equal(ArmRotation(twin), Draw(onScreen)["culled"]);
+        // A second camera that misses it does not undo the first one's sight: the next frame poses it still.
+        Assert.DoesNotContain("culled", Draw(elsewhere).Keys);
+        _host.Step();
+        Draw(elsewhere);
+        Assert.Equal(ArmRotation(twin), ArmRotation(culled));
+        float held = ArmRotation(culled);
+        for (int i = 0; i < 3; i++)
+        {
+            _host.Step();
+            Draw(elsewhere);
+        }
+        // Nothing drew it: its bones stood still while its animation ran on.
+        Assert.Equal(held, ArmRotation(culled));
+        Assert.NotEqual(held, ArmRotation(twin));
+
+        _host.Step();
+        var drawn = Draw(onScreen);
+        Assert.Equal(ArmRotation(twin), drawn["culled"]);
+        Assert.Equal(ArmRotation(twin), drawn["twin"]);
+        _host.Step();
+        Assert.Equal(ArmRotation(twin), ArmRotation(culled));
+    }
 }

@@ -36,6 +36,9 @@ public sealed class ScreenMap : ScreenBase
     public const string LeaderboardPopupName = "PopupLeaderboard";
     public static readonly Vector3 HandLocalPosition = new(0.5f, -3f, 0);
 
+    /// <summary>Logged when the roster is placed and the camera intro has ended (input is open), with the number of figures.</summary>
+    public const string ReadyLine = "Party map ready:";
+
     public Canvas? canvas;
     public BuildCharacterManager? buildCharacter;
     public BannerCoin? bannerCoin;
@@ -151,6 +154,7 @@ public sealed class ScreenMap : ScreenBase
 
     private void OnIntroDone()
     {
+        Log.Info($"{ReadyLine} {buildCharacter?.CharacterCount ?? 0} figures placed");
         if (buildCharacter != null && buildCharacter.CharacterCount > 0) this.PostEvent(EventID.TutorialDrag, true);
     }
 

@@ -31,6 +31,9 @@ public static class EmoteBuilder
     /// <summary>A bubble about half as wide as a head.</summary>
     public const float BubbleScale = 0.45f;
 
+    /// <summary>What a bubble draws stays in here, in its own units, with room to spare: a camera that misses it skips it.</summary>
+    public static readonly Rect BubbleCullBounds = new(-2f, -2f, 4f, 4f);
+
     /// <summary>Where bubble 1, 2 or 3 (left, middle, right) sits on the figure, and its tilt in degrees.</summary>
     private static (Vector3 position, float degrees) Place(int index)
     {
@@ -69,6 +72,7 @@ public static class EmoteBuilder
             var group = obj.GetComponent<DrawOrderGroup>()!;
             group.SortsWithWorld = true;
             group.SortingOrder = BubbleOrder;
+            group.CullBounds = BubbleCullBounds;
             obj.SetActive(false);
         }
         (control.emote1, control.emote2, control.emote3) = (bubbles[0], bubbles[1], bubbles[2]);

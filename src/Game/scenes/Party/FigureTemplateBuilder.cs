@@ -18,13 +18,20 @@ internal static class FigureTemplateBuilder
     private const int LabelOrder = 100;
     private const int DanceBubbleOrder = 30000;
 
+    /// <summary>
+    /// What a figure draws stays in here, in its own units, whatever it wears and however it dances: the feet and the
+    /// tutorial hand below, the money label above, the dance bubble to the right, with room to spare. A camera that
+    /// misses it skips the figure whole.
+    /// </summary>
+    public static readonly Rect CullBounds = new(-5f, -5.5f, 10f, 10f);
+
     public static ModelController Build(PartySceneContext ctx, SceneObject parent)
     {
         var root = ctx.Scene.CreateObject("Figure", parent);
         root.SetActive(false);
         root.Layer = PartySceneContext.HitBoxLayer;
         root.Transform.LocalScale = new Vector3(FigureScale, FigureScale, 1);
-        root.AddComponent<DrawOrderGroup>();
+        root.AddComponent<DrawOrderGroup>().CullBounds = CullBounds;
         var box = root.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(2.6f, 4.9f);
         box.Offset = new Vector2(0, -0.75f);
