@@ -62,6 +62,8 @@ public sealed class ScreenComplete : ScreenBase
     {
         base.OnInit();
         this.RegisterListener(EventID.ChangeRewardValue, OnChangeRewardValue);
+        foreach (var player in new[] { videoPlayerIntro, videoPlayerLoop })
+            if (player?.TargetAudioChannel is { } channel) AudioManager.Instance.FollowSoundVolume(channel);
     }
 
     public void OnChangeRewardValue(object? param)

@@ -22,6 +22,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     private bool isMusicOn = true;
     private bool isInit;
     private float soundGain = 1f;
+    private readonly List<AudioChannel> soundFollowers = new();
 
     protected override void Initiate()
     {
@@ -48,13 +49,26 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
 
     /// <summary>
     /// The player's volumes, 0 to 100: music at once on the music channel, effects from the next one on (the
-    /// effects that sound now follow too). The mute switches stay as they are.
+    /// effects that sound now follow too, as do the channels that follow the sound volume). The mute switches stay
+    /// as they are.
     /// </summary>
     public void SetVolumes(int music, int sound)
     {
         if (musicSource != null) musicSource.Gain = music / (float)AudioVolumes.Full;
         soundGain = sound / (float)AudioVolumes.Full;
         if (soundSource is { IsAlive: true }) soundSource.Gain = soundGain;
+        soundFollowers.RemoveAll(channel => !channel.IsAlive);
+        foreach (var channel in soundFollowers) channel.Gain = soundGain;
+    }
+
+    /// <summary>
+    /// A channel that plays sound the game does not start itself (a video's track) takes the sound volume now and
+    /// each time it changes, until the channel is destroyed.
+    /// </summary>
+    public void FollowSoundVolume(AudioChannel channel)
+    {
+        if (!soundFollowers.Contains(channel)) soundFollowers.Add(channel);
+        channel.Gain = soundGain;
     }
 
     /// <summary>The music switch as the record holds it (true: the music channel is not muted).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Physics;
 using LetterParty.Engine.Rendering;
@@ -82,8 +83,9 @@ public static class ScreenCompleteBuilder
     }
 
     /// <summary>
-    /// A full-screen player whose picture shows through a texture view on the same object. The loop clip loops
-    /// behind the dancing character until the screen hides and stops it.
+    /// A full-screen player whose picture shows through a texture view on the same object and whose sound plays
+    /// through a channel of its own (which the screen sets to follow the sound volume). The loop clip loops behind
+    /// the dancing character until the screen hides and stops it.
     /// </summary>
     private static VideoPlayer VideoView(UiAuthoring ui, SceneObject parent, string name, bool looping)
     {
@@ -94,6 +96,8 @@ public static class ScreenCompleteBuilder
         var player = obj.AddComponent<VideoPlayer>();
         player.IsLooping = looping;
         view.Texture = player.Texture;
+        player.AudioOutputMode = VideoAudioOutputMode.AudioChannel;
+        player.TargetAudioChannel = ui.Scene.CreateObject(name + "Sound", obj).AddComponent<AudioChannel>();
         return player;
     }
 

@@ -5,6 +5,7 @@ using LetterParty.Engine.Storage;
 using LetterParty.Engine.UI;
 using LetterParty.Engine.Video;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Audio;
 using LetterParty.Game.Video.Catalogue;
 using LetterParty.Game.Video.Levels;
 using LetterParty.Game.Core.Boot;
@@ -100,6 +101,7 @@ public sealed partial class VideoManger : Component
     protected override void Start()
     {
         PopupHandle(false);
+        if (audioSource != null) AudioManager.Instance.FollowSoundVolume(audioSource);
         // A story tile opens the player on its own story; the series buttons on the first video.
         NowPlay = GloabalVirable.instance?.firstVideo ?? 0;
         if (Left != null) Left.Interactable = NowPlay > 0;
