@@ -220,6 +220,21 @@ public static class DesktopBench
         return (first, scene);
     }
 
+    /// <summary>The game's launch on <paramref name="display"/> with <paramref name="data"/> as its data folder, silent, its output read.</summary>
+    internal static ProcessStartInfo GameStart(string exe, string display, string data, IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo(Path.ChangeExtension(exe, null))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "--data-dir", data }.Concat(args)) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        return start;
+    }
+
     /// <summary>Runs the game with its own data folder, handing each output line over as it arrives; <paramref name="launching"/> runs right before the launch.</summary>
     internal static void RunGame(string exe, string display, string[] args, Action launching, Action<string> onLine,
         Action<string>? prepareData = null)
@@ -228,16 +243,7 @@ public static class DesktopBench
         try
         {
             prepareData?.Invoke(data);
-            var start = new ProcessStartInfo(Path.ChangeExtension(exe, null))
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            foreach (var a in new[] { "--data-dir", data }.Concat(args)) start.ArgumentList.Add(a);
-            start.Environment["DISPLAY"] = display;
-            start.Environment["ALSOFT_DRIVERS"] = "null";
-            var process = new Process { StartInfo = start };
+            var process = new Process { StartInfo = GameStart(exe, display, data, args) };
             launching();
             process.Start();
             process.ErrorDataReceived += (_, _) => { };

@@ -75,16 +75,7 @@ public static class UnfocusedCpu
         public static Game Start(string exe, string display, string[] args)
         {
             var data = Directory.CreateTempSubdirectory("lp-bench-rest-").FullName;
-            var start = new ProcessStartInfo(Path.ChangeExtension(exe, null))
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            foreach (var a in new[] { "--data-dir", data }.Concat(args)) start.ArgumentList.Add(a);
-            start.Environment["DISPLAY"] = display;
-            start.Environment["ALSOFT_DRIVERS"] = "null";
-            var game = new Game(new Process { StartInfo = start }, data);
+            var game = new Game(new Process { StartInfo = DesktopBench.GameStart(exe, display, data, args) }, data);
             game._process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (game._lines) game._lines.Add(e.Data); };
             game._process.ErrorDataReceived += (_, _) => { };
             game._process.Start();

@@ -26,18 +26,6 @@ public sealed class DesktopHabitsWindowTests(VirtualDisplay display) : WindowTes
 
     private static Capture Shot(WindowSession s, string name) => new(s.Shot(name));
 
-    /// <summary>How many sampled pixels of a canvas square differ between two pictures.</summary>
-    private static int Changed(Capture a, Capture b, Vector2 centre, float half)
-    {
-        var (x0, y0) = WindowPixel(centre - new Vector2(half, -half), Width, Height);
-        var (x1, y1) = WindowPixel(centre + new Vector2(half, -half), Width, Height);
-        int changed = 0;
-        for (int y = y0; y < y1; y += 4)
-            for (int x = x0; x < x1; x += 4)
-                if (!Capture.Near(a[x, y], b[x, y], 24)) changed++;
-        return changed;
-    }
-
     [SkippableFact]
     public void The_wheel_scrolls_the_picker_and_escape_closes_the_settings_as_its_close_button_would()
     {
@@ -50,25 +38,25 @@ public sealed class DesktopHabitsWindowTests(VirtualDisplay display) : WindowTes
 
         s.Settled(() => s.Xdo.Wheel(s.Window, px, py, up: false, 3));
         var scrolled = Shot(s, "picker-scrolled");
-        Assert.True(Changed(top, scrolled, Picker, 400) > 200, "the wheel did not move the picker");
+        Assert.True(WindowSession.Changed(top, scrolled, Picker, 400) > 200, "the wheel did not move the picker");
 
         s.Settled(() => s.Xdo.Wheel(s.Window, px, py, up: true, 12));
         var back = Shot(s, "picker-back-at-top");
-        Assert.True(Changed(top, back, Picker, 400) < 40, "the wheel did not bring the picker back to its first row");
+        Assert.True(WindowSession.Changed(top, back, Picker, 400) < 40, "the wheel did not bring the picker back to its first row");
 
         s.Click(Settings);
         var settings = Shot(s, "settings");
-        Assert.True(Changed(back, settings, SettingsPanel, 200) > 200, "the settings popup did not open");
+        Assert.True(WindowSession.Changed(back, settings, SettingsPanel, 200) > 200, "the settings popup did not open");
         s.Key("Escape");
         var closed = Shot(s, "settings-closed-by-escape");
-        Assert.True(Changed(back, closed, SettingsPanel, 200) < 40, "Escape did not close the settings");
+        Assert.True(WindowSession.Changed(back, closed, SettingsPanel, 200) < 40, "Escape did not close the settings");
         // With nothing open Escape opens the pause menu over the build screen, and the next one closes it again.
         s.Key("Escape");
         Assert.True(app.WaitForLine(LetterParty.Game.Flow.Pause.PauseMenu.OpenedLine, TimeSpan.FromSeconds(15)), app.Output);
-        Assert.True(Changed(closed, Shot(s, "pause-menu-on-build-screen"), SettingsPanel, 200) > 200, "the pause menu did not show");
+        Assert.True(WindowSession.Changed(closed, Shot(s, "pause-menu-on-build-screen"), SettingsPanel, 200) > 200, "the pause menu did not show");
         s.Key("Escape");
         Assert.True(app.WaitForLine(LetterParty.Game.Flow.Pause.PauseMenu.ClosedLine, TimeSpan.FromSeconds(15)), app.Output);
-        Assert.True(Changed(closed, Shot(s, "pause-menu-closed"), Picker, 400) < 40);
+        Assert.True(WindowSession.Changed(closed, Shot(s, "pause-menu-closed"), Picker, 400) < 40);
 
         foreach (var shot in s.Shots) GameScreenshots.AssertNotBlank(shot);
         Assert.False(app.HasLine(" ERROR "), app.Output);
@@ -97,7 +85,7 @@ public sealed class DesktopHabitsWindowTests(VirtualDisplay display) : WindowTes
         s.WaitFor(ToastView.ShownLine, save);
         var toast = Shot(s, "poster-saved-toast");
         // The toast that names the file sits above the paper: the "WANTED" title stays readable under it.
-        Assert.True(Changed(poster, toast, PosterTitle, 40) < 10, "the save toast covers the poster's title");
+        Assert.True(WindowSession.Changed(poster, toast, PosterTitle, 40) < 10, "the save toast covers the poster's title");
         var files = Directory.Exists(pictures) ? Directory.GetFiles(pictures, "LetterParty-wanted-*.png") : [];
         var file = Assert.Single(files);
         var picture = new Capture(file);
@@ -110,8 +98,8 @@ public sealed class DesktopHabitsWindowTests(VirtualDisplay display) : WindowTes
 
         s.Key("Escape");
         var left = Shot(s, "poster-left-by-escape");
-        Assert.True(Changed(poster, left, new Vector2(0, 200), 300) > 200, "Escape did not leave the poster");
-        Assert.True(Changed(result, left, ResultTag, 60) < 40, "the completion screen did not come back");
+        Assert.True(WindowSession.Changed(poster, left, new Vector2(0, 200), 300) > 200, "Escape did not leave the poster");
+        Assert.True(WindowSession.Changed(result, left, ResultTag, 60) < 40, "the completion screen did not come back");
 
         foreach (var shot in s.Shots) GameScreenshots.AssertNotBlank(shot);
         Assert.False(app.HasLine(" ERROR "), app.Output);

@@ -20,18 +20,6 @@ public sealed class KeysAfterAdWindowTests(VirtualDisplay display) : WindowTest(
         PosterBack = new(-210, -640), ResultTag = new(0, 700), LetterTales = new(-240, 620), RightArrow = new(430, 40),
         VideoArea = new(0, 500);
 
-    /// <summary>How many sampled pixels of a canvas square differ between two pictures.</summary>
-    private static int Changed(Capture a, Capture b, Vector2 centre, float half)
-    {
-        var (x0, y0) = WindowPixel(centre - new Vector2(half, -half), Width, Height);
-        var (x1, y1) = WindowPixel(centre + new Vector2(half, -half), Width, Height);
-        int changed = 0;
-        for (int y = y0; y < y1; y += 4)
-            for (int x = x0; x < x1; x += 4)
-                if (!Capture.Near(a[x, y], b[x, y], 24)) changed++;
-        return changed;
-    }
-
     private static int Count(DesktopApp app, string line) =>
         app.Output.Split('\n').Count(l => l.Contains(line, StringComparison.Ordinal));
 
@@ -70,14 +58,14 @@ public sealed class KeysAfterAdWindowTests(VirtualDisplay display) : WindowTest(
         s.Click(HouseAdScreens.CloseButtonPoint, 1.5);
         Assert.True(app.HasLine("House ad closed: HouseInterstitial"), app.Output);
         var back = new Capture(s.Shot("back-from-poster"));
-        Assert.True(Changed(result, back, ResultTag, 60) < 40, "the ad's close did not lead back to the completion");
+        Assert.True(WindowSession.Changed(result, back, ResultTag, 60) < 40, "the ad's close did not lead back to the completion");
 
         s.Click(Wanted, 1.5);
         var poster = new Capture(s.Shot("poster-again"));
         s.Key("Escape", 1.5);
         var left = new Capture(s.Shot("poster-left-by-escape"));
-        Assert.True(Changed(poster, left, new Vector2(0, 200), 300) > 200, "Escape did not leave the poster after the ad");
-        Assert.True(Changed(result, left, ResultTag, 60) < 40, "the completion screen did not come back");
+        Assert.True(WindowSession.Changed(poster, left, new Vector2(0, 200), 300) > 200, "Escape did not leave the poster after the ad");
+        Assert.True(WindowSession.Changed(result, left, ResultTag, 60) < 40, "the completion screen did not come back");
 
         foreach (var shot in s.Shots) GameScreenshots.AssertNotBlank(shot);
         Assert.False(app.HasLine(" ERROR "), app.Output);
@@ -117,10 +105,10 @@ public sealed class KeysAfterAdWindowTests(VirtualDisplay display) : WindowTest(
             var paused = new Capture(s.Shot("paused-by-space"));
             Thread.Sleep(1000);
             var stillPaused = new Capture(s.Shot("still-paused"));
-            Assert.True(Changed(paused, stillPaused, VideoArea, 300) < 10, "Space did not pause the story after the ad");
+            Assert.True(WindowSession.Changed(paused, stillPaused, VideoArea, 300) < 10, "Space did not pause the story after the ad");
             s.Key("space", 1.2);
             var playing = new Capture(s.Shot("resumed-by-space"));
-            Assert.True(Changed(stillPaused, playing, VideoArea, 300) > 20, "Space did not resume the story");
+            Assert.True(WindowSession.Changed(stillPaused, playing, VideoArea, 300) > 20, "Space did not resume the story");
 
             foreach (var shot in s.Shots) GameScreenshots.AssertNotBlank(shot);
             Assert.False(app.HasLine(" ERROR "), app.Output);

@@ -11,6 +11,18 @@ namespace LetterParty.Desktop.Tests.Window;
 internal sealed class WindowSession(DesktopApp app, XdoTool xdo, string window, string prefix)
 {
     public const int Width = 540, Height = 960;
+
+    /// <summary>How many sampled pixels of a canvas square differ between two pictures of a session's window.</summary>
+    public static int Changed(Capture a, Capture b, Vector2 centre, float half)
+    {
+        var (x0, y0) = WindowTest.WindowPixel(centre - new Vector2(half, -half), Width, Height);
+        var (x1, y1) = WindowTest.WindowPixel(centre + new Vector2(half, -half), Width, Height);
+        int changed = 0;
+        for (int y = y0; y < y1; y += 4)
+            for (int x = x0; x < x1; x += 4)
+                if (!Capture.Near(a[x, y], b[x, y], 24)) changed++;
+        return changed;
+    }
     // Generous: on a loaded machine with several windows drawing in software a step may take many times its length.
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(60);
 

@@ -49,8 +49,7 @@ internal static class CompletionFixture
     {
         if (unlocks.HasFlag(Unlocks.Coin))
         {
-            home.User.UpdateCoin(50);
-            home.Screen.BannerCoin!.ForceUpdate();
+            home.GiveCoins(50);
             home.TapIcon(CoinHead50);
         }
         else home.TapIcon(FreeHead);

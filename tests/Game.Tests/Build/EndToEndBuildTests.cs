@@ -25,8 +25,7 @@ public sealed class EndToEndBuildTests
     public void A_bought_head_ad_eyes_dragged_parts_and_a_claimed_reward_end_in_one_stored_card_and_the_paid_balance()
     {
         var home = new HomeFixture();
-        home.User.UpdateCoin(50);
-        home.Screen.BannerCoin!.ForceUpdate();
+        home.GiveCoins(50);
 
         home.TapIcon(CoinHead50);
         home.TapNext();

@@ -56,6 +56,13 @@ internal sealed class HomeFixture
 
     public ItemIcon Icon(int index) => CurrentStep.itemIcons[index];
 
+    /// <summary>Gives the player coins and shows them on the coin banner, as a reward would.</summary>
+    public void GiveCoins(int coins)
+    {
+        User.UpdateCoin(coins);
+        Screen.BannerCoin!.ForceUpdate();
+    }
+
     /// <summary>Taps an icon of the current step where it shows on screen (its lock overlay, when locked).</summary>
     public void TapIcon(int index)
     {

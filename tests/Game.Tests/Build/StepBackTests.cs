@@ -44,8 +44,7 @@ public sealed class StepBackTests
     public void Back_and_forward_across_every_step_with_a_purchase_between_keeps_choices_places_and_pays_once()
     {
         var home = new HomeFixture();
-        home.User.UpdateCoin(50);
-        home.Screen.BannerCoin!.ForceUpdate();
+        home.GiveCoins(50);
         Assert.False(BackShows(home));
 
         home.TapIcon(FreeHead);

@@ -87,8 +87,7 @@ public sealed class SurpriseTests
     public void With_a_bought_head_it_keeps_the_chosen_steps_fills_the_rest_and_every_step_can_still_be_changed()
     {
         var home = new HomeFixture();
-        home.User.UpdateCoin(50);
-        home.Screen.BannerCoin!.ForceUpdate();
+        home.GiveCoins(50);
         home.TapIcon(CoinHead50);
         home.Host.RunFor(1.2);
         home.TapNext();

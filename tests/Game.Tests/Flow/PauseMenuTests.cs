@@ -112,8 +112,7 @@ public sealed class PauseMenuTests
     public void Quit_to_the_lobby_from_a_half_built_character_drops_it_and_keeps_the_part_bought()
     {
         var home = new HomeFixture();
-        home.User.UpdateCoin(50);
-        home.Screen.BannerCoin!.ForceUpdate();
+        home.GiveCoins(50);
         home.TapIcon(CoinHead50);
         home.Host.RunFor(1.2);
         home.TapNext();
