@@ -18,10 +18,10 @@ public static class PopupsBuilder
     private const int OverlaySortingOrder = 30;
 
     /// <summary>It opens with the medium rectangle below it, so it stands high, clear of it.</summary>
-    public static PopupSetting BuildSetting(HomeSceneContext ctx) =>
+    public static PopupSetting BuildSetting(SceneContext ctx) =>
         Overlay.SettingsPopupBuilder.Build(ctx.Ui, ctx.PopupCanvas.SceneObject, "PopupSetting", 390);
 
-    public static RateUs BuildRateUs(HomeSceneContext ctx)
+    public static RateUs BuildRateUs(SceneContext ctx)
     {
         var ui = ctx.Ui;
         var size = new Vector2(900, 620);
@@ -53,7 +53,7 @@ public static class PopupsBuilder
     }
 
     /// <summary>The connectivity overlay on its own canvas above the popups; its content starts hidden.</summary>
-    public static PopupNointernet BuildNoInternet(HomeSceneContext ctx)
+    public static PopupNointernet BuildNoInternet(SceneContext ctx)
     {
         var ui = ctx.Ui;
         var canvas = ctx.Scene.CreateUiObject("OverlayCanvas").AddComponent<Canvas>();

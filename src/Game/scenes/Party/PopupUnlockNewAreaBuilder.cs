@@ -9,7 +9,7 @@ namespace LetterParty.Game.Scenes.Party;
 /// <summary>Authors the popup that greets a newly bought area: a panel that pops open, with an OK and a close button.</summary>
 internal static class PopupUnlockNewAreaBuilder
 {
-    public static PopupUnlockNewArea Build(PartySceneContext ctx)
+    public static PopupUnlockNewArea Build(SceneContext ctx)
     {
         var ui = ctx.Ui;
         var size = new Vector2(860, 640);

@@ -13,7 +13,7 @@ namespace LetterParty.Game.Scenes.Party;
 /// </summary>
 public static class WantedPopupBuilder
 {
-    public static PopupWanted Build(PartySceneContext ctx)
+    public static PopupWanted Build(SceneContext ctx)
     {
         var ui = ctx.Ui;
         var root = ui.Stretched("PopupWanted", ctx.PopupCanvas.SceneObject).SceneObject;
