@@ -1,18 +1,9 @@
 using System.Numerics;
-using LetterParty.Engine.Serialization;
 using LetterParty.Engine.Storage;
 using LetterParty.Game.Build.Model;
-using LetterParty.Game.Build.Figure;
-using LetterParty.Game.Build.Picker;
-using LetterParty.Game.Build.Completion;
 using LetterParty.Game.Core;
-using LetterParty.Game.Core.Boot;
 using LetterParty.Game.Core.Data;
-using LetterParty.Game.Core.Screens;
-using LetterParty.Game.Core.Events;
-using LetterParty.Game.Core.Audio;
-using LetterParty.Game.Core.Content;
-using LetterParty.Game.Core.Pooling;
+using LetterParty.Tests.Records;
 
 namespace LetterParty.Bench;
 
@@ -24,39 +15,20 @@ public static class PartyRecord
 {
     public static void Seed(PreferenceStore store, int figures)
     {
-        var record = new DataSaveUser { isMusicOn = true, isSoundOn = true, isVibrationOn = true, coin = 0 };
-        record.ListMapUnlock.AddRange(Enum.GetValues<map>());
-        record.ListHeadUnlock.Add(0);
-        record.ListBodyUnlock.Add(0);
+        var party = new List<CharacterSaveData>();
         int side = (int)Math.Ceiling(Math.Sqrt(figures + 1));
         for (int i = 0, placed = 0; placed < figures; i++)
         {
             int gx = i % side, gy = i / side;
             var position = new Vector3(-13 + 26f * gx / Math.Max(1, side - 1), -13 + 26f * gy / Math.Max(1, side - 1), 0);
             if (Math.Abs(position.X) < 2 && Math.Abs(position.Y) < 2) continue;
-            record.ListCharacterParty.Add(Character(placed++, position));
+            party.Add(Character(placed++, position));
         }
-        var codec = new JsonCodec();
-        codec.AddConverter(new SpriteReferenceConverter(_ => null));
-        store.SetString("DataUser", Convert.ToBase64String(codec.SerializeToUtf8Bytes(record)));
+        SeededRecord.Seed(store, SeededRecord.Record(0, Enum.GetValues<map>(), party));
         store.Save();
     }
 
-    private static CharacterSaveData Character(int i, Vector3 position) => new()
-    {
-        characterState = CharacterState.place,
-        worldPos = position,
-        money = 100 + i,
-        characterData = new CharacterData
-        {
-            datas =
-            [
-                new PartData(step.head, Vector3.Zero, null, i % 20),
-                new PartData(step.eyes, new Vector3(0, 0.24f, 0), null, 1 + i % 5),
-                new PartData(step.mouth, new Vector3(0, -0.42f, 0), null, 1 + i % 5),
-                new PartData(step.acc, new Vector3(0, 1.3f, 0), null, i % 3 == 0 ? PartData.NoneIndex : 1 + i % 4),
-                new PartData(step.body, Vector3.Zero, null, i % 3),
-            ],
-        },
-    };
+    private static CharacterSaveData Character(int i, Vector3 position) =>
+        SeededRecord.Character(100 + i, placed: true, position, head: i % 20, eyes: 1 + i % 5, mouth: 1 + i % 5,
+            acc: i % 3 == 0 ? PartData.NoneIndex : 1 + i % 4, body: i % 3);
 }

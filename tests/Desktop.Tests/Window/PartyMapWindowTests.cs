@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json;
 using LetterParty.Desktop.Hosting;
 using LetterParty.Engine.Logging;
-using LetterParty.Engine.Serialization;
 using LetterParty.Engine.Storage;
 using LetterParty.Game.Build.Model;
 using LetterParty.Game.Build.Figure;
@@ -21,6 +20,7 @@ using LetterParty.Game.Party.Controls;
 using LetterParty.Game.Party.Map;
 using LetterParty.Game.Party.MapScreen;
 using LetterParty.Game.Scenes;
+using LetterParty.Tests.Records;
 using LetterParty.Game.Services.Ads.House;
 
 namespace LetterParty.Desktop.Tests.Window;
@@ -244,28 +244,10 @@ public sealed class PartyMapWindowTests(VirtualDisplay display) : WindowTest(dis
     private static string DataFolder(float coins, int cards)
     {
         var dir = Directory.CreateTempSubdirectory("lp-party-window-").FullName;
-        var record = new DataSaveUser { coin = coins, isMusicOn = true, isSoundOn = true, isVibrationOn = true };
-        record.ListMapUnlock.Add(map.center);
-        for (int i = 0; i < cards; i++)
-            record.ListCharacterParty.Add(new CharacterSaveData
-            {
-                money = 250 * (i + 1),
-                characterData = new CharacterData
-                {
-                    datas =
-                    [
-                        new PartData(step.head, Vector3.Zero, null, i * 4),
-                        new PartData(step.eyes, new Vector3(0, 0.24f, 0), null, 1 + i),
-                        new PartData(step.mouth, new Vector3(0, -0.42f, 0), null, 1 + i),
-                        new PartData(step.acc, new Vector3(0, 1.3f, 0), null, i == 1 ? PartData.NoneIndex : 1 + i),
-                        new PartData(step.body, Vector3.Zero, null, i % 3),
-                    ],
-                },
-            });
-        var codec = new JsonCodec();
-        codec.AddConverter(new SpriteReferenceConverter(_ => null));
+        var party = Enumerable.Range(0, cards).Select(i => SeededRecord.Character(250 * (i + 1), head: i * 4,
+            eyes: 1 + i, mouth: 1 + i, acc: i == 1 ? PartData.NoneIndex : 1 + i, body: i % 3));
         var store = new PreferenceStore(Path.Combine(dir, DesktopHost.PreferencesFileName), new Logger());
-        store.SetString("DataUser", Convert.ToBase64String(codec.SerializeToUtf8Bytes(record)));
+        SeededRecord.Seed(store, SeededRecord.Record(coins, [map.center], party));
         Assert.True(store.Flush());
         return dir;
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using LetterParty.Desktop.Hosting;
 using LetterParty.Engine.Logging;
-using LetterParty.Engine.Serialization;
 using LetterParty.Engine.Storage;
 using LetterParty.Game.Build.Model;
 using LetterParty.Game.Build;
@@ -9,6 +8,7 @@ using LetterParty.Game.Core.Data;
 using LetterParty.Game.Core;
 using LetterParty.Game.Party.Controls;
 using LetterParty.Game.Scenes;
+using LetterParty.Tests.Records;
 
 namespace LetterParty.Desktop.Tests.Window;
 
@@ -122,32 +122,11 @@ public sealed class PartyPopupsWindowTests(VirtualDisplay display) : WindowTest(
     private static string DataFolderWithParty()
     {
         var dir = Directory.CreateTempSubdirectory("lp-party-window-").FullName;
-        var record = new DataSaveUser { isMusicOn = true, isSoundOn = true, isVibrationOn = true, ListHeadUnlock = [0] };
-        record.ListMapUnlock.Add(map.center);
-        for (int i = 0; i < Money.Length; i++)
-        {
-            record.ListCharacterParty.Add(new CharacterSaveData
-            {
-                characterState = CharacterState.place,
-                worldPos = new Vector3(-3f + 3f * (i % 3), 2.5f - 4f * (i / 3), 0),
-                money = Money[i],
-                characterData = new CharacterData
-                {
-                    datas =
-                    [
-                        new PartData(step.head, Vector3.Zero, null, i * 4),
-                        new PartData(step.eyes, new Vector3(0, 0.24f, 0), null, 1 + i % 3),
-                        new PartData(step.mouth, new Vector3(0, -0.42f, 0), null, 1 + i % 4),
-                        new PartData(step.acc, new Vector3(0, 1.3f, 0), null, i % 2 == 0 ? PartData.NoneIndex : i),
-                        new PartData(step.body, Vector3.Zero, null, i),
-                    ],
-                },
-            });
-        }
-        var codec = new JsonCodec();
-        codec.AddConverter(new SpriteReferenceConverter(_ => null));
+        var party = Money.Select((money, i) => SeededRecord.Character(money, placed: true,
+            new Vector3(-3f + 3f * (i % 3), 2.5f - 4f * (i / 3), 0), head: i * 4, eyes: 1 + i % 3, mouth: 1 + i % 4,
+            acc: i % 2 == 0 ? PartData.NoneIndex : i, body: i));
         var store = new PreferenceStore(Path.Combine(dir, DesktopHost.PreferencesFileName), new Logger());
-        store.SetString("DataUser", Convert.ToBase64String(codec.SerializeToUtf8Bytes(record)));
+        SeededRecord.Seed(store, SeededRecord.Record(0, [map.center], party));
         store.SetInt("FirstTime", 1);
         Assert.True(store.Flush());
         return dir;

@@ -7,6 +7,7 @@ using LetterParty.Game.Flow.Pause;
 using LetterParty.Game.Services.Settings;
 using LetterParty.Game.Tests.Build;
 using LetterParty.Game.Tests.Party;
+using LetterParty.Tests.Records;
 
 namespace LetterParty.Game.Tests.Flow;
 
@@ -140,7 +141,7 @@ public sealed class FocusTests
     [Fact]
     public void The_pad_cursor_takes_the_top_card_to_the_map_and_places_it_with_a()
     {
-        var party = new PartyFixture(PartyFixture.Record(0, PartyFixture.Character(5000)));
+        var party = new PartyFixture(SeededRecord.Record(0, SeededRecord.Character(5000)));
         var cursor = PadCursor.For(party.Host.Runtime);
         Assert.True(cursor.Active);
         Assert.Null(cursor.Position);

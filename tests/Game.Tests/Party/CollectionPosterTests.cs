@@ -10,6 +10,7 @@ using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Party.Collection;
 using LetterParty.Game.Services.Platform;
 using LetterParty.Game.Tests.Build;
+using LetterParty.Tests.Records;
 
 namespace LetterParty.Game.Tests.Party;
 
@@ -119,9 +120,9 @@ public sealed class CollectionPosterTests
     [Fact]
     public void Each_character_keeps_its_own_name_across_runs_and_saving_changes_no_record()
     {
-        var party = Enumerable.Range(0, 6).Select(i => PartyFixture.Character(1000 + 37 * i, placed: true,
+        var party = Enumerable.Range(0, 6).Select(i => SeededRecord.Character(1000 + 37 * i, placed: true,
             position: new Vector3(-3 + 1.5f * (i % 4), -2 + 2f * (i / 4), 0))).ToArray();
-        var record = PartyFixture.Record(0, party);
+        var record = SeededRecord.Record(0, party);
         record.isTutorialDeleteDone = true;
         var names = new List<List<string>>();
         string? stored = null;

@@ -6,6 +6,7 @@ using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Party.Collection;
 using LetterParty.Game.Party.Leaderboard;
 using LetterParty.Game.Services.Ads;
+using LetterParty.Tests.Records;
 
 namespace LetterParty.Game.Tests.Party;
 
@@ -19,10 +20,10 @@ public sealed class CollectionTests
     /// <summary>A party of placed characters (money 250, 5000, ...) and the given cards, tutorial as asked.</summary>
     private static PartyFixture Party(bool tutorialDone, int cards = 0, params float[] placedMoney)
     {
-        var party = placedMoney.Select((m, i) => PartyFixture.Character(m, placed: true,
+        var party = placedMoney.Select((m, i) => SeededRecord.Character(m, placed: true,
             position: new Vector3(-3 + 1.5f * (i % 5), -2 + 2f * (i / 5), 0))).ToList();
-        party.AddRange(Enumerable.Range(0, cards).Select(i => PartyFixture.Character(10 + i)));
-        var record = PartyFixture.Record(0, party.ToArray());
+        party.AddRange(Enumerable.Range(0, cards).Select(i => SeededRecord.Character(10 + i)));
+        var record = SeededRecord.Record(0, party.ToArray());
         record.isTutorialDeleteDone = tutorialDone;
         return new PartyFixture(record);
     }
@@ -159,9 +160,9 @@ public sealed class CollectionTests
     [Fact]
     public void Yes_deletes_the_character_from_the_list_the_map_the_counters_and_the_stored_record()
     {
-        var f = new PartyFixture(PartyFixture.Record(0,
-            PartyFixture.Character(250, placed: true, position: Left),
-            PartyFixture.Character(5000, placed: true, position: Right)));
+        var f = new PartyFixture(SeededRecord.Record(0,
+            SeededRecord.Character(250, placed: true, position: Left),
+            SeededRecord.Character(5000, placed: true, position: Right)));
         var figure = f.Screen.CharacterDatas[1].goCharacter;
         Open(f);
         TapRow(f, 1);
@@ -389,7 +390,7 @@ public sealed class CollectionTests
     public void The_hide_of_the_registry_set_up_goes_through_the_facade_and_waits_for_the_advertisement()
     {
         string unit = new AdUnitIds().InterstitialAdUnitId;
-        var f = new PartyFixture(PartyFixture.Record(0, PartyFixture.Character(250, placed: true)), beforeLoad: p =>
+        var f = new PartyFixture(SeededRecord.Record(0, SeededRecord.Character(250, placed: true)), beforeLoad: p =>
         {
             p.Host.Store.SetInt("done_ads", 1);
             p.Ads.LoadInterstitialNow(unit);

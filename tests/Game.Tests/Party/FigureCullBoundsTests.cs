@@ -2,6 +2,7 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Game.Build.Model;
+using LetterParty.Tests.Records;
 
 namespace LetterParty.Game.Tests.Party;
 
@@ -15,10 +16,10 @@ public sealed class FigureCullBoundsTests
     public void Everything_a_figure_and_its_bubbles_draw_stays_inside_their_cull_bounds_while_they_dance()
     {
         // Every head, each body, the accessories and the widest money label there is.
-        var party = Enumerable.Range(0, 20).Select(i => PartyFixture.Character(999_999_999, placed: true,
+        var party = Enumerable.Range(0, 20).Select(i => SeededRecord.Character(999_999_999, placed: true,
             position: new Vector3(-4 + 2 * (i % 5), -3 + 2 * (i / 5), 0), head: i, eyes: 1 + i % 5, mouth: 1 + i % 5,
             acc: i % 4 == 0 ? PartData.NoneIndex : 1 + i % 4, body: i % 3)).ToArray();
-        var f = new PartyFixture(PartyFixture.Record(0, party));
+        var f = new PartyFixture(SeededRecord.Record(0, party));
         var held = f.Figure(0);
         // A finger resting on a figure lifts it and shows its dance bubble, the widest thing a figure draws.
         f.Host.TouchDown(f.ScreenOf(held));

@@ -2,6 +2,7 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Game.Party.Emotes;
+using LetterParty.Tests.Records;
 
 namespace LetterParty.Game.Tests.Party;
 
@@ -10,10 +11,10 @@ public sealed class FigureEmoteTests
     [Fact]
     public void Every_placed_figure_shows_three_emotes_that_change_from_time_to_time()
     {
-        var f = new PartyFixture(PartyFixture.Record(0,
-            PartyFixture.Character(100, placed: true, position: new Vector3(-1.5f, -1, 0)),
-            PartyFixture.Character(200, placed: true, position: new Vector3(0.8f, -2.2f, 0)),
-            PartyFixture.Character(300)));
+        var f = new PartyFixture(SeededRecord.Record(0,
+            SeededRecord.Character(100, placed: true, position: new Vector3(-1.5f, -1, 0)),
+            SeededRecord.Character(200, placed: true, position: new Vector3(0.8f, -2.2f, 0)),
+            SeededRecord.Character(300)));
         // Apart, and clear of the interface, so that no label asks a bubble to step aside.
         f.TakeCardTo(new Vector2(0, 1));
         f.Host.RunFor(0.3);
@@ -52,9 +53,9 @@ public sealed class FigureEmoteTests
     public void The_bubbles_fan_out_close_over_the_head_and_draw_above_a_neighbour_placed_later()
     {
         // The second figure stands just above the first, so the first one's bubbles reach its legs.
-        var f = new PartyFixture(PartyFixture.Record(0,
-            PartyFixture.Character(100, placed: true, position: new Vector3(0, -1.5f, 0)),
-            PartyFixture.Character(200, placed: true, position: new Vector3(0, 0.8f, 0))));
+        var f = new PartyFixture(SeededRecord.Record(0,
+            SeededRecord.Character(100, placed: true, position: new Vector3(0, -1.5f, 0)),
+            SeededRecord.Character(200, placed: true, position: new Vector3(0, 0.8f, 0))));
         f.Host.RunFor(0.3);
         var (front, behind) = (f.Screen.CharacterDatas[0].goCharacter, f.Screen.CharacterDatas[1].goCharacter);
         var control = front.GetComponentInChildren<EmoteControl>()!;

@@ -3,7 +3,7 @@ using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Rendering;
 using LetterParty.Game.Party.Emotes;
 using LetterParty.Game.Party.Roster;
-using static LetterParty.Game.Tests.Party.PartyFixture;
+using static LetterParty.Tests.Records.SeededRecord;
 
 namespace LetterParty.Game.Tests.Party;
 

@@ -4,7 +4,7 @@ using LetterParty.Engine.Hosting;
 using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Party.Controls;
 using LetterParty.Game.Party.MapScreen;
-using static LetterParty.Game.Tests.Party.PartyFixture;
+using static LetterParty.Tests.Records.SeededRecord;
 
 namespace LetterParty.Game.Tests.Party;
 

@@ -8,6 +8,7 @@ using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Party.Collection;
 using LetterParty.Game.Party.Leaderboard;
 using LetterParty.Game.Scenes.Party;
+using LetterParty.Tests.Records;
 
 namespace LetterParty.Game.Tests.Party;
 
@@ -32,7 +33,7 @@ public sealed class LeaderboardTests
     /// </summary>
     private static PartyFixture PlaceAmong(float money, params float[] rivals)
     {
-        var f = new PartyFixture(PartyFixture.Record(0, PartyFixture.Character(money)));
+        var f = new PartyFixture(SeededRecord.Record(0, SeededRecord.Character(money)));
         var asset = DataManager.Instance.GetAsset<LeaderBoardAsset>()!;
         asset.contents = rivals.Select((v, i) => new LeaderboardContent { userName = $"Rival {i + 1}", value = v }).ToList();
         f.TakeCardTo(Vector2.Zero);
@@ -49,7 +50,7 @@ public sealed class LeaderboardTests
     [Fact]
     public void An_empty_party_sees_the_ten_best_rivals_and_its_own_row_at_999_in_the_mine_tint()
     {
-        var f = new PartyFixture(PartyFixture.Record(0, PartyFixture.Character(100)));
+        var f = new PartyFixture(SeededRecord.Record(0, SeededRecord.Character(100)));
         var rivals = DataManager.Instance.GetAsset<LeaderBoardAsset>()!.contents;
         Assert.True(rivals.Count >= 12);
         Open(f);
@@ -136,7 +137,7 @@ public sealed class LeaderboardTests
     [Fact]
     public void The_board_holds_map_input_while_shown_and_escape_closes_it_as_its_close_button_does()
     {
-        var f = new PartyFixture(PartyFixture.Record(0, PartyFixture.Character(100, placed: true)));
+        var f = new PartyFixture(SeededRecord.Record(0, SeededRecord.Character(100, placed: true)));
         Open(f);
         Assert.True(Board.IsShown);
         Assert.True(f.Input.IsHeld);
@@ -153,9 +154,9 @@ public sealed class LeaderboardTests
     [Fact]
     public void The_board_follows_every_count_write_even_hidden_and_showing_it_does_not_rebuild_it()
     {
-        var f = new PartyFixture(PartyFixture.Record(0,
-            PartyFixture.Character(600_000, placed: true, position: new Vector3(-2, 0, 0)),
-            PartyFixture.Character(100, placed: true, position: new Vector3(2, 0, 0))));
+        var f = new PartyFixture(SeededRecord.Record(0,
+            SeededRecord.Character(600_000, placed: true, position: new Vector3(-2, 0, 0)),
+            SeededRecord.Character(100, placed: true, position: new Vector3(2, 0, 0))));
         Open(f);
         Assert.Equal("You", Rows[0].tmpName!.Text);
         Assert.Equal("$ 600.100.000", Own().value);
@@ -185,7 +186,7 @@ public sealed class LeaderboardTests
     [InlineData("BtnCollection", "PopupCharacterInfo")]
     public void A_button_whose_popup_waits_behind_an_interstitial_opens_it_once_the_ad_closes(string button, string popup)
     {
-        var f = new PartyFixture(PartyFixture.Record(0, PartyFixture.Character(250, placed: true)));
+        var f = new PartyFixture(SeededRecord.Record(0, SeededRecord.Character(250, placed: true)));
         f.Host.Store.SetInt("done_ads", 1);
         f.Ads.CompleteInitialization();
         f.Host.RunFor(1);

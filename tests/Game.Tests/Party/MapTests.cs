@@ -10,7 +10,7 @@ using LetterParty.Game.Core.Audio;
 using LetterParty.Game.Core.Content;
 using LetterParty.Game.Core.Pooling;
 using LetterParty.Game.Party.Map;
-using static LetterParty.Game.Tests.Party.PartyFixture;
+using static LetterParty.Tests.Records.SeededRecord;
 
 namespace LetterParty.Game.Tests.Party;
 

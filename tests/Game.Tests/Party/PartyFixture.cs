@@ -1,9 +1,6 @@
 using System.Numerics;
-using System.Text;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
-using LetterParty.Engine.Serialization;
-using LetterParty.Game.Build.Model;
 using LetterParty.Game.Build.Figure;
 using LetterParty.Game.Build.Picker;
 using LetterParty.Game.Build.Completion;
@@ -23,6 +20,7 @@ using LetterParty.Game.Scenes;
 using LetterParty.Game.Services;
 using LetterParty.Game.Services.Ads.Fakes;
 using LetterParty.Game.Services.Platform;
+using LetterParty.Tests.Records;
 
 namespace LetterParty.Game.Tests.Party;
 
@@ -49,7 +47,7 @@ internal sealed class PartyFixture
         GameScenes.Register(Host.Runtime);
         // The fake's ad on screen takes the keys and is the full-screen ad the game asks about, as the house ads are.
         Host.Runtime.Input.OverlayTakesKeys = () => Ads.Showing != null;
-        if (record != null) Seed(Host, record);
+        if (record != null) SeededRecord.Seed(Host.Store, record);
         beforeLoad?.Invoke(this);
         Host.Runtime.Scenes.LoadScene(SceneNames.Party);
         Host.Step();
@@ -78,11 +76,7 @@ internal sealed class PartyFixture
         Host.Runtime.FindObjectsOfType<ItemMap>(includeInactive: true).Single(s => s.mapDir == area);
 
     /// <summary>The record as it is stored now (decoded from the preference store).</summary>
-    public DataSaveUser Stored()
-    {
-        var text = Encoding.UTF8.GetString(Convert.FromBase64String(Host.Store.GetString("DataUser")));
-        return Codec().Deserialize<DataSaveUser>(text)!;
-    }
+    public DataSaveUser Stored() => SeededRecord.Decode(Host.Store.GetString(SeededRecord.Key));
 
     /// <summary>Where the card stack shows on screen.</summary>
     public Vector2 StackScreenPoint
@@ -145,50 +139,5 @@ internal sealed class PartyFixture
         Host.TouchUp();
         Host.Step();
         Host.RunFor(0.5);
-    }
-
-    public static CharacterSaveData Character(float money, bool placed = false, Vector3 position = default,
-        int head = 0, int eyes = 1, int mouth = 1, int acc = PartData.NoneIndex, int body = 0) => new()
-    {
-        characterState = placed ? CharacterState.place : CharacterState.card,
-        worldPos = position,
-        money = money,
-        characterData = new CharacterData
-        {
-            datas =
-            [
-                new PartData(step.head, Vector3.Zero, null, head),
-                new PartData(step.eyes, new Vector3(0, 0.24f, 0), null, eyes),
-                new PartData(step.mouth, new Vector3(0, -0.42f, 0), null, mouth),
-                new PartData(step.acc, new Vector3(0, 1.3f, 0), null, acc),
-                new PartData(step.body, Vector3.Zero, null, body),
-            ],
-        },
-    };
-
-    public static DataSaveUser Record(float coin = 0, params CharacterSaveData[] party)
-    {
-        var record = new DataSaveUser
-        {
-            coin = coin,
-            isMusicOn = true,
-            isSoundOn = true,
-            isVibrationOn = true,
-            ListHeadUnlock = [0],
-            ListBodyUnlock = [0],
-        };
-        record.ListMapUnlock.Add(map.center);
-        record.ListCharacterParty.AddRange(party);
-        return record;
-    }
-
-    public static void Seed(HeadlessHost host, DataSaveUser record) =>
-        host.Store.SetString("DataUser", Convert.ToBase64String(Codec().SerializeToUtf8Bytes(record)));
-
-    private static JsonCodec Codec()
-    {
-        var codec = new JsonCodec();
-        codec.AddConverter(new SpriteReferenceConverter(_ => null));
-        return codec;
     }
 }

@@ -11,6 +11,7 @@ using LetterParty.Game.Core.Content;
 using LetterParty.Game.Core.Pooling;
 using LetterParty.Game.Party.Roster;
 using static LetterParty.Game.Tests.Party.PartyFixture;
+using static LetterParty.Tests.Records.SeededRecord;
 
 namespace LetterParty.Game.Tests.Party;
 

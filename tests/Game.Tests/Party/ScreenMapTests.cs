@@ -9,7 +9,7 @@ using LetterParty.Game.Party.Map;
 using LetterParty.Game.Party.Roster;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services.Ads;
-using static LetterParty.Game.Tests.Party.PartyFixture;
+using static LetterParty.Tests.Records.SeededRecord;
 
 namespace LetterParty.Game.Tests.Party;
 

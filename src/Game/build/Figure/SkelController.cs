@@ -1,8 +1,5 @@
 using LetterParty.Engine.Core;
 using LetterParty.Game.Build.Model;
-using LetterParty.Game.Core;
-using LetterParty.Game.Core.Content;
-using LetterParty.Game.Core.Data;
 
 namespace LetterParty.Game.Build.Figure;
 
@@ -20,29 +17,6 @@ public sealed class SkelController : Component
     /// Builds the figure from <paramref name="data"/> and reports the outcome; a failure (no body choice, no template
     /// for it, a missing component) is logged, reported as false, and leaves whatever was already done.
     /// </summary>
-    public void SetData(CharacterData data, Action<bool> callback)
-    {
-        try
-        {
-            var bodyData = data.datas.First(d => d.part == step.body);
-            if (tfCurrentBody != null) Runtime.Destroy(tfCurrentBody.SceneObject);
-            var template = DataManager.Instance.GetAsset<BodyAsset>()!.GetGoBody(bodyData.index);
-            if (template != null)
-            {
-                tfCurrentBody = Runtime.Clone(template, Transform)!.Transform;
-                body = tfCurrentBody.SceneObject.GetComponent<SkelBody>()!;
-                head = body.head!;
-            }
-            foreach (var part in data.datas)
-                if (part.part != step.body) head!.ChangeItem(part.part, part.sprite, part.localPos);
-            body!.PlayAnim();
-        }
-        catch (Exception e)
-        {
-            Log.Error("Null data body , we need body first : " + e);
-            callback(false);
-            return;
-        }
-        callback(true);
-    }
+    public void SetData(CharacterData data, Action<bool> callback) =>
+        FigureAssembler.Assemble(this, data?.datas, part => part.sprite, ref tfCurrentBody, ref body, ref head, callback);
 }

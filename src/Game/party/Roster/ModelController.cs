@@ -146,31 +146,10 @@ public sealed class ModelController : Component, IHitBox
     /// </summary>
     public void SetData(CharacterSaveData data, Action<bool> callback)
     {
-        try
-        {
-            dataSave = data;
-            var bodyData = data.characterData.datas.First(d => d.part == step.body);
-            if (tfCurrentBody != null) Runtime.Destroy(tfCurrentBody.SceneObject);
-            var template = DataManager.Instance.GetAsset<BodyAsset>()!.GetGoBody(bodyData.index);
-            if (template != null)
-            {
-                tfCurrentBody = Runtime.Clone(template, Transform)!.Transform;
-                tfCurrentBody.SceneObject.SetActive(true);
-                body = tfCurrentBody.SceneObject.GetComponent<SkelBody>()!;
-                head = body.head!;
-            }
-            foreach (var part in data.characterData.datas)
-                if (part.part != step.body) head!.ChangeItem(part.part, GetSpritePart(part.index, part.part), part.localPos);
-            if (tmpMoney != null) tmpMoney.Text = MoneyText.Of(data.money);
-            body!.PlayAnim();
-        }
-        catch (Exception e)
-        {
-            Log.Error("Null data body , we need body first : " + e);
-            callback(false);
-            return;
-        }
-        callback(true);
+        dataSave = data;
+        FigureAssembler.Assemble(this, data.characterData?.datas, part => GetSpritePart(part.index, part.part),
+            ref tfCurrentBody, ref body, ref head, callback,
+            beforeDance: () => { if (tmpMoney != null) tmpMoney.Text = MoneyText.Of(data.money); });
     }
 
     /// <summary>The catalogue sprite of a part; none for 999 (except a head); an index outside the catalogue throws.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Tweening;
 using LetterParty.Game.Build.Picker;
-using static LetterParty.Game.Scenes.Home.HomePalette;
+using static LetterParty.Game.Scenes.Shared.Palette;
 
 namespace LetterParty.Game.Scenes.Home;
 

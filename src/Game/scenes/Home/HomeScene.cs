@@ -69,8 +69,12 @@ public static class HomeScene
         var popupCanvas = scene.CreateUiObject("PopupCanvas").AddComponent<Canvas>();
         popupCanvas.SortingOrder = 10;
 
-        var ctx = new HomeSceneContext(scene, runtime, content, ui, canvas, popupCanvas, camera, world, data, uiManager,
-            pool, game, backdropCanvas);
+        var ctx = new HomeSceneContext
+        {
+            Scene = scene, Runtime = runtime, Content = content, Ui = ui, Canvas = canvas, PopupCanvas = popupCanvas,
+            Camera = camera, World = world, UIManager = uiManager,
+            DataManager = data, PoolManager = pool, GameManager = game, BackdropCanvas = backdropCanvas,
+        };
         var screenInGame = ScreenInGameBuilder.Build(ctx, gameRoot, layout);
         var complete = ScreenCompleteBuilder.Build(ctx);
         var wanted = ScreenWantedBuilder.Build(ctx);

@@ -16,7 +16,7 @@ public static class ItemIconBuilder
 {
     private static readonly Color Ink = new(0.27f, 0.16f, 0.36f, 1f);
 
-    public static ItemIcon Build(HomeSceneContext ctx, SceneObject templates, AnimationCurve curve)
+    public static ItemIcon Build(SceneContext ctx, SceneObject templates, AnimationCurve curve)
     {
         var ui = ctx.Ui;
         var root = ui.Image("ItemIcon", templates, "ui/white", size: new Vector2(220, 220), position: Vector2.Zero,

@@ -1,6 +1,6 @@
 using System.Numerics;
 using LetterParty.Engine.Core;
-using static LetterParty.Game.Scenes.Home.HomePalette;
+using static LetterParty.Game.Scenes.Shared.Palette;
 
 namespace LetterParty.Game.Scenes.Home;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
-using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Services.Connectivity;
 using LetterParty.Game.Services.Rating;
 using LetterParty.Game.Services.Settings;
-using static LetterParty.Game.Scenes.Home.HomePalette;
+using LetterParty.Game.Scenes.Shared;
+using static LetterParty.Game.Scenes.Shared.Palette;
 
 namespace LetterParty.Game.Scenes.Home;
 
@@ -18,14 +18,14 @@ public static class PopupsBuilder
     private const int OverlaySortingOrder = 30;
 
     /// <summary>It opens with the medium rectangle below it, so it stands high, clear of it.</summary>
-    public static PopupSetting BuildSetting(HomeSceneContext ctx) =>
+    public static PopupSetting BuildSetting(SceneContext ctx) =>
         Overlay.SettingsPopupBuilder.Build(ctx.Ui, ctx.PopupCanvas.SceneObject, "PopupSetting", 390);
 
-    public static RateUs BuildRateUs(HomeSceneContext ctx)
+    public static RateUs BuildRateUs(SceneContext ctx)
     {
         var ui = ctx.Ui;
         var size = new Vector2(900, 620);
-        var (root, panel) = Dialog(ui, ctx.PopupCanvas.SceneObject, "RateUs", "Rate us!", size);
+        var (root, panel) = Dialog.Build(ui, ctx.PopupCanvas.SceneObject, "RateUs", "Rate us!", size);
         var popup = root.AddComponent<RateUs>();
         popup.canvasGroup = root.GetComponent<UiGroup>();
         popup.reviewClient = root.AddComponent<ReviewClient>();
@@ -48,12 +48,12 @@ public static class PopupsBuilder
         }
         popup.btnRate = ui.Button("BtnRate", panel, "ui/btn_rate", size: new Vector2(412, 150),
             position: new Vector2(0, -230));
-        popup.btnClose = CloseButton(ui, panel, size);
+        popup.btnClose = Dialog.CloseButton(ui, panel, size);
         return popup;
     }
 
     /// <summary>The connectivity overlay on its own canvas above the popups; its content starts hidden.</summary>
-    public static PopupNointernet BuildNoInternet(HomeSceneContext ctx)
+    public static PopupNointernet BuildNoInternet(SceneContext ctx)
     {
         var ui = ctx.Ui;
         var canvas = ctx.Scene.CreateUiObject("OverlayCanvas").AddComponent<Canvas>();
@@ -61,7 +61,7 @@ public static class PopupsBuilder
         var holder = ui.Stretched("PopupNointernet", canvas.SceneObject).SceneObject;
         var overlay = holder.AddComponent<PopupNointernet>();
         var size = new Vector2(880, 900);
-        var (content, panel) = Dialog(ui, holder, "Content", "Oh no!", size);
+        var (content, panel) = Dialog.Build(ui, holder, "Content", "Oh no!", size);
         ui.Image("Wifi", panel, "ui/wifi", size: new Vector2(220, 220), position: new Vector2(0, 170));
         ui.Label("Text", panel, "No internet connection", 62, size: new Vector2(800, 90),
             position: new Vector2(0, -10), Ink);
@@ -72,28 +72,5 @@ public static class PopupsBuilder
         overlay.content = content;
         content.SetActive(false);
         return overlay;
-    }
-
-    /// <summary>A full-screen dim that takes every touch, a panel with a ribbon header, and its UI group.</summary>
-    internal static (SceneObject root, SceneObject panel) Dialog(UiAuthoring ui, SceneObject parent, string name,
-        string title, Vector2 size, float y = 40)
-    {
-        var root = ui.Stretched(name, parent).SceneObject;
-        root.AddComponent<UiGroup>();
-        var dim = ui.Image("Dim", root, "ui/dim", size: new Vector2(1080, 1920), position: Vector2.Zero, raycast: true);
-        dim.Color = new Color(1, 1, 1, 0.85f);
-        var panel = ui.Image("Panel", root, "ui/panel", size: size, position: new Vector2(0, y),
-            raycast: true).SceneObject;
-        var header = ui.Image("Header", panel, "ui/panel_header", size: new Vector2(600, 120),
-            position: new Vector2(0, size.Y / 2 - 10));
-        ui.Label("Title", header.SceneObject, title, 64, size: new Vector2(540, 96), position: new Vector2(0, 4),
-            Cream).Outlined(4);
-        return (root, panel);
-    }
-
-    internal static Button CloseButton(UiAuthoring ui, SceneObject panel, Vector2 size)
-    {
-        return ui.Button("BtnClose", panel, "ui/icon_close", size: new Vector2(130, 136),
-            position: new Vector2(size.X / 2 - 40, size.Y / 2 - 40));
     }
 }

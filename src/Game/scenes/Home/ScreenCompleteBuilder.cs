@@ -10,7 +10,7 @@ using LetterParty.Engine.UI;
 using LetterParty.Engine.Video;
 using LetterParty.Game.Build.Completion;
 using LetterParty.Game.Core.Screens;
-using static LetterParty.Game.Scenes.Home.HomePalette;
+using static LetterParty.Game.Scenes.Shared.Palette;
 
 namespace LetterParty.Game.Scenes.Home;
 

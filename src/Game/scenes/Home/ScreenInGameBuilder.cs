@@ -32,7 +32,7 @@ public static class ScreenInGameBuilder
     /// <summary>Next and Done, right of the character, above the step panel.</summary>
     private static readonly Vector2 ButtonPosition = new(330, 10);
 
-    public static ScreenInGame Build(HomeSceneContext ctx, SceneObject gameRoot, RigLayout layout)
+    public static ScreenInGame Build(SceneContext ctx, SceneObject gameRoot, RigLayout layout)
     {
         var ui = ctx.Ui;
         var root = ui.Stretched("ScreenInGame", ctx.Canvas.SceneObject).SceneObject;
@@ -80,7 +80,7 @@ public static class ScreenInGameBuilder
         return curve;
     }
 
-    private static void BuildTop(HomeSceneContext ctx, SceneObject root, ScreenInGame screen)
+    private static void BuildTop(SceneContext ctx, SceneObject root, ScreenInGame screen)
     {
         var ui = ctx.Ui;
         ui.Button("BtnSetting", root, "ui/icon_settings", size: new Vector2(140, 140), position: new Vector2(-445, 855),
@@ -116,7 +116,7 @@ public static class ScreenInGameBuilder
         return progress;
     }
 
-    private static void BuildSteps(HomeSceneContext ctx, SceneObject root, ScreenInGame screen)
+    private static void BuildSteps(SceneContext ctx, SceneObject root, ScreenInGame screen)
     {
         var ui = ctx.Ui;
         // Above the bottom banner ad's strip.
@@ -178,7 +178,7 @@ public static class ScreenInGameBuilder
     }
 
     /// <summary>A burst drawn on the canvas at a point of the screen, above what was built before it.</summary>
-    private static ParticleEffect? UiEffect(HomeSceneContext ctx, SceneObject parent, string name, string reference,
+    private static ParticleEffect? UiEffect(SceneContext ctx, SceneObject parent, string name, string reference,
         Vector2 position)
     {
         var clone = ctx.Runtime.Clone(ctx.Content.UiEffectTemplate(reference), parent.Transform);

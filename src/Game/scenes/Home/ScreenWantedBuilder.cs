@@ -7,7 +7,7 @@ namespace LetterParty.Game.Scenes.Home;
 /// <summary>Authors the completion's wanted poster: the paper poster over the completion's backdrop.</summary>
 public static class ScreenWantedBuilder
 {
-    public static ScreenWanted Build(HomeSceneContext ctx)
+    public static ScreenWanted Build(SceneContext ctx)
     {
         var ui = ctx.Ui;
         var root = ui.Stretched("ScreenWanted", ctx.Canvas.SceneObject).SceneObject;

@@ -2,8 +2,8 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Flow.Pause;
-using LetterParty.Game.Scenes.Home;
-using static LetterParty.Game.Scenes.Home.HomePalette;
+using LetterParty.Game.Scenes.Shared;
+using static LetterParty.Game.Scenes.Shared.Palette;
 
 namespace LetterParty.Game.Scenes.Overlay;
 
@@ -64,7 +64,7 @@ public static class PauseMenuBuilder
     private static void BuildMenu(UiAuthoring ui, SceneObject overlay, PauseMenu menu)
     {
         var size = new Vector2(780, 1080);
-        var (root, panel) = PopupsBuilder.Dialog(ui, overlay, "PauseMain", "Paused", size);
+        var (root, panel) = Dialog.Build(ui, overlay, "PauseMain", "Paused", size);
         menu.goMenu = root;
         var entry = new Vector2(600, 150);
         menu.btnResume = SettingsPopupBuilder.TextButton(ui, panel, "BtnResume", "ui/plate_green", "RESUME", entry, new Vector2(0, 300));
@@ -78,7 +78,7 @@ public static class PauseMenuBuilder
     {
         const float rowHeight = 84;
         var size = new Vector2(1000, 300 + KeyRows.Length * rowHeight);
-        var (root, panel) = PopupsBuilder.Dialog(ui, overlay, "PauseKeys", "Keys", size);
+        var (root, panel) = Dialog.Build(ui, overlay, "PauseKeys", "Keys", size);
         float top = size.Y / 2 - 150;
         for (int i = 0; i < KeyRows.Length; i++)
         {
@@ -100,7 +100,7 @@ public static class PauseMenuBuilder
     private static void BuildConfirm(UiAuthoring ui, SceneObject overlay, PauseMenu menu)
     {
         var size = new Vector2(880, 720);
-        var (root, panel) = PopupsBuilder.Dialog(ui, overlay, "PauseConfirm", "Are you sure?", size);
+        var (root, panel) = Dialog.Build(ui, overlay, "PauseConfirm", "Are you sure?", size);
         menu.txtConfirm = ui.Label("Question", panel, "", 58, size: new Vector2(780, 110), position: new Vector2(0, 170), Ink);
         var detail = ui.Label("Detail", panel, "", 42, size: new Vector2(760, 160), position: new Vector2(0, 20), Ink, bold: false);
         detail.Wrap = true;

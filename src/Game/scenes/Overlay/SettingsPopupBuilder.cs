@@ -3,9 +3,9 @@ using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Flow.Pause;
-using LetterParty.Game.Scenes.Home;
 using LetterParty.Game.Services.Settings;
-using static LetterParty.Game.Scenes.Home.HomePalette;
+using LetterParty.Game.Scenes.Shared;
+using static LetterParty.Game.Scenes.Shared.Palette;
 
 namespace LetterParty.Game.Scenes.Overlay;
 
@@ -20,7 +20,7 @@ public static class SettingsPopupBuilder
 
     public static PopupSetting Build(UiAuthoring ui, SceneObject parent, string name, float y)
     {
-        var (root, panel) = PopupsBuilder.Dialog(ui, parent, name, "Settings", PanelSize, y);
+        var (root, panel) = Dialog.Build(ui, parent, name, "Settings", PanelSize, y);
         var popup = root.AddComponent<PopupSetting>();
         popup.canvasGroup = root.GetComponent<UiGroup>();
         (popup.sliderMusic, popup.btnMusic, popup.iconMusic_On, popup.iconMusic_Off) = VolumeRow(ui, panel, "Music", "Music", 280);
@@ -29,7 +29,7 @@ public static class SettingsPopupBuilder
         popup.btnReset = TextButton(ui, panel, "BtnReset", "ui/plate_red", "RESET PROGRESS", new Vector2(620, 140), new Vector2(0, -230));
         popup.txtVersion = ui.Label("Version", panel, "Version", 40, size: new Vector2(800, 60),
             position: new Vector2(0, -360), Ink, bold: false);
-        popup.btnClose = PopupsBuilder.CloseButton(ui, panel, PanelSize);
+        popup.btnClose = Dialog.CloseButton(ui, panel, PanelSize);
         (popup.goResetConfirm, popup.btnResetYes, popup.btnResetNo) = ResetConfirm(ui, root);
         popup.resetProgress = ProgressReset.Run;
         return popup;
@@ -84,7 +84,7 @@ public static class SettingsPopupBuilder
     private static (SceneObject, Button, Button) ResetConfirm(UiAuthoring ui, SceneObject root)
     {
         var size = new Vector2(880, 700);
-        var (confirm, panel) = PopupsBuilder.Dialog(ui, root, "ResetConfirm", "Reset?", size);
+        var (confirm, panel) = Dialog.Build(ui, root, "ResetConfirm", "Reset?", size);
         ui.Label("Question", panel, "Start again from the very beginning?", 54, size: new Vector2(780, 150),
             position: new Vector2(0, 150), Ink).Wrap = true;
         ui.Label("Detail", panel, "Every character, coin, part and area is lost. Your volumes stay.", 40,

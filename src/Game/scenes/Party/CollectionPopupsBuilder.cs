@@ -4,8 +4,8 @@ using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Party.Collection;
-using LetterParty.Game.Scenes.Home;
-using static LetterParty.Game.Scenes.Home.HomePalette;
+using LetterParty.Game.Scenes.Shared;
+using static LetterParty.Game.Scenes.Shared.Palette;
 
 namespace LetterParty.Game.Scenes.Party;
 
@@ -31,11 +31,11 @@ public static class CollectionPopupsBuilder
 
     public static PopupCharacterInfo BuildCollection(UiAuthoring ui, SceneObject popupCanvas)
     {
-        var (root, panel) = PopupsBuilder.Dialog(ui, popupCanvas, "PopupCharacterInfo", "My Party", PanelSize, 20);
+        var (root, panel) = Dialog.Build(ui, popupCanvas, "PopupCharacterInfo", "My Party", PanelSize, 20);
         var popup = root.AddComponent<PopupCharacterInfo>();
         popup.canvasGroup = root.GetComponent<UiGroup>();
         popup.tfPanel = panel.Transform;
-        PopupsBuilder.CloseButton(ui, panel, PanelSize).OnClick.Add(popup.OnButtonCloseClicked);
+        Dialog.CloseButton(ui, panel, PanelSize).OnClick.Add(popup.OnButtonCloseClicked);
 
         var viewport = ui.Image("Viewport", panel, "ui/white", size: ViewSize, position: new Vector2(0, ViewTop - ViewSize.Y / 2),
             raycast: true);
@@ -160,7 +160,7 @@ public static class CollectionPopupsBuilder
     private static (SceneObject root, SceneObject panel, Button yes, Button no) Question(UiAuthoring ui,
         SceneObject popupCanvas, string name, string title, string text)
     {
-        var (root, panel) = PopupsBuilder.Dialog(ui, popupCanvas, name, title, new Vector2(860, 620));
+        var (root, panel) = Dialog.Build(ui, popupCanvas, name, title, new Vector2(860, 620));
         ui.Label("Text", panel, text, 52, size: new Vector2(740, 200), position: new Vector2(0, 60), Ink, bold: false).Wrap = true;
         var yes = ui.Button("BtnYes", panel, "ui/btn_yes", size: new Vector2(330, 140), position: new Vector2(-190, -180));
         var no = ui.Button("BtnNo", panel, "ui/btn_no", size: new Vector2(330, 140), position: new Vector2(190, -180));

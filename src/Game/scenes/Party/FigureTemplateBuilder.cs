@@ -25,7 +25,7 @@ internal static class FigureTemplateBuilder
     /// </summary>
     public static readonly Rect CullBounds = new(-5f, -5.5f, 10f, 10f);
 
-    public static ModelController Build(PartySceneContext ctx, SceneObject parent)
+    public static ModelController Build(SceneContext ctx, SceneObject parent)
     {
         var root = ctx.Scene.CreateObject("Figure", parent);
         root.SetActive(false);
@@ -84,7 +84,7 @@ internal static class FigureTemplateBuilder
     }
 
     /// <summary>The tutorial hand that pulses at the feet of the first figure placed (kept inactive).</summary>
-    public static SceneObject BuildHand(PartySceneContext ctx, SceneObject parent)
+    public static SceneObject BuildHand(SceneContext ctx, SceneObject parent)
     {
         var hand = ctx.Scene.CreateObject("TutorialHand", parent);
         hand.SetActive(false);

@@ -3,8 +3,8 @@ using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Party.Leaderboard;
-using LetterParty.Game.Scenes.Home;
-using static LetterParty.Game.Scenes.Home.HomePalette;
+using LetterParty.Game.Scenes.Shared;
+using static LetterParty.Game.Scenes.Shared.Palette;
 
 namespace LetterParty.Game.Scenes.Party;
 
@@ -27,11 +27,11 @@ public static class LeaderboardPopupBuilder
 
     public static PopupLeaderboard Build(UiAuthoring ui, SceneObject popupCanvas)
     {
-        var (root, panel) = PopupsBuilder.Dialog(ui, popupCanvas, "PopupLeaderboard", "Leaderboard", PanelSize, 20);
+        var (root, panel) = Dialog.Build(ui, popupCanvas, "PopupLeaderboard", "Leaderboard", PanelSize, 20);
         var popup = root.AddComponent<PopupLeaderboard>();
         popup.canvasGroup = root.GetComponent<UiGroup>();
         popup.tfPanel = panel.Transform;
-        PopupsBuilder.CloseButton(ui, panel, PanelSize).OnClick.Add(popup.OnHide);
+        Dialog.CloseButton(ui, panel, PanelSize).OnClick.Add(popup.OnHide);
 
         var content = ui.Element("Content", panel, size: new Vector2(RowSize.X, 0), position: new Vector2(0, ListTop));
         content.AnchorMin = content.AnchorMax = new Vector2(0.5f, 0.5f);

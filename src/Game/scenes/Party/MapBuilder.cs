@@ -32,7 +32,7 @@ internal static class MapBuilder
     /// <summary>The middle of the sign (board and post) above its post's foot, in the sign's own units.</summary>
     private static readonly Vector2 SignBoxOffset = new(0, 0.9f);
 
-    public static MapController Build(PartySceneContext ctx, SceneObject parent)
+    public static MapController Build(SceneContext ctx, SceneObject parent)
     {
         var art = ctx.Assets.LoadJson<MapArtFile>("map.json")?.Art ?? new MapArt();
         var root = ctx.Scene.CreateObject("MapController", parent);
@@ -79,7 +79,7 @@ internal static class MapBuilder
 
     private static bool IsSide(map area) => area is map.top or map.bottom or map.left or map.right;
 
-    private static void BuildSign(PartySceneContext ctx, SceneObject cover, map area, Vector2 centre, MapArt art)
+    private static void BuildSign(SceneContext ctx, SceneObject cover, map area, Vector2 centre, MapArt art)
     {
         var towardsCentre = -Vector2.Normalize(centre);
         // The sign's middle (not its post's foot) stands at the inset, so the sign below the centre area keeps clear

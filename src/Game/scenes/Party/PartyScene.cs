@@ -61,7 +61,11 @@ public static class PartyScene
         var canvas = scene.CreateUiObject("Canvas").AddComponent<Canvas>();
         var popupCanvas = scene.CreateUiObject("PopupCanvas").AddComponent<Canvas>();
         popupCanvas.SortingOrder = 10;
-        var ctx = new PartySceneContext(scene, runtime, content, ui, canvas, popupCanvas, camera, world, templates, uiManager);
+        var ctx = new PartySceneContext
+        {
+            Scene = scene, Runtime = runtime, Content = content, Ui = ui, Canvas = canvas, PopupCanvas = popupCanvas,
+            Camera = camera, World = world, UIManager = uiManager, Templates = templates,
+        };
 
         var map = MapBuilder.Build(ctx, world);
         map.Refreshed += (centre, size) => rig.Bounds = new Rect(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);

@@ -14,7 +14,7 @@ using LetterParty.Game.Core.Pooling;
 using LetterParty.Game.Party.MapScreen;
 using LetterParty.Game.Party.Roster;
 using LetterParty.Game.Scenes.Home;
-using static LetterParty.Game.Scenes.Home.HomePalette;
+using static LetterParty.Game.Scenes.Shared.Palette;
 
 namespace LetterParty.Game.Scenes.Party;
 

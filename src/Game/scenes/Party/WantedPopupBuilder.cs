@@ -3,7 +3,7 @@ using LetterParty.Engine.Core;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Party.Collection;
 using LetterParty.Game.Scenes.Home;
-using static LetterParty.Game.Scenes.Home.HomePalette;
+using static LetterParty.Game.Scenes.Shared.Palette;
 
 namespace LetterParty.Game.Scenes.Party;
 
@@ -13,7 +13,7 @@ namespace LetterParty.Game.Scenes.Party;
 /// </summary>
 public static class WantedPopupBuilder
 {
-    public static PopupWanted Build(PartySceneContext ctx)
+    public static PopupWanted Build(SceneContext ctx)
     {
         var ui = ctx.Ui;
         var root = ui.Stretched("PopupWanted", ctx.PopupCanvas.SceneObject).SceneObject;

@@ -6,7 +6,7 @@ using LetterParty.Engine.UI;
 using LetterParty.Game.Core;
 using LetterParty.Game.Video.Catalogue;
 using LetterParty.Game.Video.Menu;
-using static LetterParty.Game.Scenes.Home.HomePalette;
+using static LetterParty.Game.Scenes.Shared.Palette;
 
 namespace LetterParty.Game.Scenes.Story;
 

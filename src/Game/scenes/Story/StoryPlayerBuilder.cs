@@ -6,10 +6,9 @@ using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
 using LetterParty.Engine.Video;
 using LetterParty.Game.Core;
-using LetterParty.Game.Scenes.Home;
 using LetterParty.Game.Video.Catalogue;
 using LetterParty.Game.Video.Player;
-using static LetterParty.Game.Scenes.Home.HomePalette;
+using static LetterParty.Game.Scenes.Shared.Palette;
 using LetterParty.Game.Core.Screens;
 
 namespace LetterParty.Game.Scenes.Story;

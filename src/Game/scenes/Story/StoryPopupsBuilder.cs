@@ -3,9 +3,9 @@ using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Core;
-using LetterParty.Game.Scenes.Home;
 using LetterParty.Game.Video.Levels;
-using static LetterParty.Game.Scenes.Home.HomePalette;
+using LetterParty.Game.Scenes.Shared;
+using static LetterParty.Game.Scenes.Shared.Palette;
 using LetterParty.Game.Core.Screens;
 
 namespace LetterParty.Game.Scenes.Story;
@@ -33,7 +33,7 @@ internal static class StoryPopupsBuilder
         templates.SetActive(false);
         popup.itemLevel = Tile(ui, templates).Transform;
         popup.itemLevelNative = NativeSlot(ui, templates).Transform;
-        PopupsBuilder.CloseButton(ui, panel, ListSize).OnClick.Add(popup.OnCloseClick);
+        Dialog.CloseButton(ui, panel, ListSize).OnClick.Add(popup.OnCloseClick);
         return popup;
     }
 
@@ -81,7 +81,7 @@ internal static class StoryPopupsBuilder
         popup.thump = ui.Image("Thumb", panel, "covers/placeholder", new Vector2(360, 480), new Vector2(0, 40));
         ui.Label("Text", panel, "Enjoy your new video!", 52, new Vector2(760, 80), new Vector2(0, -280), Ink);
         popup.animationShow = StoryAnimations.Reward(root);
-        PopupsBuilder.CloseButton(ui, panel, size).OnClick.Add(() => VideoUIManager.Instance.HidePopup<PopupReward>());
+        Dialog.CloseButton(ui, panel, size).OnClick.Add(() => VideoUIManager.Instance.HidePopup<PopupReward>());
         return popup;
     }
 
@@ -96,7 +96,7 @@ internal static class StoryPopupsBuilder
         void Close() => VideoUIManager.Instance.HidePopup<PopupFailed>();
         var ok = ui.Button("BtnOk", panel, "ui/plate_green", new Vector2(300, 130), new Vector2(0, -250), Close);
         ui.Label("Text", ok.SceneObject, "OK", 64, new Vector2(240, 100), new Vector2(0, 6), Cream).Outlined(5);
-        PopupsBuilder.CloseButton(ui, panel, size).OnClick.Add(Close);
+        Dialog.CloseButton(ui, panel, size).OnClick.Add(Close);
         return popup;
     }
 
@@ -104,7 +104,7 @@ internal static class StoryPopupsBuilder
     private static (T popup, SceneObject root, SceneObject panel) Popup<T>(UiAuthoring ui, SceneObject parent, string title,
         Vector2 size, float y = 40) where T : PopupBase, new()
     {
-        var (root, panel) = PopupsBuilder.Dialog(ui, parent, typeof(T).Name, title, size, y);
+        var (root, panel) = Dialog.Build(ui, parent, typeof(T).Name, title, size, y);
         var popup = root.AddComponent<T>();
         popup.canvasGroup = root.GetComponent<UiGroup>();
         return (popup, root, panel);

@@ -3,7 +3,7 @@ using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Video.Player;
-using static LetterParty.Game.Scenes.Home.HomePalette;
+using static LetterParty.Game.Scenes.Shared.Palette;
 
 namespace LetterParty.Game.Scenes.Story;
 

@@ -1,10 +1,10 @@
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
 
-namespace LetterParty.Game.Scenes.Home;
+namespace LetterParty.Game.Scenes.Shared;
 
-/// <summary>The text colours of the completion screens and popups, and the outlined title style.</summary>
-internal static class HomePalette
+/// <summary>The text colours of every scene's screens and popups, and the outlined title style.</summary>
+internal static class Palette
 {
     public static readonly Color Ink = new(0.27f, 0.16f, 0.36f, 1f);
     public static readonly Color Cream = new(1f, 0.98f, 0.93f, 1f);
