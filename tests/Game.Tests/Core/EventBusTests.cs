@@ -1,4 +1,3 @@
-using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Game.Core.Events;
 
@@ -6,13 +5,10 @@ namespace LetterParty.Game.Tests.Core;
 
 public class EventBusTests
 {
-    private sealed class Listener : Component;
-
-    private static (HeadlessHost host, Listener c) NewScene()
+    private static (HeadlessHost host, BusListener c) NewScene()
     {
         var host = new HeadlessHost();
-        var c = host.Runtime.CreateObject("listener").AddComponent<Listener>();
-        return (host, c);
+        return (host, BusListener.On(host));
     }
 
     [Fact]
@@ -20,7 +16,7 @@ public class EventBusTests
     {
         var (host, c) = NewScene();
         Assert.False(EventDispatcher.HasInstance);
-        c.PostEvent(EventID.SelectHead, 1);
+        c.PostEvent(EventID.ActiveUI, true);
         Assert.True(EventDispatcher.HasInstance);
         Assert.Contains(host.Runtime.Scenes.ActiveScene.RootObjects, o => o.Name == "Singleton - EventDispatcher");
     }
@@ -31,12 +27,12 @@ public class EventBusTests
         var (_, c) = NewScene();
         int calls = 0;
         Action<object?> cb = _ => calls++;
-        c.RegisterListener(EventID.SelectEye, cb);
-        c.RegisterListener(EventID.SelectEye, cb);
-        c.PostEvent(EventID.SelectEye);
+        c.RegisterListener(EventID.UnlockItemByAds, cb);
+        c.RegisterListener(EventID.UnlockItemByAds, cb);
+        c.PostEvent(EventID.UnlockItemByAds);
         Assert.Equal(2, calls);
-        c.RemoveListener(EventID.SelectEye, cb);
-        c.PostEvent(EventID.SelectEye);
+        c.RemoveListener(EventID.UnlockItemByAds, cb);
+        c.PostEvent(EventID.UnlockItemByAds);
         Assert.Equal(3, calls);
     }
 
@@ -49,19 +45,19 @@ public class EventBusTests
         self = _ =>
         {
             order.Add("self");
-            c.RemoveListener(EventID.SelectMouth, self!);
-            c.RegisterListener(EventID.SelectMouth, _ => order.Add("late"));
-            c.PostEvent(EventID.SelectAcc, "x");
+            c.RemoveListener(EventID.CheckAvailableUnlockMap, self!);
+            c.RegisterListener(EventID.CheckAvailableUnlockMap, _ => order.Add("late"));
+            c.PostEvent(EventID.TutorialDrag, true);
         };
-        c.RegisterListener(EventID.SelectMouth, self);
-        c.RegisterListener(EventID.SelectMouth, _ => order.Add("second"));
-        c.RegisterListener(EventID.SelectAcc, p => order.Add("nested " + p));
+        c.RegisterListener(EventID.CheckAvailableUnlockMap, self);
+        c.RegisterListener(EventID.CheckAvailableUnlockMap, _ => order.Add("second"));
+        c.RegisterListener(EventID.TutorialDrag, p => order.Add("nested " + p));
 
-        c.PostEvent(EventID.SelectMouth);
-        Assert.Equal(new[] { "self", "nested x", "second" }, order);
+        c.PostEvent(EventID.CheckAvailableUnlockMap);
+        Assert.Equal(new[] { "self", "nested True", "second" }, order);
 
         order.Clear();
-        c.PostEvent(EventID.SelectMouth);
+        c.PostEvent(EventID.CheckAvailableUnlockMap);
         Assert.Equal(new[] { "second", "late" }, order);
     }
 
@@ -109,16 +105,16 @@ public class EventBusTests
     public void A_scene_load_drops_the_dispatcher_and_its_listeners()
     {
         var host = new HeadlessHost();
-        host.Runtime.Scenes.Register("A", 0, s => s.CreateObject("a").AddComponent<Listener>());
-        host.Runtime.Scenes.Register("B", 1, s => s.CreateObject("b").AddComponent<Listener>());
+        host.Runtime.Scenes.Register("A", 0, s => s.CreateObject("a").AddComponent<BusListener>());
+        host.Runtime.Scenes.Register("B", 1, s => s.CreateObject("b").AddComponent<BusListener>());
         host.Runtime.Scenes.LoadScene("A");
         host.Step();
         int calls = 0;
-        var a = host.Runtime.FindObjectOfType<Listener>()!;
-        a.RegisterListener(EventID.SelectBody, _ => calls++);
+        var a = host.Runtime.FindObjectOfType<BusListener>()!;
+        a.RegisterListener(EventID.UnlockItemByCoin, _ => calls++);
         host.Runtime.Scenes.LoadScene("B");
         host.Step();
-        host.Runtime.FindObjectOfType<Listener>()!.PostEvent(EventID.SelectBody);
+        host.Runtime.FindObjectOfType<BusListener>()!.PostEvent(EventID.UnlockItemByCoin);
         Assert.Equal(0, calls);
     }
 }

@@ -2,9 +2,11 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.UI;
+using LetterParty.Game.Core.Events;
 using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Party.Collection;
 using LetterParty.Game.Party.Leaderboard;
+using LetterParty.Game.Party.Roster;
 using LetterParty.Game.Services.Ads;
 using LetterParty.Tests.Records;
 
@@ -204,6 +206,31 @@ public sealed class CollectionTests
         Assert.Equal("$ 00.000", f.Screen.tmpMaxMoney!.Text);
         Assert.StartsWith("0/", f.Screen.tmpCharacterCount!.Text);
         Assert.Empty(f.Stored().ListCharacterParty);
+    }
+
+    [Fact]
+    public void After_a_delete_the_money_and_hide_buttons_reach_the_figure_left_and_the_bus_forgets_the_deleted_one()
+    {
+        var f = Party(tutorialDone: true, cards: 0, 250, 5000);
+        var kept = f.Screen.CharacterDatas[0].goCharacter.GetComponent<ModelController>()!;
+        Open(f);
+        TapRow(f, 1);
+        TapDelete(f, 1);
+        f.Host.TapUi("PopupDeleteCharacter/Panel/BtnYes");
+        f.Host.TapUi("PopupCharacterInfo/Panel/BtnClose");
+        f.Host.RunFor(0.4);
+        Assert.Equal(1, EventDispatcher.Instance.ListenerCount(EventID.ActiveMoney));
+
+        var column = f.Screen.Transform.Find("Buttons")!.SceneObject;
+        f.Host.TapUi("ScreenMap/Buttons/BtnMoney");
+        Assert.False(kept.goMoneyTag!.ActiveSelf);
+        f.Host.TapUi("ScreenMap/BtnHideUI");
+        Assert.False(column.ActiveSelf);
+        f.Host.TapUi("ScreenMap/BtnHideUI");
+        Assert.True(column.ActiveSelf);
+        f.Host.TapUi("ScreenMap/Buttons/BtnMoney");
+        Assert.True(kept.goMoneyTag.ActiveSelf);
+        Assert.Empty(f.Host.Logs.Errors);
     }
 
     [Fact]

@@ -61,14 +61,14 @@ public sealed class ScreenComplete : ScreenBase
     public override void OnInit()
     {
         base.OnInit();
-        this.RegisterListener(EventID.ChangeRewardValue, OnChangeRewardValue);
+        this.RegisterListener<float>(EventID.ChangeRewardValue, OnChangeRewardValue);
         foreach (var player in new[] { videoPlayerIntro, videoPlayerLoop })
             if (player?.TargetAudioChannel is { } channel) AudioManager.Instance.FollowSoundVolume(channel);
     }
 
-    public void OnChangeRewardValue(object? param)
+    public void OnChangeRewardValue(float x)
     {
-        if (param is float x && tmpTextValueResult != null)
+        if (tmpTextValueResult != null)
             tmpTextValueResult.Text = (x * RewardPerMultiplier).ToString(CultureInfo.InvariantCulture);
     }
 

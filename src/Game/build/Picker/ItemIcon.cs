@@ -51,7 +51,7 @@ public sealed class ItemIcon : PoolElement
     public void Init(BaseCharacterContent content, step step, int index, EventID eventID)
     {
         hasSprite = content.spriteItem != null;
-        this.RegisterListener(eventID, OnSelect);
+        this.RegisterListener<ItemIcon>(eventID, OnSelect);
         if (imgIcon != null) imgIcon.Sprite = hasSprite ? content.spriteItem : spriteDefaultEmpty;
         this.content = content;
         this.step = step;
@@ -107,9 +107,9 @@ public sealed class ItemIcon : PoolElement
         }
     }
 
-    public void OnSelect(object? param)
+    public void OnSelect(ItemIcon selectedIcon)
     {
-        bool selected = ReferenceEquals(param, this);
+        bool selected = ReferenceEquals(selectedIcon, this);
         if (selected == isSelected) return;
         isSelected = selected;
         tfChild?.KillTweens();

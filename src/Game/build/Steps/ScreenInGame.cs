@@ -68,8 +68,8 @@ public sealed partial class ScreenInGame : ScreenBase
         foreach (var step in steps) ScreenRegistry.AddByName(dicSteps, step.GetName(), step);
         foreach (var step in steps) step.Init();
         index = 0;
-        this.RegisterListener(EventID.UnlockItemByCoin, _ => isUnlockByCoin = true);
-        this.RegisterListener(EventID.UnlockItemByAds, _ => isUnlockByAds = true);
+        this.RegisterListener(EventID.UnlockItemByCoin, () => isUnlockByCoin = true);
+        this.RegisterListener(EventID.UnlockItemByAds, () => isUnlockByAds = true);
     }
 
     public override void OnShow()

@@ -1,6 +1,6 @@
 namespace LetterParty.Game.Core.Events;
 
-/// <summary>Event ids of the game-wide bus; the argument each carries is noted beside it.</summary>
+/// <summary>Event ids of the game-wide bus, with what each argument means; its type is declared in <see cref="EventPayload"/>.</summary>
 public enum EventID
 {
     None = 0,

@@ -9,5 +9,5 @@ public sealed class ObsActiveUI : Component
     public SceneObject? go;
 
     protected override void Start() =>
-        this.RegisterListener(EventID.ActiveUI, param => go?.SetActive(!(bool)param!));
+        this.RegisterListener<bool>(EventID.ActiveUI, hidden => go?.SetActive(!hidden));
 }

@@ -33,9 +33,6 @@ public sealed class ItemMap : Component, IHitBox
     public float pressCount;
     public bool isActice = true;
 
-    private Action<object?>? _onSetActiveButton;
-    private Action<object?>? _onCheckAvailable;
-
     private static DataUser? User => DataManager.Instance.GetData<DataUser>();
 
     /// <summary>A sign whose area is already open sells nothing.</summary>
@@ -46,15 +43,13 @@ public sealed class ItemMap : Component, IHitBox
         unlockCost = DataManager.Instance.GetAsset<MapAsset>()?.GetCostMap(mapDir) ?? 0;
         if (tmpCoin != null) tmpCoin.Text = unlockCost.ToString(CultureInfo.InvariantCulture);
         isActice = !AreaOpen;
-        _onSetActiveButton = SetActiveButton;
-        _onCheckAvailable = _ => CheckAvailableUnlockMap();
-        this.RegisterListener(EventID.ActiveButtonUnlockMap, _onSetActiveButton);
-        this.RegisterListener(EventID.CheckAvailableUnlockMap, _onCheckAvailable);
+        this.RegisterListener<bool>(EventID.ActiveButtonUnlockMap, SetActiveButton);
+        this.RegisterListener(EventID.CheckAvailableUnlockMap, CheckAvailableUnlockMap);
     }
 
     public int GetPiority() => piority;
 
-    public void SetActiveButton(object? isActive) => isActice = (bool)isActive! && !AreaOpen;
+    public void SetActiveButton(bool isActive) => isActice = isActive && !AreaOpen;
 
     public void BeganTouch() => pressCount = (float)Time.Time;
 
@@ -83,7 +78,7 @@ public sealed class ItemMap : Component, IHitBox
         this.PostEvent(EventID.ActiveButtonUnlockMap, false);
         UIManager.Instance.GetScreen<ScreenMap>()?.bannerCoin?.ForceUpdate();
         UIManager.Instance.ShowPopup<PopupUnlockNewArea>();
-        if (_onCheckAvailable != null) EventDispatcher.Instance.RemoveListener(EventID.CheckAvailableUnlockMap, _onCheckAvailable);
+        this.RemoveListener(EventID.CheckAvailableUnlockMap, CheckAvailableUnlockMap);
         this.PostEvent(EventID.CheckAvailableUnlockMap);
     }
 
@@ -91,12 +86,5 @@ public sealed class ItemMap : Component, IHitBox
     {
         if (srLock == null) return;
         srLock.Sprite = (User?.GetCoin() ?? 0) > unlockCost ? spriteUnlockLocation : spriteLockLocation;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!EventDispatcher.HasInstance) return;
-        if (_onSetActiveButton != null) EventDispatcher.Instance.RemoveListener(EventID.ActiveButtonUnlockMap, _onSetActiveButton);
-        if (_onCheckAvailable != null) EventDispatcher.Instance.RemoveListener(EventID.CheckAvailableUnlockMap, _onCheckAvailable);
     }
 }

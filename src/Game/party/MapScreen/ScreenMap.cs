@@ -56,8 +56,8 @@ public sealed class ScreenMap : ScreenBase
     public SceneObject? GoTutorialDrag;
     public RectTransform? rectHand;
     public SceneObject? GoTutorialSelect;
-    public Action<object?>? _OnTutorialDragTriggerRef;
-    public Action<object?>? _OnTutorialSelectTriggerRef;
+    public Action<bool>? _OnTutorialDragTriggerRef;
+    public Action<SelectInfo>? _OnTutorialSelectTriggerRef;
     public SceneObject? goHandTemplate;
     public SceneObject? currentHand;
     /// <summary>"Not enough coins!", shown when a sign is tapped without the coins for its area.</summary>
@@ -158,18 +158,16 @@ public sealed class ScreenMap : ScreenBase
         if (buildCharacter != null && buildCharacter.CharacterCount > 0) this.PostEvent(EventID.TutorialDrag, true);
     }
 
-    public void OnTutorialDragTrigger(object? isActive)
+    public void OnTutorialDragTrigger(bool isActive)
     {
-        bool b = (bool)isActive!;
-        GoTutorialDrag?.SetActive(b);
-        if (b) return;
+        GoTutorialDrag?.SetActive(isActive);
+        if (isActive) return;
         User?.SetTutorial(EventID.TutorialDrag, true);
         if (_OnTutorialDragTriggerRef != null) this.RemoveListener(EventID.TutorialDrag, _OnTutorialDragTriggerRef);
     }
 
-    public void OnTutorialSelectTrigger(object? param)
+    public void OnTutorialSelectTrigger(SelectInfo info)
     {
-        if (param is not SelectInfo info) return;
         if (info.isActive)
         {
             // One hand at a time: a newer drop moves the hint onto the newer figure.

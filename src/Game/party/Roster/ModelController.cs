@@ -48,7 +48,6 @@ public sealed class ModelController : Component, IHitBox
 
     private DrawOrderGroup? _group;
     private Tween _dropTween;
-    private Action<object?>? _onActiveMoney;
 
     protected override void Awake() => _group = GetComponent<DrawOrderGroup>();
 
@@ -58,14 +57,7 @@ public sealed class ModelController : Component, IHitBox
         // A figure placed while the interface is hidden, or while money is switched off, starts without its label.
         bool shown = screen == null || (!screen.IsActive && screen.isMoneyOn);
         ShowMoney(shown);
-        _onActiveMoney = param => ShowMoney((bool)param!);
-        this.RegisterListener(EventID.ActiveMoney, _onActiveMoney);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_onActiveMoney != null && EventDispatcher.HasInstance)
-            EventDispatcher.Instance.RemoveListener(EventID.ActiveMoney, _onActiveMoney);
+        this.RegisterListener<bool>(EventID.ActiveMoney, ShowMoney);
     }
 
     private void ShowMoney(bool shown)
