@@ -1,5 +1,6 @@
 using System.Numerics;
 using LetterParty.Engine.Core;
+using LetterParty.Engine.Input;
 using LetterParty.Engine.UI;
 
 namespace LetterParty.Engine.Tests.UI;
@@ -30,8 +31,7 @@ public class PointerRoutingTests
         Assert.Equal(new[] { "down", "up", "click" }, a.Calls);
 
         a.Calls.Clear();
-        var sys = UiEventSystem.For(ui.Runtime);
-        sys.DragThreshold = 10000;
+        GestureSettings.For(ui.Runtime).MoveThresholdUnits = 10000;
         ui.Host.Drag(ui.Screen(new Vector2(-200, 0)), ui.Screen(new Vector2(200, 0)));
         Assert.Equal(new[] { "down", "up" }, a.Calls);
         Assert.Empty(b.Calls);
