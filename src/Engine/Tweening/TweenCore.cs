@@ -115,17 +115,22 @@ internal sealed class TweenCore
 
     /// <summary>
     /// True when this tween, or a tween of this sequence, is playing on the member: started and not yet done (in a
-    /// looping sequence a finished child plays again, so it still counts).
+    /// looping sequence a finished child plays again, so it still counts), or due to start in the next tween phase
+    /// without a delay.
     /// </summary>
     public bool PlaysOn(object member, TweenProperty property, bool looping = false)
     {
         if (Kind == TweenKind.Value)
-            return Started && (!CompleteFired || looping) && ReferenceEquals(Member, member) && ReferenceEquals(Property, property);
+            return (Started ? !CompleteFired || looping : IsDue)
+                && ReferenceEquals(Member, member) && ReferenceEquals(Property, property);
         looping |= Loops != 1;
         foreach (var e in Entries)
             if (e.Child != null && e.Child.PlaysOn(member, property, looping)) return true;
         return false;
     }
+
+    /// <summary>A tween of its own that starts in the next tween phase: no delay, not paused, not in a sequence.</summary>
+    public bool IsDue => !Started && Parent == null && Delay <= 0f && !Paused;
 
     private bool HasChildTween
     {

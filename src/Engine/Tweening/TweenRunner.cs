@@ -215,7 +215,8 @@ public sealed class TweenRunner : IEngineSystem
         for (int i = 0; i < _active.Count; i++)
         {
             var other = _active[i];
-            if (other == root || !other.Alive || other.Parent != null) continue;
+            // Of the tweens not started yet, only those started earlier give way.
+            if (other == root || !other.Alive || other.Parent != null || (!other.Started && other.Id > c.Id)) continue;
             if (other.PlaysOn(c.Member, c.Property)) Kill(other, complete: false);
         }
     }
@@ -229,7 +230,7 @@ public sealed class TweenRunner : IEngineSystem
         for (int i = 0; i < _fresh.Count; i++)
         {
             var c = _fresh[i];
-            if (c.Alive && !c.Started && c.Parent == null && c.Delay <= 0f && !c.Paused) Claim(c);
+            if (c.Alive && c.IsDue) Claim(c);
         }
         _fresh.Clear();
     }
