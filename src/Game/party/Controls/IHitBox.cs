@@ -14,9 +14,10 @@ public interface IHitBox
     void BeganTouch() { }
 
     /// <summary>
-    /// The finger moved, once the touch has become a drag (it moved the move threshold from where it went down). A hit
-    /// box that declines the move calls <paramref name="callback"/>(false) at once, and the rest of the touch pans the
-    /// camera; one that handles it does not call it.
+    /// The finger moved, once the touch is a drag (it moved the move threshold from where it went down) or has been a
+    /// hold (then every move comes, so a lifted figure follows the finger at once). A hit box that declines the move
+    /// calls <paramref name="callback"/>(false) at once, and the rest of the touch pans the camera; one that handles
+    /// it does not call it.
     /// </summary>
     void MoveTouch(Vector3 pos, Action<bool> callback) { }
 
@@ -26,7 +27,10 @@ public interface IHitBox
     /// without moving the threshold).</summary>
     void HoldTouch() { }
 
-    /// <summary>The finger lifted over the map within the tap time without having moved the threshold, so it never
-    /// left the hit box; called just before <see cref="EndTouch"/>.</summary>
+    /// <summary>
+    /// The finger lifted within the tap time without having moved the threshold from where it went down on this hit
+    /// box (the router casts no ray for it); called just before <see cref="EndTouch"/>. A touch ended by a second
+    /// finger, by input switched off or by the system is no tap.
+    /// </summary>
     void TapTouch() { }
 }
