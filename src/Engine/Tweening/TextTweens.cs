@@ -16,7 +16,8 @@ public static class TextTweens
         TweenRunner.For(label.Runtime)
             .To(new TextReveal(label, endText ?? ""), Progress, 1f, seconds)
             .SetOwner(label.SceneObject)
-            .SetTarget(label);
+            .SetTarget(label)
+            .SetMember(label);
 
     private sealed class TextReveal(TextLabel label, string end)
     {

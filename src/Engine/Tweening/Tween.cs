@@ -12,8 +12,9 @@ namespace LetterParty.Engine.Tweening;
 /// <para>Tweens on a component or object die, uncompleted, with that object. A generic tween or delayed call
 /// belongs to the scene active when it was started and dies when that scene is unloaded, unless
 /// <see cref="SetOwner"/> ties it to an object (one that survives loads keeps it alive across them).</para>
-/// <para>A new tween on a property that is already tweening does not replace the old one: both run and the later
-/// one writes last. Kill the old one first (<c>target.KillTweens()</c>) when only the new one should act.</para>
+/// <para>A tween on a property of a target replaces the tweens playing on that property of that target when it
+/// starts (see <see cref="TweenRunner"/>); tweens on other properties of the same target go on.
+/// <see cref="RunAlongside"/> keeps both, the later one writing last.</para>
 /// Callbacks run on the main thread during the tween phase; an exception in one is logged and the loop goes on.
 /// </summary>
 public readonly struct Tween : IEquatable<Tween>
@@ -112,6 +113,23 @@ public readonly struct Tween : IEquatable<Tween>
     public Tween SetTarget(object target)
     {
         if (Core is { } c) c.Key = target;
+        return this;
+    }
+
+    /// <summary>
+    /// Plays beside the tweens already running on the same property of the same target instead of replacing them; the
+    /// later one writes last. Set it before the tween starts.
+    /// </summary>
+    public Tween RunAlongside()
+    {
+        if (Core is { } c) c.Alongside = true;
+        return this;
+    }
+
+    /// <summary>The object that counts as the tween's target for replacing (a label for its text tween).</summary>
+    internal Tween SetMember(object member)
+    {
+        if (Core is { } c) c.Member = member;
         return this;
     }
 

@@ -26,6 +26,8 @@ internal sealed class TweenCore
     public TweenProperty? Property;
     public object? Target;
     public object? Key;
+    /// <summary>The object whose <see cref="Property"/> this tween moves, for replacing: none for generic tweens.</summary>
+    public object? Member;
     public SceneObject? Owner;
     public Scene? Scene;
     public Component? TargetComponent;
@@ -40,6 +42,10 @@ internal sealed class TweenCore
     public bool CustomOvershoot, CustomPeriod;
     public AnimationCurve? Curve;
     public bool IsFrom, IsRelative, RealTime, Paused;
+    /// <summary>Runs beside the tweens already on its member instead of replacing them.</summary>
+    public bool Alongside;
+    /// <summary>Has already replaced the tweens on its member.</summary>
+    public bool Claimed;
 
     public Action? OnComplete, OnUpdate, OnStepComplete, OnStart;
 
@@ -69,6 +75,7 @@ internal sealed class TweenCore
         CustomOvershoot = CustomPeriod = false;
         Curve = null;
         IsFrom = IsRelative = RealTime = Paused = false;
+        Alongside = Claimed = false;
         Position = 0;
         Started = CompleteFired = false;
         _stepsDone = 0;
@@ -82,6 +89,7 @@ internal sealed class TweenCore
         Property = null;
         Target = null;
         Key = null;
+        Member = null;
         Owner = null;
         Scene = null;
         TargetComponent = null;
@@ -104,6 +112,25 @@ internal sealed class TweenCore
             if (e.Child != null && e.Child.Concerns(target)) return true;
         return false;
     }
+
+    /// <summary>
+    /// True when this tween, or a tween of this sequence, is playing on the member: started and not yet done (in a
+    /// looping sequence a finished child plays again, so it still counts), or due to start in the next tween phase
+    /// without a delay.
+    /// </summary>
+    public bool PlaysOn(object member, TweenProperty property, bool looping = false)
+    {
+        if (Kind == TweenKind.Value)
+            return (Started ? !CompleteFired || looping : IsDue)
+                && ReferenceEquals(Member, member) && ReferenceEquals(Property, property);
+        looping |= Loops != 1;
+        foreach (var e in Entries)
+            if (e.Child != null && e.Child.PlaysOn(member, property, looping)) return true;
+        return false;
+    }
+
+    /// <summary>A tween of its own that starts in the next tween phase: no delay, not paused, not in a sequence.</summary>
+    public bool IsDue => !Started && Parent == null && Delay <= 0f && !Paused;
 
     private bool HasChildTween
     {
@@ -166,6 +193,7 @@ internal sealed class TweenCore
         }
         if (!Started)
         {
+            Runner.Claim(this);
             Started = true;
             Capture();
             if (callbacks) Runner.Invoke(this, OnStart, "OnStart");

@@ -8,12 +8,19 @@ namespace LetterParty.Engine.Tweening;
 /// late updates). Tweens acting on a component or object are owned by that object and die with it, without
 /// completing; a tween with no owner object (a generic tween or delayed call without SetOwner) dies with the scene
 /// that was active when it was started. Tween storage is pooled: stepping running tweens allocates nothing.
+/// <para>A tween on a member (a target and one of its properties) replaces the tweens playing on that member when it
+/// starts: they are killed, uncompleted, as by <see cref="Tween.Kill"/> (a sequence goes as a whole). One started
+/// without a delay replaces them before they move again, as a kill by hand just before it would; one with a delay
+/// when its delay ends, so a tween queued behind another on the same member plays after it. Tweens of one sequence
+/// take turns and never replace each other; generic tweens (getter and setter) have no member.
+/// <see cref="Tween.RunAlongside"/> keeps the others running.</para>
 /// </summary>
 public sealed class TweenRunner : IEngineSystem
 {
     private readonly EngineRuntime _runtime;
     private readonly List<TweenCore> _active = new();
     private readonly Stack<TweenCore> _pool = new();
+    private readonly List<TweenCore> _fresh = new();
     private int _nextId;
 
     private TweenRunner(EngineRuntime runtime)
@@ -63,9 +70,14 @@ public sealed class TweenRunner : IEngineSystem
     }
 
     /// <summary>A tween of a property of <paramref name="target"/>, owned by the target's object when it is a component.</summary>
-    public Tween To<T>(T target, TweenProperty property, Vector4 end, float seconds) where T : class
+    public Tween To<T>(T target, TweenProperty property, Vector4 end, float seconds) where T : class =>
+        Value(target, property, end, seconds, target);
+
+    private Tween Value(object target, TweenProperty property, Vector4 end, float seconds, object? member)
     {
         var c = Create(TweenKind.Value, seconds);
+        c.Member = member;
+        _fresh.Add(c);
         c.Target = target;
         c.Property = property;
         c.Given = end;
@@ -82,16 +94,16 @@ public sealed class TweenRunner : IEngineSystem
         To(target, property, property.Pack(end), seconds);
 
     public Tween To(Func<float> getter, Action<float> setter, float end, float seconds) =>
-        To(new Accessor<float>(getter, setter), Accessors.Floats, end, seconds);
+        Value(new Accessor<float>(getter, setter), Accessors.Floats, Accessors.Floats.Pack(end), seconds, null);
 
     public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float seconds) =>
-        To(new Accessor<Vector2>(getter, setter), Accessors.Vector2s, end, seconds);
+        Value(new Accessor<Vector2>(getter, setter), Accessors.Vector2s, Accessors.Vector2s.Pack(end), seconds, null);
 
     public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float seconds) =>
-        To(new Accessor<Vector3>(getter, setter), Accessors.Vector3s, end, seconds);
+        Value(new Accessor<Vector3>(getter, setter), Accessors.Vector3s, Accessors.Vector3s.Pack(end), seconds, null);
 
     public Tween To(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float seconds) =>
-        To(new Accessor<Vector4>(getter, setter), Accessors.Vector4s, end, seconds);
+        Value(new Accessor<Vector4>(getter, setter), Accessors.Vector4s, Accessors.Vector4s.Pack(end), seconds, null);
 
     public Tween DelayedCall(float seconds, Action action, bool realTime = false)
     {
@@ -192,8 +204,40 @@ public sealed class TweenRunner : IEngineSystem
             if (e.Child != null) MarkDead(e.Child);
     }
 
+    /// <summary>Replaces the tweens playing on <paramref name="c"/>'s member, once, unless it runs alongside them.</summary>
+    internal void Claim(TweenCore c)
+    {
+        if (c.Claimed) return;
+        c.Claimed = true;
+        if (c.Alongside || c.Member == null || c.Property == null || c.Kind != TweenKind.Value) return;
+        var root = c;
+        while (root.Parent != null) root = root.Parent;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var other = _active[i];
+            // Of the tweens not started yet, only those started earlier give way.
+            if (other == root || !other.Alive || other.Parent != null || (!other.Started && other.Id > c.Id)) continue;
+            if (other.PlaysOn(c.Member, c.Property)) Kill(other, complete: false);
+        }
+    }
+
+    /// <summary>
+    /// Lets the tweens started since the last call without a delay (and not inside a sequence) replace the ones on
+    /// their members now, before those move again; the others replace when they start.
+    /// </summary>
+    private void ClaimFresh()
+    {
+        for (int i = 0; i < _fresh.Count; i++)
+        {
+            var c = _fresh[i];
+            if (c.Alive && c.IsDue) Claim(c);
+        }
+        _fresh.Clear();
+    }
+
     public void Tick(EngineRuntime runtime)
     {
+        ClaimFresh();
         var time = runtime.Time;
         int count = _active.Count;
         for (int i = 0; i < count; i++)
@@ -246,6 +290,8 @@ public sealed class TweenRunner : IEngineSystem
         if (action == null) return;
         try { action(); }
         catch (Exception e) { Report(tween, e, what); }
+        // A tween started from a callback replaces the one it takes over before that one moves again.
+        if (_fresh.Count > 0) ClaimFresh();
     }
 
     /// <summary>Logs a failure naming what the tween acts on, so a broken callback can be traced to its object.</summary>

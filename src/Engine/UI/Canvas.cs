@@ -10,7 +10,10 @@ namespace LetterParty.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    private Vector2 _referenceResolution = new(1080, 1920);
+    /// <summary>The portrait layout canvases are authored in unless set otherwise; canvas units are its pixels.</summary>
+    public static readonly Vector2 DefaultReferenceResolution = new(1080, 1920);
+
+    private Vector2 _referenceResolution = DefaultReferenceResolution;
     private int _sortingOrder;
     private readonly List<UiDrawItem> _drawItems = new();
 
@@ -42,6 +45,9 @@ public sealed class Canvas : Component
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor => Runtime.Display.ScreenWidth / _referenceResolution.X;
+
+    /// <summary>Screen pixels per canvas unit of the default layout: for measuring moves outside any canvas.</summary>
+    public static float DefaultScaleFactor(EngineRuntime runtime) => runtime.Display.ScreenWidth / DefaultReferenceResolution.X;
 
     /// <summary>Every enabled canvas of the runtime, bottom-most first (the draw order).</summary>
     public static IReadOnlyList<Canvas> All(EngineRuntime runtime) => UiRegistry.For(runtime).Canvases;

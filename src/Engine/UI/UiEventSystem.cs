@@ -7,9 +7,10 @@ namespace LetterParty.Engine.UI;
 /// <summary>
 /// Routes touches to UI elements in the input phase of each frame. A finger goes to the top-most graphic under it
 /// that takes touches (highest canvas first, then the later sibling), and each event to the nearest handler up from
-/// there. Down, up and click need an interactable element; a click needs the press and the release on the same
-/// handler with no drag in between; a drag starts once the finger has moved <see cref="DragThreshold"/> canvas units.
-/// Installed on first use of a canvas.
+/// there. Down, up and click need an interactable element. The runtime's <see cref="GestureRecognizer"/> tells the
+/// press apart: once the finger has moved the move threshold of <see cref="GestureSettings"/> it is a drag, which
+/// starts a drag on the element that takes one and is never a click; a click needs the press and the release on the
+/// same handler without that (however long the press). Installed on first use of a canvas.
 /// </summary>
 public sealed class UiEventSystem : IEngineSystem
 {
@@ -24,6 +25,7 @@ public sealed class UiEventSystem : IEngineSystem
         public Component? ClickTarget;
         public Component? DragTarget;
         public readonly PointerEventData Data = new();
+        public GestureRecognizer? Gesture;
     }
 
     private readonly EngineRuntime _runtime;
@@ -42,9 +44,6 @@ public sealed class UiEventSystem : IEngineSystem
         runtime.AddSystem(EnginePhase.Input, SystemOrder.UiEvents, s);
         return s;
     }
-
-    /// <summary>Distance in canvas units a finger moves before a drag begins.</summary>
-    public float DragThreshold { get; set; } = 12f;
 
     /// <summary>When off, touches reach no UI element (and no finger counts as over the UI).</summary>
     public bool Enabled { get; set; } = true;
@@ -139,6 +138,7 @@ public sealed class UiEventSystem : IEngineSystem
         foreach (var f in _fingers)
             if (f.Id == id) { isNew = false; return f; }
         var finger = _spare.Count > 0 ? _spare.Pop() : new Finger();
+        finger.Gesture ??= new GestureRecognizer(GestureSettings.For(_runtime));
         finger.Id = id;
         _fingers.Add(finger);
         isNew = true;
@@ -152,6 +152,7 @@ public sealed class UiEventSystem : IEngineSystem
         f.Data.Canvas = null;
         f.Data.PressGraphic = null;
         f.Data.IsDragging = false;
+        f.Gesture?.Cancel();
     }
 
     private void Press(Finger f, in Touch touch)
@@ -166,6 +167,7 @@ public sealed class UiEventSystem : IEngineSystem
         if (hit is not { } h) return;
 
         f.OverUi = true;
+        f.Gesture!.Begin(touch.Position, _runtime.Time.Time, h.Canvas.RootCanvas.ScaleFactor);
         data.Canvas = h.Canvas;
         data.PressGraphic = h.Graphic;
         data.CanvasPosition = data.PressCanvasPosition = h.CanvasPosition;
@@ -193,11 +195,12 @@ public sealed class UiEventSystem : IEngineSystem
         var now = canvas.ScreenToCanvas(touch.Position);
         data.CanvasDelta = now - data.CanvasPosition;
         data.CanvasPosition = now;
+        if (f.Gesture!.Update(touch.Position, _runtime.Time.Time) == GestureKind.Drag) f.ClickArmed = false;
         if (f.DragTarget == null || !f.DragTarget.IsAlive) return;
 
         if (!f.Dragging)
         {
-            if (Vector2.Distance(now, data.PressCanvasPosition) < DragThreshold) return;
+            if (!f.Gesture.IsDrag) return;
             f.Dragging = true;
             data.IsDragging = true;
             f.ClickArmed = false;

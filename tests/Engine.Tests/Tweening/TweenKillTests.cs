@@ -51,11 +51,11 @@ public class TweenKillTests
     }
 
     [Fact]
-    public void Two_tweens_on_one_property_both_run_until_the_caller_kills_first()
+    public void Two_tweens_on_one_property_asked_to_run_alongside_both_run_until_the_caller_kills_first()
     {
         var t = NewTransform();
         t.TweenScale(5f, 1f).SetEase(Ease.Linear);
-        t.TweenScale(2f, 0.5f).SetEase(Ease.Linear);
+        t.TweenScale(2f, 0.5f).SetEase(Ease.Linear).RunAlongside();
         _host.Step(10);
         // The long tween writes first each frame, the short one last until it ends; then the long one wins.
         Assert.Equal(new Vector3(5), t.LocalScale);

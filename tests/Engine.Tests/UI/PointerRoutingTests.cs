@@ -1,5 +1,7 @@
 using System.Numerics;
 using LetterParty.Engine.Core;
+using LetterParty.Engine.Hosting;
+using LetterParty.Engine.Input;
 using LetterParty.Engine.UI;
 
 namespace LetterParty.Engine.Tests.UI;
@@ -30,8 +32,7 @@ public class PointerRoutingTests
         Assert.Equal(new[] { "down", "up", "click" }, a.Calls);
 
         a.Calls.Clear();
-        var sys = UiEventSystem.For(ui.Runtime);
-        sys.DragThreshold = 10000;
+        GestureSettings.For(ui.Runtime).MoveThresholdUnits = 10000;
         ui.Host.Drag(ui.Screen(new Vector2(-200, 0)), ui.Screen(new Vector2(200, 0)));
         Assert.Equal(new[] { "down", "up" }, a.Calls);
         Assert.Empty(b.Calls);
@@ -46,6 +47,34 @@ public class PointerRoutingTests
         ui.Host.TouchUp();
         ui.Host.Step();
         Assert.Equal(new[] { "down", "up", "click" }, a.Calls);
+    }
+
+    [Theory]
+    [InlineData(11f, true)]
+    [InlineData(12f, false)]
+    [InlineData(300f, false)]
+    public void A_button_press_that_moves_the_threshold_is_a_drag_not_a_click_however_it_ends(float canvasMove, bool clicked)
+    {
+        var ui = new UiScene(540, 960);
+        var button = ui.ButtonAt("Wide", Vector2.Zero, new Vector2(800, 200));
+        int clicks = 0;
+        button.OnClick.Add(() => clicks++);
+
+        // Out and back onto the button: the press still lifts over it.
+        ui.Host.TouchDown(ui.Screen(Vector2.Zero));
+        ui.Host.Step();
+        ui.Host.TouchMove(ui.Screen(new Vector2(canvasMove, 0)));
+        ui.Host.Step();
+        ui.Host.TouchMove(ui.Screen(Vector2.Zero));
+        ui.Host.Step();
+        ui.Host.TouchUp();
+        ui.Host.Step();
+        Assert.Equal(clicked ? 1 : 0, clicks);
+        Assert.False(button.IsPressed);
+
+        // A long still press is still a click on the interface: only the threshold tells it apart.
+        ui.Host.HoldUi("Wide", 2.0);
+        Assert.Equal(clicked ? 2 : 1, clicks);
     }
 
     [Fact]

@@ -28,7 +28,6 @@ public sealed class ItemMoney : Component, ITriggerEnter2D, ITriggerExit2D
     private void Swell(float scale)
     {
         if (tfTmpxValue == null) return;
-        tfTmpxValue.KillTweens();
         tfTmpxValue.TweenScale(scale, 0.35f);
     }
 }

@@ -139,7 +139,6 @@ public sealed class ScreenComplete : ScreenBase
     {
         var view = player?.GetComponent<TextureView>();
         if (view == null) return;
-        view.KillTweens();
         view.TweenFade(alpha, seconds).SetRealTime();
     }
 
@@ -301,7 +300,6 @@ public sealed class ScreenComplete : ScreenBase
     {
         if (target != null)
         {
-            target.KillTweens();
             target.LocalScale = Vector3.One;
             target.TweenScale(1.1f, 0.1f).SetLoops(2, LoopType.Yoyo).SetRealTime();
         }

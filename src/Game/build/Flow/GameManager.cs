@@ -83,7 +83,6 @@ public sealed class GameManager : MonoSingleton<GameManager>
     public void ReturnToBuildFraming()
     {
         if (character == null || Tfcharacter == null) return;
-        character.Transform.KillTweens();
         character.Transform.TweenLocalPosition(Tfcharacter.Transform.LocalPosition, 1f);
         character.Transform.TweenScale(Tfcharacter.Transform.LocalScale, 1f);
     }

@@ -42,7 +42,6 @@ public sealed class BannerCoin : Component
         if (tmpCoin != null)
         {
             var label = tmpCoin.Transform;
-            label.KillTweens();
             label.TweenScale(1.2f, 0.5f).SetEase(curve).OnComplete(() => label.TweenScale(1f, 0.5f));
         }
         // A count still running would overwrite the label after this one; the new one ends on the newer balance.

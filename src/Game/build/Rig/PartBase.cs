@@ -57,7 +57,6 @@ public abstract class PartBase : Component
         this.index = index;
         if (sr == null) return;
         var display = sr.Transform;
-        display.KillTweens();
         display.LocalScale = new Vector3(1, 0, 1);
         display.TweenScale(Vector3.One, 0.1f);
         sr.Sprite = index >= 0 && index < count ? spriteOf(index) : null;

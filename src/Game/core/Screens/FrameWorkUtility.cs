@@ -13,10 +13,13 @@ public static class FrameWorkUtility
     public static void SetActive(UiGroup? group, bool isActive, float fadeTime)
     {
         if (group == null) return;
-        group.KillTweens();
         float target = isActive ? 1f : 0f;
-        if (fadeTime <= 0) group.Alpha = target;
-        else group.TweenAlpha(target, fadeTime);
+        if (fadeTime > 0) group.TweenAlpha(target, fadeTime);
+        else
+        {
+            group.KillTweens();
+            group.Alpha = target;
+        }
         group.BlocksTouches = isActive;
     }
 

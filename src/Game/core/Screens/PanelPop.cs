@@ -25,7 +25,6 @@ public sealed class PanelPop : Component
         var pop = panel.SceneObject.GetComponent<PanelPop>() ?? panel.SceneObject.AddComponent<PanelPop>();
         if (float.IsNaN(pop._authored)) pop._authored = panel.LocalScale.Y;
         float s = pop._authored;
-        panel.KillTweens();
         panel.LocalScale = panel.LocalScale with { Y = 0 };
         show();
         panel.TweenScale(new Vector3(s, s, s), Seconds).SetEase(Ease.OutBack);

@@ -49,7 +49,6 @@ public sealed class ItemCollection : PoolElement
     public void SelectItem(bool isActive)
     {
         if (tfCard == null) return;
-        tfCard.KillTweens();
         tfCard.TweenScale(new Vector3(isActive ? SelectedScale : 1f), SelectSeconds)
             .OnComplete(() =>
             {

@@ -19,6 +19,9 @@ namespace LetterParty.Game.Party.Controls;
 /// priority under it) or pans the camera; two fingers zoom. It routes only while nobody holds it off: the camera
 /// intro and each open popup take their own hold and give it back, and input comes back when the last hold goes. A
 /// touch that begins over the interface belongs to the interface: no hit box hears of it and it does not pan.
+/// The engine's gesture recognizer tells an owned touch apart (the runtime's <see cref="GestureSettings"/>): its owner
+/// hears of moves only once the touch is a drag, of rests only once it is a hold, and of a tap when it lifts as one.
+/// A touch without an owner pans from its first move.
 /// </summary>
 public sealed class InputManager : MonoSingleton<InputManager>
 {
@@ -31,6 +34,7 @@ public sealed class InputManager : MonoSingleton<InputManager>
     private readonly HashSet<object> _holds = new(ReferenceEqualityComparer.Instance);
     private readonly List<RaycastHit2D> _sortBuffer = new();
     private readonly Action<bool> _onMoveCallback;
+    private GestureRecognizer? _gesture;
     private bool _touchIgnored;
 
     public InputManager() => _onMoveCallback = OnMoveCallback;
@@ -38,11 +42,7 @@ public sealed class InputManager : MonoSingleton<InputManager>
     /// <summary>Whether some blocker holds input off now.</summary>
     public bool IsHeld => _holds.Count > 0;
 
-    /// <summary>
-    /// True only while the owner of a one-finger touch is told that the finger really lifted: an end of touch for any
-    /// other reason (a second finger, input switched off, the system cancelling the touch) leaves it false.
-    /// </summary>
-    public bool IsRealLift { get; private set; }
+    private GestureRecognizer Gesture => _gesture ??= new GestureRecognizer(GestureSettings.For(Runtime));
 
     protected override void Update()
     {
@@ -66,31 +66,40 @@ public sealed class InputManager : MonoSingleton<InputManager>
                 var top = TopHitBox(GetListItems());
                 if (top == null) return;
                 currentHitbox = top;
+                Gesture.Begin(touch.Position, Time.Time, Canvas.DefaultScaleFactor(Runtime));
                 top.BeganTouch();
                 break;
             case TouchPhase.Moved:
-                if (_touchIgnored) return;
-                if (currentHitbox != null) currentHitbox.MoveTouch(Transform.Position, _onMoveCallback);
-                else cam?.DragMoveCamera();
-                break;
             case TouchPhase.Stationary:
-                currentHitbox?.HoldTouch();
+                if (_touchIgnored) return;
+                if (currentHitbox == null)
+                {
+                    if (touch.Phase == TouchPhase.Moved) cam?.DragMoveCamera();
+                    return;
+                }
+                var became = Gesture.Update(touch.Position, Time.Time);
+                bool moved = touch.Phase == TouchPhase.Moved;
+                // A held touch is in the owner's hands: every move of it goes on to the owner, past the threshold or not.
+                if (Gesture.WasHeld && (!moved || became == GestureKind.Hold)) currentHitbox.HoldTouch();
+                if (moved && (Gesture.IsDrag || Gesture.WasHeld))
+                    currentHitbox?.MoveTouch(Transform.Position, _onMoveCallback);
                 break;
             case TouchPhase.Ended:
             case TouchPhase.Canceled:
                 _touchIgnored = false;
                 if (currentHitbox is not { } owner) return;
                 currentHitbox = null;
-                IsRealLift = touch.Phase == TouchPhase.Ended;
-                try { owner.EndTouch(); }
-                finally { IsRealLift = false; }
+                bool tap = Gesture.End(touch.Position, Time.Time) && touch.Phase == TouchPhase.Ended;
+                if (tap) owner.TapTouch();
+                owner.EndTouch();
                 break;
         }
     }
 
-    /// <summary>Ends the current owner's touch (not as a lift) and forgets it, so no later touch reaches it.</summary>
+    /// <summary>Ends the current owner's touch (not as a lift, so never a tap) and forgets it, so no later touch reaches it.</summary>
     private void EndOwnedTouch()
     {
+        Gesture.Cancel();
         if (currentHitbox is not { } owner) return;
         currentHitbox = null;
         owner.EndTouch();
@@ -132,6 +141,7 @@ public sealed class InputManager : MonoSingleton<InputManager>
     {
         if (isSuccess) return;
         currentHitbox = null;
+        Gesture.Cancel();
         cam?.DragMoveCamera();
     }
 

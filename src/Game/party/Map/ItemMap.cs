@@ -16,13 +16,12 @@ using LetterParty.Game.Party.MapScreen;
 namespace LetterParty.Game.Party.Map;
 
 /// <summary>
-/// The lock sign of a closed area: it shows the price, and whether the coins would cover it; a quick tap on it (a
-/// single finger lifted over the sign within <see cref="TapSeconds"/>) buys the area, or says that the coins are short.
+/// The lock sign of a closed area: it shows the price, and whether the coins would cover it; a tap on it (a single
+/// finger lifted within the tap time, not moved off the spot it went down on: the router's gesture settings) buys the
+/// area, or says that the coins are short.
 /// </summary>
 public sealed class ItemMap : Component, IHitBox
 {
-    public const float TapSeconds = 0.5f;
-
     public int piority;
     public map mapDir;
     public Sprite? spriteUnlockLocation;
@@ -53,16 +52,9 @@ public sealed class ItemMap : Component, IHitBox
 
     public void BeganTouch() => pressCount = (float)Time.Time;
 
-    public void EndTouch()
+    public void TapTouch()
     {
-        var input = InputManager.Instance;
-        if (!input.IsRealLift) return;
-        bool overSign = false;
-        foreach (var hit in input.GetListItems())
-            if (hit.Collider?.SceneObject == SceneObject) overSign = true;
-        if (!overSign) return;
-        if (Time.Time - pressCount <= TapSeconds && isActice)
-            MapController.Instance.UnlockMap(mapDir, unlockCost, UnlockMapCallback);
+        if (isActice) MapController.Instance.UnlockMap(mapDir, unlockCost, UnlockMapCallback);
     }
 
     public void UnlockMapCallback(bool isSuccess)

@@ -24,13 +24,12 @@ namespace LetterParty.Game.Party.Roster;
 
 /// <summary>
 /// One placed figure: a body template's clone with the character's parts, dancing, with its money label above it.
-/// Resting a finger on it for <see cref="HoldSeconds"/> lifts it; it then follows the finger over the ground and is
-/// dropped into the open part of the map, where its new position is saved. Its priority as a hit box is its sorting
-/// order, so the figure drawn on top wins.
+/// A finger resting on it for the hold time of the gesture settings (0.35 s) lifts it; it then follows the finger
+/// over the ground and is dropped into the open part of the map, where its new position is saved. Its priority as a
+/// hit box is its sorting order, so the figure drawn on top wins.
 /// </summary>
 public sealed class ModelController : Component, IHitBox
 {
-    public const float HoldSeconds = 0.35f;
     public const float DropSeconds = 0.35f;
 
     public LayerMask layerGround;
@@ -84,7 +83,6 @@ public sealed class ModelController : Component, IHitBox
     public void HoldTouch()
     {
         if (isHold) return;
-        if (Time.Time - currentTime < HoldSeconds) return;
         goLetmedance?.SetActive(true);
         isHold = true;
         // The figure is in the finger's hands now: its own drop still easing into the map must not pull it back.
@@ -119,7 +117,6 @@ public sealed class ModelController : Component, IHitBox
     /// <summary>Eases the figure to <paramref name="end"/>, a point of the open map, and saves it there.</summary>
     public void TweenTo(Vector3 end)
     {
-        _dropTween.Kill();
         _dropTween = Transform.TweenPosition(end, DropSeconds).OnComplete(SavePosition);
     }
 

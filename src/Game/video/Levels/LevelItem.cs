@@ -83,7 +83,6 @@ public sealed class LevelItem : Component
         Runtime.Services.Find<IToastService>()?.Show(isNext ? NextToast : LaterToast);
         if (ojbLock == null) return;
         var padlock = ojbLock.Transform;
-        padlock.KillTweens();
         padlock.LocalRotation = 0;
         padlock.TweenLocalRotation(ShakeDegrees, ShakeSeconds).SetEase(Ease.InOutSine).SetLoops(4, LoopType.Yoyo)
             .OnComplete(() => padlock.LocalRotation = 0);
