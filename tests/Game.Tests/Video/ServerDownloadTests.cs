@@ -18,7 +18,7 @@ public sealed class ServerDownloadTests
     private static StoryFixture PlayFrom(Uri baseUrl, HttpGetClient client) =>
         StoryFixture.Play(serve: false, endpoint: false, before: s =>
         {
-            s.Runtime.Services.Set<IHttpGetClient>(client);
+            s.Runtime.Services.Replace<IHttpGetClient>(client);
             s.Runtime.Services.Set(new BackendEndpoint(baseUrl));
         });
 
