@@ -22,9 +22,7 @@ public sealed class NotificationManager : Component
     public const string YearKey = "YeahNoti";
     public const string DefaultChannelId = "default_channel";
 
-    private static NotificationManager? s_instance;
-
-    public static NotificationManager? instance => InstanceSlot.Live(s_instance);
+    public static NotificationManager? instance => InstanceSlot.Live<NotificationManager>();
 
     public NotificationConfig data = new();
     public string[] contents = [];
@@ -66,7 +64,7 @@ public sealed class NotificationManager : Component
 
     protected override void Awake()
     {
-        if (!InstanceSlot.Claim(ref s_instance, this)) return;
+        if (!InstanceSlot.Claim(this)) return;
         var now = Runtime.Calendar.Now;
         (currentDay, currentMonth, currentYear) = (now.Day, now.Month, now.Year);
         dateValue = now;
