@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Storage;
@@ -38,7 +39,7 @@ public sealed class NotificationManager : Component
     public int currentYear;
     public DateTime dateValue;
 
-    private static readonly (int Hour, NotiType Type)[] WeekendPlan =
+    private static readonly ImmutableArray<(int Hour, NotiType Type)> WeekendPlan =
     [
         (11, NotiType.WEEKEND_11AM), (15, NotiType.WEEKEND_15PM), (19, NotiType.WEEKEND_19PM), (22, NotiType.WEEKEND_22PM),
     ];
