@@ -9,7 +9,7 @@ namespace LetterParty.Game.Flow;
 /// </summary>
 public sealed class LitmitFps : Component
 {
-    /// <summary>The registered limiter; one left over from another runtime (a finished test) counts as none.</summary>
+    /// <summary>The registered limiter of this runtime, or none.</summary>
     public static LitmitFps? instance => InstanceSlot.Live<LitmitFps>();
 
     internal int targetFrameRate = 60;
