@@ -52,7 +52,7 @@ public static class VideoBench
     {
         var host = new HeadlessHost();
         host.Video.DecodeFrames = true;
-        host.Runtime.Services.Set<IHttpGetClient>(client);
+        host.Runtime.Services.Replace<IHttpGetClient>(client);
         host.Runtime.Services.Set(new BackendEndpoint(baseUrl));
         GameServices.Register(host.Runtime, FakeServices.Settings(() => host.Runtime.Time.UnscaledTime));
         GameScenes.Register(host.Runtime);

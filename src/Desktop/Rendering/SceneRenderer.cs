@@ -32,8 +32,11 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => _batch.DrawCalls;
 
-    /// <summary>Registers what game code reaches through the runtime's services: text measuring.</summary>
-    public void Install(EngineRuntime runtime) => runtime.Services.Set<ITextMeasurer>(Text);
+    /// <summary>
+    /// Registers what game code reaches through the runtime's services: text measuring, in place of the measurer the
+    /// runtime was prepared with (the same text renderer when the window prepared it).
+    /// </summary>
+    public void Install(EngineRuntime runtime) => runtime.Services.Replace<ITextMeasurer>(Text);
 
     public void Draw(EngineRuntime runtime, Letterbox box)
     {

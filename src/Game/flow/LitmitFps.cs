@@ -9,16 +9,14 @@ namespace LetterParty.Game.Flow;
 /// </summary>
 public sealed class LitmitFps : Component
 {
-    private static LitmitFps? s_instance;
-
-    /// <summary>The registered limiter; one left over from another runtime (a finished test) counts as none.</summary>
-    public static LitmitFps? instance => InstanceSlot.Live(s_instance);
+    /// <summary>The registered limiter of this runtime, or none.</summary>
+    public static LitmitFps? instance => InstanceSlot.Live<LitmitFps>();
 
     internal int targetFrameRate = 60;
 
     protected override void Awake()
     {
-        if (!InstanceSlot.Claim(ref s_instance, this)) return;
+        if (!InstanceSlot.Claim(this)) return;
         Runtime.Display.VSyncCount = 0;
         Runtime.Display.TargetFrameRate = targetFrameRate;
     }

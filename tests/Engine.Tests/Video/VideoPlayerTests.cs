@@ -292,7 +292,7 @@ public class VideoPlayerTests : IDisposable
     public void The_desktop_output_prepares_on_a_worker_and_decodes_the_picture()
     {
         var host = new HeadlessHost();
-        host.Runtime.Services.Set<IVideoOutput>(new DecodingVideoOutput());
+        host.Runtime.Services.Replace<IVideoOutput>(new DecodingVideoOutput());
         string path = Write(_content.Path, "worker", frames: 10);
         var player = host.Runtime.CreateObject("Desktop").AddComponent<VideoPlayer>();
         player.Url = path;

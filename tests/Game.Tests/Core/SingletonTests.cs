@@ -33,6 +33,8 @@ public class SingletonTests
     {
         var host = new HeadlessHost();
         host.Runtime.CreateObject("dispatcher").AddComponent<MainThreadDispatcher>();
+        // Taken on the main thread, as the ad managers do where they wire the network's events.
+        var queue = MainThreadDispatcher.Instance();
         var seen = new List<int>();
         int mainThread = -1;
         // Fresh threads, like an ad network's: they have never run a loop.
@@ -41,7 +43,7 @@ public class SingletonTests
             for (int i = 0; i < 25; i++)
             {
                 int v = w * 100 + i;
-                MainThreadDispatcher.Instance().Enqueue(() =>
+                queue.Enqueue(() =>
                 {
                     Assert.Equal(mainThread, Environment.CurrentManagedThreadId);
                     seen.Add(v);

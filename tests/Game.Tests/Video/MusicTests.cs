@@ -13,7 +13,6 @@ public sealed class MusicTests
     /// <summary>The video scene with the song list replaced before the player wakes.</summary>
     private static StoryFixture OpenWith(int songs)
     {
-        BackgroundMusic.lastRandomNumber = 0;
         var f = StoryFixture.Open();
         var all = Music.Song;
         Music.AudioCompunent!.Stop();
@@ -38,7 +37,6 @@ public sealed class MusicTests
     [Fact]
     public void The_first_song_of_a_run_is_never_entry_0_and_no_song_repeats_at_once()
     {
-        BackgroundMusic.lastRandomNumber = 0;
         var f = StoryFixture.Open();
         var first = Music.AudioCompunent!.Clip!.Name;
         Assert.NotEqual(Music.Song[0].Name, first);
@@ -69,7 +67,6 @@ public sealed class MusicTests
     [Fact]
     public void Each_song_plays_for_its_length_then_the_next_is_drawn()
     {
-        BackgroundMusic.lastRandomNumber = 0;
         var f = StoryFixture.Open();
         var first = Music.AudioCompunent!.Clip!;
         f.Host.RunFor(first.LengthSeconds - 0.5);

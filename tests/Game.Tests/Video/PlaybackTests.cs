@@ -57,6 +57,7 @@ public sealed class PlaybackTests
         f.Manager.PlayVideoLevel(11);
         f.RunUntilPlaying(11);
         Assert.False(f.Store.HasKey(VideoKeys.DoneWatched));
+        f.ShowControls();
         f.Host.TapUi("Right");
         Assert.True(f.Until(() => f.Manager.HoldsCurrentVideo && f.Manager.videoPlayer!.IsPlaying));
         Assert.InRange(f.Manager.NowPlay, 0, 11);

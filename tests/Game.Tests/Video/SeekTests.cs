@@ -122,7 +122,7 @@ public sealed class SeekTests
         Assert.Equal(0, f.Manager.videoPlayer!.TimeSeconds);
 
         f.RunUntilPlaying(Fetched);
-        f.Host.Step();
+        f.ShowControls();
         Assert.True(Bar(f).goContent!.ActiveSelf);
         string counters = Counters(f);
         PressBar(f, 0.5f);

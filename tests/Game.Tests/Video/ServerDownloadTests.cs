@@ -18,7 +18,7 @@ public sealed class ServerDownloadTests
     private static StoryFixture PlayFrom(Uri baseUrl, HttpGetClient client) =>
         StoryFixture.Play(serve: false, endpoint: false, before: s =>
         {
-            s.Runtime.Services.Set<IHttpGetClient>(client);
+            s.Runtime.Services.Replace<IHttpGetClient>(client);
             s.Runtime.Services.Set(new BackendEndpoint(baseUrl));
         });
 
@@ -72,26 +72,30 @@ public sealed class ServerDownloadTests
         Assert.Contains(f.Host.Logs.Lines, l => l.Contains("story_05.avi failed: The response ended prematurely", StringComparison.Ordinal));
     }
 
-    /// <summary>Servers that answer story_05 wrongly: each download ends as a failed fetch, the log names the limit.</summary>
-    public static TheoryData<string, Func<byte[], Func<Stream, CancellationToken, Task>>, string> Misbehaving() => new()
+    /// <summary>
+    /// Servers that answer story_05 wrongly: each download ends as a failed fetch, the log names the limit. The stall
+    /// limit is 1 s where a stall is what is tested, and far above the trickle's pauses elsewhere: a loaded machine may
+    /// hold a 0.1 s pause of the trickle for longer than a second.
+    /// </summary>
+    public static TheoryData<string, Func<byte[], Func<Stream, CancellationToken, Task>>, string, double> Misbehaving() => new()
     {
         { "no length and too many bytes", video => async (s, stop) =>
             {
                 await VideoServers.RawServer.Head(s, "X-Length: none");
                 for (int i = 0; i < 10; i++) await s.WriteAsync(video, stop);
-            }, "Refused: the body passed the expected" },
+            }, "Refused: the body passed the expected", 10 },
         { "10^12 as its length", video => async (s, stop) =>
             {
                 await VideoServers.RawServer.Head(s, "Content-Length: 1000000000000");
                 for (int i = 0; i < 10; i++) await s.WriteAsync(video, stop);
-            }, "Refused before the body: the server declares 1000000000000 bytes" },
+            }, "Refused before the body: the server declares 1000000000000 bytes", 10 },
         { "a gzip bomb", _ => async (s, stop) =>
             {
                 await VideoServers.RawServer.Head(s, "Content-Encoding: gzip");
                 using var gzip = new System.IO.Compression.GZipStream(s, System.IO.Compression.CompressionLevel.Fastest);
                 var zeros = new byte[1 << 20];
                 for (int i = 0; i < 60; i++) await gzip.WriteAsync(zeros, stop);
-            }, "Refused: the decoded body passed the expected" },
+            }, "Refused: the decoded body passed the expected", 10 },
         { "a trickle", video => async (s, stop) =>
             {
                 await VideoServers.RawServer.Head(s, $"Content-Length: {video.Length}");
@@ -100,24 +104,24 @@ public sealed class ServerDownloadTests
                     await s.WriteAsync(video.AsMemory(i, Math.Min(1024, video.Length - i)), stop);
                     await Task.Delay(100, stop);
                 }
-            }, "Too slow:" },
+            }, "Too slow:", 10 },
         { "a stall", video => async (s, stop) =>
             {
                 await VideoServers.RawServer.Head(s, $"Content-Length: {video.Length}");
                 await s.WriteAsync(video.AsMemory(0, 4096), stop);
                 await Task.Delay(Timeout.Infinite, stop);
-            }, "Stalled: no byte arrived for 1 s" },
+            }, "Stalled: no byte arrived for 1 s", 1 },
     };
 
     [Theory]
     [MemberData(nameof(Misbehaving))]
     public void A_server_that_sends_too_much_or_too_slowly_ends_in_the_failure_popup_and_keeps_no_file(string what,
-        Func<byte[], Func<Stream, CancellationToken, Task>> answer, string reason)
+        Func<byte[], Func<Stream, CancellationToken, Task>> answer, string reason, double stallSeconds)
     {
         using var server = new VideoServers.RawServer(answer(StoryFixture.VideoBytes(Five)));
         using var client = new HttpGetClient(limits: new DownloadLimits
         {
-            StallTimeout = TimeSpan.FromSeconds(1),
+            StallTimeout = TimeSpan.FromSeconds(stallSeconds),
             MinBytesPerSecond = 256 * 1024,
             SpeedWindow = TimeSpan.FromSeconds(1.5),
         });
@@ -127,7 +131,8 @@ public sealed class ServerDownloadTests
 
         Assert.True(f.Until(() => f.PopupShown<PopupFailed>()), what);
         Assert.False(File.Exists(f.LocalFile(Five)));
-        Assert.Contains(f.Host.Logs.Lines, l => l.Contains($"story_05.avi failed: {reason}", StringComparison.Ordinal));
+        Assert.True(f.Host.Logs.Lines.Any(l => l.Contains($"story_05.avi failed: {reason}", StringComparison.Ordinal)),
+            string.Join("\n", f.Host.Logs.Lines));
         Assert.True(f.StopFetchesLeavesNoPartialFile());
     }
 }

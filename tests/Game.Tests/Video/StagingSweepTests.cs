@@ -93,13 +93,16 @@ public sealed class StagingSweepTests : IDisposable
         var log = new Logger();
         var lines = new MemoryLogSink();
         log.AddSink(lines);
-        int mainThread = Environment.CurrentManagedThreadId;
-        int? sweptOn = null;
-        log.AddSink(new ThreadProbe(() => sweptOn = Environment.CurrentManagedThreadId));
+        // The sweep's report waits until Start has returned: a sweep run by the caller would never see it return.
+        using var returned = new ManualResetEventSlim();
+        bool reportedAfterStart = false;
+        log.AddSink(new ThreadProbe(() => reportedAfterStart = returned.Wait(TimeSpan.FromSeconds(10))));
         Leave($".story_02.avi.{EndedProcess()}.9abc.part");
 
-        Assert.Equal(1, await StagingSweep.Start(Videos, log));
-        Assert.NotEqual(mainThread, sweptOn);
+        var sweep = StagingSweep.Start(Videos, log);
+        returned.Set();
+        Assert.Equal(1, await sweep);
+        Assert.True(reportedAfterStart);
         Assert.Equal(["story_01.avi"], Names());
         Assert.Equal(0, await StagingSweep.Start(Videos, log));
         Assert.Single(lines.Lines);

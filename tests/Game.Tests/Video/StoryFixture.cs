@@ -114,6 +114,16 @@ internal sealed class StoryFixture
         Game.Core.Screens.VideoUIManager.Instance.GetPopup<T>()?.canvasGroup is { BlocksTouches: true };
 
     /// <summary>Runs until the player plays the video at <paramref name="index"/>.</summary>
+    /// <summary>
+    /// Brings the control panel up with a tap on the video, as the player does: it hides 3 s after a video is chosen,
+    /// and a fetch checked on a loaded machine can take longer than that.
+    /// </summary>
+    public void ShowControls()
+    {
+        Host.TapUi("Video");
+        Host.RunFor(0.5);
+    }
+
     public void RunUntilPlaying(int index, double limit = 30) =>
         Assert.True(Until(() => Manager.NowPlay == index && Manager.HoldsCurrentVideo && Manager.videoPlayer!.IsPlaying, limit),
             $"video {index} plays within {limit} s (now at {Manager.NowPlay}, playing: {Manager.videoPlayer?.IsPlaying})");

@@ -4,47 +4,44 @@ using LetterParty.Engine.Core;
 namespace LetterParty.Game.Core.Boot;
 
 /// <summary>
-/// Runs work on the main thread. Enqueue may be called from any thread; every frame the queue is emptied completely
-/// under its lock, which is held while the actions run (an action must not wait for a thread that enqueues).
+/// Runs work on the main thread of its runtime. Enqueue may be called from any thread; every frame the queue is emptied
+/// completely under its lock, which is held while the actions run (an action must not wait for a thread that
+/// enqueues). The class-wide lookups read the runtime of the calling thread, so a thread that delivers work (an ad
+/// network's) is handed the dispatcher on the main thread, where its callbacks are wired.
 /// </summary>
 public sealed class MainThreadDispatcher : Component
 {
-    private static readonly Queue<Action> _executionQueue = new();
-    private static MainThreadDispatcher? _instance;
+    private readonly Queue<Action> _executionQueue = new();
 
-    public static MainThreadDispatcher Instance() =>
-        Exists() ? _instance! : throw new InvalidOperationException(
-            "The MainThreadDispatcher object is missing: add one to the scene before using it.");
+    /// <summary>Main thread: this runtime's dispatcher; an error when there is none.</summary>
+    public static MainThreadDispatcher Instance() => Find() ?? throw Missing();
 
-    /// <summary>Callable from any thread. On a thread that runs a loop, one left over from another runtime (a finished
-    /// test) counts as none.</summary>
-    public static bool Exists()
-    {
-        var instance = _instance;
-        if (instance == null || !instance.IsAlive) return false;
-        var current = EngineRuntime.CurrentOrNull;
-        return current == null || current == instance.Runtime;
-    }
+    /// <summary>Main thread: whether this runtime has a live dispatcher.</summary>
+    public static bool Exists() => Find() != null;
+
+    /// <summary>Main thread: this runtime's dispatcher, or none.</summary>
+    public static MainThreadDispatcher? Find() => InstanceSlot.Live<MainThreadDispatcher>();
+
+    internal static InvalidOperationException Missing() =>
+        new("The MainThreadDispatcher object is missing: add one to the scene before using it.");
 
     protected override void Awake()
     {
-        if (!Exists())
+        var registered = InstanceSlot.LiveIn<MainThreadDispatcher>(Runtime);
+        if (registered == null)
         {
-            _instance = this;
-            lock (_executionQueue) _executionQueue.Clear();
+            InstanceSlot.Set(this);
+            registered = this;
         }
-        else if (_instance != this)
+        else if (registered != this)
         {
             Runtime.Destroy(SceneObject);
             return;
         }
-        Runtime.DontDestroyOnLoad(_instance!.SceneObject);
+        Runtime.DontDestroyOnLoad(registered.SceneObject);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
+    protected override void OnDestroy() => InstanceSlot.Clear(this);
 
     protected override void Update()
     {

@@ -3,45 +3,47 @@ using LetterParty.Engine.Core;
 namespace LetterParty.Game.Core.Boot;
 
 /// <summary>
-/// The per-type singleton base of the game's managers. The slot holds the newest instance created; a destroyed
-/// instance, or one left over from another runtime (a finished test), counts as none.
+/// The per-type singleton base of the game's managers. The slot (one per type in each runtime's
+/// <see cref="GameState"/>) holds the newest instance created; a destroyed instance counts as none.
 /// </summary>
 public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, new()
 {
-    private static T? m_Instance;
-
+    /// <summary>The instance of the runtime that runs on this thread, found or created when there is none.</summary>
     public static T Instance
     {
         get
         {
-            if (InstanceSlot.Live(m_Instance) == null)
+            var instance = InstanceSlot.Live<T>();
+            if (instance != null) return instance;
+            var runtime = EngineRuntime.Current;
+            instance = runtime.FindObjectOfType<T>();
+            if (instance == null)
             {
-                var runtime = EngineRuntime.Current;
-                m_Instance = runtime.FindObjectOfType<T>();
-                if (m_Instance == null)
-                {
-                    string name = typeof(T).Name;
-                    runtime.Log.Warning("No instance of " + name + ", a temporary one is created.");
-                    var obj = runtime.CreateObject("Temp Instance of " + name);
-                    m_Instance = obj.AddComponent<T>();
-                    if (m_Instance == null) runtime.Log.Error("Problem during the creation of " + name);
-                }
-                m_Instance?.Initiate();
+                string name = typeof(T).Name;
+                runtime.Log.Warning("No instance of " + name + ", a temporary one is created.");
+                var obj = runtime.CreateObject("Temp Instance of " + name);
+                instance = obj.AddComponent<T>();
+                if (instance == null) runtime.Log.Error("Problem during the creation of " + name);
             }
-            return m_Instance!;
+            if (instance != null)
+            {
+                InstanceSlot.Set(instance);
+                instance.Initiate();
+            }
+            return instance!;
         }
     }
 
     /// <summary>Whether a live instance is registered, without creating one.</summary>
-    public static bool HasInstance => InstanceSlot.Live(m_Instance) != null;
+    public static bool HasInstance => InstanceSlot.Live<T>() != null;
 
     protected override void Awake()
     {
-        m_Instance = (T)this;
+        InstanceSlot.Set((T)this);
         Initiate();
     }
 
-    protected override void OnApplicationQuit() => m_Instance = null;
+    protected override void OnApplicationQuit() => GameState.Of(Runtime).SetInstance<T>(null);
 
     protected virtual void Initiate() { }
 }

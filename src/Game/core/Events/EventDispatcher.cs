@@ -12,40 +12,37 @@ namespace LetterParty.Game.Core.Events;
 /// </summary>
 public sealed class EventDispatcher : Component
 {
-    private static EventDispatcher? s_instance;
-
     private readonly Dictionary<EventID, List<Listener>> _listeners = new();
 
     public static EventDispatcher Instance
     {
         get
         {
-            if (!HasInstance)
-            {
-                var obj = EngineRuntime.Current.CreateObject("Singleton - EventDispatcher");
-                s_instance = obj.AddComponent<EventDispatcher>();
-            }
-            return s_instance!;
+            if (InstanceSlot.Live<EventDispatcher>() is { } registered) return registered;
+            var obj = EngineRuntime.Current.CreateObject("Singleton - EventDispatcher");
+            var made = obj.AddComponent<EventDispatcher>();
+            InstanceSlot.Set(made);
+            return made;
         }
     }
 
-    public static bool HasInstance => InstanceSlot.Live(s_instance) != null;
+    public static bool HasInstance => InstanceSlot.Live<EventDispatcher>() != null;
 
     protected override void Awake()
     {
-        if (HasInstance && s_instance != this)
+        if (InstanceSlot.LiveIn<EventDispatcher>(Runtime) is { } registered && registered != this)
         {
             Runtime.Destroy(SceneObject);
             return;
         }
-        s_instance = this;
+        InstanceSlot.Set(this);
     }
 
     protected override void OnDestroy()
     {
-        if (s_instance != this) return;
+        if (GameState.Of(Runtime).Instance<EventDispatcher>() != this) return;
         ClearAllListener();
-        s_instance = null;
+        InstanceSlot.Clear(this);
     }
 
     /// <summary>Objects that own at least one listener (possibly stale), so that other destroyed objects cost nothing.</summary>

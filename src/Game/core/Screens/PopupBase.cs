@@ -1,6 +1,7 @@
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering.Animation;
 using LetterParty.Engine.UI;
+using LetterParty.Game.Core.Boot;
 
 namespace LetterParty.Game.Core.Screens;
 
@@ -17,8 +18,6 @@ public abstract class PopupBase : Component
     /// <summary>Written (debug) with the popup's name when a shown popup hides.</summary>
     public const string HiddenLine = "Popup hidden:";
 
-    private static long _showCount;
-
     /// <summary>True from the base show to the base hide.</summary>
     public bool IsShown { get; private set; }
 
@@ -31,7 +30,7 @@ public abstract class PopupBase : Component
     {
         FrameWorkUtility.SetActive(canvasGroup, true, 0f);
         IsShown = true;
-        ShownOrder = Interlocked.Increment(ref _showCount);
+        ShownOrder = ++GameState.Of(Runtime).Values<ShowCount>().Count;
         Log.Debug($"{ShownLine} {GetName()}");
     }
 
@@ -47,4 +46,10 @@ public abstract class PopupBase : Component
     public virtual bool OnBack() => false;
 
     public virtual string GetName() => GetType().Name;
+
+    /// <summary>Base shows of any popup so far in the runtime.</summary>
+    private sealed class ShowCount
+    {
+        public long Count;
+    }
 }

@@ -46,10 +46,8 @@ public sealed class PauseMenu : Component
     private int _closedFrame = -1;
     private Action? _confirmed;
 
-    private static PauseMenu? s_instance;
-
     /// <summary>The run's menu, if one is placed.</summary>
-    public static PauseMenu? instance => InstanceSlot.Live(s_instance);
+    public static PauseMenu? instance => InstanceSlot.Live<PauseMenu>();
 
     public bool IsOpen { get; private set; }
 
@@ -59,7 +57,7 @@ public sealed class PauseMenu : Component
 
     protected override void Awake()
     {
-        if (!InstanceSlot.Claim(ref s_instance, this)) return;
+        if (!InstanceSlot.Claim(this)) return;
         _hold = new GameHold(Runtime);
         var navigator = FocusNavigator.For(Runtime);
         navigator.UnusedBack += OnUnusedBack;
@@ -89,13 +87,13 @@ public sealed class PauseMenu : Component
 
     protected override void OnDestroy()
     {
-        if (s_instance != this) return;
+        if (GameState.Of(Runtime).Instance<PauseMenu>() != this) return;
         _hold?.Release();
         var navigator = FocusNavigator.For(Runtime);
         navigator.UnusedBack -= OnUnusedBack;
         navigator.PauseAsked -= OnPauseAsked;
         if (navigator.Ring == focusRing) navigator.Ring = null;
-        s_instance = null;
+        InstanceSlot.Clear(this);
     }
 
     /// <summary>Opens the menu on its first entry; the game beneath stops.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Storage;
 using LetterParty.Game.Core.Audio;
@@ -15,7 +16,7 @@ public static class ProgressReset
     public const string ResetLine = "Progress reset: starting again as a first install";
 
     /// <summary>The keys a reset keeps.</summary>
-    public static readonly IReadOnlyCollection<string> KeptKeys = [AudioVolumes.MusicKey, AudioVolumes.SoundKey];
+    public static readonly ImmutableArray<string> KeptKeys = [AudioVolumes.MusicKey, AudioVolumes.SoundKey];
 
     /// <remarks>The keys are cleared once the scene being left is torn down: what it still did in its last frame (a
     /// save, a counter) does not outlive the reset.</remarks>

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using System.Text.Json;
 using LetterParty.Engine.Audio;
@@ -22,7 +23,7 @@ namespace LetterParty.Game.Scenes.Home;
 public static class ScreenCompleteBuilder
 {
     /// <summary>The reward bar's multipliers, left to right; the arrow starts over the right end.</summary>
-    private static readonly float[] Multipliers = [2, 3, 5, 3, 2];
+    private static readonly ImmutableArray<float> Multipliers = [2, 3, 5, 3, 2];
     private const float SegmentWidth = 164;
 
     /// <summary>The bottom buttons' art drawn at this share of its size: 112 units high.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
@@ -20,7 +21,7 @@ public static class ScreenInGameBuilder
     private static readonly Color Ink = new(0.27f, 0.16f, 0.36f, 1f);
     private static readonly Color Cream = new(1f, 0.98f, 0.93f, 1f);
 
-    private static readonly (step Step, string Title, string Marker, Func<IconStep> Make)[] StepTable =
+    private static readonly ImmutableArray<(step Step, string Title, string Marker, Func<IconStep> Make)> StepTable =
     [
         (step.head, "Pick a head!", "Head", () => new StepHead()),
         (step.eyes, "Pick the eyes!", "Eyes", () => new StepEye()),

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.UI;
@@ -18,7 +19,7 @@ public static class PauseMenuBuilder
     public const int RingSortingOrder = 40000;
 
     /// <summary>What the keys panel lists: the keys or buttons, and what they do.</summary>
-    public static readonly (string Keys, string Does)[] KeyRows =
+    public static readonly ImmutableArray<(string Keys, string Does)> KeyRows =
     [
         ("Mouse / finger", "tap, drag, scroll"),
         ("Wheel, right-drag", "scroll lists, zoom the map"),

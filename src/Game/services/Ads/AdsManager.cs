@@ -24,9 +24,7 @@ public sealed class AdsManager : Component
     public const string NoInternetToast = "No internet connection!";
     public const string InterstitialOnScreenLine = "an interstitial is on screen: no second one";
 
-    private static AdsManager? s_instance;
-
-    public static AdsManager? instance => InstanceSlot.Live(s_instance);
+    public static AdsManager? instance => InstanceSlot.Live<AdsManager>();
 
     /// <summary>Pacing gate: an interstitial may be shown only while it is true.</summary>
     public bool doneAdsInterval = true;
@@ -34,11 +32,32 @@ public sealed class AdsManager : Component
     private readonly WaitForSecondsRealtime waitRewarded = new(0.2f);
 
     /// <summary>The pending rewarded completion: called 0.2 s after the reward, dropped when the video ends without one.</summary>
-    public static Action? actionRewarded;
+    public static Action? actionRewarded
+    {
+        get => ClassWide.RewardedCompletion;
+        set => ClassWide.RewardedCompletion = value;
+    }
 
-    public static Action? actionFullAds;
-    public static string forceAdsPosition = "";
-    public static string rewardAdsPosition = "";
+    public static Action? actionFullAds
+    {
+        get => ClassWide.InterstitialCompletion;
+        set => ClassWide.InterstitialCompletion = value;
+    }
+
+    public static string forceAdsPosition
+    {
+        get => ClassWide.ForceAdsPosition;
+        set => ClassWide.ForceAdsPosition = value;
+    }
+
+    public static string rewardAdsPosition
+    {
+        get => ClassWide.RewardAdsPosition;
+        set => ClassWide.RewardAdsPosition = value;
+    }
+
+    /// <summary>The class-wide values of the runtime that runs on this thread.</summary>
+    internal static AdsClassWide ClassWide => GameState.Current.Values<AdsClassWide>();
 
     /// <summary>Authored test switch: no network is started and every show completes at once.</summary>
     public bool isDebug;
@@ -67,7 +86,7 @@ public sealed class AdsManager : Component
 
     protected override void Awake()
     {
-        if (!InstanceSlot.Claim(ref s_instance, this)) return;
+        if (!InstanceSlot.Claim(this)) return;
         actionRewarded = actionFullAds = null;
         forceAdsPosition = rewardAdsPosition = "";
         if (isDebug) return;

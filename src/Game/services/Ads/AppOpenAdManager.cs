@@ -12,9 +12,7 @@ namespace LetterParty.Game.Services.Ads;
 /// </summary>
 public sealed class AppOpenAdManager : Component
 {
-    private static AppOpenAdManager? s_instance;
-
-    public static AppOpenAdManager? instance => InstanceSlot.Live(s_instance);
+    public static AppOpenAdManager? instance => InstanceSlot.Live<AppOpenAdManager>();
 
     public string ID_TIER_1 = "";
     public string ID_TIER_2 = "";
@@ -26,13 +24,25 @@ public sealed class AppOpenAdManager : Component
     /// <summary>Load attempts in a row, 1 to 3.</summary>
     public int tierIndex = 1;
 
-    public static Action? actionFullAds;
+    public static Action? actionFullAds
+    {
+        get => AdsManager.ClassWide.AppOpenCompletion;
+        set => AdsManager.ClassWide.AppOpenCompletion = value;
+    }
 
     /// <summary>Resume advertisements enabled.</summary>
-    public static bool ConfigResumeApp = true;
+    public static bool ConfigResumeApp
+    {
+        get => AdsManager.ClassWide.ConfigResumeApp;
+        set => AdsManager.ClassWide.ConfigResumeApp = value;
+    }
 
     /// <summary>True while this game's own full-screen advertisement or medium rectangle is up.</summary>
-    public static bool ResumeFromAds;
+    public static bool ResumeFromAds
+    {
+        get => AdsManager.ClassWide.ResumeFromAds;
+        set => AdsManager.ClassWide.ResumeFromAds = value;
+    }
 
     /// <summary>True until the lobby has finished its first-open sequence.</summary>
     public bool isStart = true;
@@ -42,9 +52,13 @@ public sealed class AppOpenAdManager : Component
 
     private ISecondAdNetwork? _sdk;
 
+    // This runtime's main-thread queue, taken on the main thread where the ad's events are wired: the threads that
+    // deliver them belong to no runtime.
+    private MainThreadDispatcher? _mainThread;
+
     protected override void Awake()
     {
-        if (!InstanceSlot.Claim(ref s_instance, this)) return;
+        if (!InstanceSlot.Claim(this)) return;
         actionFullAds = null;
         ConfigResumeApp = true;
         ResumeFromAds = false;
@@ -64,12 +78,12 @@ public sealed class AppOpenAdManager : Component
     public void LoadAd()
     {
         if (ad != null || _sdk == null) return;
+        _mainThread = MainThreadDispatcher.Find() ?? _mainThread;
         _sdk.LoadAppOpenAd(AdUnitForTier, OnAdLoadResult);
     }
 
     // Any thread.
-    private void OnAdLoadResult(IAppOpenAd? loaded, string? error) =>
-        MainThreadDispatcher.Instance().Enqueue(() => HandleAdLoadResult(loaded, error));
+    private void OnAdLoadResult(IAppOpenAd? loaded, string? error) => Post(() => HandleAdLoadResult(loaded, error));
 
     private void HandleAdLoadResult(IAppOpenAd? loaded, string? error)
     {
@@ -106,6 +120,7 @@ public sealed class AppOpenAdManager : Component
             return;
         }
         var showing = ad;
+        _mainThread = MainThreadDispatcher.Find() ?? _mainThread;
         showing.Dismissed += OnDismissed;
         showing.FailedToPresent += OnFailedToPresent;
         showing.Presented += OnPresented;
@@ -118,11 +133,13 @@ public sealed class AppOpenAdManager : Component
     private static void NoCompletion() { }
 
     // Any thread: the presented ad's events.
-    private void OnPresented() => MainThreadDispatcher.Instance().Enqueue(() => isShowingAd = true);
-    private void OnDismissed() => MainThreadDispatcher.Instance().Enqueue(() => HandleOver(dismissed: true));
-    private void OnFailedToPresent(string error) => MainThreadDispatcher.Instance().Enqueue(() => HandleOver(dismissed: false));
-    private void OnImpression() => MainThreadDispatcher.Instance().Enqueue(() => Log.Debug("App-open ad impression"));
-    private void OnPaid(double dollars) => MainThreadDispatcher.Instance().Enqueue(() => Log.Debug($"App-open ad revenue: {dollars:0.######} USD"));
+    private void OnPresented() => Post(() => isShowingAd = true);
+    private void OnDismissed() => Post(() => HandleOver(dismissed: true));
+    private void OnFailedToPresent(string error) => Post(() => HandleOver(dismissed: false));
+    private void OnImpression() => Post(() => Log.Debug("App-open ad impression"));
+    private void OnPaid(double dollars) => Post(() => Log.Debug($"App-open ad revenue: {dollars:0.######} USD"));
+
+    private void Post(Action work) => (_mainThread ?? throw MainThreadDispatcher.Missing()).Enqueue(work);
 
     private void HandleOver(bool dismissed)
     {

@@ -11,20 +11,26 @@ namespace LetterParty.Game.Services.Ads;
 /// </summary>
 public sealed class FallbackAdsManager : Component
 {
-    private static FallbackAdsManager? s_instance;
-
-    public static FallbackAdsManager? instance => InstanceSlot.Live(s_instance);
+    public static FallbackAdsManager? instance => InstanceSlot.Live<FallbackAdsManager>();
 
     public ISecondInterstitialAd? interstitialAd;
     public int interstitialRetryAttempt;
-    public static Action? actionFullAds;
+    public static Action? actionFullAds
+    {
+        get => AdsManager.ClassWide.FallbackCompletion;
+        set => AdsManager.ClassWide.FallbackCompletion = value;
+    }
 
     private ISecondAdNetwork? _sdk;
     private string _adUnitId = "";
 
+    // This runtime's main-thread queue, taken on the main thread where the ad's events are wired: the threads that
+    // deliver them belong to no runtime.
+    private MainThreadDispatcher? _mainThread;
+
     protected override void Awake()
     {
-        if (!InstanceSlot.Claim(ref s_instance, this)) return;
+        if (!InstanceSlot.Claim(this)) return;
         actionFullAds = null;
         _sdk = Runtime.Services.Find<ISecondAdNetwork>();
         if (_sdk == null)
@@ -42,6 +48,7 @@ public sealed class FallbackAdsManager : Component
     private void RequestInterstitial()
     {
         if (_sdk == null) return;
+        _mainThread = MainThreadDispatcher.Find() ?? _mainThread;
         DestroyInterstitial();
         var ad = _sdk.CreateInterstitial(_adUnitId);
         ad.Loaded += OnLoaded;
@@ -81,10 +88,12 @@ public sealed class FallbackAdsManager : Component
     private static void NoCompletion() { }
 
     // Any thread: queue the work for the main thread.
-    private void OnLoaded() => MainThreadDispatcher.Instance().Enqueue(HandleLoaded);
-    private void OnLoadFailed(string error) => MainThreadDispatcher.Instance().Enqueue(HandleLoadFailed);
-    private void OnClosed() => MainThreadDispatcher.Instance().Enqueue(() => HandleOver(closed: true));
-    private void OnFailedToShow(string error) => MainThreadDispatcher.Instance().Enqueue(() => HandleOver(closed: false));
+    private void OnLoaded() => Post(HandleLoaded);
+    private void OnLoadFailed(string error) => Post(HandleLoadFailed);
+    private void OnClosed() => Post(() => HandleOver(closed: true));
+    private void OnFailedToShow(string error) => Post(() => HandleOver(closed: false));
+
+    private void Post(Action work) => (_mainThread ?? throw MainThreadDispatcher.Missing()).Enqueue(work);
 
     private void HandleLoaded() => interstitialRetryAttempt = 0;
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using LetterParty.Engine.Assets;
 using LetterParty.Engine.Core;
@@ -17,7 +18,7 @@ public static class AdsDemoScene
     public const string Name = "AdsDemo";
     public const int BuildIndex = 910;
 
-    public static readonly string[] Kinds = ["Interstitial", "Rewarded", "Banner", "Mrec", "AppOpen", "Toast"];
+    public static readonly ImmutableArray<string> Kinds = ["Interstitial", "Rewarded", "Banner", "Mrec", "AppOpen", "Toast"];
 
     public static void Register(EngineRuntime runtime)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Storage;
@@ -22,9 +23,7 @@ public sealed class NotificationManager : Component
     public const string YearKey = "YeahNoti";
     public const string DefaultChannelId = "default_channel";
 
-    private static NotificationManager? s_instance;
-
-    public static NotificationManager? instance => InstanceSlot.Live(s_instance);
+    public static NotificationManager? instance => InstanceSlot.Live<NotificationManager>();
 
     public NotificationConfig data = new();
     public string[] contents = [];
@@ -40,7 +39,7 @@ public sealed class NotificationManager : Component
     public int currentYear;
     public DateTime dateValue;
 
-    private static readonly (int Hour, NotiType Type)[] WeekendPlan =
+    private static readonly ImmutableArray<(int Hour, NotiType Type)> WeekendPlan =
     [
         (11, NotiType.WEEKEND_11AM), (15, NotiType.WEEKEND_15PM), (19, NotiType.WEEKEND_19PM), (22, NotiType.WEEKEND_22PM),
     ];
@@ -66,7 +65,7 @@ public sealed class NotificationManager : Component
 
     protected override void Awake()
     {
-        if (!InstanceSlot.Claim(ref s_instance, this)) return;
+        if (!InstanceSlot.Claim(this)) return;
         var now = Runtime.Calendar.Now;
         (currentDay, currentMonth, currentYear) = (now.Day, now.Month, now.Year);
         dateValue = now;

@@ -12,9 +12,7 @@ namespace LetterParty.Game.Services.RemoteConfig;
 /// </summary>
 public sealed class CloudServicesManager : Component
 {
-    private static CloudServicesManager? s_instance;
-
-    public static CloudServicesManager? instance => InstanceSlot.Live(s_instance);
+    public static CloudServicesManager? instance => InstanceSlot.Live<CloudServicesManager>();
 
     public const string UnconfiguredLine = "No remote configuration service is set: the built-in tuning values stay.";
 
@@ -27,7 +25,7 @@ public sealed class CloudServicesManager : Component
 
     public DependencyStatus DependencyStatus => _dependencyStatus;
 
-    protected override void Awake() => InstanceSlot.Claim(ref s_instance, this);
+    protected override void Awake() => InstanceSlot.Claim(this);
 
     protected override void Start() => StartRoutine(I_CheckDependencies());
 

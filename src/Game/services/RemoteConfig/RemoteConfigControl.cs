@@ -17,10 +17,8 @@ public sealed class RemoteConfigControl : Component
     public const int DefaultTimeLoadStartApp = 6;
     public const int DefaultAdsInterval = 25;
 
-    private static RemoteConfigControl? s_instance;
-
     /// <summary>Set when the component is created.</summary>
-    public static RemoteConfigControl? instance => InstanceSlot.Live(s_instance);
+    public static RemoteConfigControl? instance => InstanceSlot.Live<RemoteConfigControl>();
 
     /// <summary>Runs at the end of every fetch completion.</summary>
     public Action? OnFetchDone;
@@ -43,7 +41,7 @@ public sealed class RemoteConfigControl : Component
 
     private IRemoteConfigService? Service => Runtime.Services.Find<IRemoteConfigService>();
 
-    protected override void Awake() => s_instance = this;
+    protected override void Awake() => InstanceSlot.Set(this);
 
     /// <summary>Called by the bootstrapper once the service is available.</summary>
     public void SetUp(DependencyStatus status)

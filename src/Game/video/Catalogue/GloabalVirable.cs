@@ -12,9 +12,7 @@ namespace LetterParty.Game.Video.Catalogue;
 /// </summary>
 public sealed class GloabalVirable : Component
 {
-    private static GloabalVirable? s_instance;
-
-    public static GloabalVirable? instance => InstanceSlot.Live(s_instance);
+    public static GloabalVirable? instance => InstanceSlot.Live<GloabalVirable>();
 
     /// <summary>A default server base URL; the fetches take theirs from the backend endpoint instead.</summary>
     public string url = "";
@@ -40,7 +38,7 @@ public sealed class GloabalVirable : Component
 
     protected override void Awake()
     {
-        if (!InstanceSlot.Claim(ref s_instance, this)) return;
+        if (!InstanceSlot.Claim(this)) return;
         videoDatasList ??= VideoCatalogue.For(Runtime);
         var store = Runtime.Services.Get<PreferenceStore>();
         int level = store.GetInt(VideoKeys.Level(indexMode), 0);

@@ -15,19 +15,26 @@ namespace LetterParty.Game.Video.Menu;
 /// </summary>
 public sealed class BackgroundMusic : Component
 {
-    private static BackgroundMusic? s_instance;
-
-    public static BackgroundMusic? instance => InstanceSlot.Live(s_instance);
+    public static BackgroundMusic? instance => InstanceSlot.Live<BackgroundMusic>();
 
     /// <summary>The index drawn last; 0 at the start of the run.</summary>
-    public static int lastRandomNumber;
+    public static int lastRandomNumber
+    {
+        get => GameState.Current.Values<ClassWide>().LastRandomNumber;
+        set => GameState.Current.Values<ClassWide>().LastRandomNumber = value;
+    }
+
+    private sealed class ClassWide
+    {
+        public int LastRandomNumber;
+    }
 
     public AudioChannel? AudioCompunent;
     public AudioClip[] Song = [];
 
     protected override void Awake()
     {
-        if (!InstanceSlot.Claim(ref s_instance, this)) return;
+        if (!InstanceSlot.Claim(this)) return;
         FollowMusicSetting();
         PlayGameMusic();
         StartRoutine(AudioPlay());

@@ -22,12 +22,10 @@ namespace LetterParty.Game.Video.Player;
 /// </summary>
 public sealed partial class VideoManger : Component
 {
-    private static VideoManger? s_instance;
-
     /// <summary>The log line of each video started, followed by its number and source.</summary>
     public const string StartsLine = "Video starts:";
 
-    public static VideoManger? instance => InstanceSlot.Live(s_instance);
+    public static VideoManger? instance => InstanceSlot.Live<VideoManger>();
 
     public TutorialHandle? tutorialHandle;
     public PanelHandle? panelHandle;
@@ -90,7 +88,7 @@ public sealed partial class VideoManger : Component
 
     protected override void Awake()
     {
-        if (instance == null) s_instance = this;
+        if (InstanceSlot.LiveIn<VideoManger>(Runtime) == null) InstanceSlot.Set(this);
         maxVideoDownload = 1;
         LoadVideoAsset(videoDatasList ?? new VideoAsset());
         isDoneWatched = Store.HasKey(VideoKeys.DoneWatched);
