@@ -1,5 +1,4 @@
 using LetterParty.Engine.Audio;
-using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Pooling;
 

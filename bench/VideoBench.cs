@@ -6,7 +6,6 @@ using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Net;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services;
-using LetterParty.Game.Video.Catalogue;
 using LetterParty.Game.Video.Downloads;
 using LetterParty.Game.Video.Menu;
 using LetterParty.Game.Video.Player;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using LetterParty.Desktop.Capture;
 using LetterParty.Desktop.Hosting;
 using LetterParty.Desktop.Input;
 using LetterParty.Desktop.Text;

@@ -1,14 +1,10 @@
 using LetterParty.Server.Hosting;
 using LetterParty.Server.RemoteConfig;
 using LetterParty.Server.Videos;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.HostFiltering;
 using Microsoft.AspNetCore.Http.Features;
-using Microsoft.Extensions.Hosting;
-using Microsoft.Extensions.Logging;
 
 namespace LetterParty.Server;
 

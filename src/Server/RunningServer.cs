@@ -1,7 +1,4 @@
 using LetterParty.Server.Hosting;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 
 namespace LetterParty.Server;
 

@@ -1,5 +1,3 @@
-using Microsoft.Extensions.Logging;
-
 namespace LetterParty.Server;
 
 /// <summary>Settings of one companion server instance; every path left null is derived from the content root.</summary>

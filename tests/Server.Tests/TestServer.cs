@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Logging;
-using LetterParty.Server;
 
 namespace LetterParty.Server.Tests;
 

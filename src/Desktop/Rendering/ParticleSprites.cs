@@ -2,7 +2,6 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering.Particles;
 using EngineColor = LetterParty.Engine.Rendering.Color;
-using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace LetterParty.Desktop.Rendering;

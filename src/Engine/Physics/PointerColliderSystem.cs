@@ -1,4 +1,3 @@
-using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Input;
 using LetterParty.Engine.UI;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Microsoft.Extensions.Configuration;
 
 namespace LetterParty.Server.Hosting;
 

@@ -1,5 +1,3 @@
-using Microsoft.Extensions.Hosting;
-
 namespace LetterParty.Server.Hosting;
 
 /// <summary>Leaves Ctrl+C and process signals to whoever started the server (the game or the standalone program).</summary>

@@ -1,7 +1,3 @@
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
-
 namespace LetterParty.Server.RemoteConfig;
 
 internal static class RemoteConfigEndpoints

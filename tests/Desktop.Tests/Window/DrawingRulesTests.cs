@@ -1,5 +1,4 @@
 using System.Numerics;
-using LetterParty.Desktop.Demo;
 using S = LetterParty.Desktop.Demo.RenderCheckScene;
 
 namespace LetterParty.Desktop.Tests.Window;

@@ -3,8 +3,6 @@ using LetterParty.Desktop.Hosting;
 using LetterParty.Engine.Logging;
 using LetterParty.Engine.Storage;
 using LetterParty.Game.Build.Model;
-using LetterParty.Game.Build;
-using LetterParty.Game.Core.Data;
 using LetterParty.Game.Core;
 using LetterParty.Game.Party.Controls;
 using LetterParty.Game.Scenes;

@@ -1,5 +1,4 @@
 using LetterParty.Engine.Audio;
-using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Logging;
 using static LetterParty.Engine.Tests.Audio.AudioTestClips;

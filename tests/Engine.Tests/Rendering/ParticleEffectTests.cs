@@ -1,5 +1,4 @@
 using System.Numerics;
-using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Rendering.Particles;

@@ -1,7 +1,6 @@
 using LetterParty.Engine.Hosting;
 using System.Text;
 using System.Text.Json;
-using LetterParty.Game.Build.Picker;
 using LetterParty.Game.Build.Rig;
 using LetterParty.Game.Core;
 using LetterParty.Game.Core.Events;

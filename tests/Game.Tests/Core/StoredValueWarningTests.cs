@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Text;
 using LetterParty.Engine.Logging;
-using LetterParty.Game.Core;
-using LetterParty.Game.Core.Data;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Tests.Build;
 

@@ -1,4 +1,3 @@
-using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;

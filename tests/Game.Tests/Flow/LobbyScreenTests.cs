@@ -1,5 +1,3 @@
-using LetterParty.Engine.Hosting;
-using LetterParty.Game.Core;
 using LetterParty.Game.Core.Audio;
 using LetterParty.Game.Flow;
 using LetterParty.Game.Scenes;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using LetterParty.Engine.Input;
 using LetterParty.Game.Core;
-using static LetterParty.Game.Tests.Party.PartyFixture;
 using static LetterParty.Tests.Records.SeededRecord;
 
 namespace LetterParty.Game.Tests.Party;

@@ -2,7 +2,6 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Game.Core.Screens;
-using LetterParty.Game.Party.Controls;
 using LetterParty.Game.Party.MapScreen;
 using static LetterParty.Tests.Records.SeededRecord;
 

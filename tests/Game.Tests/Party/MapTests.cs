@@ -2,13 +2,6 @@ using System.Numerics;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Physics;
 using LetterParty.Game.Core;
-using LetterParty.Game.Core.Boot;
-using LetterParty.Game.Core.Data;
-using LetterParty.Game.Core.Screens;
-using LetterParty.Game.Core.Events;
-using LetterParty.Game.Core.Audio;
-using LetterParty.Game.Core.Content;
-using LetterParty.Game.Core.Pooling;
 using LetterParty.Game.Party.Map;
 using static LetterParty.Tests.Records.SeededRecord;
 

@@ -1,17 +1,8 @@
 using System.Numerics;
-using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
-using LetterParty.Game.Build.Figure;
-using LetterParty.Game.Build.Picker;
-using LetterParty.Game.Build.Completion;
 using LetterParty.Game.Core;
-using LetterParty.Game.Core.Boot;
 using LetterParty.Game.Core.Data;
 using LetterParty.Game.Core.Screens;
-using LetterParty.Game.Core.Events;
-using LetterParty.Game.Core.Audio;
-using LetterParty.Game.Core.Content;
-using LetterParty.Game.Core.Pooling;
 using LetterParty.Game.Party.Controls;
 using LetterParty.Game.Party.Map;
 using LetterParty.Game.Party.MapScreen;

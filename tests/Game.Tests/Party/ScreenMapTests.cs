@@ -6,7 +6,6 @@ using LetterParty.Game.Party.MapScreen;
 using LetterParty.Game.Core.Data;
 using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Party.Map;
-using LetterParty.Game.Party.Roster;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services.Ads;
 using static LetterParty.Tests.Records.SeededRecord;

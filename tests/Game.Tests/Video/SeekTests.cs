@@ -1,4 +1,3 @@
-using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.Input;
 using LetterParty.Game.Services.Ads;

@@ -11,7 +11,6 @@ using LetterParty.Game.Services.Platform;
 using LetterParty.Game.Services.RemoteConfig;
 using LetterParty.Game.Video.Catalogue;
 using LetterParty.Game.Video.Downloads;
-using LetterParty.Game.Video.Levels;
 using LetterParty.Game.Video.Player;
 
 namespace LetterParty.Game.Tests.Video;
@@ -113,7 +112,6 @@ internal sealed class StoryFixture
     public bool PopupShown<T>() where T : Game.Core.Screens.PopupBase =>
         Game.Core.Screens.VideoUIManager.Instance.GetPopup<T>()?.canvasGroup is { BlocksTouches: true };
 
-    /// <summary>Runs until the player plays the video at <paramref name="index"/>.</summary>
     /// <summary>
     /// Brings the control panel up with a tap on the video, as the player does: it hides 3 s after a video is chosen,
     /// and a fetch checked on a loaded machine can take longer than that.
@@ -124,6 +122,7 @@ internal sealed class StoryFixture
         Host.RunFor(0.5);
     }
 
+    /// <summary>Runs until the player plays the video at <paramref name="index"/>.</summary>
     public void RunUntilPlaying(int index, double limit = 30) =>
         Assert.True(Until(() => Manager.NowPlay == index && Manager.HoldsCurrentVideo && Manager.videoPlayer!.IsPlaying, limit),
             $"video {index} plays within {limit} s (now at {Manager.NowPlay}, playing: {Manager.videoPlayer?.IsPlaying})");

@@ -1,7 +1,6 @@
 using LetterParty.Engine.Hosting;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Video.Catalogue;
-using LetterParty.Game.Video.Menu;
 using LetterParty.Game.Video.Player;
 
 namespace LetterParty.Game.Tests.Video;

@@ -24,7 +24,7 @@ internal static class VideoServers
     public static Task<RunningServer> Companion(string videoFolder) =>
         CompanionServer.StartAsync(new ServerOptions { VideoDirectory = videoFolder });
 
-    /// <summary>python3 -m http.server over a root whose "videos" folder is <paramref name="videoFolder"/>.</summary>
+    /// <summary>python3 -m http.server over a root whose "videos" folder is the given video folder.</summary>
     public sealed class StaticServer : IDisposable
     {
         private readonly Process _process;
@@ -77,7 +77,7 @@ internal static class VideoServers
         }
     }
 
-    /// <summary>A raw socket that answers every request as <paramref name="answer"/> writes, then closes the connection.</summary>
+    /// <summary>A raw socket that answers every request as its answer function writes, then closes the connection.</summary>
     public sealed class RawServer : IDisposable
     {
         private readonly TcpListener _listener = new(IPAddress.Loopback, 0);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using LetterParty.Engine.Core;
-using LetterParty.Engine.UI;
 using LetterParty.Game.Build.Model;
 using LetterParty.Game.Core;
 using LetterParty.Game.Core.Data;

@@ -2,7 +2,6 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Tweening;
-using LetterParty.Engine.UI;
 using LetterParty.Game.Core;
 using LetterParty.Game.Services.Ads;
 

@@ -1,6 +1,6 @@
 namespace LetterParty.Game.Core.Content;
 
-/// <summary>Base of the content catalogues that <see cref="DataManager.GetAsset{T}"/> finds by exact class.</summary>
+/// <summary>Base of the content catalogues that <see cref="Data.DataManager.GetAsset{T}"/> finds by exact class.</summary>
 public abstract class GameAsset
 {
 }

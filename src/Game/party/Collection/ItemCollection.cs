@@ -3,7 +3,6 @@ using LetterParty.Engine.Core;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Build.Completion;
-using LetterParty.Game.Build;
 using LetterParty.Game.Core.Pooling;
 using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Party.Roster;

@@ -2,14 +2,7 @@ using System.Collections;
 using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
-using LetterParty.Game.Core;
 using LetterParty.Game.Core.Boot;
-using LetterParty.Game.Core.Data;
-using LetterParty.Game.Core.Screens;
-using LetterParty.Game.Core.Events;
-using LetterParty.Game.Core.Audio;
-using LetterParty.Game.Core.Content;
-using LetterParty.Game.Core.Pooling;
 
 namespace LetterParty.Game.Party.Controls;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Build.Completion;
-using LetterParty.Game.Build;
 using LetterParty.Game.Core.Pooling;
 
 namespace LetterParty.Game.Party.Leaderboard;

@@ -3,13 +3,10 @@ using LetterParty.Engine.Core;
 using LetterParty.Engine.Physics;
 using LetterParty.Engine.Rendering;
 using LetterParty.Game.Core;
-using LetterParty.Game.Core.Boot;
 using LetterParty.Game.Core.Data;
 using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Core.Events;
-using LetterParty.Game.Core.Audio;
 using LetterParty.Game.Core.Content;
-using LetterParty.Game.Core.Pooling;
 using LetterParty.Game.Party.Controls;
 using LetterParty.Game.Party.MapScreen;
 

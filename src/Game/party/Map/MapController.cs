@@ -5,9 +5,6 @@ using LetterParty.Game.Core.Boot;
 using LetterParty.Game.Core.Data;
 using LetterParty.Game.Core.Screens;
 using LetterParty.Game.Core.Events;
-using LetterParty.Game.Core.Audio;
-using LetterParty.Game.Core.Content;
-using LetterParty.Game.Core.Pooling;
 using LetterParty.Game.Party.MapScreen;
 
 namespace LetterParty.Game.Party.Map;

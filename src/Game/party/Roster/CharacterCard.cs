@@ -3,17 +3,8 @@ using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Build.Model;
-using LetterParty.Game.Build.Figure;
-using LetterParty.Game.Build.Picker;
-using LetterParty.Game.Build.Completion;
 using LetterParty.Game.Core;
-using LetterParty.Game.Core.Boot;
 using LetterParty.Game.Core.Data;
-using LetterParty.Game.Core.Screens;
-using LetterParty.Game.Core.Events;
-using LetterParty.Game.Core.Audio;
-using LetterParty.Game.Core.Content;
-using LetterParty.Game.Core.Pooling;
 
 namespace LetterParty.Game.Party.Roster;
 

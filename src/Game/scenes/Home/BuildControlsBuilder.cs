@@ -1,6 +1,5 @@
 using System.Numerics;
 using LetterParty.Engine.Core;
-using LetterParty.Engine.UI;
 using LetterParty.Game.Build.Steps;
 using static LetterParty.Game.Scenes.Shared.Palette;
 

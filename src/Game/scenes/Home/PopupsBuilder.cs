@@ -1,5 +1,4 @@
 using System.Numerics;
-using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Services.Connectivity;
 using LetterParty.Game.Services.Rating;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using LetterParty.Game.Core;
 using LetterParty.Game.Core.Content;
 
 namespace LetterParty.Game.Scenes.Home;

@@ -5,7 +5,6 @@ using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Rendering.Particles;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
-using LetterParty.Game.Build.Picker;
 using LetterParty.Game.Build.Steps;
 using LetterParty.Game.Core;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.UI;
-using LetterParty.Game.Core;
 using LetterParty.Game.Flow;
 using LetterParty.Game.Scenes.Splash;
 

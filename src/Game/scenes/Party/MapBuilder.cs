@@ -4,13 +4,6 @@ using LetterParty.Engine.Physics;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Core;
-using LetterParty.Game.Core.Boot;
-using LetterParty.Game.Core.Data;
-using LetterParty.Game.Core.Screens;
-using LetterParty.Game.Core.Events;
-using LetterParty.Game.Core.Audio;
-using LetterParty.Game.Core.Content;
-using LetterParty.Game.Core.Pooling;
 using LetterParty.Game.Party.Map;
 
 namespace LetterParty.Game.Scenes.Party;

@@ -3,7 +3,6 @@ using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
-using LetterParty.Game.Core;
 using LetterParty.Game.Video.Catalogue;
 using LetterParty.Game.Video.Menu;
 using static LetterParty.Game.Scenes.Shared.Palette;

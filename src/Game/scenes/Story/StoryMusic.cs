@@ -1,6 +1,5 @@
 using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
-using LetterParty.Game.Core;
 using LetterParty.Game.Video.Menu;
 using LetterParty.Game.Core.Content;
 

@@ -5,7 +5,6 @@ using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
 using LetterParty.Engine.Video;
-using LetterParty.Game.Core;
 using LetterParty.Game.Video.Catalogue;
 using LetterParty.Game.Video.Player;
 using static LetterParty.Game.Scenes.Shared.Palette;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using LetterParty.Engine.Core;
-using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
-using LetterParty.Game.Core;
 using LetterParty.Game.Video.Levels;
 using LetterParty.Game.Scenes.Shared;
 using static LetterParty.Game.Scenes.Shared.Palette;

@@ -1,6 +1,5 @@
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Storage;
-using LetterParty.Game.Core;
 using LetterParty.Game.Core.Boot;
 
 namespace LetterParty.Game.Video.Catalogue;

@@ -1,4 +1,3 @@
-using LetterParty.Game.Core;
 using LetterParty.Game.Core.Content;
 
 namespace LetterParty.Game.Video.Catalogue;

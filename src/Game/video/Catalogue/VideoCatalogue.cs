@@ -1,7 +1,6 @@
 using System.Text.Json;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Video;
-using LetterParty.Game.Core;
 using LetterParty.Game.Core.Content;
 
 namespace LetterParty.Game.Video.Catalogue;

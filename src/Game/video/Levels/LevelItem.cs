@@ -2,7 +2,6 @@ using System.Globalization;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
-using LetterParty.Game.Core;
 using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Services.Platform;
 using LetterParty.Game.Video.Catalogue;

@@ -1,4 +1,3 @@
-using LetterParty.Game.Core;
 using LetterParty.Game.Core.Screens;
 
 namespace LetterParty.Game.Video.Levels;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Video;
-using LetterParty.Game.Core;
 using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Video.Catalogue;
 using LetterParty.Game.Video.Player;

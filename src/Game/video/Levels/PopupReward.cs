@@ -1,6 +1,5 @@
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
-using LetterParty.Game.Core;
 using LetterParty.Engine.Rendering.Animation;
 using LetterParty.Game.Core.Screens;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using LetterParty.Engine.Audio;
 using LetterParty.Engine.Core;
-using LetterParty.Game.Core;
 using LetterParty.Game.Core.Boot;
 using LetterParty.Game.Core.Data;
 

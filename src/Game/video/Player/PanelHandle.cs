@@ -1,6 +1,5 @@
 using System.Collections;
 using LetterParty.Engine.Core;
-using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Rendering.Animation;
 
 namespace LetterParty.Game.Video.Player;

@@ -3,7 +3,6 @@ using LetterParty.Engine.Core;
 using LetterParty.Engine.Input;
 using LetterParty.Engine.UI;
 using LetterParty.Engine.Video;
-using LetterParty.Game.Core;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Video.Catalogue;

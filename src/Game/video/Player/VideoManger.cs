@@ -4,7 +4,6 @@ using LetterParty.Engine.Rendering;
 using LetterParty.Engine.Storage;
 using LetterParty.Engine.UI;
 using LetterParty.Engine.Video;
-using LetterParty.Game.Core;
 using LetterParty.Game.Core.Audio;
 using LetterParty.Game.Video.Catalogue;
 using LetterParty.Game.Video.Levels;
