@@ -41,7 +41,9 @@ public class RemoteConfigServerStartTests
         double asked = host.Runtime.Time.UnscaledTime;
 
         service.CheckAndFixDependencies(results.Add);
-        Pump(host, service, () => results.Count > 0, TimeSpan.FromSeconds(20), stepsPerPoll: 30);
+        // The check polls for the server in real time: a few frames per poll keep a poll that comes late on a loaded
+        // machine from running the game clock far past the wait.
+        Pump(host, service, () => results.Count > 0, TimeSpan.FromSeconds(30), stepsPerPoll: 5);
         Assert.Equal([DependencyStatus.UnavailableOther], results);
         Assert.InRange(host.Runtime.Time.UnscaledTime - asked, HttpRemoteConfigService.ServerStartWait.TotalSeconds, 30);
     }

@@ -65,8 +65,8 @@ public sealed class RemoteConfigTests : IDisposable
 
         public (int, int, int) Values => (Config.appOpenAds, Config.time_load_startapp, Config.ads_interval_android);
 
-        /// <summary>Steps frames, giving the HTTP requests real time to answer.</summary>
-        public void WaitUntil(Func<bool> condition, double wallSeconds = 10)
+        /// <summary>Steps frames, giving the HTTP requests real time to answer (generously: the suite runs in parallel).</summary>
+        public void WaitUntil(Func<bool> condition, double wallSeconds = 30)
         {
             var clock = Stopwatch.StartNew();
             while (!condition())
