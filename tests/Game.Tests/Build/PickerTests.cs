@@ -177,6 +177,25 @@ public sealed class PickerTests
         home.CurrentStep.SceneObject.GetComponentInChildren<LetterParty.Engine.UI.ScrollList>()!;
 
     [Fact]
+    public void A_drag_that_starts_on_an_icon_scrolls_the_picker_and_picks_nothing()
+    {
+        var home = new HomeFixture();
+        var picker = Picker(home);
+        float top = picker.Content!.AnchoredPosition.Y;
+        var from = home.Host.ScreenPointOf((LetterParty.Engine.Core.RectTransform)home.Icon(FreeHead).Transform);
+        int picked = 0;
+        EventDispatcher.Instance.RegisterListener(EventID.SelectHead, _ => picked++);
+
+        home.Host.Drag(from, from + new System.Numerics.Vector2(0, 150), seconds: 0.3, release: false);
+        Assert.True(picker.Content.AnchoredPosition.Y > top + 50, $"the picker follows the finger (at {picker.Content.AnchoredPosition.Y}, from {top})");
+        home.Host.TouchUp();
+        home.Host.RunFor(0.5);
+
+        Assert.Equal(0, picked);
+        Assert.DoesNotContain(home.CurrentStep.itemIcons, i => i.isSelected);
+    }
+
+    [Fact]
     public void The_wheel_scrolls_the_picker_a_step_a_notch_and_stops_at_both_ends()
     {
         var home = new HomeFixture();
