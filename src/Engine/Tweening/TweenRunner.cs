@@ -14,6 +14,8 @@ namespace LetterParty.Engine.Tweening;
 /// when its delay ends, so a tween queued behind another on the same member plays after it. Tweens of one sequence
 /// take turns and never replace each other; generic tweens (getter and setter) have no member.
 /// <see cref="Tween.RunAlongside"/> keeps the others running.</para>
+/// <para>While the game is held (<see cref="GameTime.Hold"/>) only tweens whose owner runs while held move; the rest
+/// stand where they are, real-time ones included, and go on from there when the hold ends.</para>
 /// </summary>
 public sealed class TweenRunner : IEngineSystem
 {
@@ -249,7 +251,8 @@ public sealed class TweenRunner : IEngineSystem
                 MarkDead(c);
                 continue;
             }
-            c.Position += c.RealTime ? time.UnscaledDeltaTime : time.DeltaTime;
+            var clock = time.IsHeld ? time.For(c.HeldBy) : time;
+            c.Position += c.RealTime ? clock.UnscaledDeltaTime : clock.DeltaTime;
             c.Goto(c.Position);
             if (c.CompleteFired) MarkDead(c);
         }
