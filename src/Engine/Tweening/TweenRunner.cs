@@ -42,16 +42,18 @@ public sealed class TweenRunner : IEngineSystem
     }
 
     /// <summary>
-    /// Top-level tweens, delayed calls and sequences alive that will end by themselves: those that loop forever and
-    /// paused ones left out. Zero means nothing on screen is still on its way somewhere.
+    /// Top-level tweens, delayed calls and sequences alive that will end by themselves: those that loop forever,
+    /// paused ones and those standing still under a hold left out. Zero means nothing on screen is still on its way
+    /// somewhere.
     /// </summary>
     public int FiniteActiveCount
     {
         get
         {
+            var time = _runtime.Time;
             int n = 0;
             foreach (var c in _active)
-                if (c.Alive && c.Parent == null && !c.IsInfinite && !c.Paused) n++;
+                if (c.Alive && c.Parent == null && !c.IsInfinite && !c.Paused && !time.Holds(c.HeldBy)) n++;
             return n;
         }
     }

@@ -73,11 +73,14 @@ public class HoldTests
         Assert.Equal(10f, free.TweenX, 3);
         Assert.True(free.CallDone());
         Assert.NotNull(free.Waiter.DoneAt);
+        // Nothing is on its way while the rest stands still: a test waiting for the game to settle sees it settled.
+        Assert.Equal(0, TweenRunner.For(Rt).FiniteActiveCount);
         // Game time and real time still run: the hold is a state of its own.
         Assert.Equal(1f, Rt.Time.TimeScale);
         Assert.Equal(2.5, Rt.Time.UnscaledTime, 5);
 
         Rt.Time.Release(this);
+        Assert.Equal(2, TweenRunner.For(Rt).FiniteActiveCount);
         _host.Step(5);
         Assert.Equal(9f, held.TweenX, 3);
         Assert.False(held.CallDone());
