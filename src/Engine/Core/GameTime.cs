@@ -10,15 +10,22 @@ namespace LetterParty.Engine.Core;
 /// </summary>
 public sealed class GameTime
 {
-    private readonly HashSet<object> _holders = new();
-
+    private readonly HashSet<object> _holders;
+    /// <summary>The holdable view of these clocks; null on the view itself.</summary>
     private readonly GameTime? _holdable;
+    /// <summary>On the holdable view: the clocks it follows, whose hold and marks it shares.</summary>
+    private readonly GameTime? _free;
 
-    public GameTime() : this(withHoldable: true) { }
-
-    private GameTime(bool withHoldable)
+    public GameTime()
     {
-        if (withHoldable) _holdable = new GameTime(withHoldable: false);
+        _holders = new HashSet<object>();
+        _holdable = new GameTime(this);
+    }
+
+    private GameTime(GameTime free)
+    {
+        _free = free;
+        _holders = free._holders;
     }
 
     /// <summary>Scaled seconds since the previous frame, clamped to <see cref="MaximumDeltaTime"/>.</summary>
@@ -54,9 +61,9 @@ public sealed class GameTime
 
     public void Release(object holder) => _holders.Remove(holder);
 
-    /// <summary>The clocks that stuff owned by <paramref name="owner"/> runs on: these when it runs while held,
+    /// <summary>The clocks what <paramref name="owner"/> owns runs on: the free ones when it runs while held,
     /// otherwise the holdable ones (no owner: holdable).</summary>
-    public GameTime For(SceneObject? owner) => owner != null && owner.RunsWhileHeldInHierarchy ? this : Holdable;
+    public GameTime For(SceneObject? owner) => owner != null && owner.RunsWhileHeldInHierarchy ? _free ?? this : Holdable;
 
     /// <summary>True when what <paramref name="owner"/> owns stands still this frame.</summary>
     public bool Holds(SceneObject? owner) => IsHeld && (owner == null || !owner.RunsWhileHeldInHierarchy);
@@ -74,7 +81,7 @@ public sealed class GameTime
 
     private void Follow(GameTime free)
     {
-        bool held = free.IsHeld;
+        bool held = IsHeld;
         UnscaledDeltaTime = held ? 0 : free.UnscaledDeltaTime;
         UnscaledTime += UnscaledDeltaTime;
         DeltaTime = held ? 0 : free.DeltaTime;
