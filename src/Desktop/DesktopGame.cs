@@ -186,8 +186,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         runtime.Display.IsFullscreen = _fullscreen;
         int rate = _rest.Update(runtime, IsActive, runtime.Display.TargetFrameRate);
-        bool minimised = DisplayInfo.IsMinimised(Window.Handle);
-        if (_rest.IsResting && minimised) SuppressDraw();
+        if (_rest.HidesFrame(runtime, DisplayInfo.IsMinimised(Window.Handle))) SuppressDraw();
         float dt = _pacer.WaitForNextFrame(rate);
         _host.RunMeter?.Frame(runtime.Display.TargetFrameRate);
 
@@ -231,7 +230,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         device.Viewport = new Viewport(0, 0, windowWidth, windowHeight);
 
         _framesDrawn++;
-        if (_host != null) TakeScreenshots(device);
+        if (_host != null)
+        {
+            _rest.Drawn(_host.Runtime);
+            TakeScreenshots(device);
+        }
         base.Draw(gameTime);
     }
 

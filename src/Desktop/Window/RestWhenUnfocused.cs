@@ -14,8 +14,18 @@ public sealed class RestWhenUnfocused
     public const int RestFrameRate = 10;
     public const string RestingLine = "Window resting: sound and video held, 10 frames a second";
     public const string AwakeLine = "Window awake: full rate";
+    public const string MinimisedLine = "Window minimised: nothing drawn";
+    /// <summary>Written (debug) each second while minimised, followed by "{stepped} stepped, {drawn} drawn".</summary>
+    public const string StillMinimisedLine = "Window still minimised, frames so far:";
+    /// <summary>Followed by the number of frames drawn while minimised (none, unless something is wrong).</summary>
+    public const string UnminimisedLine = "Window shown again; frames drawn while minimised:";
+    public const string DrawingAgainLine = "Window drawn again after being minimised";
 
     private bool _resting;
+    private bool _hidden;
+    private bool _wasHidden;
+    private int _drawnWhileHidden;
+    private int _steppedWhileHidden;
 
     /// <summary>False with --no-rest: benchmarks and tests that need the full rate in the background.</summary>
     public bool Enabled { get; init; } = true;
@@ -42,5 +52,40 @@ public sealed class RestWhenUnfocused
             runtime.Log.Info(rest ? RestingLine : AwakeLine);
         }
         return _resting ? RestFrameRate : gameFrameRate;
+    }
+
+    /// <summary>Once a frame, after <see cref="Update"/>: true while nothing is to be drawn (resting and minimised).
+    /// The window's unmapped state is what it reads as minimised, with or without a window manager.</summary>
+    public bool HidesFrame(EngineRuntime runtime, bool minimised)
+    {
+        bool hide = _resting && minimised;
+        if (hide != _hidden)
+        {
+            _hidden = hide;
+            if (hide)
+            {
+                _drawnWhileHidden = _steppedWhileHidden = 0;
+                runtime.Log.Info(MinimisedLine);
+            }
+            else
+            {
+                _wasHidden = true;
+                runtime.Log.Info($"{UnminimisedLine} {_drawnWhileHidden}");
+            }
+        }
+        if (hide && ++_steppedWhileHidden % RestFrameRate == 0)
+            runtime.Log.Debug($"{StillMinimisedLine} {_steppedWhileHidden} stepped, {_drawnWhileHidden} drawn");
+        return hide;
+    }
+
+    /// <summary>Told of every frame drawn, to count those drawn while minimised and say when drawing came back.</summary>
+    public void Drawn(EngineRuntime runtime)
+    {
+        if (_hidden) _drawnWhileHidden++;
+        else if (_wasHidden)
+        {
+            _wasHidden = false;
+            runtime.Log.Info(DrawingAgainLine);
+        }
     }
 }

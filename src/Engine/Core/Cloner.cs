@@ -46,6 +46,7 @@ internal sealed class Cloner
         _map[source.Transform] = copy.Transform;
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
+        copy.RunsWhileHeld = source.RunsWhileHeld;
         copy.Transform.CopyFrom(source.Transform);
         if (!source.ActiveSelf) copy.SetActiveFlagOnly(false);
 

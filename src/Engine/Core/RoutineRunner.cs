@@ -8,6 +8,8 @@ public sealed class RoutineHandle : IYieldInstruction
     internal readonly Stack<IEnumerator> Stack = new();
     internal IYieldInstruction? Wait;
     internal double WaitState;
+    /// <summary>The clocks the current wait began on, so it is measured on the same ones.</summary>
+    internal GameTime? WaitClock;
     internal int ResumeFrame;
 
     internal RoutineHandle(Component owner) => Owner = owner;
@@ -22,6 +24,8 @@ public sealed class RoutineHandle : IYieldInstruction
 /// Runs frame routines after the per-frame updates. A routine runs synchronously up to its first yield when started;
 /// yielding null resumes it next frame, a wait resumes it in the first routine phase where the wait is over, a nested
 /// enumerator runs to its end first. Routines end with their owner: when it is destroyed or its object deactivated.
+/// While the game is held, routines whose owner does not run while held are not resumed and their waits are measured
+/// on the holdable clocks, so a wait of one second begun before a hold still has its remainder after it.
 /// </summary>
 public sealed class RoutineRunner
 {
@@ -86,6 +90,7 @@ public sealed class RoutineRunner
             var r = _routines[i];
             if (!r.IsRunning) continue;
             if (r.ResumeFrame > time.FrameCount) continue;
+            if (time.Holds(r.Owner.SceneObject)) continue;
             if (r.Wait != null && StillWaiting(r)) continue;
             if (r.IsRunning) Advance(r);
         }
@@ -129,8 +134,9 @@ public sealed class RoutineRunner
                     continue;
                 case IYieldInstruction wait:
                     r.Wait = wait;
+                    r.WaitClock = time.For(r.Owner.SceneObject);
                     r.ResumeFrame = time.FrameCount + 1;
-                    try { r.WaitState = wait.Begin(time); }
+                    try { r.WaitState = wait.Begin(r.WaitClock); }
                     catch (Exception e) { Fail(r, e); return; }
                     if (wait is RoutineHandle || StillWaiting(r)) return;
                     r.Wait = null;
@@ -145,7 +151,7 @@ public sealed class RoutineRunner
     /// <summary>Asks the routine's wait whether to go on waiting; a wait that throws stops its routine.</summary>
     private bool StillWaiting(RoutineHandle r)
     {
-        try { return r.Wait!.KeepWaiting(_runtime.Time, r.WaitState); }
+        try { return r.Wait!.KeepWaiting(r.WaitClock ?? _runtime.Time, r.WaitState); }
         catch (Exception e)
         {
             Fail(r, e);

@@ -40,6 +40,20 @@ public sealed class SceneObject
 
     public bool ActiveSelf => _activeSelf;
 
+    /// <summary>Marks the object and everything under it to go on while the game is held (<see cref="GameTime.Hold"/>):
+    /// the pause menu over a held game, an advertisement on screen.</summary>
+    public bool RunsWhileHeld { get; set; }
+
+    public bool RunsWhileHeldInHierarchy
+    {
+        get
+        {
+            for (Transform? t = Transform; t != null; t = t.Parent)
+                if (t.SceneObject.RunsWhileHeld) return true;
+            return false;
+        }
+    }
+
     public bool ActiveInHierarchy => _activeSelf && !Destroyed && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
 
     /// <summary>True until the object has been destroyed at the end of a frame (or immediately).</summary>

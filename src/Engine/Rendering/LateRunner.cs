@@ -9,7 +9,8 @@ internal interface ILateAdvanced
     void Advance(float seconds);
 }
 
-/// <summary>Advances the listed components of one kind (particle effects, animators) in the Late phase.</summary>
+/// <summary>Advances the listed components of one kind (particle effects, animators) in the Late phase; while the game
+/// is held, those not marked to run while held stand still.</summary>
 internal sealed class LateRunner<T> : IEngineSystem where T : Component, ILateAdvanced
 {
     private readonly List<T> _items = new();
@@ -44,7 +45,8 @@ internal sealed class LateRunner<T> : IEngineSystem where T : Component, ILateAd
             var item = _snapshot[i];
             _snapshot[i] = null!;
             if (!item.IsActiveAndEnabled) continue;
-            try { item.Advance(item.UseUnscaledTime ? runtime.Time.UnscaledDeltaTime : runtime.Time.DeltaTime); }
+            var time = runtime.Time.IsHeld ? runtime.Time.For(item.SceneObject) : runtime.Time;
+            try { item.Advance(item.UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime); }
             catch (Exception e) { runtime.Log.Exception(e, $"{typeof(T).Name} on '{item.SceneObject.Name}' failed"); }
         }
     }

@@ -26,13 +26,15 @@ internal sealed class SkeletonSystem : IEngineSystem
 
     public void Tick(EngineRuntime runtime)
     {
-        float dt = runtime.Time.DeltaTime;
+        var time = runtime.Time;
         _snapshot.Clear();
         _snapshot.AddRange(_figures);
         foreach (var figure in _snapshot)
         {
             // A figure switched off by one ticked before it this frame is passed over.
             if (!figure.Ticking) continue;
+            // Figures beneath a hold stand still; one marked to run while held dances on.
+            float dt = time.IsHeld ? time.For(figure.SceneObject).DeltaTime : time.DeltaTime;
             try { figure.Advance(dt); }
             catch (Exception e) { runtime.Log.Exception(e, $"Skeleton figure on '{figure.Name}' failed"); }
         }

@@ -142,6 +142,19 @@ internal sealed class TweenCore
         }
     }
 
+    /// <summary>The object whose marking decides whether the tween moves while the game is held: its owner, or for a
+    /// sequence without one, the owner of its first owned tween.</summary>
+    public SceneObject? HeldBy
+    {
+        get
+        {
+            if (Owner != null) return Owner;
+            foreach (var e in Entries)
+                if (e.Child?.HeldBy is { } owner) return owner;
+            return null;
+        }
+    }
+
     public bool OwnedBy(SceneObject obj)
     {
         if (ReferenceEquals(Owner, obj)) return true;

@@ -14,6 +14,8 @@ namespace LetterParty.Engine.Tweening;
 /// when its delay ends, so a tween queued behind another on the same member plays after it. Tweens of one sequence
 /// take turns and never replace each other; generic tweens (getter and setter) have no member.
 /// <see cref="Tween.RunAlongside"/> keeps the others running.</para>
+/// <para>While the game is held (<see cref="GameTime.Hold"/>) only tweens whose owner runs while held move; the rest
+/// stand where they are, real-time ones included, and go on from there when the hold ends.</para>
 /// </summary>
 public sealed class TweenRunner : IEngineSystem
 {
@@ -40,16 +42,18 @@ public sealed class TweenRunner : IEngineSystem
     }
 
     /// <summary>
-    /// Top-level tweens, delayed calls and sequences alive that will end by themselves: those that loop forever and
-    /// paused ones left out. Zero means nothing on screen is still on its way somewhere.
+    /// Top-level tweens, delayed calls and sequences alive that will end by themselves: those that loop forever,
+    /// paused ones and those standing still under a hold left out. Zero means nothing on screen is still on its way
+    /// somewhere.
     /// </summary>
     public int FiniteActiveCount
     {
         get
         {
+            var time = _runtime.Time;
             int n = 0;
             foreach (var c in _active)
-                if (c.Alive && c.Parent == null && !c.IsInfinite && !c.Paused) n++;
+                if (c.Alive && c.Parent == null && !c.IsInfinite && !c.Paused && !time.Holds(c.HeldBy)) n++;
             return n;
         }
     }
@@ -249,7 +253,8 @@ public sealed class TweenRunner : IEngineSystem
                 MarkDead(c);
                 continue;
             }
-            c.Position += c.RealTime ? time.UnscaledDeltaTime : time.DeltaTime;
+            var clock = time.IsHeld ? time.For(c.HeldBy) : time;
+            c.Position += c.RealTime ? clock.UnscaledDeltaTime : clock.DeltaTime;
             c.Goto(c.Position);
             if (c.CompleteFired) MarkDead(c);
         }

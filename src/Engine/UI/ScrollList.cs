@@ -161,7 +161,8 @@ public sealed class ScrollList : Component, IInitializeDragHandler, IBeginDragHa
     protected override void LateUpdate()
     {
         if (Content == null) return;
-        float dt = Time.UnscaledDeltaTime;
+        // Real time, but a list beneath a held game (the pause menu over it) stops gliding until the hold ends.
+        float dt = Time.For(SceneObject).UnscaledDeltaTime;
         var pos = Content.AnchoredPosition;
         if (dt > 0)
         {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using LetterParty.Desktop.Demo;
 using LetterParty.Desktop.Hosting;
+using RestWhenUnfocused = LetterParty.Desktop.Window.RestWhenUnfocused;
 
 namespace LetterParty.Desktop.Tests.Window;
 
@@ -11,11 +12,8 @@ public sealed class WindowControlTests(VirtualDisplay display) : WindowTest(disp
     [SkippableFact]
     public void Losing_the_focus_pauses_and_saves_the_store_and_regaining_it_resumes()
     {
-        RequireDisplay();
-        using var game = DesktopApp.Start(Display.Name, ["--scene", "EngineDemo", "--exit-after-frames", "6000"]);
-        Assert.True(game.WaitForLine("LetterParty started", Wait), game.Output);
-        using var other = DesktopApp.Start(Display.Name, ["--scene", "EngineDemo", "--exit-after-frames", "6000"]);
-        Assert.True(other.WaitForLine("LetterParty started", Wait), other.Output);
+        using var game = StartDemo();
+        using var other = StartDemo();
         var xdo = XdoTool.Require(Display.Name);
         var window = xdo.FindWindow(game);
         var otherWindow = xdo.FindWindow(other);
@@ -38,11 +36,36 @@ public sealed class WindowControlTests(VirtualDisplay display) : WindowTest(disp
     }
 
     [SkippableFact]
+    public void Minimised_the_window_goes_on_stepping_but_draws_nothing_and_focus_back_it_draws_again()
+    {
+        using var game = StartDemo();
+        var xdo = XdoTool.Require(Display.Name);
+        var window = xdo.FindWindow(game);
+        xdo.Focus(window);
+
+        int from = game.LineCount;
+        xdo.Minimise(window);
+        Assert.True(game.WaitForLine(RestWhenUnfocused.MinimisedLine, Wait, from), game.Output);
+        // Two seconds of resting frames: the game steps them, the window draws none.
+        int still = game.WaitForIndex($"{RestWhenUnfocused.StillMinimisedLine} {2 * RestWhenUnfocused.RestFrameRate} stepped", Wait, from);
+        Assert.True(still >= 0, game.Output);
+        Assert.EndsWith("stepped, 0 drawn", game.Lines[still].TrimEnd());
+
+        from = game.LineCount;
+        xdo.Restore(window);
+        Assert.True(game.WaitForLine($"{RestWhenUnfocused.UnminimisedLine} 0", Wait, from), game.Output);
+        Assert.True(game.WaitForLine(RestWhenUnfocused.DrawingAgainLine, Wait, from), game.Output);
+        Assert.True(game.WaitForLine(RestWhenUnfocused.AwakeLine, Wait, from), game.Output);
+        // Drawn again for real: a screenshot is taken from a drawn frame.
+        xdo.TypeKeys("F12");
+        Assert.True(game.WaitForLine("Screenshot saved to", Wait, from), game.Output);
+        GameScreenshots.AssertNotBlank(Assert.Single(Directory.GetFiles(Path.Combine(game.DataDir, "screenshots"), "*.png")));
+    }
+
+    [SkippableFact]
     public void F11_goes_borderless_fullscreen_and_F12_saves_a_screenshot_into_the_data_folder()
     {
-        RequireDisplay();
-        using var game = DesktopApp.Start(Display.Name, ["--scene", "EngineDemo", "--exit-after-frames", "6000"]);
-        Assert.True(game.WaitForLine("LetterParty started", Wait), game.Output);
+        using var game = StartDemo();
         var xdo = XdoTool.Require(Display.Name);
         xdo.Focus(xdo.FindWindow(game));
         xdo.TypeKeys("F11");
@@ -77,9 +100,7 @@ public sealed class WindowControlTests(VirtualDisplay display) : WindowTest(disp
     [InlineData(1600, 900)]
     public void A_resized_window_letterboxes_the_viewport_into_its_new_size_between_filled_bars(int width, int height)
     {
-        RequireDisplay();
-        using var game = DesktopApp.Start(Display.Name, ["--scene", "EngineDemo", "--exit-after-frames", "6000"]);
-        Assert.True(game.WaitForLine("LetterParty started", Wait), game.Output);
+        using var game = StartDemo();
         var xdo = XdoTool.Require(Display.Name);
         var window = xdo.FindWindow(game);
         int from = game.LineCount;
@@ -100,9 +121,7 @@ public sealed class WindowControlTests(VirtualDisplay display) : WindowTest(disp
     [SkippableFact]
     public void Escape_is_the_back_key_once_per_press_however_long_it_is_held()
     {
-        RequireDisplay();
-        using var game = DesktopApp.Start(Display.Name, ["--scene", "EngineDemo", "--exit-after-frames", "6000"]);
-        Assert.True(game.WaitForLine("LetterParty started", Wait), game.Output);
+        using var game = StartDemo();
         var xdo = XdoTool.Require(Display.Name);
         xdo.Focus(xdo.FindWindow(game));
         xdo.HoldKey("Escape", 1.0);
@@ -127,6 +146,15 @@ public sealed class WindowControlTests(VirtualDisplay display) : WindowTest(disp
         using var http = new HttpClient();
         using var response = http.GetAsync(new Uri(url, "health")).GetAwaiter().GetResult();
         Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
+    }
+
+    /// <summary>The engine demo in a window of its own, started.</summary>
+    private DesktopApp StartDemo()
+    {
+        RequireDisplay();
+        var game = DesktopApp.Start(Display.Name, ["--scene", "EngineDemo", "--exit-after-frames", "6000"]);
+        Assert.True(game.WaitForLine("LetterParty started", Wait), game.Output);
+        return game;
     }
 
     private static int Count(DesktopApp app, string text) =>

@@ -56,6 +56,24 @@ internal sealed class XdoTool
         return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
     }
 
+    /// <summary>
+    /// Minimises the window: a window manager iconifies it, which unmaps it; with none (a bare virtual display) the
+    /// request is not acted on, so the window is unmapped here as the manager would, and the game reads an unmapped
+    /// window as minimised either way.
+    /// </summary>
+    public void Minimise(string window)
+    {
+        Run("windowminimize", window);
+        Run("windowunmap", "--sync", window);
+    }
+
+    /// <summary>Shows a minimised window again and gives it the focus.</summary>
+    public void Restore(string window)
+    {
+        Run("windowmap", "--sync", window);
+        Focus(window);
+    }
+
     public void Resize(string window, int width, int height) => Run("windowsize", "--sync", window, width.ToString(), height.ToString());
 
     /// <summary>Keys typed into the focused window, a second apart (events sent to a window directly are marked

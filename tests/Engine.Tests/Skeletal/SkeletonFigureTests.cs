@@ -73,6 +73,23 @@ public class SkeletonFigureTests
         Assert.Equal("wave", figure.AnimationState.GetCurrent(0)!.Name);
     }
 
+    [Theory]
+    [InlineData(false, 2 * 0.125f)]
+    [InlineData(true, 6 * 0.125f)]
+    public void A_figure_beneath_a_hold_stands_still_and_one_marked_to_run_while_held_dances_on(bool runsWhileHeld, float after)
+    {
+        var figure = Figure(_host.Runtime);
+        figure.SceneObject.RunsWhileHeld = runsWhileHeld;
+        var entry = figure.AnimationState!.SetAnimation(0, "wave", loop: true)!;
+        _host.Step(2);
+        _host.Runtime.Time.Hold(this);
+        _host.Step(4);
+        Assert.Equal(after, entry.Time, 4);
+        _host.Runtime.Time.Release(this);
+        _host.Step();
+        Assert.Equal(after + 0.125f, entry.Time, 4);
+    }
+
     [Fact]
     public void Smooth_keys_ease_in_and_out()
     {

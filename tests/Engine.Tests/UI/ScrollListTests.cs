@@ -48,6 +48,25 @@ public class ScrollListTests
     }
 
     [Fact]
+    public void A_gliding_list_stands_still_while_the_game_is_held_and_glides_on_after()
+    {
+        var (ui, scroll, content) = VerticalList();
+        ui.Host.DragUi("Viewport", new Vector2(0, 250), seconds: 0.25);
+        var velocity = scroll.Velocity;
+        float at = content.AnchoredPosition.Y;
+
+        ui.Host.Runtime.Time.Hold(this);
+        ui.Host.RunFor(2);
+        Assert.Equal(at, content.AnchoredPosition.Y);
+        Assert.Equal(velocity, scroll.Velocity);
+
+        ui.Host.Runtime.Time.Release(this);
+        ui.Host.RunFor(3);
+        Assert.True(content.AnchoredPosition.Y > at + 50);
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
+    }
+
+    [Fact]
     public void The_wheel_over_the_list_moves_it_by_steps_inside_its_edges_and_not_through_a_cover()
     {
         var (ui, scroll, content) = VerticalList();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using LetterParty.Engine.Hosting;
 using LetterParty.Engine.UI;
+using LetterParty.Game.Scenes.Overlay;
 using LetterParty.Game.Services;
 using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Services.Ads.House;
@@ -156,6 +157,34 @@ public class HouseAdsTests
         Assert.Equal(1, done);
         Assert.Null(run.Host.FindUi(HouseAdScreens.AppOpenName));
         run.WaitUntil(() => AppOpenAdManager.instance!.ad != null);
+    }
+
+    [Fact]
+    public void An_app_open_ad_on_the_way_back_over_the_pause_menu_shows_above_it_keeps_its_time_and_closes()
+    {
+        var run = new Run();
+        AppOpenAdManager.instance!.isStart = false;
+        var menu = PauseMenuBuilder.Build(run.Host.Runtime.Scenes.ActiveScene);
+        run.Host.Step();
+        menu.Open();
+        Assert.True(run.Host.Runtime.Time.IsHeld);
+
+        run.Host.Pause(true);
+        run.Host.Pause(false);
+        var ad = run.Host.FindUi(HouseAdScreens.AppOpenName);
+        Assert.NotNull(ad);
+        Assert.True(ad!.SceneObject.GetComponentInParent<Canvas>()!.SortingOrder > PauseMenuBuilder.SortingOrder);
+        Assert.False(run.Host.Runtime.Time.Holds(ad.SceneObject));
+        run.Host.RunFor(1);
+
+        run.Host.TapUi($"{HouseAdScreens.AppOpenName}/{HouseAdScreens.CloseButtonName}");
+        Assert.Null(run.Host.FindUi(HouseAdScreens.AppOpenName));
+        Assert.True(menu.IsOpen);
+        // The network loads the next one on its own clock while the menu is still up.
+        run.WaitUntil(() => AppOpenAdManager.instance!.ad != null);
+        run.Host.PressBack();
+        Assert.False(menu.IsOpen);
+        Assert.False(run.Host.Runtime.Time.IsHeld);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using LetterParty.Engine.Core;
+using LetterParty.Engine.Tweening;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Build.Steps;
 using LetterParty.Game.Core.Boot;
@@ -23,6 +24,7 @@ public sealed class PauseMenu : Component
     public const string LeaveCharacterDetail = "It is not finished and will be lost. Parts you bought stay yours.";
     public const string QuitQuestion = "Quit the game?";
     public const string QuitDetail = "Your characters and coins are saved.";
+    public const float FadeSeconds = 0.2f;
 
     public UiGroup? canvasGroup;
     public SceneObject? goMenu;
@@ -104,6 +106,7 @@ public sealed class PauseMenu : Component
         _hold!.Hold();
         SetShown(true);
         ShowMenu();
+        FadeIn();
         Log.Info(OpenedLine);
     }
 
@@ -225,9 +228,19 @@ public sealed class PauseMenu : Component
         Runtime.RequestQuit();
     }
 
+    /// <summary>The menu fades in over the held game, in real time (game time stands still under it); its entries
+    /// take presses from the first frame.</summary>
+    private void FadeIn()
+    {
+        if (canvasGroup == null) return;
+        canvasGroup.Alpha = 0f;
+        canvasGroup.TweenAlpha(1f, FadeSeconds).SetRealTime();
+    }
+
     private void SetShown(bool shown)
     {
         if (canvasGroup == null) return;
+        canvasGroup.KillTweens();
         canvasGroup.Alpha = shown ? 1f : 0f;
         canvasGroup.BlocksTouches = shown;
         canvasGroup.SceneObject.SetActive(shown);

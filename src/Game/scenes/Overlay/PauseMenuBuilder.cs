@@ -41,6 +41,8 @@ public static class PauseMenuBuilder
         var ui = new UiAuthoring(scene);
         var holder = scene.CreateObject("PauseMenu");
         holder.SetActive(false);
+        // The menu, its settings and the focus ring go on while they hold the game beneath.
+        holder.RunsWhileHeld = true;
         var canvas = scene.CreateUiObject("PauseCanvas", holder);
         canvas.AddComponent<Canvas>().SortingOrder = SortingOrder;
         var overlay = ui.Stretched("PauseOverlay", canvas).SceneObject;

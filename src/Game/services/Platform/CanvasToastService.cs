@@ -38,6 +38,8 @@ public sealed class CanvasToastService(EngineRuntime runtime) : IToastService
     {
         var ui = new UiAuthoring(runtime.Scenes.Persistent, AssetLibrary.For(runtime));
         var canvasObject = ui.Canvas("ToastCanvas", SortingOrder);
+        // A toast shows above the pause menu and keeps its own time under it.
+        canvasObject.RunsWhileHeld = true;
 
         var plate = ui.Image(ToastName, canvasObject, "ui/row", size: new Vector2(600, 110),
             position: new Vector2(0, CentreY), fallback: Plate);

@@ -293,6 +293,8 @@ public sealed class HouseAdScreens
     {
         if (_canvas is { IsAlive: true }) return _canvas;
         var obj = _art.Ui.Canvas("HouseAdCanvas", SortingOrder);
+        // An advertisement on screen keeps its own timing: the pause menu holds the game, never the ad.
+        obj.RunsWhileHeld = true;
         _canvas = obj;
         return obj;
     }
