@@ -87,6 +87,9 @@ public sealed class TextureCache : IPicturePreparer, IDisposable
     /// <summary>Told (main thread) each time every prepared picture is up, with the counts so far.</summary>
     public Action<TextureCache>? AllPrepared { get; set; }
 
+    /// <summary>Told (main thread) of a picture read from its file on the main thread because it was drawn unprepared.</summary>
+    public Action<Texture>? ReadAsDrawn { get; set; }
+
     /// <summary>Told (main thread) why the reader could not read a picture; the draw then reads it as it always did.</summary>
     public Action<string>? ReadFailed { get; set; }
 
@@ -189,7 +192,11 @@ public sealed class TextureCache : IPicturePreparer, IDisposable
 
     private byte[]? Pixels(Texture texture)
     {
-        if (texture.SourcePath != null && !texture.IsLoaded && texture.LoadError == null) ReadOnMainThread++;
+        if (texture.SourcePath != null && !texture.IsLoaded && texture.LoadError == null)
+        {
+            ReadOnMainThread++;
+            ReadAsDrawn?.Invoke(texture);
+        }
         return texture.Pixels;
     }
 
