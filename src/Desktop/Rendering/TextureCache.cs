@@ -22,9 +22,10 @@ public readonly record struct GpuTexture(Texture2D Texture, float U, float V, fl
 /// Small pictures share atlas pages (one draw call for many sprites); big ones and the white pixel behind untextured
 /// quads sit in the atlas or a texture of their own. Once uploaded, a picture read from a file lets go of its pixels
 /// (the file is read again if ever needed). Pictures from files are a fixed set (the asset library keeps one texture
-/// per file), but dynamic ones are made anew with their scenes (each video player's frame): a dynamic texture of its
-/// own that has not been drawn for <see cref="UnusedFrames"/> frames is given back, so memory stays bounded however
-/// often scenes come and go, and one still in use is uploaded again when next drawn. As the game's
+/// per file), but dynamic ones are made anew with their scenes (each video player's frame): a texture of its own that
+/// has not been drawn for <see cref="UnusedFrames"/> frames is given back, so memory stays bounded however often
+/// scenes come and go, and one still in use is uploaded again when next drawn (a file's is read again: a backdrop
+/// of the splash or of an ad no longer held 8 MB for the rest of the run). As the game's
 /// <see cref="IPicturePreparer"/>, it has pictures read on the <see cref="PictureReader"/>'s thread and uploads them
 /// at the start of a frame, so showing them later reads nothing on the main thread; a picture drawn before anyone
 /// prepared it is read on the main thread, as it is needed.
@@ -201,15 +202,14 @@ public sealed class TextureCache : IPicturePreparer, IDisposable
     }
 
     /// <summary>
-    /// Gives back the dynamic textures of their own, and forgets pictures without pixels, not drawn for a while.
-    /// Atlas space is kept: the packer cannot reuse it, and what lives there is mostly the fixed set of sprites.
+    /// Gives back the textures of their own, and forgets pictures without pixels, not drawn for a while. Atlas space
+    /// is kept: the packer cannot reuse it, and what lives there is mostly the fixed set of sprites.
     /// </summary>
     private void ForgetUnused()
     {
         _unused.Clear();
         foreach (var (texture, entry) in _entries)
-            if (_frame - entry.LastUsedFrame >= UnusedFrames && !entry.Preparing
-                && ((entry.OwnTexture && texture.SourcePath == null) || !entry.Uploaded))
+            if (_frame - entry.LastUsedFrame >= UnusedFrames && !entry.Preparing && (entry.OwnTexture || !entry.Uploaded))
                 _unused.Add(texture);
         foreach (var texture in _unused)
         {
