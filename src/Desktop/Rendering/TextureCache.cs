@@ -117,11 +117,18 @@ public sealed class TextureCache : IPicturePreparer, IDisposable
         _reader.Request(texture);
     }
 
-    /// <summary>True once drawing the texture reads no file here; also for one the reader could not read, which the
-    /// draw then reads as it always did (and fails the same way).</summary>
-    public bool IsReady(Texture texture) =>
-        texture.SourcePath == null || texture.IsLoaded
-        || (_entries.TryGetValue(texture, out var entry) && (entry.Uploaded || entry.PrepareFailed));
+    /// <summary>
+    /// True once drawing the texture reads no file here; also for one the reader could not read, which the draw then
+    /// reads as it always did (and fails the same way). A picture given back since it was prepared (not drawn for a
+    /// while) is prepared again, so whoever waits for it is not left waiting.
+    /// </summary>
+    public bool IsReady(Texture texture)
+    {
+        if (texture.SourcePath == null || texture.IsLoaded) return true;
+        if (_entries.TryGetValue(texture, out var entry) && (entry.Uploaded || entry.PrepareFailed)) return true;
+        Prepare(texture);
+        return false;
+    }
 
     /// <summary>
     /// Each read picture goes up as it is (premultiplied, and laid out with its gutter for an atlas page) and its
