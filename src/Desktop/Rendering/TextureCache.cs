@@ -22,10 +22,11 @@ public readonly record struct GpuTexture(Texture2D Texture, float U, float V, fl
 /// Small pictures share atlas pages (one draw call for many sprites); big ones and the white pixel behind untextured
 /// quads sit in the atlas or a texture of their own. Once uploaded, a picture read from a file lets go of its pixels
 /// (the file is read again if ever needed). Pictures from files are a fixed set (the asset library keeps one texture
-/// per file), but dynamic ones are made anew with their scenes (each video player's frame): a texture of its own that
-/// has not been drawn for <see cref="UnusedFrames"/> frames is given back, so memory stays bounded however often
-/// scenes come and go, and one still in use is uploaded again when next drawn (a file's is read again: a backdrop
-/// of the splash or of an ad no longer held 8 MB for the rest of the run). As the game's
+/// per file), but dynamic ones are made anew with their scenes (each video player's frame): a dynamic texture of its
+/// own that has not been drawn for <see cref="UnusedFrames"/> frames is given back, so memory stays bounded however
+/// often scenes come and go, and one still in use is uploaded again when next drawn. A file's texture of its own (a
+/// backdrop, a big burst) goes after <see cref="UnusedFileFrames"/> and is read again if drawn later: the splash's
+/// backdrop no longer holds 8 MB for the rest of the run, while a burst shown every build step stays. As the game's
 /// <see cref="IPicturePreparer"/>, it has pictures read on the <see cref="PictureReader"/>'s thread and uploads them
 /// at the start of a frame, so showing them later reads nothing on the main thread; a picture drawn before anyone
 /// prepared it is read on the main thread, as it is needed.
@@ -46,6 +47,9 @@ public sealed class TextureCache : IPicturePreparer, IDisposable
     }
 
     public const int UnusedFrames = 600;
+
+    /// <summary>A minute at 60 fps: reading a big picture again costs a frame some ms, so only long-unused ones go.</summary>
+    public const int UnusedFileFrames = 3600;
 
     private readonly GraphicsDevice _device;
     private readonly TextureAtlas _atlas;
@@ -216,7 +220,8 @@ public sealed class TextureCache : IPicturePreparer, IDisposable
     {
         _unused.Clear();
         foreach (var (texture, entry) in _entries)
-            if (_frame - entry.LastUsedFrame >= UnusedFrames && !entry.Preparing && (entry.OwnTexture || !entry.Uploaded))
+            if (!entry.Preparing && (entry.OwnTexture || !entry.Uploaded)
+                && _frame - entry.LastUsedFrame >= (entry.OwnTexture && entry.Uploaded && texture.SourcePath != null ? UnusedFileFrames : UnusedFrames))
                 _unused.Add(texture);
         foreach (var texture in _unused)
         {
