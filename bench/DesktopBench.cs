@@ -102,7 +102,7 @@ public static class DesktopBench
     private static void MeasureLobbyWarmUp(string exe, string display)
     {
         var seconds = RunSeconds.ToString(CultureInfo.InvariantCulture);
-        List<double> alloc = [], longest = [], rss = [], bare = [];
+        List<double> alloc = [], longest = [], rss = [], bare = [], heap = [], textures = [];
         for (int i = 0; i < BenchMode.Count(3, 1); i++)
         {
             RunGame(exe, display, ["--scene", "Loading", "--measure-run", seconds, "--measure-warm-up", "0"], () => { }, line =>
@@ -114,6 +114,8 @@ public static class DesktopBench
                     case "run_alloc_bytes_per_s": alloc.Add(value); break;
                     case "run_frame_interval_max_ms": longest.Add(value); break;
                     case "run_rss_mb": rss.Add(value); break;
+                    case "run_gc_committed_mb": heap.Add(value); break;
+                    case "run_textures_mb": textures.Add(value); break;
                 }
             });
             if (BareRss(display, seconds) is { } mb) bare.Add(mb);
@@ -129,6 +131,9 @@ public static class DesktopBench
         Print("lobby_rss_mb", Median(rss), "MB");
         Print("bare_window_rss_mb", Median(bare), "MB");
         Print("lobby_rss_vs_bare_ratio", Median(rss) / Median(bare), "x");
+        // What the lobby holds beside a bare window: the managed heap and the pictures in the GL driver's memory.
+        if (heap.Count > 0) Print("lobby_gc_committed_mb", Median(heap), "MB");
+        if (textures.Count > 0) Print("lobby_textures_mb", Median(textures), "MB");
     }
 
     /// <summary>The resident memory of a bare window (this program again, in a child process) after the same time.</summary>

@@ -278,7 +278,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         if (host.RunMeter is { Done: true } run)
         {
-            run.Print(Console.Out);
+            run.Print(Console.Out, host.Renderer.Textures.GpuBytes);
             ExitFor("the run measurement is done");
         }
     }

@@ -7,8 +7,9 @@ namespace LetterParty.Desktop.Hosting;
 /// Measures whole frames of the running game (--measure-run SECONDS): after a warm-up, the main thread's CPU time
 /// per frame, the CPU time of the game's own threads and of the whole process (which includes a software GL
 /// driver's rasteriser threads) and of the video decoders, the bytes allocated by every thread, the collections, and how far the frame
-/// intervals stray from the target rate, the longest interval, the most draw calls of a frame and the resident memory
-/// at the end. Printed as `name value unit` lines when done. Main thread only, but for <see cref="Arm"/>.
+/// intervals stray from the target rate, the longest interval, the most draw calls of a frame and, at the end, the
+/// resident memory with what the managed heap and the pictures on the GPU (the GL driver's memory on a software
+/// renderer) take of it. Printed as `name value unit` lines when done. Main thread only, but for <see cref="Arm"/>.
 /// </summary>
 /// <param name="armed">False: the warm-up waits for <see cref="Arm"/> (the game being ready to measure).</param>
 public sealed class RunMeter(int seconds, double warmUpSeconds = RunMeter.DefaultWarmUpSeconds, bool armed = true)
@@ -75,7 +76,8 @@ public sealed class RunMeter(int seconds, double warmUpSeconds = RunMeter.Defaul
 
     private static int Collections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 
-    public void Print(TextWriter output)
+    /// <param name="textureBytes">The bytes of the pictures on the GPU (atlas pages and textures of their own).</param>
+    public void Print(TextWriter output, long textureBytes = 0)
     {
         double elapsed = _intervalsMs.Sum() / 1000.0;
         void Line(string name, double value, string unit) =>
@@ -92,6 +94,10 @@ public sealed class RunMeter(int seconds, double warmUpSeconds = RunMeter.Defaul
         Line("run_frame_interval_max_ms", _intervalsMs.Max(), "ms");
         Line("run_draw_calls_max", _mostDrawCalls, "calls");
         if (ResidentMegabytes() is { } rss) Line("run_rss_mb", rss, "MB");
+        var heap = GC.GetGCMemoryInfo();
+        Line("run_gc_heap_mb", heap.HeapSizeBytes / 1048576.0, "MB");
+        Line("run_gc_committed_mb", heap.TotalCommittedBytes / 1048576.0, "MB");
+        Line("run_textures_mb", textureBytes / 1048576.0, "MB");
         if (_targetFrameRate > 0)
         {
             double target = 1000.0 / _targetFrameRate;

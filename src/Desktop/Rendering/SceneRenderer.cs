@@ -1,3 +1,4 @@
+using System.Globalization;
 using LetterParty.Desktop.Text;
 using LetterParty.Desktop.Window;
 using LetterParty.Engine.Core;
@@ -32,11 +33,27 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => _batch.DrawCalls;
 
+    /// <summary>Written (debug) each time every picture asked for ahead has been read off the main thread and uploaded.</summary>
+    public const string PreparedLine = "Pictures prepared off the main thread:";
+
+    /// <summary>Written (debug) with the picture's name when one is read on the main thread because it was drawn unprepared.</summary>
+    public const string ReadAsDrawnLine = "Picture read on the main thread as drawn:";
+
     /// <summary>
     /// Registers what game code reaches through the runtime's services: text measuring, in place of the measurer the
-    /// runtime was prepared with (the same text renderer when the window prepared it).
+    /// runtime was prepared with (the same text renderer when the window prepared it), and the texture cache as the
+    /// preparer of pictures.
     /// </summary>
-    public void Install(EngineRuntime runtime) => runtime.Services.Replace<ITextMeasurer>(Text);
+    public void Install(EngineRuntime runtime)
+    {
+        runtime.Services.Replace<ITextMeasurer>(Text);
+        runtime.Services.Replace<Engine.Rendering.IPicturePreparer>(Textures);
+        var log = runtime.Log;
+        Textures.AllPrepared = cache => log.Debug(string.Create(CultureInfo.InvariantCulture,
+            $"{PreparedLine} {cache.PreparedOffMainThread}; read on the main thread as drawn: {cache.ReadOnMainThread}"));
+        Textures.ReadFailed = why => log.Warning(why);
+        Textures.ReadAsDrawn = texture => log.Debug($"{ReadAsDrawnLine} {texture.Name}");
+    }
 
     public void Draw(EngineRuntime runtime, Letterbox box)
     {

@@ -22,7 +22,8 @@ public sealed class TextureAtlas : IDisposable
     /// <summary>Pictures up to this size in both directions share the pages of the small ones.</summary>
     public const int SmallSize = 300;
 
-    private const int Gutter = 1;
+    /// <summary>Pixels of edge copy around each picture.</summary>
+    public const int Gutter = 1;
 
     private sealed class Page(FontAtlas packer, bool small)
     {
@@ -79,19 +80,40 @@ public sealed class TextureAtlas : IDisposable
         int bytes = gw * gh * 4;
         if (_scratch.Length < bytes) _scratch = new byte[bytes];
         var dst = _scratch.AsSpan(0, bytes);
-        for (int y = 0; y < gh; y++)
+        for (int y = 0; y < h; y++)
+            pixels.Slice(y * w * 4, w * 4).CopyTo(dst.Slice(((y + Gutter) * gw + Gutter) * 4));
+        FillGutter(_scratch, w, h);
+        UploadPadded(page, area, _scratch);
+    }
+
+    /// <summary>Writes a picture laid out with its gutter already (<see cref="FillGutter"/>) into its area.</summary>
+    public static void UploadPadded(Texture2D page, Rectangle area, byte[] padded)
+    {
+        int gw = area.Width + 2 * Gutter, gh = area.Height + 2 * Gutter;
+        page.SetData(0, new Rectangle(area.X - Gutter, area.Y - Gutter, gw, gh), padded, 0, gw * gh * 4);
+    }
+
+    /// <summary>
+    /// Fills the gutter of a <paramref name="width"/> x <paramref name="height"/> picture laid out inside it (rows of
+    /// width + 2 gutters, the picture from the gutter's corner) with copies of the picture's edge pixels.
+    /// </summary>
+    public static void FillGutter(Span<byte> padded, int width, int height)
+    {
+        int gw = width + 2 * Gutter, rowBytes = gw * 4;
+        for (int y = Gutter; y < height + Gutter; y++)
         {
-            int sy = Math.Clamp(y - Gutter, 0, h - 1);
-            var srcRow = pixels.Slice(sy * w * 4, w * 4);
-            var dstRow = dst.Slice(y * gw * 4, gw * 4);
-            srcRow.CopyTo(dstRow.Slice(Gutter * 4));
+            var row = padded.Slice(y * rowBytes, rowBytes);
             for (int g = 0; g < Gutter; g++)
             {
-                srcRow[..4].CopyTo(dstRow.Slice(g * 4, 4));
-                srcRow.Slice((w - 1) * 4, 4).CopyTo(dstRow.Slice((Gutter + w + g) * 4, 4));
+                row.Slice(Gutter * 4, 4).CopyTo(row.Slice(g * 4, 4));
+                row.Slice((Gutter + width - 1) * 4, 4).CopyTo(row.Slice((Gutter + width + g) * 4, 4));
             }
         }
-        page.SetData(0, new Rectangle(area.X - Gutter, area.Y - Gutter, gw, gh), _scratch, 0, bytes);
+        for (int g = 0; g < Gutter; g++)
+        {
+            padded.Slice(Gutter * rowBytes, rowBytes).CopyTo(padded.Slice(g * rowBytes, rowBytes));
+            padded.Slice((Gutter + height - 1) * rowBytes, rowBytes).CopyTo(padded.Slice((Gutter + height + g) * rowBytes, rowBytes));
+        }
     }
 
     public void Dispose()

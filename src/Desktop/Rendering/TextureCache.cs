@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using LetterParty.Engine.Core;
+using IPicturePreparer = LetterParty.Engine.Rendering.IPicturePreparer;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Texture = LetterParty.Engine.Rendering.Texture;
@@ -23,14 +24,21 @@ public readonly record struct GpuTexture(Texture2D Texture, float U, float V, fl
 /// (the file is read again if ever needed). Pictures from files are a fixed set (the asset library keeps one texture
 /// per file), but dynamic ones are made anew with their scenes (each video player's frame): a dynamic texture of its
 /// own that has not been drawn for <see cref="UnusedFrames"/> frames is given back, so memory stays bounded however
-/// often scenes come and go, and one still in use is uploaded again when next drawn.
+/// often scenes come and go, and one still in use is uploaded again when next drawn. A file's texture of its own (a
+/// backdrop, a big burst) goes after <see cref="UnusedFileFrames"/> and is read again if drawn later: the splash's
+/// backdrop no longer holds 8 MB for the rest of the run, while a burst shown every build step stays. As the game's
+/// <see cref="IPicturePreparer"/>, it has pictures read on the <see cref="PictureReader"/>'s thread and uploads them
+/// at the start of a frame, so showing them later reads nothing on the main thread; a picture drawn before anyone
+/// prepared it is read on the main thread, as it is needed.
 /// </summary>
-public sealed class TextureCache : IDisposable
+public sealed class TextureCache : IPicturePreparer, IDisposable
 {
     private sealed class Entry
     {
         public GpuTexture Gpu;
         public bool Uploaded;
+        public bool Preparing;
+        public bool PrepareFailed;
         public bool OwnTexture;
         public int Version;
         public int Width, Height;
@@ -40,10 +48,15 @@ public sealed class TextureCache : IDisposable
 
     public const int UnusedFrames = 600;
 
+    /// <summary>A minute at 60 fps: reading a big picture again costs a frame some ms, so only long-unused ones go.</summary>
+    public const int UnusedFileFrames = 3600;
+
     private readonly GraphicsDevice _device;
     private readonly TextureAtlas _atlas;
     private readonly Dictionary<Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture> _unused = new();
+    private readonly PictureReader _reader = new();
+    private int _preparing;
     private byte[] _scratch = [];
     private int _frame;
     private long _ownBytes;
@@ -71,18 +84,99 @@ public sealed class TextureCache : IDisposable
     /// <summary>GPU memory of the atlas pages and of the textures of their own that are alive, in bytes.</summary>
     public long GpuBytes => _atlas.Bytes + _ownBytes;
 
-    /// <summary>Starts a drawn frame; every <see cref="UnusedFrames"/> frames, what has not been drawn since goes.</summary>
+    /// <summary>Pictures read on the reader's thread and uploaded, and pictures read on the main thread as they were drawn.</summary>
+    public int PreparedOffMainThread { get; private set; }
+
+    public int ReadOnMainThread { get; private set; }
+
+    /// <summary>Told (main thread) each time every prepared picture is up, with the counts so far.</summary>
+    public Action<TextureCache>? AllPrepared { get; set; }
+
+    /// <summary>Told (main thread) of a picture read from its file on the main thread because it was drawn unprepared.</summary>
+    public Action<Texture>? ReadAsDrawn { get; set; }
+
+    /// <summary>Told (main thread) why the reader could not read a picture; the draw then reads it as it always did.</summary>
+    public Action<string>? ReadFailed { get; set; }
+
+    /// <summary>Starts a drawn frame: uploads the pictures read meanwhile; every <see cref="UnusedFrames"/> frames,
+    /// what has not been drawn since goes.</summary>
     public void NextFrame()
     {
+        UploadPrepared();
         if (++_frame % UnusedFrames == 0) ForgetUnused();
     }
 
-    /// <summary>The picture on the GPU; false while the texture has no pixels (a file that could not be read).</summary>
+    public void Prepare(Texture texture)
+    {
+        if (texture.SourcePath == null || texture.IsLoaded) return;
+        if (!_entries.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry();
+            _entries[texture] = entry;
+        }
+        if (entry.Uploaded || entry.Preparing || entry.PrepareFailed) return;
+        entry.Preparing = true;
+        entry.LastUsedFrame = _frame;
+        _preparing++;
+        _reader.Request(texture);
+    }
+
+    /// <summary>
+    /// True once drawing the texture reads no file here; also for one the reader could not read, which the draw then
+    /// reads as it always did (and fails the same way). A picture given back since it was prepared (not drawn for a
+    /// while) is prepared again, so whoever waits for it is not left waiting.
+    /// </summary>
+    public bool IsReady(Texture texture)
+    {
+        if (texture.SourcePath == null || texture.IsLoaded) return true;
+        if (_entries.TryGetValue(texture, out var entry) && (entry.Uploaded || entry.PrepareFailed)) return true;
+        Prepare(texture);
+        return false;
+    }
+
+    /// <summary>
+    /// Each read picture goes up as it is (premultiplied, and laid out with its gutter for an atlas page) and its
+    /// buffer goes back to the reader. A picture the draw has read meanwhile is not uploaded twice.
+    /// </summary>
+    private void UploadPrepared()
+    {
+        if (_preparing == 0) return;
+        while (_reader.TryTake(out var picture))
+        {
+            var texture = picture.Texture;
+            if (!_entries.TryGetValue(texture, out var entry))
+            {
+                entry = new Entry();
+                _entries[texture] = entry;
+            }
+            if (picture.Pixels is not { } pixels)
+            {
+                entry.PrepareFailed = true;
+                ReadFailed?.Invoke(picture.Error ?? texture.Name);
+            }
+            else
+            {
+                if (!entry.Uploaded)
+                {
+                    Upload(texture, entry, pixels, premultiplied: true);
+                    entry.Version = texture.Version;
+                    entry.Uploaded = true;
+                    PreparedOffMainThread++;
+                }
+                _reader.Return(pixels);
+            }
+            entry.Preparing = false;
+            _preparing--;
+        }
+        if (_preparing == 0) AllPrepared?.Invoke(this);
+    }
+
     /// <summary>Pictures uploaded again with new pixels (a video's frames), and the main thread's CPU time those uploads took.</summary>
     public long Reuploads { get; private set; }
 
     public long ReuploadNanoseconds { get; private set; }
 
+    /// <summary>The picture on the GPU; false while the texture has no pixels (a file that could not be read).</summary>
     public bool TryGet(Texture texture, out GpuTexture gpu)
     {
         if (!_entries.TryGetValue(texture, out var entry))
@@ -91,10 +185,10 @@ public sealed class TextureCache : IDisposable
             _entries[texture] = entry;
         }
         entry.LastUsedFrame = _frame;
-        if ((!entry.Uploaded || entry.Version != texture.Version) && texture.Pixels is { } rgba && texture.Width > 0 && texture.Height > 0)
+        if ((!entry.Uploaded || entry.Version != texture.Version) && Pixels(texture) is { } rgba && texture.Width > 0 && texture.Height > 0)
         {
             long start = ThreadCpuClock.NowNanoseconds();
-            Upload(texture, entry, rgba);
+            Upload(texture, entry, rgba, premultiplied: false);
             if (entry.Uploaded)
             {
                 Reuploads++;
@@ -108,15 +202,26 @@ public sealed class TextureCache : IDisposable
         return entry.Uploaded;
     }
 
+    private byte[]? Pixels(Texture texture)
+    {
+        if (texture.SourcePath != null && !texture.IsLoaded && texture.LoadError == null)
+        {
+            ReadOnMainThread++;
+            ReadAsDrawn?.Invoke(texture);
+        }
+        return texture.Pixels;
+    }
+
     /// <summary>
-    /// Gives back the dynamic textures of their own, and forgets pictures without pixels, not drawn for a while.
-    /// Atlas space is kept: the packer cannot reuse it, and what lives there is mostly the fixed set of sprites.
+    /// Gives back the textures of their own, and forgets pictures without pixels, not drawn for a while. Atlas space
+    /// is kept: the packer cannot reuse it, and what lives there is mostly the fixed set of sprites.
     /// </summary>
     private void ForgetUnused()
     {
         _unused.Clear();
         foreach (var (texture, entry) in _entries)
-            if (_frame - entry.LastUsedFrame >= UnusedFrames && ((entry.OwnTexture && texture.SourcePath == null) || !entry.Uploaded))
+            if (!entry.Preparing && (entry.OwnTexture || !entry.Uploaded)
+                && _frame - entry.LastUsedFrame >= (entry.OwnTexture && entry.Uploaded && texture.SourcePath != null ? UnusedFileFrames : UnusedFrames))
                 _unused.Add(texture);
         foreach (var texture in _unused)
         {
@@ -127,16 +232,22 @@ public sealed class TextureCache : IDisposable
         _unused.Clear();
     }
 
-    private void Upload(Texture texture, Entry entry, byte[] rgba)
+    /// <param name="premultiplied">The reader's pictures: premultiplied, and laid out with the gutter when they go
+    /// to an atlas page.</param>
+    private void Upload(Texture texture, Entry entry, byte[] rgba, bool premultiplied)
     {
         int w = texture.Width, h = texture.Height, bytes = w * h * 4;
-        // Opaque pictures (every video frame) are the same premultiplied: they go up without a copy.
+        // Opaque pictures (every video frame) are the same premultiplied: they go up without a copy. A file's pixels
+        // are let go right after the upload, so they are premultiplied where they are.
         byte[] source = rgba;
-        if (!IsOpaque(rgba.AsSpan(0, bytes)))
+        if (!premultiplied && !IsOpaque(rgba.AsSpan(0, bytes)))
         {
-            if (_scratch.Length < bytes) _scratch = new byte[bytes];
-            Premultiply(rgba.AsSpan(0, bytes), _scratch.AsSpan(0, bytes));
-            source = _scratch;
+            if (texture.SourcePath == null)
+            {
+                if (_scratch.Length < bytes) _scratch = new byte[bytes];
+                source = _scratch;
+            }
+            Premultiply(rgba.AsSpan(0, bytes), source.AsSpan(0, bytes));
         }
 
         bool sameSize = entry.Uploaded && entry.Width == w && entry.Height == h;
@@ -160,6 +271,7 @@ public sealed class TextureCache : IDisposable
             }
         }
         if (entry.OwnTexture) entry.Gpu.Texture.SetData(source, 0, bytes);
+        else if (premultiplied) TextureAtlas.UploadPadded(entry.Gpu.Texture, entry.Area, source);
         else _atlas.Upload(entry.Gpu.Texture, entry.Area, source.AsSpan(0, bytes));
     }
 
@@ -230,6 +342,7 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        _reader.Dispose();
         foreach (var e in _entries.Values)
             if (e.OwnTexture && e.Uploaded) e.Gpu.Texture.Dispose();
         _entries.Clear();

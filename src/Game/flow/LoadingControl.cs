@@ -144,21 +144,32 @@ public sealed class LoadingControl : Component
 
     private void StartCharacterAnimation()
     {
+        // The window reads the pools' pictures off the main thread meanwhile; the first change comes a period later.
+        var pictures = IPicturePreparer.For(Runtime);
+        foreach (var pool in new[] { spritesHead, spritesAcc, spritesMouth, spritesEye })
+            foreach (var sprite in pool)
+                pictures.Prepare(sprite.Texture);
         StartRoutine(IChangeLayer(imgHead, spritesHead, 0.5f));
         StartRoutine(IChangeLayer(imgAcc, spritesAcc, 0.25f));
         StartRoutine(IChangeLayer(imgMouth, spritesMouth, 0.35f));
         StartRoutine(IChangeLayer(imgEyes, spritesEye, 0.3f));
     }
 
-    /// <summary>Every period the layer shows a sprite drawn uniformly from its own pool, at its natural size.</summary>
+    /// <summary>
+    /// Every period the layer shows a sprite drawn uniformly from its own pool, at its natural size. A drawn sprite
+    /// whose picture is not ready yet is shown once it is; the layer keeps its part until then, never a blank.
+    /// </summary>
     private IEnumerator IChangeLayer(Image? image, List<Sprite> pool, float period)
     {
         var wait = new WaitForSeconds(period);
+        var pictures = IPicturePreparer.For(Runtime);
         while (true)
         {
             yield return wait;
             if (image == null || pool.Count == 0) continue;
-            image.Sprite = pool[Runtime.Random.Next(pool.Count)];
+            var next = pool[Runtime.Random.Next(pool.Count)];
+            while (!pictures.IsReady(next.Texture)) yield return null;
+            image.Sprite = next;
             FitToSprite(image);
         }
     }

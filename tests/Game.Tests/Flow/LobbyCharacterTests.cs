@@ -12,10 +12,22 @@ public class LobbyCharacterTests
 {
     private sealed record Layer(string Name, float Period, List<Sprite> Pool, Image Image);
 
+    /// <summary>A window's preparer, slowed down: a picture is ready only once the test lets it be.</summary>
+    private sealed class HeldPictures : IPicturePreparer
+    {
+        public readonly HashSet<Texture> Asked = new(ReferenceEqualityComparer.Instance);
+        public readonly HashSet<Texture> Ready = new(ReferenceEqualityComparer.Instance);
+
+        public void Prepare(Texture texture) => Asked.Add(texture);
+
+        public bool IsReady(Texture texture) => Ready.Contains(texture);
+    }
+
     /// <summary>A lobby reduced to the character: pools of 2, 3, 4 and 5 sprites of distinct sizes.</summary>
-    private static (HeadlessHost host, Layer[] layers) Lobby()
+    private static (HeadlessHost host, Layer[] layers) Lobby(IPicturePreparer? pictures = null)
     {
         var host = new HeadlessHost(seed: 7);
+        if (pictures != null) host.Runtime.Services.Set(pictures);
         DataFixture.Scene(host);
         var canvas = host.Runtime.CreateUiObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -72,6 +84,48 @@ public class LobbyCharacterTests
                 Assert.True(Math.Abs(t - k * l.Period) < 1.5 / 60, $"{l.Name} changed at {t:0.000} s, off its {l.Period} s beat");
             }
         }
+    }
+
+    [Fact]
+    public void A_drawn_part_whose_picture_is_not_ready_waits_and_the_layer_keeps_its_part_meanwhile()
+    {
+        var pictures = new HeldPictures();
+        var (host, layers) = Lobby(pictures);
+        var shown = layers.ToDictionary(l => l.Name, l => new HashSet<Sprite> { l.Pool[0] });
+        foreach (var l in layers)
+        {
+            l.Image.Sprite = l.Pool[0];
+            pictures.Ready.Add(l.Pool[0].Texture);
+        }
+        host.Step();
+        Assert.All(layers.SelectMany(l => l.Pool), s => Assert.Contains(s.Texture, pictures.Asked));
+
+        // Nothing else is ready: every layer keeps the part it has, however long the lobby runs.
+        host.RunFor(3);
+        Assert.All(layers, l => Assert.Same(l.Pool[0], l.Image.Sprite));
+
+        // Half of each pool comes ready: the layers change, but only ever to a ready part, never to a blank.
+        foreach (var l in layers)
+            for (int i = 0; i < l.Pool.Count; i += 2) pictures.Ready.Add(l.Pool[i].Texture);
+        for (int frame = 0; frame < 6 * 60; frame++)
+        {
+            host.Step();
+            foreach (var l in layers)
+            {
+                var sprite = l.Image.Sprite;
+                Assert.NotNull(sprite);
+                Assert.Contains(sprite.Texture, pictures.Ready);
+                if (sprite != l.Pool[0]) Assert.Equal(sprite.Size, l.Image.RectTransform.Size);
+                shown[l.Name].Add(sprite);
+            }
+        }
+        Assert.True(layers.Count(l => shown[l.Name].Count > 1) >= 2, "the layers hardly changed with half their parts ready");
+
+        // The rest comes ready: each layer goes on, and the parts held back are shown too.
+        foreach (var l in layers)
+            foreach (var s in l.Pool) pictures.Ready.Add(s.Texture);
+        foreach (var l in layers)
+            Assert.True(host.RunUntil(() => l.Pool.IndexOf(l.Image.Sprite!) % 2 == 1, 30), $"{l.Name} never showed a part that was ready late");
     }
 
     [Fact]

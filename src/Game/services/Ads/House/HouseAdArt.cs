@@ -58,6 +58,18 @@ internal sealed class HouseAdArt(EngineRuntime runtime)
         return image;
     }
 
+    /// <summary>
+    /// Gets the pictures of an ad ready while its network loads it, as a network fetches its creative: the frame that
+    /// shows the ad then reads no file (a full-screen backdrop took that frame tens of ms). Main thread.
+    /// </summary>
+    public void Prepare(params string[] sprites)
+    {
+        var pictures = IPicturePreparer.For(runtime);
+        var assets = AssetLibrary.For(runtime);
+        foreach (var name in sprites)
+            if (assets.LoadSprite(name) is { } sprite) pictures.Prepare(sprite.Texture);
+    }
+
     /// <summary>A picture that keeps its sprite's proportions inside the given size.</summary>
     public Image Picture(string name, SceneObject parent, string sprite, Vector2 size, Vector2 position,
         Color? fallback = null)

@@ -76,6 +76,10 @@ public sealed class HouseAdScreens
     public bool BannerVisible => _banner is { IsAlive: true, ActiveSelf: true };
     public bool MrecVisible => _mrec is { IsAlive: true, ActiveSelf: true };
 
+    /// <summary>The pictures of the app-open ad, got ready once it has loaded: the first visit of the lobby shows it at
+    /// the end of its loading bar.</summary>
+    public void PrepareAppOpen() => _art.Prepare("bg/splash", "ui/logo", "heads/H", "heads/I", "ui/plate_orange");
+
     public void ShowInterstitial(Action onClicked, Action onClosed)
     {
         var root = OpenFullScreen(InterstitialName, "bg/lobby", HouseAdArt.Purple, onClosed);
@@ -178,6 +182,8 @@ public sealed class HouseAdScreens
     {
         bool visible = BannerVisible;
         if (_banner != null) _runtime.Destroy(_banner);
+        // Ready by the time the banner fills and shows.
+        _art.Prepare("ui/logo", "ui/plate_green");
         var canvas = Canvas();
         var banner = _art.Ui.Element(BannerName, canvas, size: new Vector2(1080, BannerHeight),
             position: new Vector2(0, BannerHeight / 2), anchor: new Vector2(0.5f, 0)).SceneObject;

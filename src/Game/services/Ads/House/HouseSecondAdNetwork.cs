@@ -40,6 +40,7 @@ public sealed class HouseSecondAdNetwork : ISecondAdNetwork
         {
             var error = LoadError();
             var ad = error == null ? new AppOpenAd(this) : null;
+            if (ad != null) _screens.PrepareAppOpen();
             _worker.Post(() => onLoaded(ad, error));
         });
 
