@@ -275,6 +275,7 @@ public static class DesktopBench
         var (root, config, _) = BuildLayout();
         var project = Path.Combine(root, projectPath);
         var output = Path.Combine(AppContext.BaseDirectory, $"published-{name.ToLowerInvariant()}");
+        using var publishing = LetterParty.Tests.Records.PublishLock.Take(root);
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "publish", project, "-c", config, "-o", output, "--nologo", "-v", "q" })
             start.ArgumentList.Add(a);

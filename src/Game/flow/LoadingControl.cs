@@ -149,6 +149,11 @@ public sealed class LoadingControl : Component
         foreach (var pool in new[] { spritesHead, spritesAcc, spritesMouth, spritesEye })
             foreach (var sprite in pool)
                 pictures.Prepare(sprite.Texture);
+        // The buttons that come up after the first visit's ad or bar, too.
+        foreach (var hidden in new[] { rectBtnStart?.SceneObject, goBtnSpotlight, goBtnParty })
+            if (hidden != null)
+                foreach (var image in hidden.GetComponentsInChildren<Image>(includeInactive: true))
+                    if (image.Sprite != null) pictures.Prepare(image.Sprite.Texture);
         StartRoutine(IChangeLayer(imgHead, spritesHead, 0.5f));
         StartRoutine(IChangeLayer(imgAcc, spritesAcc, 0.25f));
         StartRoutine(IChangeLayer(imgMouth, spritesMouth, 0.35f));

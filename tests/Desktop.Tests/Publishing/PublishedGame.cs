@@ -29,6 +29,7 @@ public sealed class PublishedGame : IDisposable
     private string Publish()
     {
         var output = Path.Combine(Scratch, "published");
+        using var publishing = LetterParty.Tests.Records.PublishLock.Take(RepositoryRoot);
         var result = Run("dotnet", ["publish", Path.Combine(RepositoryRoot, "src", "Desktop"), "-c", "Release", "-o", output, "-nologo"],
             TimeSpan.FromMinutes(10));
         Assert.True(result.ExitCode == 0, $"publishing failed:\n{result.Output}");

@@ -9,7 +9,7 @@ namespace LetterParty.Game.Tests.Services;
 public class RemoteConfigServerStartTests
 {
     [Fact]
-    public void A_check_asked_before_the_server_is_known_waits_for_it_and_reports_it_available()
+    public async Task A_check_asked_before_the_server_is_known_waits_for_it_and_reports_it_available()
     {
         var host = new HeadlessHost();
         using var service = new HttpRemoteConfigService(host.Runtime);
@@ -29,7 +29,8 @@ public class RemoteConfigServerStartTests
         host.Runtime.Services.Set(new BackendEndpoint(baseUrl));
         Pump(host, service, () => results.Count > 0, TimeSpan.FromSeconds(10));
         Assert.Equal([DependencyStatus.Available], results);
-        Assert.True(answered.IsCompletedSuccessfully);
+        // The client may read the answer before the server's side of the exchange has returned.
+        await answered.WaitAsync(TimeSpan.FromSeconds(10));
     }
 
     [Fact]
