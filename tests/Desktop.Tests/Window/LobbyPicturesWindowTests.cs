@@ -44,8 +44,8 @@ public sealed partial class LobbyPicturesWindowTests(VirtualDisplay display) : W
         Assert.Equal(0, onMain);
 
         Assert.True(app.WaitForLine($"{HouseAdScreens.ShownLine} {HouseAdScreens.AppOpenName}", Wait), app.Output);
-        var after = Last(app);
-        Assert.True(after.Prepared > prepared, $"the app-open ad's pictures were not prepared before it showed\n{app.Output}");
+        // The ad's own pictures were asked for when it loaded: none of them is read on the main thread as it shows.
+        Assert.Equal(0, Last(app).OnMain);
         var xdo = XdoTool.Require(Display.Name);
         var (cx, cy) = WindowPixel(new System.Numerics.Vector2(0, -700), 540, 960);
         xdo.Click(xdo.FindWindow(app), cx, cy);

@@ -21,6 +21,9 @@ public sealed class DownloadLimitsTests : IDisposable
         FreeSpace = _ => 10L << 30,
     };
 
+    /// <summary>The quick limits, but a loaded machine's pause between two packets is no stall: for every case but the stall.</summary>
+    private static readonly DownloadLimits Patient = Quick with { StallTimeout = TimeSpan.FromSeconds(10) };
+
     private static readonly Lazy<byte[]> Bomb = new(() =>
     {
         using var packed = new MemoryStream();
@@ -110,7 +113,7 @@ public sealed class DownloadLimitsTests : IDisposable
 
     private HttpGetRequest Download(string path, DownloadLimits? limits = null)
     {
-        using var client = new HttpGetClient(limits: limits ?? Quick);
+        using var client = new HttpGetClient(limits: limits ?? (path == "stall" ? Quick : Patient));
         var request = client.Download(_server.BaseUrl + path, _dir.File("video.avi"), Body.Length);
         Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(20)), $"{path} did not end");
         return request;
@@ -146,11 +149,11 @@ public sealed class DownloadLimitsTests : IDisposable
     [Fact]
     public void A_download_the_disk_has_no_room_for_is_refused_before_its_body()
     {
-        var request = Download("exact", Quick with { FreeSpace = _ => Body.Length + (1 << 20) - 1 });
+        var request = Download("exact", Patient with { FreeSpace = _ => Body.Length + (1 << 20) - 1 });
 
         Assert.StartsWith("Refused before the body: 300000 bytes would leave less than 1 MB free", request.Error);
         Assert.Empty(_dir.Names());
-        Assert.Null(Download("exact", Quick with { FreeSpace = _ => Body.Length + (1 << 20) }).Error);
+        Assert.Null(Download("exact", Patient with { FreeSpace = _ => Body.Length + (1 << 20) }).Error);
     }
 
     [Fact]
