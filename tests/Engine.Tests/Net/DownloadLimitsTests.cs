@@ -21,8 +21,18 @@ public sealed class DownloadLimitsTests : IDisposable
         FreeSpace = _ => 10L << 30,
     };
 
-    /// <summary>The quick limits, but a loaded machine's pause between two packets is no stall: for every case but the stall.</summary>
-    private static readonly DownloadLimits Patient = Quick with { StallTimeout = TimeSpan.FromSeconds(10) };
+    /// <summary>
+    /// The quick limits but for the one a case is about: a loaded machine's pause between two packets is no stall,
+    /// and its slow moment no slow server, in a case that checks something else.
+    /// </summary>
+    private static readonly DownloadLimits Patient = Quick with { StallTimeout = TimeSpan.FromSeconds(10), MinBytesPerSecond = 1 };
+
+    private static DownloadLimits LimitsFor(string path) => path switch
+    {
+        "stall" => Quick,
+        "trickle" => Quick with { StallTimeout = Patient.StallTimeout },
+        _ => Patient,
+    };
 
     private static readonly Lazy<byte[]> Bomb = new(() =>
     {
@@ -113,7 +123,7 @@ public sealed class DownloadLimitsTests : IDisposable
 
     private HttpGetRequest Download(string path, DownloadLimits? limits = null)
     {
-        using var client = new HttpGetClient(limits: limits ?? (path == "stall" ? Quick : Patient));
+        using var client = new HttpGetClient(limits: limits ?? LimitsFor(path));
         var request = client.Download(_server.BaseUrl + path, _dir.File("video.avi"), Body.Length);
         Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(20)), $"{path} did not end");
         return request;
