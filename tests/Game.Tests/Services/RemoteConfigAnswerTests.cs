@@ -70,7 +70,8 @@ public class RemoteConfigAnswerTests
             Thread.Sleep(5);
             service.Tick(host.Runtime);
         }
-        Assert.True(answered.IsCompletedSuccessfully);
+        // The client may read the answer before the listener's side of the exchange has returned.
+        Assert.True(answered.Wait(TimeSpan.FromSeconds(10)), "the listener was asked and answered");
         return (service, outcome);
     }
 
