@@ -43,7 +43,7 @@ public sealed class PictureReader : IDisposable
         }
     }
 
-    /// <summary>Main thread: the next picture or band read, if any.</summary>
+    /// <summary>Main thread: the next picture read, if any.</summary>
     public bool TryTake(out ReadPicture picture)
     {
         lock (_gate) return _read.TryDequeue(out picture);

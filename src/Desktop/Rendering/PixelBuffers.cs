@@ -3,7 +3,7 @@ namespace LetterParty.Desktop.Rendering;
 /// <summary>
 /// A few pixel buffers handed from the picture reader's thread to the main thread and back, so reading pictures makes
 /// no garbage once the buffers exist. A buffer fits the picture it is rented for and may be longer: it is at least
-/// <see cref="SmallestSize"/> (any part of a character, a band of a backdrop's rows), else a power of two, so one buffer
+/// <see cref="SmallestSize"/> (any part of a character), else a power of two, so one buffer
 /// serves every picture of a pool. Buffers over <see cref="LargestKept"/> (a whole-screen backdrop) are made to measure
 /// and not kept: they would hold their memory for the rest of the run. Any thread.
 /// </summary>

@@ -65,6 +65,10 @@ public sealed class GameTime
     /// otherwise the holdable ones (no owner: holdable).</summary>
     public GameTime For(SceneObject? owner) => owner != null && owner.RunsWhileHeldInHierarchy ? _free ?? this : Holdable;
 
+    /// <summary>The clocks that step what <paramref name="owner"/> owns this frame: these while nothing holds (without
+    /// looking up the hierarchy), otherwise <see cref="For"/>. Waits that span frames take <see cref="For"/>.</summary>
+    public GameTime StepFor(SceneObject? owner) => IsHeld ? For(owner) : this;
+
     /// <summary>True when what <paramref name="owner"/> owns stands still this frame.</summary>
     public bool Holds(SceneObject? owner) => IsHeld && (owner == null || !owner.RunsWhileHeldInHierarchy);
 

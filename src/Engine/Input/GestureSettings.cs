@@ -22,11 +22,5 @@ public sealed class GestureSettings
     public float MoveThresholdUnits { get; set; } = 12f;
 
     /// <summary>The runtime's settings, created with the defaults on first use.</summary>
-    public static GestureSettings For(EngineRuntime runtime)
-    {
-        if (runtime.Services.TryGet<GestureSettings>(out var settings)) return settings;
-        settings = new GestureSettings();
-        runtime.Services.Set(settings);
-        return settings;
-    }
+    public static GestureSettings For(EngineRuntime runtime) => runtime.Services.GetOrAdd(static () => new GestureSettings());
 }

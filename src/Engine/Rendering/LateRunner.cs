@@ -45,7 +45,7 @@ internal sealed class LateRunner<T> : IEngineSystem where T : Component, ILateAd
             var item = _snapshot[i];
             _snapshot[i] = null!;
             if (!item.IsActiveAndEnabled) continue;
-            var time = runtime.Time.IsHeld ? runtime.Time.For(item.SceneObject) : runtime.Time;
+            var time = runtime.Time.StepFor(item.SceneObject);
             try { item.Advance(item.UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime); }
             catch (Exception e) { runtime.Log.Exception(e, $"{typeof(T).Name} on '{item.SceneObject.Name}' failed"); }
         }

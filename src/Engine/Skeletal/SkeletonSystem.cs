@@ -34,7 +34,7 @@ internal sealed class SkeletonSystem : IEngineSystem
             // A figure switched off by one ticked before it this frame is passed over.
             if (!figure.Ticking) continue;
             // Figures beneath a hold stand still; one marked to run while held dances on.
-            float dt = time.IsHeld ? time.For(figure.SceneObject).DeltaTime : time.DeltaTime;
+            float dt = time.StepFor(figure.SceneObject).DeltaTime;
             try { figure.Advance(dt); }
             catch (Exception e) { runtime.Log.Exception(e, $"Skeleton figure on '{figure.Name}' failed"); }
         }

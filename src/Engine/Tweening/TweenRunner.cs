@@ -253,7 +253,7 @@ public sealed class TweenRunner : IEngineSystem
                 MarkDead(c);
                 continue;
             }
-            var clock = time.IsHeld ? time.For(c.HeldBy) : time;
+            var clock = time.StepFor(c.HeldBy);
             c.Position += c.RealTime ? clock.UnscaledDeltaTime : clock.DeltaTime;
             c.Goto(c.Position);
             if (c.CompleteFired) MarkDead(c);

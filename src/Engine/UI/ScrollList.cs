@@ -162,7 +162,7 @@ public sealed class ScrollList : Component, IInitializeDragHandler, IBeginDragHa
     {
         if (Content == null) return;
         // Real time, but a list beneath a held game (the pause menu over it) stops gliding until the hold ends.
-        float dt = Time.For(SceneObject).UnscaledDeltaTime;
+        float dt = Time.StepFor(SceneObject).UnscaledDeltaTime;
         var pos = Content.AnchoredPosition;
         if (dt > 0)
         {
