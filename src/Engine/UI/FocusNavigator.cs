@@ -85,10 +85,12 @@ public sealed class FocusNavigator : IEngineSystem
         foreach (var command in AllCommands)
             if (input.WasCommandGiven(command)) { KeyboardInUse = true; break; }
 
+        // A press and a move that land in one frame (Enter, then Tab, typed fast) both count: the press goes to the
+        // control that had the focus, then the focus moves on.
+        if (Pressed(input) && RingShown && IsReachable(Focused)) Focused!.PressByCommand();
         if (input.WasCommandGiven(UiCommand.Next)) Step(+1);
         else if (input.WasCommandGiven(UiCommand.Previous)) Step(-1);
         else if (Direction(input) is { } direction) Move(direction);
-        else if (Pressed(input) && RingShown && IsReachable(Focused)) Focused!.PressByCommand();
 
         if (input.BackGiven && !input.BackUsed && World != null && RingShown)
         {

@@ -44,6 +44,21 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void Enter_and_tab_in_one_frame_press_the_focused_control_and_then_move_the_focus()
+    {
+        var home = new HomeFixture();
+        var navigator = FocusNavigator.For(home.Host.Runtime);
+        home.Host.PressKey(Key.Tab);
+        navigator.Focus(home.Host.FindUi("ScreenInGame/BtnSetting")!.SceneObject.GetComponent<Button>());
+
+        home.Host.PressKeys(Key.Enter, Key.Tab);
+        home.Host.RunFor(0.3);
+
+        Assert.True(UIManager.Instance.GetPopup<PopupSetting>()!.IsShown);
+        Assert.NotEqual("BtnSetting", FocusedName(home.Host));
+    }
+
+    [Fact]
     public void An_open_popup_keeps_the_focus_inside_it_and_a_touch_hides_the_ring()
     {
         var home = new HomeFixture();
