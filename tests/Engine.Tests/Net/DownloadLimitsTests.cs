@@ -25,7 +25,7 @@ public sealed class DownloadLimitsTests : IDisposable
     /// The quick limits but for the one a case is about: a loaded machine's pause between two packets is no stall,
     /// and its slow moment no slow server, in a case that checks something else.
     /// </summary>
-    private static readonly DownloadLimits Patient = Quick with { StallTimeout = TimeSpan.FromSeconds(10), MinBytesPerSecond = 1 };
+    private static readonly DownloadLimits Patient = Quick with { StallTimeout = TimeSpan.FromSeconds(10), MinBytesPerSecond = 0 };
 
     private static DownloadLimits LimitsFor(string path) => path switch
     {
