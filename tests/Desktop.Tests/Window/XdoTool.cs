@@ -24,7 +24,7 @@ internal sealed class XdoTool
 
     public string FindWindow(string title = "^LetterParty$")
     {
-        var window = Run("search", "--sync", "--name", title).Split('\n')[0].Trim();
+        var window = RunUntil(WindowWaits.Timeout * 2, "search", "--sync", "--name", title).Split('\n')[0].Trim();
         Assert.False(string.IsNullOrEmpty(window), "the game window was not found");
         return window;
     }
@@ -32,7 +32,7 @@ internal sealed class XdoTool
     /// <summary>The window of one running game, when several are open.</summary>
     public string FindWindow(DesktopApp app)
     {
-        var window = Run("search", "--sync", "--all", "--pid", app.ProcessId.ToString(), "--name", "^LetterParty$").Split('\n')[0].Trim();
+        var window = RunUntil(WindowWaits.Timeout * 2, "search", "--sync", "--all", "--pid", app.ProcessId.ToString(), "--name", "^LetterParty$").Split('\n')[0].Trim();
         Assert.False(string.IsNullOrEmpty(window), "the game window was not found");
         return window;
     }
@@ -148,14 +148,18 @@ internal sealed class XdoTool
 
     public void Key(string window, string key) => Run("windowfocus", "--sync", window, "key", "--delay", "120", key);
 
-    private string Run(params string[] args)
+    private string Run(params string[] args) => RunUntil(TimeSpan.FromSeconds(20), args);
+
+    /// <summary>Runs xdotool to its end; a search that waits for the window gets longer, since a loaded machine may take
+    /// a while to map it.</summary>
+    private string RunUntil(TimeSpan limit, params string[] args)
     {
         var start = new ProcessStartInfo(_program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = _display;
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(20000)) { p.Kill(); Assert.Fail($"xdotool {string.Join(' ', args)} hung"); }
+        if (!p.WaitForExit(limit)) { p.Kill(); Assert.Fail($"xdotool {string.Join(' ', args)} hung"); }
         Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
         return output.Result;
     }
