@@ -96,7 +96,7 @@ public static class EngineIoBench
 
     private static void Json()
     {
-        var codec = new JsonCodec();
+        var codec = new JsonCodec(EngineIoRecords.Default);
         var record = new Record();
         for (int i = 0; i < 100; i++)
         {
@@ -144,3 +144,8 @@ public static class EngineIoBench
         }
     }
 }
+
+/// <summary>The benchmark's stored record, described for the codec as a game describes its own.</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(EngineIoBench.Record))]
+internal sealed partial class EngineIoRecords : System.Text.Json.Serialization.JsonSerializerContext;

@@ -63,14 +63,13 @@ internal static class JsonValueIO
             case JsonKind.Array:
             {
                 var items = (Array)value;
-                var copy = Array.CreateInstance(model.Element!.Type, items.Length);
+                var copy = model.CreateArray(items.Length);
                 for (int i = 0; i < items.Length; i++) copy.SetValue(CopyValue(model.Element!, items.GetValue(i), depth + 1), i);
                 return copy;
             }
             case JsonKind.Record:
             {
                 if (depth > MaxDepth) throw new JsonException($"Records nest deeper than {MaxDepth} levels at {model.Type.Name}");
-                if (model.Copier is { } copier) return copier(value, depth);
                 var copy = model.Create();
                 foreach (var member in model.Members) member.Copy(value, copy, depth + 1);
                 return copy;
@@ -158,7 +157,7 @@ internal static class JsonValueIO
             if (ok) list.Add(item);
         }
         if (model.Kind == JsonKind.List) return list;
-        var array = Array.CreateInstance(element.Type, list.Count);
+        var array = model.CreateArray(list.Count);
         list.CopyTo(array, 0);
         return array;
     }
