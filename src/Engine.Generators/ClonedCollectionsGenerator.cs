@@ -55,11 +55,13 @@ public sealed class ClonedCollectionsGenerator : IIncrementalGenerator
     {
         var registrations = new SortedDictionary<string, string>(System.StringComparer.Ordinal);
         foreach (var component in components.Distinct(SymbolEqualityComparer.Default).Cast<INamedTypeSymbol>())
-            foreach (var field in component.GetMembers().OfType<IFieldSymbol>())
-            {
-                if (field.IsStatic || field.IsConst) continue;
-                Collect(field.Type, field, compilation, registrations, spc);
-            }
+            // The base classes too: a generic base's List<T> is a List<Item> in the class that names Item.
+            for (var type = component; type != null && type.ToDisplayString() != ComponentName; type = type.BaseType)
+                foreach (var field in type.GetMembers().OfType<IFieldSymbol>())
+                {
+                    if (field.IsStatic || field.IsConst) continue;
+                    Collect(field.Type, field, compilation, registrations, spc);
+                }
         if (registrations.Count == 0) return;
 
         var name = new string(compilation.AssemblyName!.Select(c => char.IsLetterOrDigit(c) ? c : '_').ToArray());

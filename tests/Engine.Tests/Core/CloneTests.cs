@@ -241,4 +241,30 @@ public class CloneTests
         var error = Assert.Throws<InvalidOperationException>(() => Rt.Clone(template));
         Assert.Contains("HashSet`1[System.Guid]", error.Message);
     }
+
+    internal sealed class Book
+    {
+        public string Title = "";
+    }
+
+    private abstract class Shelf<T> : Component
+    {
+        public List<T> Items = new();
+    }
+
+    private sealed class BookShelf : Shelf<Book>;
+
+    [Fact]
+    public void A_collection_declared_in_a_generic_base_class_is_copied_too()
+    {
+        var template = Rt.CreateObject("shelf");
+        var shelf = template.AddComponent<BookShelf>();
+        var book = new Book { Title = "A" };
+        shelf.Items.Add(book);
+
+        var copy = Rt.Clone(template)!.GetComponent<BookShelf>()!;
+
+        Assert.NotSame(shelf.Items, copy.Items);
+        Assert.Same(book, Assert.Single(copy.Items));
+    }
 }
