@@ -9,7 +9,8 @@ namespace LetterParty.Bench;
 /// <summary>
 /// The desktop executable on a virtual display: how long from process start until its first frame is presented and
 /// until the first frame of the splash scene is (median of several launches of the published game, of the plain build
-/// that `dotnet run` starts, and of an empty MonoGame window published alike, the yardstick), the CPU time
+/// that `dotnet run` starts, of the native build in the full run, and of an empty MonoGame window published alike, the
+/// yardstick), the CPU time
 /// and allocations of drawing a party-like scene through our renderer beside a plain SpriteBatch, the party map, and
 /// whole real frames of the idle lobby and the build screen (the main thread's CPU, every thread's allocations). In
 /// short mode (CI) a group that cannot run, or a game that gives no figures, fails the run.
@@ -39,6 +40,12 @@ public static class DesktopBench
         // weighs on all alike; each ratio pairs the launches of one round.
         var published = PublishedExecutable("Desktop", Path.Combine("src", "Desktop", "Desktop.csproj"), "LetterParty.dll");
         var bare = PublishedExecutable("BareWindow", Path.Combine("bench", "BareWindow", "BareWindow.csproj"), "BareWindow.dll");
+        // The native build (the whole program compiled ahead of time) is published in the full run only: its compile
+        // takes a minute of its own.
+        var native = BenchMode.Short ? null : PublishedExecutable("Desktop-aot", Path.Combine("src", "Desktop", "Desktop.csproj"), "LetterParty",
+            "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "-p:PublishAot=true");
+        var nativeSplashTimes = new List<double>();
+        var nativeVsBare = new List<double>();
         var times = new List<double>();
         var splashTimes = new List<double>();
         var bareTimes = new List<double>();
@@ -59,6 +66,11 @@ public static class DesktopBench
                     if (bareLaunch.FirstFrame is { } pairedBare) splashVsBare.Add(splash / pairedBare);
                 }
             }
+            if (native != null && MeasureFirstFrame(native, display.Name).Scene is { } nativeSplash)
+            {
+                nativeSplashTimes.Add(nativeSplash);
+                if (bareLaunch.FirstFrame is { } pairedBare) nativeVsBare.Add(nativeSplash / pairedBare);
+            }
             var jit = MeasureFirstFrame(exe, display.Name);
             if (jit.FirstFrame is { } jitMs) jitTimes.Add(jitMs);
             if (jit.Scene is { } jitSplash) jitSplashTimes.Add(jitSplash);
@@ -73,6 +85,9 @@ public static class DesktopBench
         if (jitTimes.Count > 0) Print("startup_first_frame_jit_ms", Median(jitTimes), "ms");
         else CannotRun("the game never presented its first frame");
         if (jitSplashTimes.Count > 0) Print("startup_splash_shown_jit_ms", Median(jitSplashTimes), "ms");
+        if (nativeSplashTimes.Count > 0) Print("startup_splash_shown_ms_aot", Median(nativeSplashTimes), "ms");
+        if (nativeVsBare.Count > 0) Print("startup_splash_vs_bare_ratio_aot", Median(nativeVsBare), "x");
+        else if (native != null) CannotRun("the native build never showed its splash");
         MeasurePartyProxy(display.Name);
         MeasurePartyMap(exe, display.Name);
         MeasureLobbyWarmUp(exe, display.Name);
@@ -269,15 +284,15 @@ public static class DesktopBench
         return values[values.Count / 2];
     }
 
-    /// <summary>Publishes a project (in this configuration) into the bench's output folder; null when that fails.</summary>
-    private static string? PublishedExecutable(string name, string projectPath, string assembly)
+    /// <summary>Publishes a project (in this configuration, with <paramref name="options"/>) into the bench's output folder; null when that fails.</summary>
+    private static string? PublishedExecutable(string name, string projectPath, string assembly, params string[] options)
     {
         var (root, config, _) = BuildLayout();
         var project = Path.Combine(root, projectPath);
         var output = Path.Combine(AppContext.BaseDirectory, $"published-{name.ToLowerInvariant()}");
         using var publishing = LetterParty.Tests.Records.PublishLock.Take(root);
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "publish", project, "-c", config, "-o", output, "--nologo", "-v", "q" })
+        foreach (var a in new[] { "publish", project, "-c", config, "-o", output, "--nologo", "-v", "q" }.Concat(options))
             start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();

@@ -96,7 +96,7 @@ public static class EngineIoBench
 
     private static void Json()
     {
-        var codec = new JsonCodec();
+        var codec = new JsonCodec(EngineIoRecords.Default);
         var record = new Record();
         for (int i = 0; i < 100; i++)
         {
@@ -108,7 +108,7 @@ public static class EngineIoBench
         var bytes = System.Text.Encoding.UTF8.GetBytes(text);
         // Long enough for the tiered JIT to install optimised code, as it has in a game that has been running a while.
         var warmUp = Stopwatch.StartNew();
-        while (warmUp.Elapsed.TotalSeconds < BenchMode.WarmUpSeconds) codec.Deserialize<Record>(codec.Serialize(record));
+        while (warmUp.Elapsed.TotalSeconds < BenchMode.WarmUpSeconds) codec.Deserialize<Record>(codec.Serialize(codec.CopyStored(record)));
 
         int rounds = BenchMode.Count(500, 50);
         var watch = Stopwatch.StartNew();
@@ -117,9 +117,17 @@ public static class EngineIoBench
         watch.Restart();
         for (int i = 0; i < rounds; i++) codec.Deserialize<Record>(bytes);
         double load = watch.Elapsed.TotalMilliseconds / rounds;
+        // A save copies the record on the main thread; the writer makes the text from the copy.
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        watch.Restart();
+        for (int i = 0; i < rounds; i++) codec.CopyStored(record);
+        double copy = watch.Elapsed.TotalMilliseconds / rounds;
+        long copyBytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / rounds;
         Console.WriteLine($"json_save_100_characters_ms {save:0.000} ms");
         Console.WriteLine($"json_load_100_characters_ms {load:0.000} ms");
         Console.WriteLine($"json_100_characters_size {bytes.Length} bytes");
+        Console.WriteLine($"json_copy_100_characters_ms {copy:0.000} ms");
+        Console.WriteLine($"json_copy_100_characters_alloc {copyBytes} bytes");
     }
 
     private static void PreferenceSave()
@@ -144,3 +152,8 @@ public static class EngineIoBench
         }
     }
 }
+
+/// <summary>The benchmark's stored record, described for the codec as a game describes its own.</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(EngineIoBench.Record))]
+internal sealed partial class EngineIoRecords : System.Text.Json.Serialization.JsonSerializerContext;

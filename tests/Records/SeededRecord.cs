@@ -73,7 +73,7 @@ public static class SeededRecord
     /// <summary>Sprites are stored by reference; a seeded record names none.</summary>
     private static JsonCodec Codec()
     {
-        var codec = new JsonCodec();
+        var codec = new JsonCodec(StoredRecordTypes.Default);
         codec.AddConverter(new SpriteReferenceConverter(_ => null));
         return codec;
     }

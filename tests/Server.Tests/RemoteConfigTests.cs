@@ -35,6 +35,21 @@ public sealed class RemoteConfigTests
         Assert.Empty(body.GetProperty("diagnostics").EnumerateArray());
     }
 
+    [Fact]
+    public async Task The_answer_is_the_text_the_web_defaults_write_for_it()
+    {
+        await using var server = await TestServer.StartAsync(configJson: """{"appOpenAds": 1, "time_load_startapp": 2.9, "ads_interval_android": "é"}""");
+
+        using var response = await server.Client.GetAsync("config");
+        var text = await response.Content.ReadAsStringAsync();
+
+        // The earlier server wrote its answers through the reflection serializer with the web defaults.
+        var web = new JsonSerializerOptions(JsonSerializerDefaults.Web);
+        var answer = JsonSerializer.Deserialize<RemoteConfig.RemoteConfigResponse>(text, web)!;
+        Assert.Single(answer.Diagnostics);
+        Assert.Equal(JsonSerializer.Serialize(answer, web), text);
+    }
+
     [Theory]
     [InlineData("""{"appOpenAds": 1, "time_load_startapp": 6}""", "ads_interval_android", "missing")]
     [InlineData("""{"appOpenAds": 1, "time_load_startapp": "6", "ads_interval_android": 25}""", "time_load_startapp", "not a number")]

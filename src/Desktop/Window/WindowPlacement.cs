@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using LetterParty.Engine.Storage;
 
 namespace LetterParty.Desktop.Window;
@@ -18,8 +19,6 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
 
     public const float FirstHeightShare = 0.9f;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
-
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
     /// <summary>The stored placement, or null when there is none or it cannot be read.</summary>
@@ -28,7 +27,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         try
         {
             var text = File.ReadAllText(PathIn(dataFolder));
-            var p = JsonSerializer.Deserialize<WindowPlacement>(text);
+            var p = JsonSerializer.Deserialize(text, WindowPlacementJson.Default.WindowPlacement);
             return p is { Width: > 0, Height: > 0 } ? p : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
@@ -43,7 +42,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         try
         {
             Directory.CreateDirectory(dataFolder);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(this, Json);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(this, WindowPlacementJson.Default.WindowPlacement);
             AtomicFile.WriteAllBytes(PathIn(dataFolder), bytes);
             return null;
         }
@@ -74,3 +73,8 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     public WindowPlacement AtLeastMinimum() =>
         this with { Width = Math.Max(Width, MinimumWidth), Height = Math.Max(Height, MinimumHeight) };
 }
+
+/// <summary>The placement file's text: indented, members named as the record's.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(WindowPlacement))]
+internal sealed partial class WindowPlacementJson : JsonSerializerContext;

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using LetterParty.Engine.Content;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Logging;
@@ -19,16 +19,8 @@ public sealed class AssetLibrary
     public const string SpritesFolder = "generated/sprites";
     public const string CataloguesFolder = "catalogues";
 
-    private static readonly JsonSerializerOptions CatalogueJson = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     private readonly Logger _log;
+    private readonly Dictionary<IJsonTypeInfoResolver, JsonSerializerOptions> _catalogueOptions = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Sprite> _byInstanceId = new();
 
@@ -79,16 +71,22 @@ public sealed class AssetLibrary
     }
 
     /// <summary>
-    /// A catalogue file read into <typeparamref name="T"/> (public fields and properties, matched by name; enums by
-    /// name or number; comments allowed), or none (logged) when it is missing or malformed.
+    /// A catalogue file read into <typeparamref name="T"/> (public fields and properties, matched by name whatever
+    /// their case; comments and trailing commas allowed), or none (logged) when it is missing or malformed.
     /// </summary>
-    public T? LoadJson<T>(string relativePath) where T : class
+    /// <param name="types">
+    /// the source-generated metadata of <typeparamref name="T"/>: a <c>JsonSerializerContext</c> with
+    /// <c>IncludeFields = true</c> (the generator describes fields only then) and <c>UseStringEnumConverter = true</c>
+    /// (enums by name or number), as <see cref="EngineCatalogueTypes"/> is.
+    /// </param>
+    public T? LoadJson<T>(string relativePath, IJsonTypeInfoResolver types) where T : class
     {
         var text = LoadText(relativePath);
         if (text == null) return null;
+        var type = (JsonTypeInfo<T>)CatalogueOptions(types).GetTypeInfo(typeof(T));
         try
         {
-            return JsonSerializer.Deserialize<T>(text, CatalogueJson);
+            return JsonSerializer.Deserialize(text, type);
         }
         catch (JsonException e)
         {
@@ -98,7 +96,24 @@ public sealed class AssetLibrary
     }
 
     /// <summary>An effect of catalogues/effects (a reference such as "effects/confetti"), or none (logged).</summary>
-    public ParticleEffectDefinition? LoadParticleEffect(string name) => LoadJson<ParticleEffectDefinition>(name + ".json");
+    public ParticleEffectDefinition? LoadParticleEffect(string name) =>
+        LoadJson<ParticleEffectDefinition>(name + ".json", EngineCatalogueTypes.Default);
+
+    /// <summary>How catalogue text is read, with the generated metadata of one set of catalogue types.</summary>
+    private JsonSerializerOptions CatalogueOptions(IJsonTypeInfoResolver types)
+    {
+        if (_catalogueOptions.TryGetValue(types, out var options)) return options;
+        options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            PropertyNameCaseInsensitive = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            TypeInfoResolver = types,
+        };
+        _catalogueOptions[types] = options;
+        return options;
+    }
 
     /// <summary>The full path of a catalogue file, or none (logged) when the path is refused or the file is missing.</summary>
     public string? CataloguePath(string relativePath)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -9,16 +10,18 @@ namespace LetterParty.Engine.Core;
 /// and transforms inside the template are remapped to their copies; lists, arrays, dictionaries, sets, queues,
 /// stacks and linked lists are copied in order (their elements remapped, key comparers kept); delegates bound to a
 /// component of the template are rebound to its copy. Anything else (sprites, clips, catalogue entries, strings) is
-/// shared.
+/// shared. Collections are copied by the typed code of <see cref="ClonedCollections"/>, so a trimmed, ahead-of-time
+/// compiled game clones as the JIT-compiled one does.
 /// </summary>
 internal sealed class Cloner
 {
     private static readonly ConditionalWeakTable<Type, FieldInfo[]> FieldCache = new();
-    private static readonly MethodInfo MemberwiseCloneMethod =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> _copies = new();
+    private readonly Func<object?, object?> _mapValue;
+
+    private Cloner() => _mapValue = MapValue;
 
     public static SceneObject Clone(EngineRuntime runtime, SceneObject template, Transform? parent, Scene scene)
     {
@@ -53,7 +56,7 @@ internal sealed class Cloner
         foreach (var c in source.Components)
         {
             if (c is Transform || c.Destroyed) continue;
-            var clone = (Component)MemberwiseCloneMethod.Invoke(c, null)!;
+            var clone = c.CopyFields();
             clone.ResetLifecycleState();
             copy.AddClonedComponent(clone);
             _map[c] = clone;
@@ -78,10 +81,12 @@ internal sealed class Cloner
         }
     }
 
-    private object? MapValue(object value)
+    private object? MapValue(object? value)
     {
         switch (value)
         {
+            case null:
+                return null;
             case SceneObject or Component:
                 return _map.TryGetValue(value, out var m) ? m : value;
             case Delegate d:
@@ -90,63 +95,18 @@ internal sealed class Cloner
                 return value;
             case Array array when array.Rank == 1:
             {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                for (int i = 0; i < array.Length; i++)
-                {
-                    var e = array.GetValue(i);
-                    copy.SetValue(e == null ? null : MapValue(e), i);
-                }
+                var copy = (Array)array.Clone();
+                for (int i = 0; i < copy.Length; i++) copy.SetValue(MapValue(copy.GetValue(i)), i);
                 return copy;
             }
-            case IList list when value.GetType().IsGenericType:
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var e in list) copy.Add(e == null ? null : MapValue(e));
-                return copy;
-            }
-            case IDictionary dict when value.GetType().IsGenericType:
-            {
-                var copy = (IDictionary)CreateLike(value);
-                foreach (DictionaryEntry e in dict)
-                    copy[e.Key] = e.Value == null ? null : MapValue(e.Value);
-                return copy;
-            }
-            case IEnumerable sequence when AddMethod(value.GetType()) is { } add:
-            {
-                var items = new List<object?>();
-                foreach (var e in sequence) items.Add(e == null ? null : MapValue(e));
-                // A stack enumerates from the top; pushing in that order would turn it over.
-                if (value.GetType().GetGenericTypeDefinition() == typeof(Stack<>)) items.Reverse();
-                var copy = CreateLike(value);
-                foreach (var e in items) add.Invoke(copy, new[] { e });
-                return copy;
-            }
+            case IEnumerable when value.GetType().IsGenericType && ClonedCollections.TryCopy(value, _mapValue, out var copied):
+                return copied;
+            case IEnumerable when value.GetType().IsGenericType && value.GetType().Namespace == "System.Collections.Generic":
+                throw new InvalidOperationException(
+                    $"The cloner has no copy of {value.GetType()}: a component field of that type is copied when its project references LetterParty.Engine.Generators");
             default:
                 return value;
         }
-    }
-
-    private static readonly Type[] OtherCollections =
-        { typeof(HashSet<>), typeof(SortedSet<>), typeof(Queue<>), typeof(Stack<>), typeof(LinkedList<>) };
-
-    /// <summary>The adding method of the generic collections copied besides lists and dictionaries.</summary>
-    private static MethodInfo? AddMethod(Type type)
-    {
-        if (!type.IsGenericType || Array.IndexOf(OtherCollections, type.GetGenericTypeDefinition()) < 0) return null;
-        var element = type.GetGenericArguments()[0];
-        foreach (var name in new[] { "Add", "Enqueue", "Push", "AddLast" })
-            if (type.GetMethod(name, new[] { element }) is { } m) return m;
-        return null;
-    }
-
-    /// <summary>An empty collection of the same type, with the same key comparer when it has one.</summary>
-    private static object CreateLike(object collection)
-    {
-        var type = collection.GetType();
-        var comparer = type.GetProperty("Comparer")?.GetValue(collection);
-        if (comparer != null && type.GetConstructor(new[] { type.GetProperty("Comparer")!.PropertyType }) is { } ctor)
-            return ctor.Invoke(new[] { comparer });
-        return Activator.CreateInstance(type)!;
     }
 
     private Delegate? MapDelegate(Delegate d)
@@ -164,15 +124,26 @@ internal sealed class Cloner
         return result;
     }
 
-    private static FieldInfo[] Fields(Type type) => FieldCache.GetValue(type, static t =>
+    private static FieldInfo[] Fields([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type)
     {
+        if (FieldCache.TryGetValue(type, out var known)) return known;
         var list = new List<FieldInfo>();
-        for (var x = t; x != null && x != typeof(Component); x = x.BaseType)
+        for (var x = type; x != null && x != typeof(Component); x = BaseOf(x))
         {
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic |
                                           BindingFlags.DeclaredOnly))
                 if (!f.FieldType.IsValueType || f.FieldType.IsGenericType) list.Add(f);
         }
-        return list.ToArray();
-    });
+        var fields = list.ToArray();
+        FieldCache.AddOrUpdate(type, fields);
+        return fields;
+    }
+
+    /// <summary>
+    /// The base class of a component class short of <see cref="Component"/>: a component class too, so the attribute
+    /// on <see cref="Component"/> keeps its fields as it keeps those of every class derived from it.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "Every class between a component class and Component derives from Component, whose DynamicallyAccessedMembers covers it.")]
+    [return: DynamicallyAccessedMembers(Component.ReflectedMembers)]
+    private static Type? BaseOf(Type componentClass) => componentClass.BaseType;
 }

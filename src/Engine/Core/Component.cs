@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using LetterParty.Engine.Logging;
 
 namespace LetterParty.Engine.Core;
@@ -22,8 +23,17 @@ namespace LetterParty.Engine.Core;
 /// </list>
 /// An exception thrown by a hook is logged with the component's and the object's names, and the loop goes on.
 /// </summary>
+/// <remarks>
+/// Every component class keeps its fields and methods in a trimmed build: the cloner copies fields it finds by
+/// reflection, and the loop asks which classes have their own <c>Update</c> and <c>LateUpdate</c>.
+/// </remarks>
+[DynamicallyAccessedMembers(ReflectedMembers)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes ReflectedMembers =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields |
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool _enabled = true;
 
     internal bool Awoken;
@@ -32,6 +42,9 @@ public abstract class Component
     internal bool EnabledCalled;
     internal bool Destroyed;
     internal long CreationOrder;
+
+    /// <summary>A copy of this component with every field as it stands (the cloner then remaps and resets it).</summary>
+    internal Component CopyFields() => (Component)MemberwiseClone();
 
     internal void ResetLifecycleState()
     {

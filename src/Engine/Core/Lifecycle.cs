@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace LetterParty.Engine.Core;
@@ -41,15 +42,16 @@ internal sealed class Lifecycle
         if (late) _lateUpdaters.Add(c);
     }
 
-    private (bool, bool) Overrides(Type t)
+    private (bool, bool) Overrides([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type t)
     {
         if (_overrides.TryGetValue(t, out var o)) return o;
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-        bool Declared(string name) => t.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-        o = (Declared("Update"), Declared("LateUpdate"));
+        o = (Declared(t, "Update"), Declared(t, "LateUpdate"));
         _overrides[t] = o;
         return o;
     }
+
+    private static bool Declared([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type t, string name) =>
+        t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 
     public void RefreshEnabled(Component c)
     {

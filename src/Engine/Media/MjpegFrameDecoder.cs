@@ -38,7 +38,8 @@ public sealed unsafe class MjpegFrameDecoder : IFrameDecoder
     /// <summary>The library's own free keeps its allocation count right; it allocates with AllocHGlobal if it ever moves.</summary>
     private static delegate*<void*, void> FindFree()
     {
-        var free = typeof(StbImage).Assembly.GetType("StbImageSharp.Hebron.Runtime.CRuntime")
+        // Named in full, so that a trimmed build keeps the method.
+        var free = Type.GetType("StbImageSharp.Hebron.Runtime.CRuntime, StbImageSharp")
             ?.GetMethod("free", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static, [typeof(void*)]);
         return free != null ? (delegate*<void*, void>)free.MethodHandle.GetFunctionPointer() : &FreeHGlobal;
     }

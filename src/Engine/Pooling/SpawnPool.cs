@@ -14,7 +14,7 @@ namespace LetterParty.Engine.Pooling;
 /// </summary>
 public sealed class SpawnPool : Component
 {
-    private sealed class Entry(SceneObject template)
+    internal sealed class Entry(SceneObject template)
     {
         public readonly SceneObject Template = template;
         public bool IsOut;

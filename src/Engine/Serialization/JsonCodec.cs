@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace LetterParty.Engine.Serialization;
 
@@ -13,6 +14,12 @@ namespace LetterParty.Engine.Serialization;
 /// <see cref="JsonException"/>.
 /// Thread-safe once its converters are added.
 /// </summary>
+/// <remarks>
+/// The record types come from a source-generated <c>JsonSerializerContext</c> with <c>IncludeFields = true</c> that lists
+/// the top-level records (the generator adds every type their fields reach): the codec reads and writes the text
+/// itself, the context only tells it the members, their order and how to reach them, so nothing is found by reflection
+/// or compiled while the game runs.
+/// </remarks>
 public sealed class JsonCodec
 {
     private static readonly JsonWriterOptions WriterOptions = new()
@@ -31,9 +38,12 @@ public sealed class JsonCodec
     private readonly Dictionary<Type, IJsonValueConverter> _converters = new();
     private readonly Dictionary<Type, JsonTypeModel> _models = new();
     private readonly Lock _lock = new();
+    private readonly JsonSerializerOptions _metadata;
 
-    public JsonCodec()
+    /// <param name="records">the generated metadata of the record types this codec stores.</param>
+    public JsonCodec(IJsonTypeInfoResolver records)
     {
+        _metadata = new JsonSerializerOptions { IncludeFields = true, TypeInfoResolver = records };
         AddConverter(new Vector2Converter());
         AddConverter(new Vector3Converter());
     }
@@ -103,8 +113,9 @@ public sealed class JsonCodec
     {
         lock (_lock)
         {
-            var model = new JsonTypeModelBuilder(_models, _converters).Get(type);
-            if (model.Kind == JsonKind.Unsupported) throw new NotSupportedException($"{type} cannot be stored as JSON");
+            var model = new JsonTypeModelBuilder(_models, _converters, _metadata).Get(type);
+            if (model.Kind == JsonKind.Unsupported)
+                throw new NotSupportedException($"{type} cannot be stored as JSON (is it listed in the codec's JsonSerializerContext?)");
             return model;
         }
     }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 
 namespace LetterParty.Engine.Serialization;
@@ -45,8 +46,9 @@ internal static class JsonValueIO
     }
 
     /// <summary>
-    /// A copy of what <see cref="WriteValue"/> would write: lists, arrays and records are copied member by member,
-    /// everything else (numbers, text, converter values such as sprite references) is shared.
+    /// A copy of what <see cref="WriteValue"/> would write: lists, arrays and records are copied, everything else
+    /// (numbers, text, converter values such as sprite references) is shared. A record's copy is a shallow copy of all
+    /// its fields with its stored lists, arrays and records copied again; fields that are not stored are never written.
     /// </summary>
     internal static object? CopyValue(JsonTypeModel model, object? value, int depth)
     {
@@ -63,22 +65,31 @@ internal static class JsonValueIO
             case JsonKind.Array:
             {
                 var items = (Array)value;
-                var copy = Array.CreateInstance(model.Element!.Type, items.Length);
+                if (!IsNested(model.Element!.Kind)) return items.Clone();
+                var copy = model.CreateArray(items.Length);
                 for (int i = 0; i < items.Length; i++) copy.SetValue(CopyValue(model.Element!, items.GetValue(i), depth + 1), i);
                 return copy;
             }
             case JsonKind.Record:
             {
                 if (depth > MaxDepth) throw new JsonException($"Records nest deeper than {MaxDepth} levels at {model.Type.Name}");
-                if (model.Copier is { } copier) return copier(value, depth);
-                var copy = model.Create();
-                foreach (var member in model.Members) member.Copy(value, copy, depth + 1);
+                // Numbers, flags and vectors come along in the shallow copy, unboxed; only what nests is copied again.
+                var copy = ShallowCopy(value);
+                foreach (var member in model.Members)
+                    if (IsNested(member.Model.Kind)) member.Copy(value, copy, depth + 1);
                 return copy;
             }
             default:
                 return value;
         }
     }
+
+    private static bool IsNested(JsonKind kind) => kind is JsonKind.List or JsonKind.Array or JsonKind.Record;
+
+    /// <summary>A new object (or box) with every field of the given one.</summary>
+    private static readonly Func<object, object> ShallowCopy = typeof(object)
+        .GetMethod(nameof(MemberwiseClone), BindingFlags.Instance | BindingFlags.NonPublic)!
+        .CreateDelegate<Func<object, object>>();
 
     /// <summary>
     /// Reads the value at the reader's current token; <paramref name="ok"/> is false (the value skipped, and reported
@@ -158,7 +169,7 @@ internal static class JsonValueIO
             if (ok) list.Add(item);
         }
         if (model.Kind == JsonKind.List) return list;
-        var array = Array.CreateInstance(element.Type, list.Count);
+        var array = model.CreateArray(list.Count);
         list.CopyTo(array, 0);
         return array;
     }

@@ -6,7 +6,7 @@ internal static class RemoteConfigEndpoints
     {
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("LetterParty.Server.RemoteConfig");
 
-        app.MapMethods("/health", [HttpMethods.Get, HttpMethods.Head], () => Results.Json(new { status = "ok" }));
+        app.MapMethods("/health", [HttpMethods.Get, HttpMethods.Head], () => Results.Json(new HealthResponse("ok"), ServerJson.Default.HealthResponse));
 
         app.MapGet("/config", (HttpContext context) =>
         {
@@ -17,12 +17,13 @@ internal static class RemoteConfigEndpoints
                 var seconds = Math.Max(1, (long)Math.Ceiling((until - now).TotalSeconds));
                 context.Response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 logger.LogInformation("Config fetch throttled until {Until:O}", until);
-                return Results.Json(new RemoteConfigResponse(null, now, until, []), statusCode: StatusCodes.Status429TooManyRequests);
+                return Results.Json(new RemoteConfigResponse(null, now, until, []), ServerJson.Default.RemoteConfigResponse,
+                    statusCode: StatusCodes.Status429TooManyRequests);
             }
             // Read on every fetch so the operator's edits apply without a restart.
             var snapshot = RemoteConfigFile.Read(configFile);
             foreach (var line in snapshot.Diagnostics) logger.LogWarning("Remote config: {Diagnostic}", line);
-            return Results.Json(new RemoteConfigResponse(snapshot.Values, now, null, snapshot.Diagnostics));
+            return Results.Json(new RemoteConfigResponse(snapshot.Values, now, null, snapshot.Diagnostics), ServerJson.Default.RemoteConfigResponse);
         });
     }
 }

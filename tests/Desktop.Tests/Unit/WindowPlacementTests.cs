@@ -50,4 +50,24 @@ public sealed class WindowPlacementTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void The_stored_file_is_byte_for_byte_what_earlier_builds_wrote_and_theirs_reads_back()
+    {
+        // Written by the earlier build for this placement.
+        var before = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Unit", "StoredText", "window.json"));
+        var dir = Directory.CreateTempSubdirectory("lp-placement-").FullName;
+        try
+        {
+            var p = new WindowPlacement(-12, 40, 607, 1080, true);
+            Assert.Null(p.Save(dir));
+            Assert.Equal(before, File.ReadAllBytes(WindowPlacement.PathIn(dir)));
+            File.WriteAllBytes(WindowPlacement.PathIn(dir), before);
+            Assert.Equal(p, WindowPlacement.Load(dir));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -30,10 +30,10 @@ public sealed partial class LobbyPicturesWindowTests(VirtualDisplay display) : W
     public void The_lobby_character_s_pools_and_the_app_open_ad_s_pictures_are_read_off_the_main_thread()
     {
         RequireDisplay();
-        var pools = new AssetLibrary(new ContentRoot(ContentRoot.Locate(AppContext.BaseDirectory)), new Logger())
-            .LoadJson<Dictionary<string, object>>(LoadingScene.CatalogueFile)!;
+        using var pools = System.Text.Json.JsonDocument.Parse(new AssetLibrary(new ContentRoot(ContentRoot.Locate(AppContext.BaseDirectory)), new Logger())
+            .LoadText(LoadingScene.CatalogueFile)!);
         int parts = new[] { "spritesHead", "spritesAcc", "spritesEye", "spritesMouth" }
-            .Sum(k => ((System.Text.Json.JsonElement)pools[k]).GetArrayLength());
+            .Sum(k => pools.RootElement.GetProperty(k).GetArrayLength());
 
         using var app = DesktopApp.Start(Display.Name, ["--scene", "Loading", "--window", "540x960", "--seed", "3", "--exit-after-frames", "20000"],
             environment: new Dictionary<string, string> { ["LETTERPARTY_ADS_SEED"] = "1" });

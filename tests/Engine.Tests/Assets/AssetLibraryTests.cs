@@ -115,7 +115,7 @@ public sealed class AssetLibraryTests : IDisposable
             {"contents":[{"name":"a","kind":"Large","price":2.5},{"name":"b","kind":0,"isUnlock":false,"note":"x"},],}
             """);
 
-        var table = _assets.LoadJson<Table>("table.json");
+        var table = _assets.LoadJson<Table>("table.json", CatalogueTestTypes.Default);
 
         Assert.NotNull(table);
         Assert.Equal(["a", "b"], table.contents.Select(e => e.name));
@@ -134,7 +134,7 @@ public sealed class AssetLibraryTests : IDisposable
         Catalogue("table.json", "{}");
         Catalogue("broken.json", "{\"contents\":[");
 
-        Assert.Null(_assets.LoadJson<Table>(file));
+        Assert.Null(_assets.LoadJson<Table>(file, CatalogueTestTypes.Default));
         Assert.Contains(_logs.Errors, e => e.Contains(message));
     }
 
@@ -179,3 +179,8 @@ public sealed class AssetLibraryTests : IDisposable
         foreach (var p in fx.Particles) Assert.InRange(p.StartSize, 0.5f, 1f);
     }
 }
+
+/// <summary>The catalogue classes the asset library tests read, described as a game describes its own.</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(IncludeFields = true, UseStringEnumConverter = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(AssetLibraryTests.Table))]
+internal sealed partial class CatalogueTestTypes : System.Text.Json.Serialization.JsonSerializerContext;

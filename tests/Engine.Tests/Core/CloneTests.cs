@@ -182,10 +182,14 @@ public class CloneTests
         public Queue<int> Spare = new();
         public Stack<string> Undo = new();
         public Dictionary<string, int> Counts = new(StringComparer.OrdinalIgnoreCase);
+        public SortedSet<int> Ranks = new(Comparer<int>.Create((a, b) => b.CompareTo(a)));
+        public LinkedList<SceneObject> Trail = new();
+        public Dictionary<string, List<SceneObject>> Groups = new();
+        public Vector2[] Points = [];
     }
 
     [Fact]
-    public void Sets_queues_stacks_and_dictionaries_are_copied_in_order_with_elements_remapped()
+    public void Sets_queues_stacks_linked_lists_dictionaries_and_arrays_are_copied_in_order_with_elements_remapped()
     {
         var template = Rt.CreateObject("bag");
         var inner = Rt.CreateObject("inner", template);
@@ -196,6 +200,11 @@ public class CloneTests
         bag.Undo.Push("a");
         bag.Undo.Push("b");
         bag.Counts["Coin"] = 3;
+        bag.Ranks.UnionWith([1, 5, 3]);
+        bag.Trail.AddLast(template);
+        bag.Trail.AddLast(inner);
+        bag.Groups["inside"] = [inner];
+        bag.Points = [new Vector2(1, 2)];
 
         var copy = Rt.Clone(template)!;
         var cb = copy.GetComponent<Bag>()!;
@@ -203,10 +212,59 @@ public class CloneTests
         Assert.Equal(new[] { 1, 2 }, cb.Spare);
         Assert.Equal(new[] { "b", "a" }, cb.Undo);
         Assert.Equal(3, cb.Counts["COIN"]);
+        cb.Ranks.Add(4);
+        Assert.Equal(new[] { 5, 4, 3, 1 }, cb.Ranks);
+        Assert.Equal(new[] { copy, copy.Find("inner") }, cb.Trail);
+        Assert.Equal(new[] { copy.Find("inner") }, cb.Groups["inside"]);
+        Assert.NotSame(bag.Groups["inside"], cb.Groups["inside"]);
+        Assert.Equal(new[] { new Vector2(1, 2) }, cb.Points);
 
         cb.Spare.Dequeue();
         cb.Undo.Pop();
         cb.Counts.Clear();
-        Assert.Equal((2, 2, 1), (bag.Spare.Count, bag.Undo.Count, bag.Counts.Count));
+        cb.Points[0] = Vector2.Zero;
+        Assert.Equal((2, 2, 1, 3, new Vector2(1, 2)), (bag.Spare.Count, bag.Undo.Count, bag.Counts.Count, bag.Ranks.Count, bag.Points[0]));
+    }
+
+    private sealed class Hidden : Component
+    {
+        // Declared as an interface, so no copy of the set's own type is written for this field.
+        public ICollection<Guid> Ids = new HashSet<Guid>();
+    }
+
+    [Fact]
+    public void A_collection_whose_type_has_no_copy_is_refused_by_name_instead_of_being_shared()
+    {
+        var template = Rt.CreateObject("hidden");
+        template.AddComponent<Hidden>();
+
+        var error = Assert.Throws<InvalidOperationException>(() => Rt.Clone(template));
+        Assert.Contains("HashSet`1[System.Guid]", error.Message);
+    }
+
+    internal sealed class Book
+    {
+        public string Title = "";
+    }
+
+    private abstract class Shelf<T> : Component
+    {
+        public List<T> Items = new();
+    }
+
+    private sealed class BookShelf : Shelf<Book>;
+
+    [Fact]
+    public void A_collection_declared_in_a_generic_base_class_is_copied_too()
+    {
+        var template = Rt.CreateObject("shelf");
+        var shelf = template.AddComponent<BookShelf>();
+        var book = new Book { Title = "A" };
+        shelf.Items.Add(book);
+
+        var copy = Rt.Clone(template)!.GetComponent<BookShelf>()!;
+
+        Assert.NotSame(shelf.Items, copy.Items);
+        Assert.Same(book, Assert.Single(copy.Items));
     }
 }

@@ -59,7 +59,7 @@ public class JsonCodecTests
         public long big;
     }
 
-    private readonly JsonCodec _codec = new();
+    private readonly JsonCodec _codec = new(CodecTestRecords.Default);
 
     public JsonCodecTests() => _codec.AddConverter(new SpriteConverter());
 

@@ -23,7 +23,7 @@ public class JsonReadReportTests
         public Part part = new();
     }
 
-    private readonly JsonCodec _codec = new();
+    private readonly JsonCodec _codec = new(CodecTestRecords.Default);
 
     private List<JsonMisfit> Misfits(string json)
     {

@@ -13,7 +13,8 @@ namespace LetterParty.Game.Tests.Core;
 /// fields are all of such kinds (a colour, a vector, a tuple of names), or an immutable or frozen collection of them.
 /// Arrays do not count: their items can be written.</item>
 /// </list>
-/// The caches the compiler makes for lambdas and the other members of its own types are not the game's state.
+/// The caches the compiler makes for lambdas and the other members of its own types are not the game's state, nor is
+/// the metadata the JSON source generator writes into a context class (its options and encoded names, fixed once made).
 /// The backing fields of static properties and events are: they are looked at like any other field.
 /// </summary>
 public sealed class ProcessWideStateTests
@@ -51,7 +52,10 @@ public sealed class ProcessWideStateTests
     private static bool MadeByTheCompiler(Type type)
     {
         for (var t = type; t != null; t = t.DeclaringType)
+        {
             if (t.IsDefined(typeof(CompilerGeneratedAttribute), false)) return true;
+            if (t.GetCustomAttribute<System.CodeDom.Compiler.GeneratedCodeAttribute>() is { Tool: "System.Text.Json.SourceGeneration" }) return true;
+        }
         return false;
     }
 

@@ -134,8 +134,8 @@ public class LobbyCharacterTests
         var f = FlowFixture.Launch();
         f.RunUntilScene(SceneNames.Loading);
         var control = f.Runtime.FindObjectOfType<LoadingControl>()!;
-        var file = LetterParty.Engine.Assets.AssetLibrary.For(f.Runtime).LoadJson<Dictionary<string, object>>(LoadingScene.CatalogueFile)!;
-        int Count(string key) => ((System.Text.Json.JsonElement)file[key]).GetArrayLength();
+        using var file = System.Text.Json.JsonDocument.Parse(LetterParty.Engine.Assets.AssetLibrary.For(f.Runtime).LoadText(LoadingScene.CatalogueFile)!);
+        int Count(string key) => file.RootElement.GetProperty(key).GetArrayLength();
         Assert.Equal(Count("spritesHead"), control.spritesHead.Count);
         Assert.Equal(Count("spritesAcc"), control.spritesAcc.Count);
         Assert.Equal(Count("spritesEye"), control.spritesEye.Count);

@@ -28,7 +28,7 @@ public sealed class DataManager : MonoSingleton<DataManager>
         get
         {
             if (_codec != null) return _codec;
-            _codec = new JsonCodec();
+            _codec = new JsonCodec(StoredRecordTypes.Default);
             _codec.AddConverter(new SpriteReferenceConverter(FindLoadedSprite));
             return _codec;
         }

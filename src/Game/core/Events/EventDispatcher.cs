@@ -51,7 +51,7 @@ public sealed class EventDispatcher : Component
     /// <param name="Owner">The component whose destruction drops the listener; none for a listener kept until removed.</param>
     /// <param name="Callback">What was registered: removal compares against it.</param>
     /// <param name="Invoke">The call with the untyped payload (a typed callback behind its cast).</param>
-    private readonly record struct Listener(Component? Owner, Delegate Callback, Action<object?> Invoke)
+    internal readonly record struct Listener(Component? Owner, Delegate Callback, Action<object?> Invoke)
     {
         public bool OwnerGone => Owner is { IsAlive: false };
     }

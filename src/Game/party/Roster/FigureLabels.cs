@@ -41,7 +41,7 @@ public sealed class FigureLabels : Component
     /// <summary>The figure the player touched last: its labels come first.</summary>
     public void Touched(ModelController figure) => _touched = figure;
 
-    private sealed class Entry
+    internal sealed class Entry
     {
         public required ModelController Figure;
         public SpriteDisplay? Plate;

@@ -1,6 +1,7 @@
 using LetterParty.Engine.Assets;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
+using LetterParty.Game.Core.Content;
 
 namespace LetterParty.Game.Scenes.Loading;
 
@@ -8,7 +9,7 @@ namespace LetterParty.Game.Scenes.Loading;
 internal sealed record LobbyPools(List<Sprite> Head, List<Sprite> Acc, List<Sprite> Eye, List<Sprite> Mouth,
     string Background, string Logo)
 {
-    private sealed class LobbyFile
+    internal sealed class LobbyFile
     {
         public List<string> spritesHead { get; set; } = new();
         public List<string> spritesAcc { get; set; } = new();
@@ -22,7 +23,7 @@ internal sealed record LobbyPools(List<Sprite> Head, List<Sprite> Acc, List<Spri
     public static LobbyPools Read(EngineRuntime runtime, string file)
     {
         var assets = AssetLibrary.For(runtime);
-        var data = assets.LoadJson<LobbyFile>(file) ?? new LobbyFile();
+        var data = assets.LoadJson<LobbyFile>(file, CatalogueFileTypes.Default) ?? new LobbyFile();
         List<Sprite> Pool(List<string> names) => names.Select(assets.LoadSprite).OfType<Sprite>().ToList();
         return new LobbyPools(Pool(data.spritesHead), Pool(data.spritesAcc), Pool(data.spritesEye), Pool(data.spritesMouth),
             data.background, data.logo);

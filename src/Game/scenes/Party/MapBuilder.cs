@@ -4,6 +4,7 @@ using LetterParty.Engine.Physics;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Core;
+using LetterParty.Game.Core.Content;
 using LetterParty.Game.Party.Map;
 
 namespace LetterParty.Game.Scenes.Party;
@@ -27,7 +28,7 @@ internal static class MapBuilder
 
     public static MapController Build(SceneContext ctx, SceneObject parent)
     {
-        var art = ctx.Assets.LoadJson<MapArtFile>("map.json")?.Art ?? new MapArt();
+        var art = ctx.Assets.LoadJson<MapArtFile>("map.json", CatalogueFileTypes.Default)?.Art ?? new MapArt();
         var root = ctx.Scene.CreateObject("MapController", parent);
         var controller = root.AddComponent<MapController>();
         controller.center = Vector2.Zero;

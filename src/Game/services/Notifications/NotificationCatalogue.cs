@@ -1,5 +1,6 @@
 using LetterParty.Engine.Assets;
 using LetterParty.Engine.Core;
+using LetterParty.Game.Core.Content;
 
 namespace LetterParty.Game.Services.Notifications;
 
@@ -11,7 +12,7 @@ public static class NotificationCatalogue
 {
     public const string FileName = "notifications.json";
 
-    private sealed class File
+    internal sealed class File
     {
         public List<NotiData> dataList = [];
         public string[] contents = [];
@@ -19,7 +20,7 @@ public static class NotificationCatalogue
 
     public static (NotificationConfig Config, string[] Contents) Load(EngineRuntime runtime)
     {
-        var file = AssetLibrary.For(runtime).LoadJson<File>(FileName) ?? new File();
+        var file = AssetLibrary.For(runtime).LoadJson<File>(FileName, CatalogueFileTypes.Default) ?? new File();
         var bodies = file.contents.Where(b => !string.IsNullOrWhiteSpace(b)).ToArray();
         return (new NotificationConfig { dataList = file.dataList }, bodies);
     }
