@@ -6,15 +6,25 @@ using LetterParty.Engine.UI;
 namespace LetterParty.Game.Flow;
 
 /// <summary>
-/// The first scene: locks portrait, loads the lobby behind a progress bar and switches to it 0.25 s plus the load
-/// time plus <see cref="time"/> seconds after its first frame.
+/// The first scene: locks portrait, builds what the run needs beyond the splash (<see cref="afterFirstFrame"/>) on
+/// its second frame, once the first is on screen, loads the lobby behind a progress bar and switches to it 0.25 s plus
+/// the load time plus <see cref="time"/> seconds after its first frame.
 /// </summary>
 public sealed class Splash : Component
 {
     /// <summary>Written (debug) when the lobby is loaded behind the splash and its bar starts to fill.</summary>
     public const string BarLine = "Splash: the loading bar fills";
 
+    /// <summary>Written (debug) once <see cref="afterFirstFrame"/> has run.</summary>
+    public const string AfterFirstFrameLine = "Splash: the run-long managers are in";
+
     internal Image? slider;
+
+    /// <summary>
+    /// What the scene builds on its second frame: the run-long managers and the catalogues, which the first frame does
+    /// not draw. The desktop window shows the splash that much sooner, and brings the game's services in between.
+    /// </summary>
+    internal Action? afterFirstFrame;
 
     private SceneLoadOperation? async;
     private int time;
@@ -22,8 +32,16 @@ public sealed class Splash : Component
     protected override void Start()
     {
         Runtime.Display.Orientation = ScreenOrientation.Portrait;
+        StartRoutine(IAfterFirstFrame());
         StartRoutine(ILoadScene(1));
         time = 6;
+    }
+
+    private IEnumerator IAfterFirstFrame()
+    {
+        yield return null;
+        afterFirstFrame?.Invoke();
+        Log.Debug(AfterFirstFrameLine);
     }
 
     public void LoadScene(int position) => StartRoutine(ILoadScene(position));

@@ -3,7 +3,9 @@ using LetterParty.Engine.Hosting;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Core.Audio;
 using LetterParty.Game.Core.Boot;
+using LetterParty.Game.Core.Data;
 using LetterParty.Game.Flow;
+using LetterParty.Game.Flow.Pause;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Services.RemoteConfig;
@@ -32,6 +34,28 @@ public class SplashTests
         // First frame one step after the build, then 0.25 s, two frames of loading, 6 s of filling.
         Assert.Equal(SceneNames.Loading, f.ActiveScene);
         Assert.InRange(f.Now - built, 6.25, 6.25 + 5 / 60.0);
+    }
+
+    [Fact]
+    public void The_splash_draws_its_first_frame_without_the_run_long_managers_and_builds_them_on_its_second()
+    {
+        var f = FlowFixture.Launch();
+        f.Host.Step();
+        Assert.NotNull(f.Host.FindUi("Logo"));
+        Assert.NotNull(f.Host.FindUi("LoadingText"));
+        Assert.False(AudioManager.HasInstance);
+        Assert.Null(AppOpenAdManager.instance);
+        Assert.Null(f.Runtime.FindObjectOfType<DataManager>());
+        Assert.Equal(0, f.Second.AppOpenLoadRequests);
+
+        f.Host.Step();
+        Assert.Equal(1, f.Logged(Splash.AfterFirstFrameLine));
+        Assert.True(AudioManager.HasInstance);
+        Assert.NotNull(f.Runtime.FindObjectOfType<DataManager>());
+        Assert.Equal(1, f.Second.AppOpenLoadRequests);
+        Assert.NotNull(PauseMenu.instance);
+        f.RunUntilScene(SceneNames.Loading);
+        Assert.Equal(1, f.Logged(Splash.AfterFirstFrameLine));
     }
 
     [Fact]

@@ -6,8 +6,9 @@ using LetterParty.Engine.UI;
 namespace LetterParty.Game.Scenes.Splash;
 
 /// <summary>
-/// Build position 0: the run-long managers, a data manager for the audio settings, and the splash screen with the
-/// logo, a bobbing letter and the progress bar that <see cref="Flow.Splash"/> fills while the lobby loads.
+/// Build position 0: the splash screen with the logo, a bobbing letter and the progress bar that
+/// <see cref="Flow.Splash"/> fills while the lobby loads; on its second frame, once the first is on screen, a data
+/// manager for the audio settings (with the catalogues) and the run-long managers.
 /// </summary>
 public static class SplashScene
 {
@@ -16,9 +17,6 @@ public static class SplashScene
 
     private static void Build(Scene scene)
     {
-        SceneDataManager.Create(scene);
-        PersistentManagers.CreateMissing(scene);
-
         var ui = new UiAuthoring(scene);
         var canvas = ui.Canvas("SplashCanvas");
         ui.Backdrop("Background", canvas, "bg/splash");
@@ -39,6 +37,11 @@ public static class SplashScene
         splashObject.SetActive(false);
         var splash = splashObject.AddComponent<Flow.Splash>();
         splash.slider = ui.ProgressBar("ProgressBar", canvas, size: new Vector2(820, 76), position: new Vector2(0, -660));
+        splash.afterFirstFrame = () =>
+        {
+            SceneDataManager.Create(scene);
+            PersistentManagers.CreateMissing(scene);
+        };
         splashObject.SetActive(true);
     }
 
