@@ -7,24 +7,25 @@ namespace LetterParty.Game.Flow;
 
 /// <summary>
 /// The first scene: locks portrait, builds what the run needs beyond the splash (<see cref="afterFirstFrame"/>) on
-/// its second frame, once the first is on screen, loads the lobby behind a progress bar and switches to it 0.25 s plus
-/// the load time plus <see cref="time"/> seconds after its first frame.
+/// the frames after its first, once that is on screen, loads the lobby behind a progress bar and switches to it 0.25 s
+/// plus the load time plus <see cref="time"/> seconds after its first frame.
 /// </summary>
 public sealed class Splash : Component
 {
     /// <summary>Written (debug) when the lobby is loaded behind the splash and its bar starts to fill.</summary>
     public const string BarLine = "Splash: the loading bar fills";
 
-    /// <summary>Written (debug) once <see cref="afterFirstFrame"/> has run.</summary>
+    /// <summary>Written (debug) once every part of <see cref="afterFirstFrame"/> has run.</summary>
     public const string AfterFirstFrameLine = "Splash: the run-long managers are in";
 
     internal Image? slider;
 
     /// <summary>
-    /// What the scene builds on its second frame: the run-long managers and the catalogues, which the first frame does
-    /// not draw. The desktop window shows the splash that much sooner, and brings the game's services in between.
+    /// What the scene builds after its first frame, one part a frame from the second on: the catalogues and the
+    /// run-long managers, which the first frame does not draw. The desktop window shows the splash that much sooner,
+    /// and brings the game's services in before the second frame; no frame carries all of it.
     /// </summary>
-    internal Action? afterFirstFrame;
+    internal readonly List<Action> afterFirstFrame = new();
 
     private SceneLoadOperation? async;
     private int time;
@@ -39,8 +40,11 @@ public sealed class Splash : Component
 
     private IEnumerator IAfterFirstFrame()
     {
-        yield return null;
-        afterFirstFrame?.Invoke();
+        foreach (var part in afterFirstFrame)
+        {
+            yield return null;
+            part();
+        }
         Log.Debug(AfterFirstFrameLine);
     }
 

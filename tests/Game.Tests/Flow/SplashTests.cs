@@ -37,7 +37,7 @@ public class SplashTests
     }
 
     [Fact]
-    public void The_splash_draws_its_first_frame_without_the_run_long_managers_and_builds_them_on_its_second()
+    public void The_splash_draws_its_first_frame_without_the_run_long_managers_and_builds_them_on_the_next_two()
     {
         var f = FlowFixture.Launch();
         f.Host.Step();
@@ -47,6 +47,11 @@ public class SplashTests
         Assert.Null(AppOpenAdManager.instance);
         Assert.Null(f.Runtime.FindObjectOfType<DataManager>());
         Assert.Equal(0, f.Second.AppOpenLoadRequests);
+
+        f.Host.Step();
+        Assert.NotNull(f.Runtime.FindObjectOfType<DataManager>());
+        Assert.False(AudioManager.HasInstance);
+        Assert.Equal(0, f.Logged(Splash.AfterFirstFrameLine));
 
         f.Host.Step();
         Assert.Equal(1, f.Logged(Splash.AfterFirstFrameLine));

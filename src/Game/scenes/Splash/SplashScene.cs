@@ -7,8 +7,8 @@ namespace LetterParty.Game.Scenes.Splash;
 
 /// <summary>
 /// Build position 0: the splash screen with the logo, a bobbing letter and the progress bar that
-/// <see cref="Flow.Splash"/> fills while the lobby loads; on its second frame, once the first is on screen, a data
-/// manager for the audio settings (with the catalogues) and the run-long managers.
+/// <see cref="Flow.Splash"/> fills while the lobby loads; once its first frame is on screen, a data manager for the
+/// audio settings (with the catalogues) on the second and the run-long managers on the third.
 /// </summary>
 public static class SplashScene
 {
@@ -37,11 +37,8 @@ public static class SplashScene
         splashObject.SetActive(false);
         var splash = splashObject.AddComponent<Flow.Splash>();
         splash.slider = ui.ProgressBar("ProgressBar", canvas, size: new Vector2(820, 76), position: new Vector2(0, -660));
-        splash.afterFirstFrame = () =>
-        {
-            SceneDataManager.Create(scene);
-            PersistentManagers.CreateMissing(scene);
-        };
+        splash.afterFirstFrame.Add(() => SceneDataManager.Create(scene));
+        splash.afterFirstFrame.Add(() => PersistentManagers.CreateMissing(scene));
         splashObject.SetActive(true);
     }
 
