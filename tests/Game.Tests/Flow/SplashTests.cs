@@ -3,12 +3,14 @@ using LetterParty.Engine.Hosting;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Core.Audio;
 using LetterParty.Game.Core.Boot;
+using LetterParty.Game.Core.Content;
 using LetterParty.Game.Core.Data;
 using LetterParty.Game.Flow;
 using LetterParty.Game.Flow.Pause;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Services.Ads;
 using LetterParty.Game.Services.RemoteConfig;
+using LetterParty.Tests.Records;
 
 namespace LetterParty.Game.Tests.Flow;
 
@@ -61,6 +63,29 @@ public class SplashTests
         Assert.NotNull(PauseMenu.instance);
         f.RunUntilScene(SceneNames.Loading);
         Assert.Equal(1, f.Logged(Splash.AfterFirstFrameLine));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_record_is_read_after_the_splash_s_first_frame_for_a_first_install_and_a_returning_player(bool returning)
+    {
+        var stored = SeededRecord.Record(750, SeededRecord.Character(40));
+        var f = FlowFixture.Launch(before: f =>
+        {
+            if (returning) SeededRecord.Seed(f.Host.Store, stored);
+        });
+        f.RunUntilRunLongManagers();
+
+        var record = DataManager.Instance.GetData<DataUser>()!.DataSave!;
+        var freeHeads = GameContent.For(f.Runtime).Heads.contents.Select((h, i) => (h, i)).Where(p => p.h.isUnlock).Select(p => p.i);
+        Assert.Equal(returning ? 750 : 0, record.coin);
+        Assert.Equal(returning ? 1 : 0, record.ListCharacterParty.Count);
+        Assert.Equal(returning ? stored.ListHeadUnlock : freeHeads, record.ListHeadUnlock.Order());
+        f.RunUntilScene(SceneNames.Loading);
+        if (returning) f.RunUntilShown("BtnParty");
+        else f.ReachStart();
+        Assert.Equal(returning, f.Shown("BtnParty"));
     }
 
     [Fact]
