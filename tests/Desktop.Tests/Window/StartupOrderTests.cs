@@ -1,4 +1,5 @@
 using LetterParty.Desktop.Hosting;
+using LetterParty.Desktop.Rendering;
 using LetterParty.Engine.Logging;
 using LetterParty.Game.Flow;
 using LetterParty.Game.Scenes;
@@ -7,7 +8,8 @@ namespace LetterParty.Desktop.Tests.Window;
 
 /// <summary>
 /// A player's start in the real window: the splash is on screen before the game's services, the run-long managers
-/// and the companion server, and all of them still come, with a sound device and without one.
+/// and the companion server, and all of them still come, with a sound device and without one; the lobby's backdrop is
+/// read off the main thread while the splash shows.
 /// </summary>
 public sealed class StartupOrderTests(VirtualDisplay display) : WindowTest(display)
 {
@@ -34,5 +36,16 @@ public sealed class StartupOrderTests(VirtualDisplay display) : WindowTest(displ
         Assert.True(shown < server, app.Output);
         Assert.Equal(soundDriver != "null", app.HasLine("runs silently"));
         Assert.DoesNotContain(app.Lines, l => l.Contains($" {LogLine.Tag(LogLevel.Error)} ", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void The_switch_to_the_lobby_finds_the_lobby_s_backdrop_read_ahead_while_the_splash_showed()
+    {
+        RequireDisplay();
+        using var app = DesktopApp.Start(Display.Name, [], checkScenes: false);
+        Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Loading} (", Wait), app.Output);
+        Assert.True(app.WaitForLine(LoadingControl.BarLine, Wait), app.Output);
+        Assert.True(app.HasLine(SceneRenderer.PreparedLine), app.Output);
+        Assert.False(app.HasLine($"{SceneRenderer.ReadAsDrawnLine} bg/lobby"), app.Output);
     }
 }

@@ -1,5 +1,6 @@
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
+using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Core.Audio;
 using LetterParty.Game.Core.Boot;
@@ -39,9 +40,10 @@ public class SplashTests
     }
 
     [Fact]
-    public void The_splash_draws_its_first_frame_without_the_run_long_managers_and_builds_them_on_the_next_two()
+    public void The_splash_draws_its_first_frame_alone_then_builds_the_managers_and_asks_for_the_lobby_s_pictures_one_part_a_frame()
     {
-        var f = FlowFixture.Launch();
+        var pictures = new RecordingPreparer();
+        var f = FlowFixture.Launch(before: f => f.Runtime.Services.Set<IPicturePreparer>(pictures));
         f.Host.Step();
         Assert.NotNull(f.Host.FindUi("Logo"));
         Assert.NotNull(f.Host.FindUi("LoadingText"));
@@ -56,13 +58,28 @@ public class SplashTests
         Assert.Equal(0, f.Logged(Splash.AfterFirstFrameLine));
 
         f.Host.Step();
-        Assert.Equal(1, f.Logged(Splash.AfterFirstFrameLine));
         Assert.True(AudioManager.HasInstance);
         Assert.NotNull(f.Runtime.FindObjectOfType<DataManager>());
         Assert.Equal(1, f.Second.AppOpenLoadRequests);
         Assert.NotNull(PauseMenu.instance);
+        Assert.Empty(pictures.Asked);
+
+        f.Host.Step();
+        Assert.Equal(1, f.Logged(Splash.AfterFirstFrameLine));
+        Assert.Contains("bg/lobby", pictures.Asked);
+        Assert.Contains(pictures.Asked, name => name.StartsWith("heads/", StringComparison.Ordinal));
         f.RunUntilScene(SceneNames.Loading);
         Assert.Equal(1, f.Logged(Splash.AfterFirstFrameLine));
+    }
+
+    /// <summary>A window's picture preparer that only notes what it was asked to read ahead.</summary>
+    private sealed class RecordingPreparer : IPicturePreparer
+    {
+        public List<string> Asked { get; } = new();
+
+        public void Prepare(Texture texture) => Asked.Add(texture.Name);
+
+        public bool IsReady(Texture texture) => true;
     }
 
     [Theory]
