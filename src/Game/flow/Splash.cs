@@ -7,8 +7,8 @@ namespace LetterParty.Game.Flow;
 
 /// <summary>
 /// The first scene: locks portrait, builds what the run needs beyond the splash (<see cref="afterFirstFrame"/>) on
-/// the frames after its first, once that is on screen, loads the lobby behind a progress bar and switches to it 0.25 s
-/// plus the load time plus <see cref="time"/> seconds after its first frame.
+/// the frames after its first, once that is on screen, loads the lobby behind a progress bar (once that is built) and
+/// switches to it 0.25 s plus the load time plus <see cref="time"/> seconds after its first frame.
 /// </summary>
 public sealed class Splash : Component
 {
@@ -29,6 +29,7 @@ public sealed class Splash : Component
 
     private SceneLoadOperation? async;
     private int time;
+    private bool builtAfterFirstFrame;
 
     protected override void Start()
     {
@@ -45,6 +46,7 @@ public sealed class Splash : Component
             yield return null;
             part();
         }
+        builtAfterFirstFrame = true;
         Log.Debug(AfterFirstFrameLine);
     }
 
@@ -53,6 +55,9 @@ public sealed class Splash : Component
     private IEnumerator ILoadScene(int position)
     {
         yield return new WaitForSeconds(0.25f);
+        // On a machine slow enough to spend the quarter second on those frames, the lobby's load and the bar wait for
+        // them: the bar's 6 s then start after the frames that built the managers and ran their first hooks.
+        yield return new WaitUntil(() => builtAfterFirstFrame);
         async = Runtime.Scenes.LoadSceneAsync(position, allowActivation: false);
         if (async == null) yield break;
         var load = async;

@@ -82,6 +82,18 @@ public class SplashTests
         public bool IsReady(Texture texture) => true;
     }
 
+    [Fact]
+    public void On_frames_so_slow_that_the_quarter_second_passes_first_the_lobby_loads_once_the_managers_are_in()
+    {
+        var f = FlowFixture.Launch();
+        f.Host.StepSeconds = 0.3f;
+        Assert.True(f.Host.RunUntil(() => f.Logged(Splash.AfterFirstFrameLine) > 0, 3));
+        Assert.Equal(0, f.Logged(Splash.BarLine));
+
+        f.RunUntilScene(SceneNames.Loading, 20);
+        Assert.Equal(1, f.Logged(Splash.BarLine));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
