@@ -51,12 +51,6 @@ public sealed class PreparedHost
     public BackendStarter Backend { get; }
     public string ContentRoot { get; }
 
-    /// <summary>The sound output, once the device has been opened (or found missing); none before.</summary>
-    public IAudioOutput? Audio => _audioOpening.IsCompletedSuccessfully ? _audioOpening.Result : null;
-
-    /// <summary>True once the sound and the game's services are in the runtime.</summary>
-    public bool ServicesComplete => _registerServices == null;
-
     /// <summary>The game's window once it is open: a click on one of the game's notifications raises it.</summary>
     public GameWindow? Window { get; set; }
 
