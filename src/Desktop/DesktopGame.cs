@@ -53,6 +53,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly Stopwatch _sinceStart;
     private readonly Task<TextRenderer> _text;
     private readonly Task<PreparedHost> _preparing;
+    private readonly Task<WindowPlacement?> _storedPlacement;
     private DesktopHost? _host;
     private Letterbox _box;
     private int _appliedVSync;
@@ -69,11 +70,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     /// <param name="text">The text renderer, made from the fonts fc-match finds, while the window opens.</param>
     /// <param name="preparing">The runtime, its services and the opening scene, made while the window opens.</param>
-    public DesktopGame(DesktopOptions options, Stopwatch sinceStart, Task<TextRenderer> text, Task<PreparedHost> preparing)
+    /// <param name="storedPlacement">The window's place kept by the last run (<see cref="StoredPlacement"/>), read
+    /// while the window library starts.</param>
+    public DesktopGame(DesktopOptions options, Stopwatch sinceStart, Task<TextRenderer> text, Task<PreparedHost> preparing,
+        Task<WindowPlacement?> storedPlacement)
     {
         _options = options;
         _text = text;
         _preparing = preparing;
+        _storedPlacement = storedPlacement;
         _sinceStart = sinceStart;
         _pointer = new PointerInput(_tracker);
         _rest = new RestWhenUnfocused { Enabled = options.RestWhenUnfocused };
@@ -363,11 +368,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _host.Runtime.Log.Info(paused ? PausedLine : ResumedLine);
     }
 
+    /// <summary>The window's place kept by the last run; none when the command line gave the size.</summary>
+    public static WindowPlacement? StoredPlacement(DesktopOptions options) =>
+        options.WindowGiven ? null : WindowPlacement.Load(Engine.Storage.DataFolder.ForCurrentUser(options.DataDirectory).Path);
+
     /// <summary>Where the window opens: where it was last time, when that is still on a display; else fitted to the display.</summary>
     private WindowPlacement? PlacementToOpen()
     {
         var displays = DisplayInfo.Displays();
-        var stored = WindowPlacement.Load(_dataFolder);
+        var stored = _storedPlacement.GetAwaiter().GetResult();
         if (stored != null && (displays.Count == 0 || stored.IsOnAnyDisplay(displays))) return stored.AtLeastMinimum();
         if (DisplayInfo.UsableBounds() is { } usable)
         {

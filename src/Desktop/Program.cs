@@ -31,11 +31,13 @@ using var heldFolder = instance;
 var fonts = Task.Run(() => FontFinder.Find(options.FontFile));
 var text = Task.Run(async () => new TextRenderer(await fonts));
 var preparing = PreparedHost.Begin(options, fonts, text);
+// The window's remembered place is read while the window library starts: the first read of its file takes some ms.
+var storedPlacement = Task.Run(() => DesktopGame.StoredPlacement(options));
 
 DesktopGame? game = null;
 try
 {
-    game = new DesktopGame(options, sinceStart, text, preparing);
+    game = new DesktopGame(options, sinceStart, text, preparing, storedPlacement);
     if (instance != null) instance.ForwardRequested += game.RequestBringForward;
     QuitSignals.Route(game);
     game.FirstFramePresented += elapsed =>

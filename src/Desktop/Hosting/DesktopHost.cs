@@ -28,9 +28,9 @@ public sealed class DesktopHost : IDisposable
 
     private const int MemoryLineFrames = 600;
 
+    private readonly PreparedHost _prepared;
     private readonly BackendStarter _backend;
     private readonly RotatingFileLogSink? _fileLog;
-    private readonly Engine.Audio.IAudioOutput _audio;
     private readonly NativeHeapTrim _heapTrim;
     private long _loggedGpuBytes;
 
@@ -40,7 +40,7 @@ public sealed class DesktopHost : IDisposable
         Data = prepared.Data;
         Store = prepared.Store;
         _fileLog = prepared.FileLog;
-        _audio = prepared.Audio;
+        _prepared = prepared;
         _backend = prepared.Backend;
         Renderer = renderer;
         _heapTrim = new NativeHeapTrim(Runtime.Log);
@@ -55,12 +55,14 @@ public sealed class DesktopHost : IDisposable
     public int FramesStepped { get; private set; }
 
     /// <summary>
-    /// Window thread, once the window is up: makes the renderer while the runtime is still being prepared, then takes
-    /// over the runtime <paramref name="preparing"/> made, with the opening scene already built.
+    /// Window thread, once the window is up: makes the renderer (and warms the graphics driver up) while the runtime is
+    /// still being prepared, then takes over the runtime <paramref name="preparing"/> made, with the opening scene
+    /// already built.
     /// </summary>
     public static DesktopHost Start(DesktopGame game, DesktopOptions options, Task<TextRenderer> text, Task<PreparedHost> preparing)
     {
         var renderer = new SceneRenderer(game.GraphicsDevice, text.GetAwaiter().GetResult());
+        if (!preparing.IsCompleted) renderer.WarmUp();
         var prepared = preparing.GetAwaiter().GetResult();
         var runtime = prepared.Runtime;
         runtime.BindToCurrentThread();
@@ -89,8 +91,12 @@ public sealed class DesktopHost : IDisposable
 
     public void BeforeStep()
     {
-        // The first frame of the opening scene is on screen by the second step.
-        if (FramesStepped > 0) _backend.Start();
+        // The first frame of the opening scene is on screen by the second step: what it did not need comes now.
+        if (FramesStepped > 0)
+        {
+            _prepared.CompleteServices();
+            _backend.Start();
+        }
         _backend.Poll();
     }
 
@@ -184,7 +190,7 @@ public sealed class DesktopHost : IDisposable
         (Runtime.Services.Find<Game.Services.Notifications.ILocalNotificationService>() as IDisposable)?.Dispose();
         // Kestrel stops within a second; a hung stop must not keep the closed window's process alive.
         _backend.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(3));
-        (_audio as IDisposable)?.Dispose();
+        _prepared.DisposeAudio();
         (Runtime.Services.Find<Game.Services.Platform.IReachability>() as IDisposable)?.Dispose();
         Renderer.Dispose();
         _fileLog?.Dispose();

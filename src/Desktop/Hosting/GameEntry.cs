@@ -9,16 +9,23 @@ namespace LetterParty.Desktop.Hosting;
 public static class GameEntry
 {
     /// <summary>
-    /// Registers the game's services (house ads, toasts, reachability, remote configuration; settings from the
-    /// environment) and scenes on the runtime; true once the splash scene (build position 0) is among them, so
-    /// the run starts there. Until then the host opens its engine demo. <paramref name="bringWindowForward"/> raises
-    /// the window when the player clicks one of the game's notifications.
+    /// Registers the game's scenes on the runtime; true once the splash scene (build position 0) is among them, so
+    /// the run starts there. Until then the host opens its engine demo.
     /// </summary>
-    public static bool Register(EngineRuntime runtime, Action bringWindowForward)
+    public static bool RegisterScenes(EngineRuntime runtime)
+    {
+        GameScenes.Register(runtime);
+        return runtime.Scenes.Exists(SceneNames.Splash);
+    }
+
+    /// <summary>
+    /// Registers the game's services (house ads, toasts, reachability, remote configuration, notifications; settings
+    /// from the environment), before any scene builds the managers that use them. <paramref name="bringWindowForward"/>
+    /// raises the window when the player clicks one of the game's notifications.
+    /// </summary>
+    public static void RegisterServices(EngineRuntime runtime, Action bringWindowForward)
     {
         DesktopPlatformServices.Register(runtime, bringWindowForward);
         GameServices.Register(runtime, GameServiceSettings.FromEnvironment());
-        GameScenes.Register(runtime);
-        return runtime.Scenes.Exists(SceneNames.Splash);
     }
 }

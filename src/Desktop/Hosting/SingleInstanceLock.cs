@@ -12,8 +12,10 @@ namespace LetterParty.Desktop.Hosting;
 /// One game per data folder. The game holds a lock file in the data folder open with an exclusive OS lock (flock on
 /// Unix, a share-none handle on Windows) for the whole run; the OS drops it when the process ends however it ends, so
 /// a crash leaves nothing to clean up. A second start on the same folder cannot take it: it asks the first, over a
-/// local socket named after the folder, to bring its window forward, and learns its process id in the answer. Other
-/// folders (tests, tools, a second copy with a folder of its own) are not affected.
+/// local socket named after the folder, to bring its window forward, and learns its process id in the answer. The
+/// holder opens that socket on a worker, so that the window does not wait for it; a second start that comes before
+/// it is open asks again until it is, or until the holder has gone. Other folders (tests, tools, a second copy with a
+/// folder of its own) are not affected.
 /// </summary>
 public sealed class SingleInstanceLock : IDisposable
 {
@@ -21,17 +23,21 @@ public sealed class SingleInstanceLock : IDisposable
     private const string ForwardRequest = "forward";
     private static readonly TimeSpan AskTimeout = TimeSpan.FromSeconds(3);
 
-    private readonly FileStream _lock;
-    private readonly Socket? _listener;
-    private readonly string _socketPath;
-    private readonly CancellationTokenSource _stop = new();
+    private static readonly TimeSpan AskAgainAfter = TimeSpan.FromMilliseconds(20);
 
-    private SingleInstanceLock(FileStream held, string socketPath)
+    private readonly FileStream _lock;
+    private readonly string _dataFolder;
+    private readonly Lock _gate = new();
+    private readonly CancellationTokenSource _stop = new();
+    private Socket? _listener;
+    private string? _socketPath;
+    private bool _disposed;
+
+    private SingleInstanceLock(FileStream held, string dataFolder)
     {
         _lock = held;
-        _socketPath = socketPath;
-        _listener = Listen(socketPath);
-        if (_listener != null) _ = Task.Run(Serve);
+        _dataFolder = dataFolder;
+        _ = Task.Run(OpenAndServe);
     }
 
     /// <summary>Raised on a worker when another start on this data folder asked for the window.</summary>
@@ -92,7 +98,7 @@ public sealed class SingleInstanceLock : IDisposable
         held.SetLength(0);
         held.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
         held.Flush();
-        return new SingleInstanceLock(held, SocketPathFor(dataFolder));
+        return new SingleInstanceLock(held, dataFolder);
     }
 
     /// <summary>
@@ -106,15 +112,15 @@ public sealed class SingleInstanceLock : IDisposable
 
     /// <summary>
     /// Asks the game that holds the lock of <paramref name="dataFolder"/> to bring its window forward; its process
-    /// id once it answered, else none.
+    /// id once it answered, else none. A holder whose socket is not open yet is asked again until it is.
     /// </summary>
     public static int? AskForward(string dataFolder)
     {
         try
         {
-            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
             using var timeout = new CancellationTokenSource(AskTimeout);
-            socket.ConnectAsync(new UnixDomainSocketEndPoint(SocketPathFor(dataFolder)), timeout.Token).AsTask().Wait(timeout.Token);
+            using var socket = Connect(SocketPathFor(dataFolder), dataFolder, timeout.Token);
+            if (socket == null) return null;
             using var stream = new NetworkStream(socket, ownsSocket: false) { ReadTimeout = (int)AskTimeout.TotalMilliseconds };
             stream.Write(Encoding.ASCII.GetBytes(ForwardRequest + "\n"));
             using var reader = new StreamReader(stream, Encoding.ASCII);
@@ -127,6 +133,49 @@ public sealed class SingleInstanceLock : IDisposable
         catch (Exception e) when (e is SocketException or IOException or OperationCanceledException or AggregateException)
         {
             return null;
+        }
+    }
+
+    /// <summary>The holder's socket, connected; none when nobody holds the folder any more.</summary>
+    private static Socket? Connect(string socketPath, string dataFolder, CancellationToken timeout)
+    {
+        while (true)
+        {
+            var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            try
+            {
+                socket.ConnectAsync(new UnixDomainSocketEndPoint(socketPath), timeout).AsTask().Wait(timeout);
+                return socket;
+            }
+            catch (Exception e) when (e is SocketException or AggregateException { InnerException: SocketException })
+            {
+                socket.Dispose();
+                if (!IsHeld(dataFolder)) return null;
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
+            Task.Delay(AskAgainAfter, timeout).Wait(timeout);
+        }
+    }
+
+    /// <summary>True while a game holds the folder's lock (taking it for a moment shows that nobody does).</summary>
+    private static bool IsHeld(string dataFolder)
+    {
+        try
+        {
+            using var probe = new FileStream(Path.Combine(dataFolder, FileName), FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+            return false;
+        }
+        catch (IOException e) when (IsHeldByAnother(e))
+        {
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
@@ -157,13 +206,31 @@ public sealed class SingleInstanceLock : IDisposable
         }
     }
 
-    private async Task Serve()
+    /// <summary>Opens the socket (unless the lock was let go meanwhile) and answers on it until the lock is let go.</summary>
+    private async Task OpenAndServe()
+    {
+        var path = SocketPathFor(_dataFolder);
+        var listener = Listen(path);
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                listener?.Dispose();
+                DeleteSocketFile(path, listener);
+                return;
+            }
+            (_listener, _socketPath) = (listener, path);
+        }
+        if (listener != null) await Serve(listener).ConfigureAwait(false);
+    }
+
+    private async Task Serve(Socket listener)
     {
         while (!_stop.IsCancellationRequested)
         {
             try
             {
-                using var client = await _listener!.AcceptAsync(_stop.Token).ConfigureAwait(false);
+                using var client = await listener.AcceptAsync(_stop.Token).ConfigureAwait(false);
                 using var stream = new NetworkStream(client, ownsSocket: false) { ReadTimeout = (int)AskTimeout.TotalMilliseconds };
                 using var reader = new StreamReader(stream, Encoding.ASCII, leaveOpen: true);
                 if (reader.ReadLine() != ForwardRequest) continue;
@@ -185,12 +252,19 @@ public sealed class SingleInstanceLock : IDisposable
     public void Dispose()
     {
         _stop.Cancel();
-        if (_listener != null)
+        lock (_gate)
         {
-            _listener.Dispose();
-            try { File.Delete(_socketPath); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            _disposed = true;
+            _listener?.Dispose();
+            if (_socketPath != null) DeleteSocketFile(_socketPath, _listener);
         }
         _lock.Dispose();
+    }
+
+    private static void DeleteSocketFile(string path, Socket? listener)
+    {
+        if (listener == null) return;
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

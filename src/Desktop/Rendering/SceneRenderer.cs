@@ -3,6 +3,7 @@ using LetterParty.Desktop.Text;
 using LetterParty.Desktop.Window;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.UI;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace LetterParty.Desktop.Rendering;
@@ -53,6 +54,19 @@ public sealed class SceneRenderer : IDisposable
             $"{PreparedLine} {cache.PreparedOffMainThread}; read on the main thread as drawn: {cache.ReadOnMainThread}"));
         Textures.ReadFailed = why => log.Warning(why);
         Textures.ReadAsDrawn = texture => log.Debug($"{ReadAsDrawnLine} {texture.Name}");
+    }
+
+    /// <summary>
+    /// Draws one invisible quad the way the scenes' quads are drawn, so that the graphics driver has compiled what the
+    /// batch draws with before the first frame of a scene waits for it (a software driver takes about 10 ms).
+    /// </summary>
+    public void WarmUp()
+    {
+        var white = Textures.White;
+        _batch.Begin(1, 1);
+        _batch.Draw(white.Texture, Vector2.Zero, Vector2.UnitX, Vector2.UnitY, Vector2.One, new Vector2(white.U, white.V),
+            new Vector2(white.U + white.Width, white.V + white.Height), Microsoft.Xna.Framework.Color.Transparent);
+        _batch.End();
     }
 
     public void Draw(EngineRuntime runtime, Letterbox box)

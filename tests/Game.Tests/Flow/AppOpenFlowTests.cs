@@ -17,7 +17,7 @@ public class AppOpenFlowTests
         {
             if (outcome == Outcome.SwitchedOff) f.RemoteConfig.ServerValues[RemoteConfigControl.AppOpenAdsKey] = 0;
         });
-        f.Host.Step();
+        f.RunUntilRunLongManagers();
         var ad = outcome == Outcome.NoAdLoaded ? null : f.Second.AnswerAppOpenLoad();
         f.RunUntilScene(SceneNames.Loading);
         f.Host.RunFor(0.1 + 6 + 0.2);
@@ -57,7 +57,7 @@ public class AppOpenFlowTests
     public void The_party_entrance_can_show_while_the_app_open_ad_is_still_up()
     {
         var f = FlowFixture.Launch();
-        f.Host.Step();
+        f.RunUntilRunLongManagers();
         f.SaveOneCharacter();
         var ad = f.Second.AnswerAppOpenLoad()!;
         f.RunUntilScene(SceneNames.Loading);

@@ -1,6 +1,7 @@
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Hosting;
 using LetterParty.Game.Core.Data;
+using LetterParty.Game.Flow;
 using LetterParty.Game.Scenes;
 using LetterParty.Game.Scenes.Splash;
 using LetterParty.Game.Services;
@@ -67,6 +68,10 @@ internal sealed class FlowFixture
     }
 
     public bool Shown(string element) => Host.FindUi(element) != null;
+
+    /// <summary>Runs until the splash has built the run-long managers, on the frame after its first.</summary>
+    public void RunUntilRunLongManagers() =>
+        Assert.True(Host.RunUntil(() => Logged(Splash.AfterFirstFrameLine) > 0, 1), "the run-long managers within 1 s");
 
     public void RunUntilScene(string name, double limit = 15) =>
         Assert.True(Host.RunUntil(() => ActiveScene == name, limit), $"scene '{name}' within {limit} s");

@@ -57,6 +57,7 @@ public sealed class RestoreTests
     public void The_splash_places_the_holder_with_the_run_long_managers_and_the_first_restore_runs_there()
     {
         var f = Flow.FlowFixture.Launch();
+        f.RunUntilRunLongManagers();
         Assert.NotNull(GloabalVirable.instance);
         Assert.True(f.Host.Store.HasKey(VideoKeys.NewUpdate));
         var holder = GloabalVirable.instance;

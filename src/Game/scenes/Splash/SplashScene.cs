@@ -2,12 +2,15 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
+using LetterParty.Game.Scenes.Loading;
 
 namespace LetterParty.Game.Scenes.Splash;
 
 /// <summary>
-/// Build position 0: the run-long managers, a data manager for the audio settings, and the splash screen with the
-/// logo, a bobbing letter and the progress bar that <see cref="Flow.Splash"/> fills while the lobby loads.
+/// Build position 0: the splash screen with the logo, a bobbing letter and the progress bar that
+/// <see cref="Flow.Splash"/> fills while the lobby loads; once its first frame is on screen, a data manager for the
+/// audio settings (with the catalogues) on the second, the run-long managers on the third, and on the fourth the
+/// lobby's pictures are asked for ahead.
 /// </summary>
 public static class SplashScene
 {
@@ -16,9 +19,6 @@ public static class SplashScene
 
     private static void Build(Scene scene)
     {
-        SceneDataManager.Create(scene);
-        PersistentManagers.CreateMissing(scene);
-
         var ui = new UiAuthoring(scene);
         var canvas = ui.Canvas("SplashCanvas");
         ui.Backdrop("Background", canvas, "bg/splash");
@@ -39,6 +39,9 @@ public static class SplashScene
         splashObject.SetActive(false);
         var splash = splashObject.AddComponent<Flow.Splash>();
         splash.slider = ui.ProgressBar("ProgressBar", canvas, size: new Vector2(820, 76), position: new Vector2(0, -660));
+        splash.afterFirstFrame.Add(() => SceneDataManager.Create(scene));
+        splash.afterFirstFrame.Add(() => PersistentManagers.CreateMissing(scene));
+        splash.afterFirstFrame.Add(() => LobbyPicturesAhead.Prepare(scene.Runtime));
         splashObject.SetActive(true);
     }
 
