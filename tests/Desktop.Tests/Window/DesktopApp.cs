@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using LetterParty.Desktop.Hosting;
+using LetterParty.Engine.Logging;
 
 namespace LetterParty.Desktop.Tests.Window;
 
@@ -104,6 +105,9 @@ public sealed class DesktopApp : IDisposable
     {
         lock (_lines) return _lines.Exists(l => l.Contains(text, StringComparison.Ordinal));
     }
+
+    /// <summary>True when the game logged an error (the log's own level tag, as the console prints it).</summary>
+    public bool HasErrorLine() => HasLine($" {LogLine.Tag(LogLevel.Error)} ");
 
     /// <summary>Waits until a line containing the text was printed; false when the time passes or the process ends first.</summary>
     public bool WaitForLine(string text, TimeSpan timeout)

@@ -100,7 +100,7 @@ public sealed class HomeBuildWindowTests(VirtualDisplay display) : WindowTest(di
         s.Shot("completion-result");
 
         foreach (var shot in s.Shots) GameScreenshots.AssertNotBlank(shot);
-        Assert.False(app.HasLine("[Error]"), app.Output);
+        Assert.False(app.HasErrorLine(), app.Output);
         var cards = app.StoredRecord().GetProperty("ListCharacterParty").EnumerateArray().ToList();
         var parts = Assert.Single(cards).GetProperty("characterData").GetProperty("datas").EnumerateArray().ToList();
         Assert.Equal([6, 1, 2, 3, 1], parts.Select(p => p.GetProperty("index").GetInt32()));

@@ -52,7 +52,7 @@ public sealed class LobbyFlowTests(VirtualDisplay display) : WindowTest(display)
         var (sx, sy) = WindowPixel(LoadingScene.StartButtonCentre, Width, Height);
         xdo.Click(window, sx, sy);
         Assert.True(app.WaitForLine(Opened(SceneNames.Home), Step), app.Output);
-        Assert.False(app.HasLine("[Error]"), app.Output);
+        Assert.False(app.HasErrorLine(), app.Output);
 
         KeepShots(splash, firstVisit, afterLoading);
         AssertNotBlank(splash);

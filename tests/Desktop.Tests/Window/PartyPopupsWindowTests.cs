@@ -97,7 +97,7 @@ public sealed class PartyPopupsWindowTests(VirtualDisplay display) : WindowTest(
         AssertPanel(shots[^2], shots[^1], LeaderboardPlain, "the leaderboard");
 
         foreach (var shot in shots) GameScreenshots.AssertNotBlank(shot);
-        Assert.False(app.HasLine("[Error]"), app.Output);
+        Assert.False(app.HasErrorLine(), app.Output);
         var record = app.StoredRecord();
         Assert.Equal(Money.Skip(1), record.GetProperty("ListCharacterParty").EnumerateArray()
             .Select(c => c.GetProperty("money").GetSingle()));

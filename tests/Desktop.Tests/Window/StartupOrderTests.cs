@@ -1,6 +1,5 @@
 using LetterParty.Desktop.Hosting;
 using LetterParty.Desktop.Rendering;
-using LetterParty.Engine.Logging;
 using LetterParty.Game.Flow;
 using LetterParty.Game.Scenes;
 
@@ -35,7 +34,7 @@ public sealed class StartupOrderTests(VirtualDisplay display) : WindowTest(displ
         Assert.True(shown < services && services < managers, app.Output);
         Assert.True(shown < server, app.Output);
         Assert.Equal(soundDriver != "null", app.HasLine("runs silently"));
-        Assert.DoesNotContain(app.Lines, l => l.Contains($" {LogLine.Tag(LogLevel.Error)} ", StringComparison.Ordinal));
+        Assert.False(app.HasErrorLine(), app.Output);
     }
 
     [SkippableFact]
