@@ -11,7 +11,8 @@ namespace LetterParty.Desktop.Hosting;
 /// resident memory with what the managed heap and the pictures on the GPU (the GL driver's memory on a software
 /// renderer) take of it. Printed as `name value unit` lines when done. Main thread only, but for <see cref="Arm"/>.
 /// </summary>
-/// <param name="armed">False: the warm-up waits for <see cref="Arm"/> (the game being ready to measure).</param>
+/// <param name="armed">False: the warm-up waits for <see cref="Arm"/> (the game being ready to measure); with no
+/// warm-up, the frame in which it came (its time and its bytes) is the first one measured.</param>
 public sealed class RunMeter(int seconds, double warmUpSeconds = RunMeter.DefaultWarmUpSeconds, bool armed = true)
 {
     public const int DefaultWarmUpSeconds = 5;
@@ -29,10 +30,14 @@ public sealed class RunMeter(int seconds, double warmUpSeconds = RunMeter.Defaul
     private int _collections;
     private int _mostDrawCalls;
     private volatile bool _armed = armed;
+    private bool _waited = !armed;
+    private long _unarmedTicks;
+    private long _unarmedAllocated;
+    private long _unarmedMainAllocated;
 
     public bool Done { get; private set; }
 
-    /// <summary>Any thread: the warm-up may begin (from the next frame on).</summary>
+    /// <summary>Any thread: the warm-up may begin (from the next frame on; with none, from the frame it came in).</summary>
     public void Arm() => _armed = true;
 
     /// <summary>After each drawn frame: its draw calls, of which the most while measuring are reported.</summary>
@@ -44,24 +49,26 @@ public sealed class RunMeter(int seconds, double warmUpSeconds = RunMeter.Defaul
     /// <summary>Called once per frame, right after the frame's wait, with the rate the frame was paced to.</summary>
     public void Frame(int targetFrameRate)
     {
-        if (Done || !_armed) return;
+        if (Done) return;
         long now = Stopwatch.GetTimestamp();
-        if (_startTicks == 0) _startTicks = now;
-        double sinceStart = Stopwatch.GetElapsedTime(_startTicks, now).TotalSeconds;
-        if (!_measuring)
+        if (!_armed)
         {
-            if (sinceStart < warmUpSeconds) return;
-            _measuring = true;
-            _startTicks = _lastFrameTicks = now;
-            _targetFrameRate = targetFrameRate;
-            // The CPU figures are read from files, which allocates: they are read outside the counted bytes.
-            _mainCpu = ThreadCpu.Current();
-            _threads = ThreadCpu.AllThreads();
-            _collections = Collections();
-            _allocated = GC.GetTotalAllocatedBytes(precise: true);
-            _mainAllocated = GC.GetAllocatedBytesForCurrentThread();
+            // Waiting for a line: each frame's start is kept, since the frame that logs it (a scene switch, which
+            // builds the scene) is the first one measured when there is no warm-up.
+            _unarmedTicks = now;
+            _unarmedAllocated = GC.GetTotalAllocatedBytes(precise: true);
+            _unarmedMainAllocated = GC.GetAllocatedBytesForCurrentThread();
             return;
         }
+        bool fromArmingFrame = _waited && warmUpSeconds == 0 && _unarmedTicks != 0;
+        if (_startTicks == 0) _startTicks = now;
+        if (!_measuring)
+        {
+            if (!fromArmingFrame && Stopwatch.GetElapsedTime(_startTicks, now).TotalSeconds < warmUpSeconds) return;
+            StartMeasuring(fromArmingFrame ? _unarmedTicks : now, fromArmingFrame, targetFrameRate);
+            if (!fromArmingFrame) return;
+        }
+        double sinceStart = Stopwatch.GetElapsedTime(_startTicks, now).TotalSeconds;
         _frames++;
         _intervalsMs.Add(Stopwatch.GetElapsedTime(_lastFrameTicks, now).TotalMilliseconds);
         _lastFrameTicks = now;
@@ -72,6 +79,22 @@ public sealed class RunMeter(int seconds, double warmUpSeconds = RunMeter.Defaul
         _collections = Collections() - _collections;
         _mainCpu = ThreadCpu.Current() - _mainCpu;
         _threads = ThreadCpu.AllThreads() - _threads;
+    }
+
+    /// <param name="fromArmingFrame">From the start of the frame that logged the awaited line, with its bytes.</param>
+    private void StartMeasuring(long start, bool fromArmingFrame, int targetFrameRate)
+    {
+        _measuring = true;
+        _startTicks = _lastFrameTicks = start;
+        _targetFrameRate = targetFrameRate;
+        long all = GC.GetTotalAllocatedBytes(precise: true), main = GC.GetAllocatedBytesForCurrentThread();
+        _mainCpu = ThreadCpu.Current();
+        _threads = ThreadCpu.AllThreads();
+        _collections = Collections();
+        // The CPU figures are read from files, which allocates: those bytes are not counted.
+        long readAll = GC.GetTotalAllocatedBytes(precise: true) - all, readMain = GC.GetAllocatedBytesForCurrentThread() - main;
+        _allocated = (fromArmingFrame ? _unarmedAllocated : all) + readAll;
+        _mainAllocated = (fromArmingFrame ? _unarmedMainAllocated : main) + readMain;
     }
 
     private static int Collections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
