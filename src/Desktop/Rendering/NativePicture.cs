@@ -8,17 +8,32 @@ namespace LetterParty.Desktop.Rendering;
 /// A whole picture read from its file into native memory, premultiplied there: what a texture of its own (a
 /// whole-screen backdrop, 8 MB) is uploaded from. It goes up in bands of rows through a small managed buffer that the
 /// caller keeps for every upload, since the texture takes only managed arrays; so a big picture makes no garbage on
-/// its way to the GPU. Owned by one thread at a time; dispose it once uploaded.
+/// its way to the GPU. On Linux its pages come straight from the system and go straight back: glibc raises its mmap
+/// threshold after freeing the first such block, so the next one would come from the C heap and stay resident there
+/// once freed. Owned by one thread at a time; dispose it once uploaded.
 /// </summary>
-public sealed unsafe class NativePicture : IDisposable
+public sealed unsafe partial class NativePicture : IDisposable
 {
     private byte* _pixels;
+    private readonly nuint _bytes;
+    private readonly bool _mapped;
 
     private NativePicture(int width, int height)
     {
         Width = width;
         Height = height;
-        _pixels = (byte*)NativeMemory.Alloc((nuint)RowBytes * (nuint)height);
+        _bytes = (nuint)RowBytes * (nuint)height;
+        if (OperatingSystem.IsLinux())
+        {
+            var pages = Mmap(0, _bytes, ReadWrite, PrivateAnonymous, -1, 0);
+            if (pages != -1)
+            {
+                _pixels = (byte*)pages;
+                _mapped = true;
+                return;
+            }
+        }
+        _pixels = (byte*)NativeMemory.Alloc(_bytes);
     }
 
     public int Width { get; }
@@ -78,14 +93,26 @@ public sealed unsafe class NativePicture : IDisposable
 
     public void Dispose()
     {
-        if (_pixels == null) return;
-        NativeMemory.Free(_pixels);
-        _pixels = null;
+        Free();
         GC.SuppressFinalize(this);
     }
 
-    ~NativePicture()
+    ~NativePicture() => Free();
+
+    private void Free()
     {
-        if (_pixels != null) NativeMemory.Free(_pixels);
+        if (_pixels == null) return;
+        if (_mapped) _ = Munmap((nint)_pixels, _bytes);
+        else NativeMemory.Free(_pixels);
+        _pixels = null;
     }
+
+    private const int ReadWrite = 0x1 | 0x2;
+    private const int PrivateAnonymous = 0x02 | 0x20;
+
+    [LibraryImport("libc", EntryPoint = "mmap")]
+    private static partial nint Mmap(nint address, nuint length, int protection, int flags, int file, nint offset);
+
+    [LibraryImport("libc", EntryPoint = "munmap")]
+    private static partial int Munmap(nint address, nuint length);
 }
