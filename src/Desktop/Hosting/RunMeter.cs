@@ -30,7 +30,7 @@ public sealed class RunMeter(int seconds, double warmUpSeconds = RunMeter.Defaul
     private int _collections;
     private int _mostDrawCalls;
     private volatile bool _armed = armed;
-    private bool _waited = !armed;
+    private readonly bool _awaitsLine = !armed;
     private long _unarmedTicks;
     private long _unarmedAllocated;
     private long _unarmedMainAllocated;
@@ -50,25 +50,29 @@ public sealed class RunMeter(int seconds, double warmUpSeconds = RunMeter.Defaul
     public void Frame(int targetFrameRate)
     {
         if (Done) return;
-        long now = Stopwatch.GetTimestamp();
         if (!_armed)
         {
-            // Waiting for a line: each frame's start is kept, since the frame that logs it (a scene switch, which
-            // builds the scene) is the first one measured when there is no warm-up.
-            _unarmedTicks = now;
-            _unarmedAllocated = GC.GetTotalAllocatedBytes(precise: true);
-            _unarmedMainAllocated = GC.GetAllocatedBytesForCurrentThread();
+            KeepFrameStart();
             return;
         }
-        bool fromArmingFrame = _waited && warmUpSeconds == 0 && _unarmedTicks != 0;
+        long now = Stopwatch.GetTimestamp();
+        if (!_measuring && _awaitsLine && warmUpSeconds == 0 && _unarmedTicks != 0) StartWithArmingFrame(targetFrameRate);
         if (_startTicks == 0) _startTicks = now;
+        double sinceStart = Stopwatch.GetElapsedTime(_startTicks, now).TotalSeconds;
         if (!_measuring)
         {
-            if (!fromArmingFrame && Stopwatch.GetElapsedTime(_startTicks, now).TotalSeconds < warmUpSeconds) return;
-            StartMeasuring(fromArmingFrame ? _unarmedTicks : now, fromArmingFrame, targetFrameRate);
-            if (!fromArmingFrame) return;
+            if (sinceStart < warmUpSeconds) return;
+            _measuring = true;
+            _startTicks = _lastFrameTicks = now;
+            _targetFrameRate = targetFrameRate;
+            // The CPU figures are read from files, which allocates: they are read outside the counted bytes.
+            _mainCpu = ThreadCpu.Current();
+            _threads = ThreadCpu.AllThreads();
+            _collections = Collections();
+            _allocated = GC.GetTotalAllocatedBytes(precise: true);
+            _mainAllocated = GC.GetAllocatedBytesForCurrentThread();
+            return;
         }
-        double sinceStart = Stopwatch.GetElapsedTime(_startTicks, now).TotalSeconds;
         _frames++;
         _intervalsMs.Add(Stopwatch.GetElapsedTime(_lastFrameTicks, now).TotalMilliseconds);
         _lastFrameTicks = now;
@@ -81,20 +85,30 @@ public sealed class RunMeter(int seconds, double warmUpSeconds = RunMeter.Defaul
         _threads = ThreadCpu.AllThreads() - _threads;
     }
 
-    /// <param name="fromArmingFrame">From the start of the frame that logged the awaited line, with its bytes.</param>
-    private void StartMeasuring(long start, bool fromArmingFrame, int targetFrameRate)
+    /// <summary>
+    /// Waiting for a line: each frame's start is kept, since with no warm-up the frame that logs it (a scene switch,
+    /// which builds the scene) is the first one measured.
+    /// </summary>
+    private void KeepFrameStart()
+    {
+        _unarmedTicks = Stopwatch.GetTimestamp();
+        _unarmedAllocated = GC.GetTotalAllocatedBytes(precise: true);
+        _unarmedMainAllocated = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Measures from the start of the frame that logged the awaited line, its time and its bytes.</summary>
+    private void StartWithArmingFrame(int targetFrameRate)
     {
         _measuring = true;
-        _startTicks = _lastFrameTicks = start;
+        _startTicks = _lastFrameTicks = _unarmedTicks;
         _targetFrameRate = targetFrameRate;
         long all = GC.GetTotalAllocatedBytes(precise: true), main = GC.GetAllocatedBytesForCurrentThread();
         _mainCpu = ThreadCpu.Current();
         _threads = ThreadCpu.AllThreads();
         _collections = Collections();
         // The CPU figures are read from files, which allocates: those bytes are not counted.
-        long readAll = GC.GetTotalAllocatedBytes(precise: true) - all, readMain = GC.GetAllocatedBytesForCurrentThread() - main;
-        _allocated = (fromArmingFrame ? _unarmedAllocated : all) + readAll;
-        _mainAllocated = (fromArmingFrame ? _unarmedMainAllocated : main) + readMain;
+        _allocated = _unarmedAllocated + GC.GetTotalAllocatedBytes(precise: true) - all;
+        _mainAllocated = _unarmedMainAllocated + GC.GetAllocatedBytesForCurrentThread() - main;
     }
 
     private static int Collections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
