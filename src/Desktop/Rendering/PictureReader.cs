@@ -12,8 +12,9 @@ public readonly record struct ReadPicture(Texture Texture, byte[]? Pixels, strin
 /// Reads picture files on a thread of its own, into buffers rented from <see cref="PixelBuffers"/>, premultiplied
 /// there and, for an atlas page, laid out with the gutter around them, so the main thread only uploads them and hands
 /// the buffers back. A picture too big for the atlas is read into native memory instead (<see cref="NativePicture"/>),
-/// which the main thread frees once it is up. At most <see cref="InFlight"/> pictures are out at once: the reader waits for the main thread to
-/// give one back before it reads on. The thread starts on the first request and sleeps while there is nothing to read.
+/// which the main thread frees once it is up. At most <see cref="InFlight"/> pictures are out at once: the reader waits
+/// for the main thread to give one back before it reads on. The thread starts on the first request and sleeps while
+/// there is nothing to read.
 /// </summary>
 public sealed class PictureReader : IDisposable
 {

@@ -22,10 +22,11 @@ public readonly record struct GpuTexture(Texture2D Texture, float U, float V, fl
 /// Small pictures share atlas pages (one draw call for many sprites); big ones and the white pixel behind untextured
 /// quads sit in the atlas or a texture of their own. Once uploaded, a picture read from a file lets go of its pixels
 /// (the file is read again if ever needed); one too big for the atlas is read into native memory and goes up in bands
-/// (<see cref="NativePicture"/>), so its megabytes never pass through the managed heap. Pictures from files are a fixed set (the asset library keeps one texture
-/// per file), but dynamic ones are made anew with their scenes (each video player's frame): a dynamic texture of its
-/// own that has not been drawn for <see cref="UnusedFrames"/> frames is given back, so memory stays bounded however
-/// often scenes come and go, and one still in use is uploaded again when next drawn. A file's texture of its own (a
+/// (<see cref="NativePicture"/>), so its megabytes never pass through the managed heap. Pictures from files are a
+/// fixed set (the asset library keeps one texture per file), but dynamic ones are made anew with their scenes (each
+/// video player's frame): a dynamic texture of its own that has not been drawn for <see cref="UnusedFrames"/> frames
+/// is given back, so memory stays bounded however often scenes come and go, and one still in use is uploaded again
+/// when next drawn. A file's texture of its own (a
 /// backdrop, a big burst) goes after <see cref="UnusedFileFrames"/> and is read again if drawn later: the splash's
 /// backdrop no longer holds 8 MB for the rest of the run, while a burst shown every build step stays. As the game's
 /// <see cref="IPicturePreparer"/>, it has pictures read on the <see cref="PictureReader"/>'s thread and uploads them
