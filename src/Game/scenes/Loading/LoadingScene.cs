@@ -27,8 +27,8 @@ public static class LoadingScene
 
     /// <summary>
     /// While the splash loads the lobby behind its bar, the lobby's pictures are read: the backdrop, the logo, the
-    /// character's pools (the first part of each is on the lobby's first frame), the buttons and the loading bar. The frame that builds
-    /// the lobby then reads no file.
+    /// character's pools (the first part of each is on the lobby's first frame), the buttons and the loading bar. The
+    /// frame that builds the lobby then reads no file.
     /// </summary>
     private static void PicturesAhead(EngineRuntime runtime)
     {
