@@ -110,17 +110,21 @@ public static class DesktopBench
     }
 
     /// <summary>
-    /// The lobby's first seconds from the game's first step on, no warm-up: the bytes allocated a second by every
-    /// thread, the longest frame interval and the resident memory at the end, beside a bare MonoGame window's
-    /// resident memory, each launched in turn with the other (medians).
+    /// The lobby's first seconds as a player reaches it: the game starts on its splash, which loads the lobby behind its
+    /// bar, and the measure starts with the frame that switches to the lobby (the frame that builds it, its time and
+    /// its bytes counted) and runs on through the first visit's bar and the app-open ad. Printed: the bytes allocated a
+    /// second by every thread, the longest frame interval and the resident memory at the end, beside a bare MonoGame
+    /// window's resident memory, each launched in turn with the other (medians). The lobby opened directly
+    /// (`--scene Loading`, which no player does: the splash has paid for the first frame's shader compile and first
+    /// text by then) is printed beside it as lobby_direct_*, from its first frame on.
     /// </summary>
     private static void MeasureLobbyWarmUp(string exe, string display)
     {
         var seconds = RunSeconds.ToString(CultureInfo.InvariantCulture);
-        List<double> alloc = [], longest = [], rss = [], bare = [], heap = [], textures = [];
+        List<double> alloc = [], longest = [], rss = [], bare = [], heap = [], textures = [], directAlloc = [], directLongest = [];
         for (int i = 0; i < BenchMode.Count(3, 1); i++)
         {
-            RunGame(exe, display, ["--scene", "Loading", "--measure-run", seconds, "--measure-warm-up", "0"], () => { }, line =>
+            RunGame(exe, display, ["--measure-run", seconds, "--measure-warm-up", "0", "--measure-after", LobbyOpenedLine], () => { }, line =>
             {
                 var parts = line.Split(' ');
                 if (parts.Length != 3 || !double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) return;
@@ -134,6 +138,13 @@ public static class DesktopBench
                 }
             });
             if (BareRss(display, seconds) is { } mb) bare.Add(mb);
+            RunGame(exe, display, ["--scene", "Loading", "--measure-run", seconds, "--measure-warm-up", "0"], () => { }, line =>
+            {
+                var parts = line.Split(' ');
+                if (parts.Length != 3 || !double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) return;
+                if (parts[0] == "run_alloc_bytes_per_s") directAlloc.Add(value);
+                if (parts[0] == "run_frame_interval_max_ms") directLongest.Add(value);
+            });
         }
         if (alloc.Count == 0 || longest.Count == 0)
         {
@@ -142,6 +153,8 @@ public static class DesktopBench
         }
         Print($"lobby_first_{seconds}s_alloc_bytes_per_s", Median(alloc), "bytes");
         Print($"lobby_first_{seconds}s_max_frame_ms", Median(longest), "ms");
+        if (directAlloc.Count > 0) Print($"lobby_direct_first_{seconds}s_alloc_bytes_per_s", Median(directAlloc), "bytes");
+        if (directLongest.Count > 0) Print($"lobby_direct_first_{seconds}s_max_frame_ms", Median(directLongest), "ms");
         if (rss.Count == 0 || bare.Count == 0) return;
         Print("lobby_rss_mb", Median(rss), "MB");
         Print("bare_window_rss_mb", Median(bare), "MB");
@@ -150,6 +163,9 @@ public static class DesktopBench
         if (heap.Count > 0) Print("lobby_gc_committed_mb", Median(heap), "MB");
         if (textures.Count > 0) Print("lobby_textures_mb", Median(textures), "MB");
     }
+
+    /// <summary>The line the game logs in the frame that switches to the lobby, once it is built.</summary>
+    private const string LobbyOpenedLine = DesktopHost.OpeningLine + " Loading (";
 
     /// <summary>The resident memory of a bare window (this program again, in a child process) after the same time.</summary>
     private static double? BareRss(string display, string seconds)

@@ -11,7 +11,8 @@ namespace LetterParty.Desktop.Hosting;
 /// resident memory with what the managed heap and the pictures on the GPU (the GL driver's memory on a software
 /// renderer) take of it. Printed as `name value unit` lines when done. Main thread only, but for <see cref="Arm"/>.
 /// </summary>
-/// <param name="armed">False: the warm-up waits for <see cref="Arm"/> (the game being ready to measure).</param>
+/// <param name="armed">False: the warm-up waits for <see cref="Arm"/> (the game being ready to measure); with no
+/// warm-up, the frame in which it came (its time and its bytes) is the first one measured.</param>
 public sealed class RunMeter(int seconds, double warmUpSeconds = RunMeter.DefaultWarmUpSeconds, bool armed = true)
 {
     public const int DefaultWarmUpSeconds = 5;
@@ -29,10 +30,14 @@ public sealed class RunMeter(int seconds, double warmUpSeconds = RunMeter.Defaul
     private int _collections;
     private int _mostDrawCalls;
     private volatile bool _armed = armed;
+    private readonly bool _awaitsLine = !armed;
+    private long _unarmedTicks;
+    private long _unarmedAllocated;
+    private long _unarmedMainAllocated;
 
     public bool Done { get; private set; }
 
-    /// <summary>Any thread: the warm-up may begin (from the next frame on).</summary>
+    /// <summary>Any thread: the warm-up may begin (from the next frame on; with none, from the frame it came in).</summary>
     public void Arm() => _armed = true;
 
     /// <summary>After each drawn frame: its draw calls, of which the most while measuring are reported.</summary>
@@ -44,8 +49,14 @@ public sealed class RunMeter(int seconds, double warmUpSeconds = RunMeter.Defaul
     /// <summary>Called once per frame, right after the frame's wait, with the rate the frame was paced to.</summary>
     public void Frame(int targetFrameRate)
     {
-        if (Done || !_armed) return;
+        if (Done) return;
+        if (!_armed)
+        {
+            KeepFrameStart();
+            return;
+        }
         long now = Stopwatch.GetTimestamp();
+        if (!_measuring && _awaitsLine && warmUpSeconds == 0 && _unarmedTicks != 0) StartWithArmingFrame(targetFrameRate);
         if (_startTicks == 0) _startTicks = now;
         double sinceStart = Stopwatch.GetElapsedTime(_startTicks, now).TotalSeconds;
         if (!_measuring)
@@ -72,6 +83,32 @@ public sealed class RunMeter(int seconds, double warmUpSeconds = RunMeter.Defaul
         _collections = Collections() - _collections;
         _mainCpu = ThreadCpu.Current() - _mainCpu;
         _threads = ThreadCpu.AllThreads() - _threads;
+    }
+
+    /// <summary>
+    /// Waiting for a line: each frame's start is kept, since with no warm-up the frame that logs it (a scene switch,
+    /// which builds the scene) is the first one measured.
+    /// </summary>
+    private void KeepFrameStart()
+    {
+        _unarmedTicks = Stopwatch.GetTimestamp();
+        _unarmedAllocated = GC.GetTotalAllocatedBytes(precise: true);
+        _unarmedMainAllocated = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Measures from the start of the frame that logged the awaited line, its time and its bytes.</summary>
+    private void StartWithArmingFrame(int targetFrameRate)
+    {
+        _measuring = true;
+        _startTicks = _lastFrameTicks = _unarmedTicks;
+        _targetFrameRate = targetFrameRate;
+        long all = GC.GetTotalAllocatedBytes(precise: true), main = GC.GetAllocatedBytesForCurrentThread();
+        _mainCpu = ThreadCpu.Current();
+        _threads = ThreadCpu.AllThreads();
+        _collections = Collections();
+        // The CPU figures are read from files, which allocates: those bytes are not counted.
+        _allocated = _unarmedAllocated + GC.GetTotalAllocatedBytes(precise: true) - all;
+        _mainAllocated = _unarmedMainAllocated + GC.GetAllocatedBytesForCurrentThread() - main;
     }
 
     private static int Collections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);

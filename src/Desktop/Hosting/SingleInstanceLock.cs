@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Net.Sockets;
-using System.Security.Cryptography;
 using System.Text;
 
 using LetterParty.Engine.Storage;
@@ -181,12 +180,14 @@ public sealed class SingleInstanceLock : IDisposable
 
     /// <summary>
     /// The socket lives in the temp folder, named by a hash of the data folder's full path: socket paths are short
-    /// (about a hundred bytes), data folders need not be.
+    /// (about a hundred bytes), data folders need not be. A 64-bit FNV-1a hash tells one user's folders apart; a
+    /// cryptographic one would load the system's crypto library (about 5 MB resident) for nothing else.
     /// </summary>
     private static string SocketPathFor(string dataFolder)
     {
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(dataFolder)));
-        return Path.Combine(Path.GetTempPath(), $"letterparty-{Convert.ToHexStringLower(hash)[..16]}.sock");
+        ulong hash = 14695981039346656037;
+        foreach (byte b in Encoding.UTF8.GetBytes(Path.GetFullPath(dataFolder))) hash = (hash ^ b) * 1099511628211;
+        return Path.Combine(Path.GetTempPath(), $"letterparty-{hash:x16}.sock");
     }
 
     private static Socket? Listen(string path)

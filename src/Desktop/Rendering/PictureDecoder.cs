@@ -46,14 +46,18 @@ public sealed unsafe class PictureDecoder : IDisposable
     /// <paramref name="rowBytes"/> apart; null when done, else why not.</summary>
     public string? ReadAll(byte[] rgba, int offset, int rowBytes)
     {
-        if (!Fits(rgba, offset, rowBytes, Height)) return "the buffer is too short";
-        SKCodecResult result;
-        fixed (byte* pixels = rgba) result = _codec.GetPixels(_info, (IntPtr)(pixels + offset), rowBytes, SKCodecOptions.Default);
-        return result == SKCodecResult.Success ? null : $"it does not decode: {result}";
+        if (offset < 0 || offset > rgba.Length) return "the buffer is too short";
+        fixed (byte* pixels = rgba) return ReadAll((IntPtr)(pixels + offset), rgba.Length - offset, rowBytes);
     }
 
-    private bool Fits(byte[] rgba, int offset, int rowBytes, int rows) =>
-        rowBytes >= Width * 4 && offset >= 0 && rows > 0 && rgba.Length >= offset + (long)rowBytes * (rows - 1) + Width * 4;
+    /// <summary>The whole picture into <paramref name="length"/> bytes of memory at <paramref name="pixels"/>, rows
+    /// <paramref name="rowBytes"/> apart; null when done, else why not.</summary>
+    public string? ReadAll(IntPtr pixels, long length, int rowBytes)
+    {
+        if (rowBytes < Width * 4 || length < (long)rowBytes * (Height - 1) + Width * 4) return "the buffer is too short";
+        var result = _codec.GetPixels(_info, pixels, rowBytes, SKCodecOptions.Default);
+        return result == SKCodecResult.Success ? null : $"it does not decode: {result}";
+    }
 
     public void Dispose() => _codec.Dispose();
 }

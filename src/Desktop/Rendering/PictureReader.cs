@@ -3,16 +3,18 @@ using Texture = LetterParty.Engine.Rendering.Texture;
 namespace LetterParty.Desktop.Rendering;
 
 /// <summary>
-/// A picture read off the main thread: premultiplied RGBA in a rented buffer, laid out with its gutter when it goes to
-/// an atlas page and packed when it gets a texture of its own; or why it could not be read.
+/// A picture read off the main thread: premultiplied RGBA in a rented buffer laid out with its gutter when it goes to
+/// an atlas page, in native memory (<see cref="Native"/>) when it gets a texture of its own; or why it could not be read.
 /// </summary>
-public readonly record struct ReadPicture(Texture Texture, byte[]? Pixels, string? Error);
+public readonly record struct ReadPicture(Texture Texture, byte[]? Pixels, string? Error, NativePicture? Native = null);
 
 /// <summary>
 /// Reads picture files on a thread of its own, into buffers rented from <see cref="PixelBuffers"/>, premultiplied
 /// there and, for an atlas page, laid out with the gutter around them, so the main thread only uploads them and hands
-/// the buffers back. At most <see cref="InFlight"/> buffers are out at once: the reader waits for the main thread to
-/// give one back before it reads on. The thread starts on the first request and sleeps while there is nothing to read.
+/// the buffers back. A picture too big for the atlas is read into native memory instead (<see cref="NativePicture"/>),
+/// which the main thread frees once it is up. At most <see cref="InFlight"/> pictures are out at once: the reader waits
+/// for the main thread to give one back before it reads on. The thread starts on the first request and sleeps while
+/// there is nothing to read.
 /// </summary>
 public sealed class PictureReader : IDisposable
 {
@@ -49,10 +51,11 @@ public sealed class PictureReader : IDisposable
         lock (_gate) return _read.TryDequeue(out picture);
     }
 
-    /// <summary>Main thread: gives back a buffer once its pixels are uploaded.</summary>
-    public void Return(byte[] pixels)
+    /// <summary>Main thread: gives back a picture's buffer, or frees its native pixels, once it is uploaded.</summary>
+    public void Return(ReadPicture picture)
     {
-        _buffers.Return(pixels);
+        if (picture.Pixels is { } pixels) _buffers.Return(pixels);
+        picture.Native?.Dispose();
         lock (_gate)
         {
             _out--;
@@ -89,10 +92,11 @@ public sealed class PictureReader : IDisposable
     {
         int width = texture.Width, height = texture.Height;
         if (texture.SourcePath is not { } path || width <= 0 || height <= 0) return "no file of a known size";
+        if (!TextureAtlas.Fits(width, height)) return ReadNative(texture, path);
         using var file = PictureDecoder.Open(path, width, height, out var error);
         if (file == null) return error;
-        // An atlas picture is laid out inside its gutter; a picture of its own texture is packed.
-        int g = TextureAtlas.Fits(width, height) ? TextureAtlas.Gutter : 0;
+        // An atlas picture is laid out inside its gutter.
+        const int g = TextureAtlas.Gutter;
         int rowBytes = (width + 2 * g) * 4;
         var pixels = RentWhenFree(rowBytes * (height + 2 * g));
         if (pixels == null) throw new OperationCanceledException("the reader stopped");
@@ -106,20 +110,36 @@ public sealed class PictureReader : IDisposable
             var row = pixels.AsSpan((y + g) * rowBytes + g * 4, width * 4);
             TextureCache.Premultiply(row, row);
         }
-        if (g > 0) TextureAtlas.FillGutter(pixels, width, height);
+        TextureAtlas.FillGutter(pixels, width, height);
         Hand(new ReadPicture(texture, pixels, null));
         return null;
     }
 
-    private byte[]? RentWhenFree(int bytes)
+    private string? ReadNative(Texture texture, string path)
+    {
+        if (!TakeTurn()) throw new OperationCanceledException("the reader stopped");
+        var picture = NativePicture.Read(path, texture.Width, texture.Height, out var error);
+        if (picture == null)
+        {
+            lock (_gate) _out--;
+            return error;
+        }
+        Hand(new ReadPicture(texture, null, null, picture));
+        return null;
+    }
+
+    private byte[]? RentWhenFree(int bytes) => TakeTurn() ? _buffers.Rent(bytes) : null;
+
+    /// <summary>Waits until fewer than <see cref="InFlight"/> pictures are out and counts one more; false once stopping.</summary>
+    private bool TakeTurn()
     {
         lock (_gate)
         {
             while (!_stopping && _out >= InFlight) Monitor.Wait(_gate);
-            if (_stopping) return null;
+            if (_stopping) return false;
             _out++;
+            return true;
         }
-        return _buffers.Rent(bytes);
     }
 
     private void GiveBack(byte[] pixels)
@@ -141,5 +161,7 @@ public sealed class PictureReader : IDisposable
             Monitor.PulseAll(_gate);
         }
         _thread?.Join(TimeSpan.FromSeconds(2));
+        lock (_gate)
+            while (_read.TryDequeue(out var picture)) picture.Native?.Dispose();
     }
 }

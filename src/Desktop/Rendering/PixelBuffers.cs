@@ -4,8 +4,9 @@ namespace LetterParty.Desktop.Rendering;
 /// A few pixel buffers handed from the picture reader's thread to the main thread and back, so reading pictures makes
 /// no garbage once the buffers exist. A buffer fits the picture it is rented for and may be longer: it is at least
 /// <see cref="SmallestSize"/> (any part of a character), else a power of two, so one buffer
-/// serves every picture of a pool. Buffers over <see cref="LargestKept"/> (a whole-screen backdrop) are made to measure
-/// and not kept: they would hold their memory for the rest of the run. Any thread.
+/// serves every picture of a pool. Buffers over <see cref="LargestKept"/> are made to measure and not kept: they
+/// would hold their memory for the rest of the run (a whole-screen backdrop never comes here: it is read into native
+/// memory). Any thread.
 /// </summary>
 public sealed class PixelBuffers(int kept)
 {

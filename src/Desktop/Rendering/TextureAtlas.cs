@@ -11,10 +11,16 @@ namespace LetterParty.Desktop.Rendering;
 /// is packed by the font rasteriser's skyline packer, and the first page of small pictures is the one the text's
 /// glyphs are rasterised into too (<see cref="GlyphPage"/>): a label draws in the same call as the sprites around it.
 /// Each picture is surrounded by a copy of its own edge pixels, so filtering at its border never picks up a neighbour.
+/// Pages are sized to what they hold: the small pictures' pages (with the glyphs) are <see cref="PageSize"/> square,
+/// the first page of bigger ones <see cref="FirstBigPageSize"/> (a scene's few buttons and panels; a 16 MB page held
+/// three 360x150 buttons in the lobby), the later ones <see cref="PageSize"/>.
 /// </summary>
 public sealed class TextureAtlas : IDisposable
 {
     public const int PageSize = 2048;
+
+    /// <summary>Room for one picture of <see cref="MaxPackedSize"/> with its gutter, or a few buttons.</summary>
+    public const int FirstBigPageSize = 1024;
 
     /// <summary>Pictures up to this size in both directions are packed; bigger ones get a texture of their own.</summary>
     public const int MaxPackedSize = 512;
@@ -35,6 +41,7 @@ public sealed class TextureAtlas : IDisposable
     private readonly GraphicsDevice _device;
     private readonly List<Page> _pages = new();
     private byte[] _scratch = [];
+    private bool _hasBigPage;
 
     public TextureAtlas(GraphicsDevice device)
     {
@@ -46,7 +53,7 @@ public sealed class TextureAtlas : IDisposable
     public FontAtlas GlyphPage { get; }
 
     /// <summary>GPU memory the pages take, in bytes.</summary>
-    public long Bytes => (long)_pages.Count * PageSize * PageSize * 4;
+    public long Bytes { get; private set; }
 
     public static bool Fits(int width, int height) => width <= MaxPackedSize && height <= MaxPackedSize && width > 0 && height > 0;
 
@@ -67,8 +74,11 @@ public sealed class TextureAtlas : IDisposable
 
     private Page AddPage(bool small)
     {
-        var texture = new Texture2D(_device, PageSize, PageSize, false, SurfaceFormat.Color);
-        var page = new Page(new FontAtlas(PageSize, PageSize, 256, texture), small);
+        int size = small || _hasBigPage ? PageSize : FirstBigPageSize;
+        _hasBigPage |= !small;
+        var texture = new Texture2D(_device, size, size, false, SurfaceFormat.Color);
+        Bytes += (long)size * size * 4;
+        var page = new Page(new FontAtlas(size, size, 256, texture), small);
         _pages.Add(page);
         return page;
     }

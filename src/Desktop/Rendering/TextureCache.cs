@@ -21,10 +21,12 @@ public readonly record struct GpuTexture(Texture2D Texture, float U, float V, fl
 /// video frame), into the same place, with its colours premultiplied by alpha so edges blend without dark fringes.
 /// Small pictures share atlas pages (one draw call for many sprites); big ones and the white pixel behind untextured
 /// quads sit in the atlas or a texture of their own. Once uploaded, a picture read from a file lets go of its pixels
-/// (the file is read again if ever needed). Pictures from files are a fixed set (the asset library keeps one texture
-/// per file), but dynamic ones are made anew with their scenes (each video player's frame): a dynamic texture of its
-/// own that has not been drawn for <see cref="UnusedFrames"/> frames is given back, so memory stays bounded however
-/// often scenes come and go, and one still in use is uploaded again when next drawn. A file's texture of its own (a
+/// (the file is read again if ever needed); one too big for the atlas is read into native memory and goes up in bands
+/// (<see cref="NativePicture"/>), so its megabytes never pass through the managed heap. Pictures from files are a
+/// fixed set (the asset library keeps one texture per file), but dynamic ones are made anew with their scenes (each
+/// video player's frame): a dynamic texture of its own that has not been drawn for <see cref="UnusedFrames"/> frames
+/// is given back, so memory stays bounded however often scenes come and go, and one still in use is uploaded again
+/// when next drawn. A file's texture of its own (a
 /// backdrop, a big burst) goes after <see cref="UnusedFileFrames"/> and is read again if drawn later: the splash's
 /// backdrop no longer holds 8 MB for the rest of the run, while a burst shown every build step stays. As the game's
 /// <see cref="IPicturePreparer"/>, it has pictures read on the <see cref="PictureReader"/>'s thread and uploads them
@@ -48,6 +50,9 @@ public sealed class TextureCache : IPicturePreparer, IDisposable
 
     public const int UnusedFrames = 600;
 
+    /// <summary>The buffer a big picture in native memory goes up through, a band of rows at a time.</summary>
+    public const int BandBytes = 64 * 1024;
+
     /// <summary>A minute at 60 fps: reading a big picture again costs a frame some ms, so only long-unused ones go.</summary>
     public const int UnusedFileFrames = 3600;
 
@@ -58,6 +63,7 @@ public sealed class TextureCache : IPicturePreparer, IDisposable
     private readonly PictureReader _reader = new();
     private int _preparing;
     private byte[] _scratch = [];
+    private byte[] _band = new byte[BandBytes];
     private int _frame;
     private long _ownBytes;
 
@@ -149,7 +155,7 @@ public sealed class TextureCache : IPicturePreparer, IDisposable
                 entry = new Entry();
                 _entries[texture] = entry;
             }
-            if (picture.Pixels is not { } pixels)
+            if (picture.Pixels == null && picture.Native == null)
             {
                 entry.PrepareFailed = true;
                 ReadFailed?.Invoke(picture.Error ?? texture.Name);
@@ -158,12 +164,13 @@ public sealed class TextureCache : IPicturePreparer, IDisposable
             {
                 if (!entry.Uploaded)
                 {
-                    Upload(texture, entry, pixels, premultiplied: true);
+                    if (picture.Native is { } native) UploadNative(entry, native);
+                    else Upload(texture, entry, picture.Pixels!, premultiplied: true);
                     entry.Version = texture.Version;
                     entry.Uploaded = true;
                     PreparedOffMainThread++;
                 }
-                _reader.Return(pixels);
+                _reader.Return(picture);
             }
             entry.Preparing = false;
             _preparing--;
@@ -185,7 +192,13 @@ public sealed class TextureCache : IPicturePreparer, IDisposable
             _entries[texture] = entry;
         }
         entry.LastUsedFrame = _frame;
-        if ((!entry.Uploaded || entry.Version != texture.Version) && Pixels(texture) is { } rgba && texture.Width > 0 && texture.Height > 0)
+        if (!entry.Uploaded && ReadOwnOnMainThread(texture) is { } native)
+        {
+            using (native) UploadNative(entry, native);
+            entry.Version = texture.Version;
+            entry.Uploaded = true;
+        }
+        else if ((!entry.Uploaded || entry.Version != texture.Version) && Pixels(texture) is { } rgba && texture.Width > 0 && texture.Height > 0)
         {
             long start = ThreadCpuClock.NowNanoseconds();
             Upload(texture, entry, rgba, premultiplied: false);
@@ -204,12 +217,29 @@ public sealed class TextureCache : IPicturePreparer, IDisposable
 
     private byte[]? Pixels(Texture texture)
     {
-        if (texture.SourcePath != null && !texture.IsLoaded && texture.LoadError == null)
-        {
-            ReadOnMainThread++;
-            ReadAsDrawn?.Invoke(texture);
-        }
+        if (NotReadYet(texture)) CountReadAsDrawn(texture);
         return texture.Pixels;
+    }
+
+    private static bool NotReadYet(Texture texture) => texture.SourcePath != null && !texture.IsLoaded && texture.LoadError == null;
+
+    private void CountReadAsDrawn(Texture texture)
+    {
+        ReadOnMainThread++;
+        ReadAsDrawn?.Invoke(texture);
+    }
+
+    /// <summary>
+    /// A file's picture too big for the atlas, drawn before it was prepared: read into native memory, so the 8 MB of a
+    /// backdrop never pass through the managed heap. Null for any other texture, and when the native decoder cannot
+    /// read the file: the engine's reader then reads it, and reports why it fails if it does.
+    /// </summary>
+    private NativePicture? ReadOwnOnMainThread(Texture texture)
+    {
+        if (!NotReadYet(texture) || TextureAtlas.Fits(texture.Width, texture.Height) || texture.Width <= 0 || texture.Height <= 0) return null;
+        var native = NativePicture.Read(texture.SourcePath!, texture.Width, texture.Height, out _);
+        if (native != null) CountReadAsDrawn(texture);
+        return native;
     }
 
     /// <summary>
@@ -250,6 +280,23 @@ public sealed class TextureCache : IPicturePreparer, IDisposable
             Premultiply(rgba.AsSpan(0, bytes), source.AsSpan(0, bytes));
         }
 
+        Place(entry, w, h);
+        if (entry.OwnTexture) entry.Gpu.Texture.SetData(source, 0, bytes);
+        else if (premultiplied) TextureAtlas.UploadPadded(entry.Gpu.Texture, entry.Area, source);
+        else _atlas.Upload(entry.Gpu.Texture, entry.Area, source.AsSpan(0, bytes));
+    }
+
+    /// <summary>A picture read into native memory (too big for the atlas): up in bands through one reused buffer.</summary>
+    private void UploadNative(Entry entry, NativePicture picture)
+    {
+        Place(entry, picture.Width, picture.Height);
+        if (_band.Length < picture.Width * 4) _band = new byte[picture.Width * 4];
+        picture.UploadTo(entry.Gpu.Texture, _band);
+    }
+
+    /// <summary>Gives the entry its place for a picture of this size: the one it has when the size is the same.</summary>
+    private void Place(Entry entry, int w, int h)
+    {
         bool sameSize = entry.Uploaded && entry.Width == w && entry.Height == h;
         if (!sameSize)
         {
@@ -266,13 +313,10 @@ public sealed class TextureCache : IPicturePreparer, IDisposable
             {
                 var (page, area) = _atlas.Allocate(w, h);
                 entry.Area = area;
-                entry.Gpu = new GpuTexture(page, area.X / (float)TextureAtlas.PageSize, area.Y / (float)TextureAtlas.PageSize,
-                    w / (float)TextureAtlas.PageSize, h / (float)TextureAtlas.PageSize);
+                float pw = page.Width, ph = page.Height;
+                entry.Gpu = new GpuTexture(page, area.X / pw, area.Y / ph, w / pw, h / ph);
             }
         }
-        if (entry.OwnTexture) entry.Gpu.Texture.SetData(source, 0, bytes);
-        else if (premultiplied) TextureAtlas.UploadPadded(entry.Gpu.Texture, entry.Area, source);
-        else _atlas.Upload(entry.Gpu.Texture, entry.Area, source.AsSpan(0, bytes));
     }
 
     private void DisposeOwn(Entry entry)
@@ -293,8 +337,8 @@ public sealed class TextureCache : IPicturePreparer, IDisposable
             }
         var (page, area) = _atlas.Allocate(size, size);
         _atlas.Upload(page, area, rgba);
-        float p = TextureAtlas.PageSize;
-        return new GpuTexture(page, (area.X + inset) / p, (area.Y + inset) / p, (size - 2 * inset) / p, (size - 2 * inset) / p);
+        float pw = page.Width, ph = page.Height;
+        return new GpuTexture(page, (area.X + inset) / pw, (area.Y + inset) / ph, (size - 2 * inset) / pw, (size - 2 * inset) / ph);
     }
 
     private static XnaColor SoftDot(int x, int y)

@@ -2,8 +2,13 @@ using LetterParty.Engine.Logging;
 
 namespace LetterParty.Engine.Core;
 
-/// <summary>A scene the game can load: the code that authors its objects, and how many frames preparing it takes.</summary>
-public sealed record SceneDefinition(string Name, int BuildIndex, Action<Scene> Build, int PrepareFrames = 2);
+/// <summary>
+/// A scene the game can load: the code that authors its objects, how many frames preparing it takes, and what a
+/// background load gets ready ahead while the current scene still shows (<see cref="Ahead"/>, called once when the
+/// load starts: the pictures of its first frame, say, so that the frame that builds it reads no file).
+/// </summary>
+public sealed record SceneDefinition(string Name, int BuildIndex, Action<Scene> Build, int PrepareFrames = 2,
+    Action<EngineRuntime>? Ahead = null);
 
 /// <summary>
 /// Loads scenes by name or build position. A load replaces every loaded scene except the persistent one, at the
@@ -96,6 +101,8 @@ public sealed class SceneManager
     {
         var op = new SceneLoadOperation(def, allow);
         _background.Add(op);
+        try { def.Ahead?.Invoke(_runtime); }
+        catch (Exception e) { _runtime.Log.Exception(e, $"Getting scene '{def.Name}' ready ahead failed"); }
         return op;
     }
 

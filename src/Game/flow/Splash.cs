@@ -21,8 +21,8 @@ public sealed class Splash : Component
     internal Image? slider;
 
     /// <summary>
-    /// What the scene builds after its first frame, one part a frame from the second on: the catalogues, the run-long
-    /// managers and the lobby's pictures, which the first frame does not draw. The desktop window shows the splash that
+    /// What the scene builds after its first frame, one part a frame from the second on: the catalogues and the run-long
+    /// managers, which the first frame does not draw. The desktop window shows the splash that
     /// much sooner, and brings the game's services in before the second frame; no frame carries all of it.
     /// </summary>
     internal readonly List<Action> afterFirstFrame = new();

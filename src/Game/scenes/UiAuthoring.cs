@@ -148,12 +148,15 @@ public sealed class UiAuthoring(Scene scene, AssetLibrary assets)
         return content;
     }
 
+    /// <summary>The pictures a <see cref="ProgressBar"/> draws: its back and its fill.</summary>
+    public const string BarBackSprite = "ui/bar_back", BarFillSprite = "ui/white";
+
     /// <summary>A rounded bar with a horizontal fill that starts empty; returns the fill.</summary>
     public Image ProgressBar(string name, SceneObject parent, Vector2 size, Vector2 position)
     {
-        var back = Image(name, parent, "ui/bar_back", size, position);
+        var back = Image(name, parent, BarBackSprite, size, position);
         back.Type = ImageType.Sliced;
-        var fill = Image("Fill", back.SceneObject, "ui/white", Vector2.Zero, Vector2.Zero);
+        var fill = Image("Fill", back.SceneObject, BarFillSprite, Vector2.Zero, Vector2.Zero);
         fill.RectTransform.Stretch(14, 14, 14, 14);
         fill.Color = new Color(0.45f, 0.86f, 0.36f);
         fill.Type = ImageType.Filled;

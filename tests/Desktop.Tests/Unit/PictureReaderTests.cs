@@ -7,8 +7,8 @@ namespace LetterParty.Desktop.Tests.Unit;
 
 /// <summary>
 /// The picture reader's thread gives the bytes the draw would have uploaded had it read the file itself (the engine's
-/// reader, premultiplied, with the atlas gutter around an atlas picture): the lobby looks the same however its
-/// pictures arrive.
+/// reader, premultiplied, with the atlas gutter around an atlas picture; a picture too big for the atlas from native
+/// memory, band by band): the lobby looks the same however its pictures arrive.
 /// </summary>
 public sealed class PictureReaderTests : IDisposable
 {
@@ -44,13 +44,33 @@ public sealed class PictureReaderTests : IDisposable
                 Thread.Yield();
                 continue;
             }
-            // The buffer goes back to the reader once looked at, as the cache does after the upload.
-            var copy = picture.Pixels?.ToArray();
-            if (picture.Pixels != null) reader.Return(picture.Pixels);
-            read.Add((picture.Texture, picture with { Pixels = copy }));
+            // The buffer goes back to the reader once looked at, as the cache does after the upload; a picture in
+            // native memory is looked at as it goes up, band by band.
+            var copy = picture.Native is { } native ? Banded(native, 7 * native.Width * 4 + 5) : picture.Pixels?.ToArray();
+            if (picture.Pixels != null || picture.Native != null) reader.Return(picture);
+            read.Add((picture.Texture, picture with { Pixels = copy, Native = null }));
         }
         Assert.Equal(textures.Count, read.Count);
         return read;
+    }
+
+    /// <summary>The bytes a picture in native memory uploads, put together from the bands it goes up in through a
+    /// buffer of <paramref name="bandBytes"/>, each band's rows placed where the upload puts them.</summary>
+    private static byte[] Banded(NativePicture picture, int bandBytes)
+    {
+        var band = new byte[bandBytes];
+        var whole = new byte[picture.Width * picture.Height * 4];
+        int rows = picture.RowsPerBand(bandBytes), bands = 0;
+        for (int y = 0; y < picture.Height; y += rows, bands++)
+        {
+            int n = Math.Min(rows, picture.Height - y);
+            Array.Fill(band, (byte)0xAB);
+            int count = picture.CopyBand(y, n, band);
+            Assert.Equal(n * picture.Width * 4, count);
+            band.AsSpan(0, count).CopyTo(whole.AsSpan(y * picture.Width * 4));
+        }
+        Assert.Equal((picture.Height + rows - 1) / rows, bands);
+        return whole;
     }
 
     private string Png(string name, int width, int height, Func<int, int, SKColor> pixel)
@@ -90,6 +110,21 @@ public sealed class PictureReaderTests : IDisposable
             var expected = Expected(texture);
             Assert.True(expected.AsSpan().SequenceEqual(picture.Pixels.AsSpan(0, expected.Length)), $"{texture.Name} differs");
         }
+    }
+
+    [Theory]
+    [InlineData(600 * 4 + 1)] // a row and a bit: a row a band, the rest of the buffer unused
+    [InlineData(600 * 4)] // exactly a row
+    [InlineData(600 * 4 * 7)] // 7 rows, the last band shorter (45 rows)
+    [InlineData(600 * 4 * 45)] // the whole picture in one band
+    [InlineData(TextureCache.BandBytes)]
+    public void A_big_picture_read_into_native_memory_goes_up_in_bands_with_the_bytes_the_draw_would_upload(int bandBytes)
+    {
+        var texture = Texture.FromFile("backdrop", Png("backdrop", 600, 45,
+            (x, y) => new SKColor((byte)(x * 3), (byte)(y * 5), (byte)(x ^ y), (byte)((x + y * 7) % 256))), 600, 45);
+        using var picture = NativePicture.Read(texture.SourcePath!, 600, 45, out var error)!;
+        Assert.Null(error);
+        Assert.Equal(Expected(texture), Banded(picture, bandBytes));
     }
 
     [Fact]

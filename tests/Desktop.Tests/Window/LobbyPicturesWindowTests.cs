@@ -1,9 +1,11 @@
 using System.Text.RegularExpressions;
+using LetterParty.Desktop.Hosting;
 using LetterParty.Desktop.Rendering;
 using LetterParty.Engine.Assets;
 using LetterParty.Engine.Content;
 using LetterParty.Engine.Logging;
 using LetterParty.Game.Flow;
+using LetterParty.Game.Scenes;
 using LetterParty.Game.Scenes.Loading;
 using LetterParty.Game.Services.Ads.House;
 
@@ -11,7 +13,8 @@ namespace LetterParty.Desktop.Tests.Window;
 
 /// <summary>
 /// The lobby in the real window gets its character's pictures, and then the app-open ad's, read off the main thread:
-/// none is read on the main thread as it is drawn, through the first visit's loading bar, the ad and back.
+/// none is read on the main thread as it is drawn, through the first visit's loading bar, the ad and back; reached
+/// from the splash, as a player reaches it, the lobby's own pictures are read while the splash's bar fills.
 /// </summary>
 public sealed partial class LobbyPicturesWindowTests(VirtualDisplay display) : WindowTest(display)
 {
@@ -51,5 +54,19 @@ public sealed partial class LobbyPicturesWindowTests(VirtualDisplay display) : W
         xdo.Click(xdo.FindWindow(app), cx, cy);
         Assert.True(app.WaitForLine(LoadingControl.FirstOpenDoneLog, Wait), app.Output);
         Assert.False(app.HasLine(SceneRenderer.ReadAsDrawnLine), app.Output);
+    }
+
+    [SkippableFact]
+    public void From_the_splash_the_lobby_s_pictures_are_read_behind_its_bar_and_the_switch_to_the_lobby_reads_none()
+    {
+        RequireDisplay();
+        using var app = DesktopApp.Start(Display.Name, ["--window", "540x960", "--seed", "3", "--exit-after-frames", "20000"],
+            environment: new Dictionary<string, string> { ["LETTERPARTY_ADS_SEED"] = "1" });
+        Assert.True(app.WaitForLine(Splash.BarLine, Wait), app.Output);
+        Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Loading} (", Wait), app.Output);
+        Assert.True(app.WaitForLine(LoadingControl.BarLine, Wait), app.Output);
+        Assert.True(app.WaitForLine($"{HouseAdScreens.ShownLine} {HouseAdScreens.AppOpenName}", Wait), app.Output);
+        Assert.False(app.HasLine(SceneRenderer.ReadAsDrawnLine), app.Output);
+        Assert.Equal(0, Last(app).OnMain);
     }
 }

@@ -188,6 +188,41 @@ public class SceneTests
         Assert.Equal(1f, op.Progress);
     }
 
+    [Fact]
+    public void A_background_load_gets_its_scene_ready_ahead_once_as_it_starts_an_immediate_load_never_and_a_failure_is_logged()
+    {
+        var ahead = new List<string>();
+        bool fail = false;
+        Scenes.Register(new SceneDefinition("Splash", 0, s => Probe(s, "logo")));
+        Scenes.Register(new SceneDefinition("Lobby", 1, s => ahead.Add("built"), Ahead: rt =>
+        {
+            ahead.Add($"ahead while {rt.Scenes.ActiveScene.Name} shows");
+            if (fail) throw new InvalidOperationException("ahead boom");
+        }));
+        Scenes.LoadScene("Lobby");
+        _host.Step();
+        Assert.Equal(new[] { "built" }, ahead);
+
+        Scenes.LoadScene("Splash");
+        _host.Step();
+        ahead.Clear();
+        var op = Scenes.LoadSceneAsync("Lobby", allowActivation: false)!;
+        Assert.Equal(new[] { "ahead while Splash shows" }, ahead);
+        _host.Step(4);
+        op.AllowSceneActivation = true;
+        _host.Step();
+        Assert.Equal(new[] { "ahead while Splash shows", "built" }, ahead);
+
+        // A failing step ahead is logged with the scene's name; the load itself goes on.
+        Scenes.LoadScene("Splash");
+        _host.Step();
+        fail = true;
+        op = Scenes.LoadSceneAsync("Lobby")!;
+        Assert.True(_host.RunUntil(() => op.IsDone, 1));
+        Assert.Equal("Lobby", Scenes.ActiveScene.Name);
+        Assert.Contains(_host.Logs.Errors, e => e.Contains("Lobby") && e.Contains("ahead boom"));
+    }
+
     private sealed class Loader : Component
     {
         public SceneLoadOperation? Op;

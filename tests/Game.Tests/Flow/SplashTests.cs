@@ -40,7 +40,7 @@ public class SplashTests
     }
 
     [Fact]
-    public void The_splash_draws_its_first_frame_alone_then_builds_the_managers_and_asks_for_the_lobby_s_pictures_one_part_a_frame()
+    public void The_splash_draws_its_first_frame_alone_then_builds_the_managers_one_part_a_frame_and_the_lobby_s_load_asks_for_its_pictures()
     {
         var pictures = new RecordingPreparer();
         var f = FlowFixture.Launch(before: f => f.Runtime.Services.Set<IPicturePreparer>(pictures));
@@ -62,10 +62,10 @@ public class SplashTests
         Assert.NotNull(f.Runtime.FindObjectOfType<DataManager>());
         Assert.Equal(1, f.Second.AppOpenLoadRequests);
         Assert.NotNull(PauseMenu.instance);
+        Assert.Equal(1, f.Logged(Splash.AfterFirstFrameLine));
         Assert.Empty(pictures.Asked);
 
-        f.Host.Step();
-        Assert.Equal(1, f.Logged(Splash.AfterFirstFrameLine));
+        Assert.True(f.Host.RunUntil(() => f.Logged(Splash.BarLine) > 0, 2));
         Assert.Contains("bg/lobby", pictures.Asked);
         Assert.Contains(pictures.Asked, name => name.StartsWith("heads/", StringComparison.Ordinal));
         f.RunUntilScene(SceneNames.Loading);

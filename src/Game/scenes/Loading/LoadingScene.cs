@@ -1,5 +1,7 @@
 using System.Numerics;
+using LetterParty.Engine.Assets;
 using LetterParty.Engine.Core;
+using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Flow;
 using LetterParty.Game.Scenes.Splash;
@@ -15,8 +17,30 @@ public static class LoadingScene
 {
     public const string CatalogueFile = "lobby.json";
 
+    private const string StartSprite = "ui/btn_start";
+    private const string VideoSprite = "ui/btn_video";
+    private const string PartySprite = "ui/btn_party";
+    private const string MenuSprite = "ui/icon_settings";
+
     public static void Register(EngineRuntime runtime) =>
-        runtime.Scenes.Register(SceneNames.Loading, SceneNames.LoadingIndex, Build);
+        runtime.Scenes.Register(new SceneDefinition(SceneNames.Loading, SceneNames.LoadingIndex, Build, Ahead: PicturesAhead));
+
+    /// <summary>
+    /// While the splash loads the lobby behind its bar, the lobby's pictures are read: the backdrop, the logo, the
+    /// character's pools (the first part of each is on the lobby's first frame), the buttons and the loading bar. The
+    /// frame that builds the lobby then reads no file.
+    /// </summary>
+    private static void PicturesAhead(EngineRuntime runtime)
+    {
+        var pictures = IPicturePreparer.For(runtime);
+        var assets = AssetLibrary.For(runtime);
+        var pools = LobbyPools.Read(runtime, CatalogueFile);
+        foreach (var name in new[] { pools.Background, pools.Logo, MenuSprite, StartSprite, VideoSprite, PartySprite,
+                     UiAuthoring.BarBackSprite, UiAuthoring.BarFillSprite })
+            if (assets.LoadSprite(name) is { } sprite) pictures.Prepare(sprite.Texture);
+        foreach (var pool in new[] { pools.Head, pools.Eye, pools.Mouth, pools.Acc })
+            foreach (var sprite in pool) pictures.Prepare(sprite.Texture);
+    }
 
     private static void Build(Scene scene)
     {
@@ -39,13 +63,13 @@ public static class LoadingScene
         control.spritesMouth = pools.Mouth;
         BuildCharacter(ui, canvas, control);
 
-        control.rectBtnStart = (RectTransform)SpriteButton(ui, "BtnStart", canvas, "ui/btn_start", 1.6f, StartButtonCentre,
+        control.rectBtnStart = (RectTransform)SpriteButton(ui, "BtnStart", canvas, StartSprite, 1.6f, StartButtonCentre,
             control.OnClickStartGame).Transform;
         // The two entrances share a centred row: either one alone sits under Start.
         var entrances = ui.Element("Entrances", canvas, size: new Vector2(1080, 200), position: new Vector2(0, -650)).SceneObject;
-        control.goBtnSpotlight = SpriteButton(ui, "BtnSpotlight", entrances, "ui/btn_video", 1.15f, Vector2.Zero,
+        control.goBtnSpotlight = SpriteButton(ui, "BtnSpotlight", entrances, VideoSprite, 1.15f, Vector2.Zero,
             control.OnClickVideoSpotlight).SceneObject;
-        control.goBtnParty = SpriteButton(ui, "BtnParty", entrances, "ui/btn_party", 1.15f, Vector2.Zero, control.OnClickMap)
+        control.goBtnParty = SpriteButton(ui, "BtnParty", entrances, PartySprite, 1.15f, Vector2.Zero, control.OnClickMap)
             .SceneObject;
         var row = entrances.AddComponent<HorizontalLayout>();
         row.ChildAlignment = UiAlignment.Center;
@@ -64,7 +88,7 @@ public static class LoadingScene
         control.imgLoading = ui.ProgressBar("LoadingBar", loading, size: new Vector2(820, 76), position: new Vector2(0, -40));
 
         // The desktop's way to the pause menu (settings, keys, quit) for a player who uses the mouse alone.
-        ui.Button("BtnMenu", canvas, "ui/icon_settings", size: new Vector2(140, 140), position: new Vector2(-445, 855),
+        ui.Button("BtnMenu", canvas, MenuSprite, size: new Vector2(140, 140), position: new Vector2(-445, 855),
             () => Flow.Pause.PauseMenu.instance?.Open());
 
         controllerObject.SetActive(true);
@@ -90,7 +114,7 @@ public static class LoadingScene
         control.imgAcc = Layer(ui, "Acc", root, control.spritesAcc, new Vector2(0, 130));
     }
 
-    private static Image Layer(UiAuthoring ui, string name, SceneObject parent, List<Engine.Rendering.Sprite> pool, Vector2 anchor)
+    private static Image Layer(UiAuthoring ui, string name, SceneObject parent, List<Sprite> pool, Vector2 anchor)
     {
         var image = ui.Image(name, parent, sprite: null, size: new Vector2(100, 100), position: anchor);
         if (pool.Count > 0)

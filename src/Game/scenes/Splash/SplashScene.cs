@@ -2,7 +2,6 @@ using System.Numerics;
 using LetterParty.Engine.Core;
 using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
-using LetterParty.Game.Scenes.Loading;
 
 namespace LetterParty.Game.Scenes.Splash;
 
@@ -41,7 +40,6 @@ public static class SplashScene
         splash.slider = ui.ProgressBar("ProgressBar", canvas, size: new Vector2(820, 76), position: new Vector2(0, -660));
         splash.afterFirstFrame.Add(() => SceneDataManager.Create(scene));
         splash.afterFirstFrame.Add(() => PersistentManagers.CreateMissing(scene));
-        splash.afterFirstFrame.Add(() => LobbyPicturesAhead.Prepare(scene.Runtime));
         splashObject.SetActive(true);
     }
 
