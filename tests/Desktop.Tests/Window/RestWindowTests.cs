@@ -20,8 +20,8 @@ public sealed partial class RestWindowTests(VirtualDisplay display) : WindowTest
         var (xdo, window, rested) = RestBesideAnother(game, out var other);
         using (other)
         {
-            // Each frame of a second of rest is stepped, none drawn.
-            Assert.Equal((RestWhenUnfocused.RestFrameRate, 0), OneSecondOfRest(game, rested));
+            // Of a second's stepped frames, none is drawn.
+            Assert.Equal(0, DrawnInASecondOfRest(game, rested));
 
             // The mouse reaches a window without the focus: the click changes the texture's pixels, not the draws.
             int from = game.LineCount;
@@ -42,7 +42,7 @@ public sealed partial class RestWindowTests(VirtualDisplay display) : WindowTest
         var (xdo, window, rested) = RestBesideAnother(game, out var other);
         using (other)
         {
-            OneSecondOfRest(game, rested);
+            DrawnInASecondOfRest(game, rested);
             var otherWindow = xdo.FindWindow(other);
             var (x, y, _, _) = xdo.Geometry(window);
             int from = game.LineCount;
@@ -60,8 +60,8 @@ public sealed partial class RestWindowTests(VirtualDisplay display) : WindowTest
         var (_, _, rested) = RestBesideAnother(game, out var other);
         using (other)
         {
-            // The demo's heads bob all the time: each frame of a second of rest is stepped and drawn.
-            Assert.Equal((RestWhenUnfocused.RestFrameRate, RestWhenUnfocused.RestFrameRate), OneSecondOfRest(game, rested));
+            // The demo's heads bob all the time: each of a second's stepped frames is drawn.
+            Assert.Equal(RestWhenUnfocused.RestFrameRate, DrawnInASecondOfRest(game, rested));
         }
     }
 
@@ -91,24 +91,20 @@ public sealed partial class RestWindowTests(VirtualDisplay display) : WindowTest
         return (xdo, window, rested);
     }
 
-    /// <summary>The frames stepped and drawn in the third second of the rest (the first may still draw the scene's start).</summary>
-    private static (int Stepped, int Drawn) OneSecondOfRest(DesktopApp game, int rested)
-    {
-        var (stepped, drawn) = Counts(game, 2 * RestWhenUnfocused.RestFrameRate, rested);
-        var (steppedLater, drawnLater) = Counts(game, 3 * RestWhenUnfocused.RestFrameRate, rested);
-        return (steppedLater - stepped, drawnLater - drawn);
-    }
+    /// <summary>How many of the resting frames 21 to 30 were drawn (the first second may still draw the scene's start).</summary>
+    private static int DrawnInASecondOfRest(DesktopApp game, int rested) =>
+        Drawn(game, 3 * RestWhenUnfocused.RestFrameRate, rested) - Drawn(game, 2 * RestWhenUnfocused.RestFrameRate, rested);
 
-    /// <summary>The resting frames stepped and drawn, from the line the game writes once that many were stepped.</summary>
-    private static (int Stepped, int Drawn) Counts(DesktopApp game, int stepped, int from)
+    /// <summary>The resting frames drawn, from the line the game writes once that many were stepped.</summary>
+    private static int Drawn(DesktopApp game, int stepped, int from)
     {
         int at = game.WaitForIndex($"{RestWhenUnfocused.StillRestingLine} {stepped} stepped", Wait, from);
         Assert.True(at >= 0, game.Output);
-        var m = CountsPattern().Match(game.Lines[at]);
+        var m = DrawnPattern().Match(game.Lines[at]);
         Assert.True(m.Success, game.Lines[at]);
-        return (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value));
+        return int.Parse(m.Groups[1].Value);
     }
 
-    [GeneratedRegex(@"(\d+) stepped, (\d+) drawn")]
-    private static partial Regex CountsPattern();
+    [GeneratedRegex(@"stepped, (\d+) drawn")]
+    private static partial Regex DrawnPattern();
 }
