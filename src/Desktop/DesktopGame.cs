@@ -42,6 +42,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly TouchTracker _tracker = new();
     private readonly PointerInput _pointer;
     private MouseButtonWatch? _buttons;
+    private ExposeWatch? _expose;
     private readonly KeyCommands _keys = new();
     private readonly PadPoller _pad = new();
     private readonly RestWhenUnfocused _rest;
@@ -132,6 +133,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             else Console.Out.WriteLine(DeviceResetLine);
         };
         _buttons = MouseButtonWatch.Start();
+        _expose = ExposeWatch.Start();
         if (_placement is { } placed)
         {
             DisplayInfo.SetMinimumSize(Window.Handle, WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
@@ -191,7 +193,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         runtime.Display.IsFullscreen = _fullscreen;
         int rate = _rest.Update(runtime, IsActive, runtime.Display.TargetFrameRate);
-        if (_rest.HidesFrame(runtime, DisplayInfo.IsMinimised(Window.Handle))) SuppressDraw();
+        bool hidden = _rest.HidesFrame(runtime, DisplayInfo.IsMinimised(Window.Handle));
+        if (hidden)
+        {
+            SuppressDraw();
+            // Unmapped, the window lets go of its picture.
+            _host.Renderer.ForgetShown();
+        }
         float dt = _pacer.WaitForNextFrame(rate);
         _host.RunMeter?.Frame(runtime.Display.TargetFrameRate);
 
@@ -214,6 +222,30 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _host.BeforeStep();
         runtime.Step(dt);
         _host.AfterStep();
+        if (_rest.IsResting && !hidden) KeepUnchangedPicture(_host);
+    }
+
+    /// <summary>
+    /// A resting frame whose picture would be the one on screen is neither drawn nor presented: the window keeps
+    /// showing it. Frames that a screenshot, a capture or a measurement reads are always drawn.
+    /// </summary>
+    private void KeepUnchangedPicture(DesktopHost host)
+    {
+        var display = host.Runtime.Display;
+        if (_keys.Screenshot || display.PendingCapture != null || display.PendingScreenshotPath != null
+            || _options.CaptureAfterFrames != null || host.Meter != null || host.RunMeter != null)
+            return;
+        if (_expose?.TakeExposed() ?? true) host.Renderer.ForgetShown();
+        var pp = GraphicsDevice.PresentationParameters;
+        if (host.RecordFrame(_box, pp.BackBufferWidth, pp.BackBufferHeight)) return;
+        SuppressDraw();
+        _rest.Kept();
+        ExitWhenFramesRan(host);
+    }
+
+    private void ExitWhenFramesRan(DesktopHost host)
+    {
+        if (_options.ExitAfterFrames is { } m && host.FramesStepped >= m) ExitFor($"{m} frames ran (--exit-after-frames)");
     }
 
     protected override void Draw(GameTime gameTime)
@@ -275,7 +307,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             host.SaveScreenshot(device, _options.CapturePath!, null);
             ExitFor($"the capture after {n} frames is saved");
         }
-        if (_options.ExitAfterFrames is { } m && host.FramesStepped >= m) ExitFor($"{m} frames ran (--exit-after-frames)");
+        ExitWhenFramesRan(host);
         if (host.Meter is { Done: true } meter)
         {
             meter.Print(Console.Out);
@@ -412,8 +444,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         // The watch goes before the window library shuts down.
         if (disposing) _buttons?.Dispose();
+        if (disposing) _expose?.Dispose();
         if (disposing) _sideBars?.Dispose();
         _buttons = null;
+        _expose = null;
         base.Dispose(disposing);
     }
 }

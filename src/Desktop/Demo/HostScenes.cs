@@ -20,5 +20,6 @@ public static class HostScenes
         Game.Services.Demo.AdsDemoScene.Register(runtime);
         CaptureCheckScene.Register(runtime);
         StoryPlayerCheckScene.Register(runtime);
+        RestCheckScene.Register(runtime);
     }
 }

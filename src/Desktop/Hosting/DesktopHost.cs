@@ -144,6 +144,17 @@ public sealed class DesktopHost : IDisposable
         Meter.CountUploads(Renderer.Textures.Reuploads, Renderer.Textures.ReuploadNanoseconds);
     }
 
+    /// <summary>
+    /// While the window rests: goes over the model as a draw would and keeps the draws; true when the picture would
+    /// change, and the next <see cref="Draw"/> draws what was kept. False when it is the picture on screen already.
+    /// </summary>
+    public bool RecordFrame(Letterbox box, int windowWidth, int windowHeight)
+    {
+        Runtime.BeginDraw();
+        try { return Renderer.Record(Runtime, box, windowWidth, windowHeight); }
+        finally { Runtime.EndDraw(); }
+    }
+
     public string NewScreenshotPath()
     {
         var stamp = Runtime.Calendar.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);

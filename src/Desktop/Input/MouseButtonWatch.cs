@@ -19,45 +19,28 @@ public sealed class MouseButtonWatch : IDisposable
     private const int WhichOffset = 12;
     private const int ButtonOffset = 16;
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate void WatchCall(EventFilter filter, IntPtr userData);
-
-    private readonly EventFilter _filter;
-    private readonly WatchCall? _delete;
+    private readonly EventWatch _watch;
     private int _leftPressed;
 
-    private MouseButtonWatch(IntPtr library)
-    {
-        _filter = OnEvent;
-        if (library == IntPtr.Zero
-            || !NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var add)
-            || !NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out var delete))
-            return;
-        Marshal.GetDelegateForFunctionPointer<WatchCall>(add)(_filter, IntPtr.Zero);
-        _delete = Marshal.GetDelegateForFunctionPointer<WatchCall>(delete);
-    }
+    private MouseButtonWatch() => _watch = new EventWatch(OnEvent);
 
     /// <summary>True when the window library's events are watched.</summary>
-    public bool Watching => _delete != null;
+    public bool Watching => _watch.Watching;
 
     /// <summary>Starts watching; call after the window exists (the library is loaded by then).</summary>
-    public static MouseButtonWatch Start() => new(WindowLibrary.Load());
+    public static MouseButtonWatch Start() => new();
 
     /// <summary>True once for each frame in which the left button went down since the last call.</summary>
     public bool TakeLeftPress() => Interlocked.Exchange(ref _leftPressed, 0) != 0;
 
-    public void Dispose() => _delete?.Invoke(_filter, IntPtr.Zero);
+    public void Dispose() => _watch.Dispose();
 
-    private int OnEvent(IntPtr userData, IntPtr sdlEvent)
+    private void OnEvent(IntPtr sdlEvent)
     {
         // A touch screen's synthesised mouse presses are left to the touch contacts.
         if ((uint)Marshal.ReadInt32(sdlEvent) == MouseButtonDownEvent
             && (uint)Marshal.ReadInt32(sdlEvent, WhichOffset) != TouchMouseId
             && Marshal.ReadByte(sdlEvent, ButtonOffset) == LeftButton)
             Interlocked.Exchange(ref _leftPressed, 1);
-        return 1;
     }
 }

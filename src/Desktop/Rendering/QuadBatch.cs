@@ -10,7 +10,9 @@ namespace LetterParty.Desktop.Rendering;
 /// texture change or clip change flushes. Quads may be any four corners (rotated, skewed, or a triangle with two
 /// equal corners), so sprites, fills, nine-slices and glyphs share one batch. The device's states and the effect are
 /// set once in <see cref="Begin"/>; a flush binds only its texture, and the scissor when the clip changed. Nothing
-/// else may change the device's states between Begin and End. Allocation-free once warmed up.
+/// else may change the device's states between Begin and End. Allocation-free once warmed up. Begun with a
+/// <see cref="FrameRecord"/>, it keeps the frame's batches there instead of drawing them (<see cref="Replay"/> draws
+/// them later).
 /// </summary>
 public sealed class QuadBatch : IFontStashRenderer2, IDisposable
 {
@@ -28,6 +30,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private Rectangle _clip;
     /// <summary>The clip the device's rasterizer and scissor are set to (null: none).</summary>
     private Rectangle? _appliedClip;
+    private FrameRecord? _record;
 
     public QuadBatch(GraphicsDevice device)
     {
@@ -49,8 +52,10 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>Draw calls issued since <see cref="Begin"/>.</summary>
     public int DrawCalls { get; private set; }
 
-    public void Begin(int viewportWidth, int viewportHeight)
+    /// <param name="record">When given, the frame's batches go there and nothing is drawn.</param>
+    public void Begin(int viewportWidth, int viewportHeight, FrameRecord? record = null)
     {
+        _record = record;
         _effect.World = Matrix.Identity;
         _effect.View = Matrix.Identity;
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0, viewportWidth, viewportHeight, 0, 0, 1);
@@ -121,21 +126,37 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Flush()
     {
         if (_quads == 0 || _texture == null) { _quads = 0; return; }
-        var d = _device;
         Rectangle? clip = _hasClip ? _clip : null;
-        if (clip != _appliedClip)
-        {
-            d.RasterizerState = _hasClip ? _clipped : _unclipped;
-            if (_hasClip) d.ScissorRectangle = new Rectangle(_clip.X + d.Viewport.X, _clip.Y + d.Viewport.Y, _clip.Width, _clip.Height);
-            _appliedClip = clip;
-        }
-        d.Textures[0] = _texture;
-        d.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
-        DrawCalls++;
+        if (_record != null) _record.Add(_texture, clip, _vertices.AsSpan(0, _quads * 4));
+        else Submit(_texture, clip, _vertices, 0, _quads);
         _quads = 0;
     }
 
-    public void End() => Flush();
+    /// <summary>Draws a recorded frame's batches, between <see cref="Begin"/> (without a record) and <see cref="End"/>.</summary>
+    public void Replay(FrameRecord record)
+    {
+        foreach (var run in record.Runs) Submit(run.Texture, run.Clip, record.Vertices, run.FirstVertex, run.Quads);
+    }
+
+    private void Submit(Texture2D texture, Rectangle? clip, VertexPositionColorTexture[] vertices, int firstVertex, int quads)
+    {
+        var d = _device;
+        if (clip != _appliedClip)
+        {
+            d.RasterizerState = clip.HasValue ? _clipped : _unclipped;
+            if (clip is { } c) d.ScissorRectangle = new Rectangle(c.X + d.Viewport.X, c.Y + d.Viewport.Y, c.Width, c.Height);
+            _appliedClip = clip;
+        }
+        d.Textures[0] = texture;
+        d.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, firstVertex, quads * 4, _indices, 0, quads * 2);
+        DrawCalls++;
+    }
+
+    public void End()
+    {
+        Flush();
+        _record = null;
+    }
 
     public void Dispose()
     {

@@ -17,6 +17,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly QuadBatch _batch;
     private readonly UiRenderer _ui;
     private readonly WorldRenderer _world;
+    /// <summary>The record of the picture on screen (when it was drawn from one), and the one being made.</summary>
+    private FrameRecord _shown = new(), _recording = new();
+    private bool _replay;
 
     public SceneRenderer(GraphicsDevice device, TextRenderer text)
     {
@@ -69,10 +72,47 @@ public sealed class SceneRenderer : IDisposable
         _batch.End();
     }
 
+    /// <summary>Draws the frame: the one <see cref="Record"/> kept when it asked for a draw, else the model as it is.</summary>
     public void Draw(EngineRuntime runtime, Letterbox box)
     {
+        if (_replay)
+        {
+            _replay = false;
+            _batch.Begin(box.Width, box.Height);
+            _batch.Replay(_shown);
+            _batch.End();
+            return;
+        }
+        // Drawn without a record: the screen no longer shows the last one.
+        _shown.Invalidate();
         Textures.NextFrame();
-        _batch.Begin(box.Width, box.Height);
+        Collect(runtime, box, null);
+    }
+
+    /// <summary>
+    /// Goes over the model as a draw would, keeping the draws instead of making them. True when the picture would
+    /// differ from the one on screen: the next <see cref="Draw"/> then draws what was kept. False when drawing it
+    /// would give the pixels already there.
+    /// </summary>
+    public bool Record(EngineRuntime runtime, Letterbox box, int windowWidth, int windowHeight)
+    {
+        // A record that asked for a draw and never got it is not on screen.
+        if (_replay) _shown.Invalidate();
+        Textures.NextFrame();
+        _recording.Start(new FrameRecord.Frame(new Microsoft.Xna.Framework.Rectangle(box.X, box.Y, box.Width, box.Height), windowWidth, windowHeight, 0));
+        Collect(runtime, box, _recording);
+        _recording.Finish(Textures.Uploads);
+        _replay = !_recording.SameAs(_shown);
+        if (_replay) (_recording, _shown) = (_shown, _recording);
+        return _replay;
+    }
+
+    /// <summary>The window lost what it showed (it was hidden or uncovered): the next record is drawn whatever it holds.</summary>
+    public void ForgetShown() => _shown.Invalidate();
+
+    private void Collect(EngineRuntime runtime, Letterbox box, FrameRecord? record)
+    {
+        _batch.Begin(box.Width, box.Height, record);
         _ui.Draw(runtime, box.Width, box.Height, behindWorld: true);
         _world.Draw(runtime, box.Width, box.Height);
         _ui.Draw(runtime, box.Width, box.Height);

@@ -178,6 +178,9 @@ public sealed class TextureCache : IPicturePreparer, IDisposable
         if (_preparing == 0) AllPrepared?.Invoke(this);
     }
 
+    /// <summary>Every upload so far, first ones and new pixels alike: once it moves, the same draws may show other pixels.</summary>
+    public long Uploads { get; private set; }
+
     /// <summary>Pictures uploaded again with new pixels (a video's frames), and the main thread's CPU time those uploads took.</summary>
     public long Reuploads { get; private set; }
 
@@ -266,6 +269,7 @@ public sealed class TextureCache : IPicturePreparer, IDisposable
     /// to an atlas page.</param>
     private void Upload(Texture texture, Entry entry, byte[] rgba, bool premultiplied)
     {
+        Uploads++;
         int w = texture.Width, h = texture.Height, bytes = w * h * 4;
         // Opaque pictures (every video frame) are the same premultiplied: they go up without a copy. A file's pixels
         // are let go right after the upload, so they are premultiplied where they are.

@@ -8,6 +8,8 @@ namespace LetterParty.Desktop.Window;
 /// The window's rest while it has not the focus: sound and video are held and frames come at
 /// <see cref="RestFrameRate"/>; minimised, nothing is drawn. Focus back, everything goes on. The application pause
 /// the game hears on losing the focus is the window's own business (<see cref="DesktopGame"/>); this only adds the rest.
+/// Each resting frame is stepped; it is drawn only when its picture differs from the one on screen (the window keeps
+/// that one), so a still screen costs the drawing nothing and anything that moves is drawn at the rest rate.
 /// </summary>
 public sealed class RestWhenUnfocused
 {
@@ -20,12 +22,20 @@ public sealed class RestWhenUnfocused
     /// <summary>Followed by the number of frames drawn while minimised (none, unless something is wrong).</summary>
     public const string UnminimisedLine = "Window shown again; frames drawn while minimised:";
     public const string DrawingAgainLine = "Window drawn again after being minimised";
+    /// <summary>Written (debug) each second while resting, followed by "{stepped} stepped, {drawn} drawn".</summary>
+    public const string StillRestingLine = "Window still resting, frames so far:";
+    /// <summary>Written (debug) when a resting frame is drawn after kept ones (its picture changed, or the window lost
+    /// what it showed), followed by "frame {n}, after {k} kept".</summary>
+    public const string DrawnAgainLine = "Window resting: drawn again in";
 
     private bool _resting;
     private bool _hidden;
     private bool _wasHidden;
     private int _drawnWhileHidden;
     private int _steppedWhileHidden;
+    private int _steppedResting;
+    private int _drawnResting;
+    private int _keptInRow;
 
     /// <summary>False with --no-rest: benchmarks and tests that need the full rate in the background.</summary>
     public bool Enabled { get; init; } = true;
@@ -41,6 +51,7 @@ public sealed class RestWhenUnfocused
             _resting = rest;
             if (rest)
             {
+                _steppedResting = _drawnResting = _keptInRow = 0;
                 AudioSystem.For(runtime).Hold(this);
                 VideoSystem.For(runtime).Hold(this);
             }
@@ -75,12 +86,23 @@ public sealed class RestWhenUnfocused
         }
         if (hide && ++_steppedWhileHidden % RestFrameRate == 0)
             runtime.Log.Debug($"{StillMinimisedLine} {_steppedWhileHidden} stepped, {_drawnWhileHidden} drawn");
+        if (_resting && !hide && ++_steppedResting % RestFrameRate == 0)
+            runtime.Log.Debug($"{StillRestingLine} {_steppedResting} stepped, {_drawnResting} drawn");
         return hide;
     }
+
+    /// <summary>Told of a resting frame not drawn because its picture is the one on screen.</summary>
+    public void Kept() => _keptInRow++;
 
     /// <summary>Told of every frame drawn, to count those drawn while minimised and say when drawing came back.</summary>
     public void Drawn(EngineRuntime runtime)
     {
+        if (_resting && !_hidden)
+        {
+            _drawnResting++;
+            if (_keptInRow > 0) runtime.Log.Debug($"{DrawnAgainLine} frame {runtime.Time.FrameCount}, after {_keptInRow} kept");
+            _keptInRow = 0;
+        }
         if (_hidden) _drawnWhileHidden++;
         else if (_wasHidden)
         {
