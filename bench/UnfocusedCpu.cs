@@ -11,16 +11,25 @@ namespace LetterParty.Bench;
 /// second). The build scene stands still once it has come in, so its frames are mostly kept rather than drawn; the
 /// engine demo's heads bob all the time, so each of its frames is drawn. Figures: unfocused_process_cpu_pct (the build
 /// scene), unfocused_moving_process_cpu_pct (the demo), percent of one core, each one's frames a second, and the same
-/// over the span that follows (_after_10s_).
+/// over the span that follows (_after_10s_); unfocused_plain_build_* is the build scene in the plain build.
 /// </summary>
 public static partial class UnfocusedCpu
 {
     private const string RestingLine = "Window resting:";
 
-    public static void Measure(string exe, string display, int seconds, Action<string> cannotRun)
+    /// <summary>
+    /// The figures are the published game's, the one players start; the plain build's (`dotnet run`, which compiles
+    /// all of its code while it runs, much of it in the first span) is printed beside them as unfocused_plain_build_*.
+    /// </summary>
+    public static void Measure(string? published, string plain, string display, int seconds, Action<string> cannotRun)
     {
-        MeasureScene(exe, display, seconds, "Home", "unfocused", cannotRun);
-        MeasureScene(exe, display, seconds, "EngineDemo", "unfocused_moving", cannotRun);
+        if (published == null) cannotRun("the unfocused figures are the published game's, and it did not publish");
+        else
+        {
+            MeasureScene(published, display, seconds, "Home", "unfocused", cannotRun);
+            MeasureScene(published, display, seconds, "EngineDemo", "unfocused_moving", cannotRun);
+        }
+        MeasureScene(plain, display, seconds, "Home", "unfocused_plain_build", cannotRun);
     }
 
     private static void MeasureScene(string exe, string display, int seconds, string scene, string prefix, Action<string> cannotRun)
