@@ -152,6 +152,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        _host?.Breakdown?.Mark(FrameBreakdown.Part.Events);
         if (_closeRequested is { } reason)
         {
             ExitFor(reason);
@@ -188,6 +189,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         int rate = _rest.Update(runtime, IsActive, runtime.Display.TargetFrameRate);
         if (_rest.HidesFrame(runtime, DisplayInfo.IsMinimised(Window.Handle))) SuppressDraw();
         float dt = _pacer.WaitForNextFrame(rate);
+        _host.Breakdown?.Mark(FrameBreakdown.Part.Pacing);
         _host.RunMeter?.Frame(runtime.Display.TargetFrameRate);
 
         _keys.NextFrame();
@@ -241,6 +243,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        _host?.Breakdown?.Mark(FrameBreakdown.Part.Present);
         if (_framesDrawn == 1) FirstFramePresented?.Invoke(_sinceStart.Elapsed);
         if (_host != null && !_sceneFrameReported)
         {

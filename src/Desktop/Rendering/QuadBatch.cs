@@ -49,6 +49,15 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>Draw calls issued since <see cref="Begin"/>.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Quads drawn since <see cref="Begin"/>.</summary>
+    public int Quads { get; private set; }
+
+    /// <summary>Measuring aid: the CPU time of the GL calls is summed into <see cref="GlNanoseconds"/>.</summary>
+    public bool TimesGlCalls { get; set; }
+
+    /// <summary>The CPU time of the GL calls made while <see cref="TimesGlCalls"/> was on.</summary>
+    public long GlNanoseconds { get; private set; }
+
     public void Begin(int viewportWidth, int viewportHeight)
     {
         _effect.World = Matrix.Identity;
@@ -58,7 +67,9 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _texture = null;
         _hasClip = false;
         DrawCalls = 0;
+        Quads = 0;
 
+        long start = TimesGlCalls ? ThreadCpuClock.NowNanoseconds() : 0;
         var d = _device;
         d.BlendState = BlendState.AlphaBlend;
         d.DepthStencilState = DepthStencilState.None;
@@ -67,6 +78,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _appliedClip = null;
         _effect.Texture = null;
         _effect.CurrentTechnique.Passes[0].Apply();
+        if (TimesGlCalls) GlNanoseconds += ThreadCpuClock.NowNanoseconds() - start;
     }
 
     /// <summary>Limits the following quads to a rectangle of viewport pixels; null lifts the limit.</summary>
@@ -121,6 +133,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Flush()
     {
         if (_quads == 0 || _texture == null) { _quads = 0; return; }
+        long start = TimesGlCalls ? ThreadCpuClock.NowNanoseconds() : 0;
         var d = _device;
         Rectangle? clip = _hasClip ? _clip : null;
         if (clip != _appliedClip)
@@ -132,7 +145,9 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         d.Textures[0] = _texture;
         d.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
         DrawCalls++;
+        Quads += _quads;
         _quads = 0;
+        if (TimesGlCalls) GlNanoseconds += ThreadCpuClock.NowNanoseconds() - start;
     }
 
     public void End() => Flush();
