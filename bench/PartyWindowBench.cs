@@ -61,7 +61,11 @@ public static class PartyWindowBench
         if (run == null) return;
         foreach (var (name, value) in run.Figures)
             if (name.StartsWith("run_main_", StringComparison.Ordinal) && name.EndsWith("_ms_per_frame", StringComparison.Ordinal))
-                Console.WriteLine($"party_window_{figures}_{name["run_main_".Length..^"_ms_per_frame".Length]}_ms {value} ms");
+            {
+                // The whole frame of this run (the clock reads included) beside its parts.
+                string part = name["run_main_".Length..^"_ms_per_frame".Length] is "cpu" ? "total" : name["run_main_".Length..^"_ms_per_frame".Length];
+                Console.WriteLine($"party_window_{figures}_{part}_ms {value} ms");
+            }
         if (run.Figures.TryGetValue("run_quads_per_frame", out var quads)) Console.WriteLine($"party_window_{figures}_quads {quads} quads");
     }
 

@@ -56,7 +56,7 @@ public sealed class UiRenderer
             var canvas = canvases[c];
             if (canvas.BehindWorld != behindWorld) continue;
             var toViewport = CanvasToViewport(canvas, viewportWidth, viewportHeight);
-            var items = canvas.CollectDrawItems();
+            var items = canvas.CollectShownItems();
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
