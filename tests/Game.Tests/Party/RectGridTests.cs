@@ -21,7 +21,8 @@ public sealed class RectGridTests
         {
             grid.Clear();
             var placed = new List<Rect>();
-            for (int i = 0; i < 60; i++)
+            // Past the few that are scanned, into the cells.
+            for (int i = 0; i < 240; i++)
             {
                 var query = new Rect(At(), At(), Size(), Size());
                 Assert.Equal(Scan(placed, query), grid.Overlaps(query));

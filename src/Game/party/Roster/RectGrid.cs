@@ -6,16 +6,21 @@ namespace LetterParty.Game.Party.Roster;
 /// Rectangles dropped into square cells, so that asking whether a rectangle overlaps any of them looks only at those
 /// in the cells it touches. The figure labels ask once per tag and bubble each frame; with hundreds of figures,
 /// scanning every rectangle placed so far was most of their frame. Overlap is strict (rectangles that only touch do
-/// not overlap), as before. Rectangles spanning very many cells go to a list of their own that every question scans.
+/// not overlap), as before. Rectangles spanning very many cells go to a list of their own that every question scans,
+/// and while there are only a few rectangles, a question scans them all: that is quicker than looking up cells.
 /// </summary>
 public sealed class RectGrid(float cellSize)
 {
     /// <summary>Past this many cells a rectangle is not spread over the grid.</summary>
     private const int MaxCells = 64;
 
-    private readonly Dictionary<(int X, int Y), List<Rect>> _cells = new();
+    /// <summary>Up to this many rectangles, a question scans them all.</summary>
+    private const int ScanUpTo = 48;
+
+    private readonly Dictionary<long, List<Rect>> _cells = new();
     private readonly List<List<Rect>> _filled = new();
     private readonly List<Rect> _wide = new();
+    private readonly List<Rect> _all = new();
 
     public int Count { get; private set; }
 
@@ -24,12 +29,14 @@ public sealed class RectGrid(float cellSize)
         foreach (var cell in _filled) cell.Clear();
         _filled.Clear();
         _wide.Clear();
+        _all.Clear();
         Count = 0;
     }
 
     public void Add(Rect r)
     {
         Count++;
+        _all.Add(r);
         if (!Cells(r, out int x0, out int y0, out int x1, out int y1))
         {
             _wide.Add(r);
@@ -38,7 +45,7 @@ public sealed class RectGrid(float cellSize)
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
-                if (!_cells.TryGetValue((x, y), out var cell)) _cells[(x, y)] = cell = new List<Rect>();
+                if (!_cells.TryGetValue(Key(x, y), out var cell)) _cells[Key(x, y)] = cell = new List<Rect>();
                 if (cell.Count == 0) _filled.Add(cell);
                 cell.Add(r);
             }
@@ -46,7 +53,7 @@ public sealed class RectGrid(float cellSize)
 
     public bool Overlaps(Rect r)
     {
-        if (Count == 0) return false;
+        if (Count <= ScanUpTo) return AnyOverlap(r, _all);
         foreach (var other in _wide)
             if (Overlap(r, other)) return true;
         if (!Cells(r, out int x0, out int y0, out int x1, out int y1))
@@ -58,9 +65,11 @@ public sealed class RectGrid(float cellSize)
         }
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
-                if (_cells.TryGetValue((x, y), out var cell) && AnyOverlap(r, cell)) return true;
+                if (_cells.TryGetValue(Key(x, y), out var cell) && AnyOverlap(r, cell)) return true;
         return false;
     }
+
+    private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
 
     private static bool AnyOverlap(Rect r, List<Rect> cell)
     {
