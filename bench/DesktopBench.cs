@@ -233,7 +233,7 @@ public static class DesktopBench
     }
 
     /// <summary>This program again, as a child with its output read: through the dotnet host when it was started so.</summary>
-    private static ProcessStartInfo Self()
+    internal static ProcessStartInfo Self()
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(DesktopBench).Assembly.Location);

@@ -21,9 +21,11 @@ var groups = new (string Name, Action Run)[]
     ("video", () => { VideoDecodeBench.Run(); VideoBench.Run(); }),
 };
 
-// The desktop group runs the renderer harness and the bare window in child processes of their own, on its display.
+// The desktop group runs the renderer harness and the bare window in child processes of their own, on its display,
+// and the party group the window floor.
 if (args is [PartyDrawHarness.ChildOption, var frames]) return PartyDrawHarness.RunChild(frames);
 if (args is [BareWindow.ChildOption, var seconds]) return BareWindow.RunChild(seconds);
+if (args is [WindowFloor.ChildOption, .. var floor]) return WindowFloor.RunChild(floor);
 
 BenchMode.Short = args.Contains("--short");
 var rest = args.Where(a => a != "--short").ToArray();

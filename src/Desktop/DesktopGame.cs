@@ -159,6 +159,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        _host?.Breakdown?.Mark(FrameBreakdown.Part.Events);
         if (_closeRequested is { } reason)
         {
             ExitFor(reason);
@@ -201,6 +202,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _host.Renderer.ForgetShown();
         }
         float dt = _pacer.WaitForNextFrame(rate);
+        _host.Breakdown?.Mark(FrameBreakdown.Part.Pacing);
         _host.RunMeter?.Frame(runtime.Display.TargetFrameRate);
 
         _keys.NextFrame();
@@ -278,6 +280,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        _host?.Breakdown?.Mark(FrameBreakdown.Part.Present);
         if (_framesDrawn == 1) FirstFramePresented?.Invoke(_sinceStart.Elapsed);
         if (_host != null && !_sceneFrameReported)
         {

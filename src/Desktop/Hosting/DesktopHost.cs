@@ -77,9 +77,13 @@ public sealed class DesktopHost : IDisposable
             Meter = options.MeasureDrawFrames is { } frames ? new DrawMeter(frames) : null,
             RunMeter = options.MeasureRunSeconds is { } seconds
                 ? new RunMeter(seconds, options.MeasureWarmUpSeconds, armed: options.MeasureAfter == null)
+                {
+                    Breakdown = options.MeasureBreakdown ? new FrameBreakdown { GlNanoseconds = () => renderer.GlNanoseconds } : null,
+                }
                 : null,
             Settle = options.LogSettle ? new SettleLog(runtime) : null,
         };
+        renderer.TimesGlCalls = host.Breakdown != null;
         if (host.RunMeter is { } meter && options.MeasureAfter is { } after) log.AddSink(new LineWatch(after, meter.Arm));
         var opened = runtime.Scenes.ActiveScene;
         log.Info($"{OpeningLine} {opened.Name} ({opened.BuildIndex})");
@@ -91,6 +95,7 @@ public sealed class DesktopHost : IDisposable
 
     public void BeforeStep()
     {
+        Breakdown?.Mark(FrameBreakdown.Part.Input);
         // The first frame of the opening scene is on screen by the second step: what it did not need comes now.
         if (FramesStepped > 0)
         {
@@ -107,6 +112,7 @@ public sealed class DesktopHost : IDisposable
         _heapTrim.Tick();
         Settle?.AfterStep();
         if (FramesStepped % MemoryLineFrames == 0) LogGpuTextures();
+        Breakdown?.Mark(FrameBreakdown.Part.Step);
     }
 
     private void LogGpuTextures()
@@ -128,16 +134,21 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Set by --measure-run.</summary>
     public RunMeter? RunMeter { get; init; }
 
+    /// <summary>Set by --measure-breakdown (with --measure-run).</summary>
+    public FrameBreakdown? Breakdown => RunMeter?.Breakdown;
+
     /// <summary>Set by --log-settle.</summary>
     public SettleLog? Settle { get; init; }
 
     public void Draw(Letterbox box)
     {
         Meter?.BeginFrame();
+        Breakdown?.DrawingStarts();
         Runtime.BeginDraw();
         try { Renderer.Draw(Runtime, box); }
         finally { Runtime.EndDraw(); }
-        RunMeter?.CountDrawCalls(Renderer.DrawCalls);
+        Breakdown?.DrawingEnds();
+        RunMeter?.CountDrawCalls(Renderer.DrawCalls, Renderer.Quads);
         if (Meter == null) return;
         Meter.EndFrame();
         Meter.DrawCalls = Renderer.DrawCalls;

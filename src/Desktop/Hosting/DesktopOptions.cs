@@ -70,6 +70,9 @@ public sealed record DesktopOptions
     /// <summary>Measuring aid: the run measurement's warm-up starts only once the game logs a line holding this text.</summary>
     public string? MeasureAfter { get; init; }
 
+    /// <summary>Measuring aid: the run measurement also says where the main thread's time goes (<see cref="FrameBreakdown"/>).</summary>
+    public bool MeasureBreakdown { get; init; }
+
     /// <summary>Test aid: quits by itself after this many frames.</summary>
     public int? ExitAfterFrames { get; init; }
 
@@ -99,6 +102,7 @@ public sealed record DesktopOptions
           --version                  print the version and quit
           --measure-warm-up SECONDS  the warm-up before --measure-run measures (default 5; 0 measures from the first frame)
           --measure-after TEXT       start the warm-up of --measure-run only once the game logs a line holding TEXT
+          --measure-breakdown        with --measure-run, also print where the main thread's time goes, part by part
           --help                     show this text
         """;
 
@@ -123,6 +127,7 @@ public sealed record DesktopOptions
                 case "--version": o = o with { PrintVersion = true }; continue;
                 case "--no-rest": o = o with { RestWhenUnfocused = false }; continue;
                 case "--log-settle": o = o with { LogSettle = true }; continue;
+                case "--measure-breakdown": o = o with { MeasureBreakdown = true }; continue;
                 case "--help" or "-h": error = ""; return null;
             }
 

@@ -29,6 +29,8 @@ public sealed class RunMeter(int seconds, double warmUpSeconds = RunMeter.Defaul
     private long _mainAllocated;
     private int _collections;
     private int _mostDrawCalls;
+    private long _quads;
+    private int _framesDrawn;
     private volatile bool _armed = armed;
     private readonly bool _awaitsLine = !armed;
     private long _unarmedTicks;
@@ -40,10 +42,16 @@ public sealed class RunMeter(int seconds, double warmUpSeconds = RunMeter.Defaul
     /// <summary>Any thread: the warm-up may begin (from the next frame on; with none, from the frame it came in).</summary>
     public void Arm() => _armed = true;
 
-    /// <summary>After each drawn frame: its draw calls, of which the most while measuring are reported.</summary>
-    public void CountDrawCalls(int calls)
+    /// <summary>Set by --measure-breakdown: where the main thread's time goes, summed while measuring.</summary>
+    public FrameBreakdown? Breakdown { get; init; }
+
+    /// <summary>After each drawn frame: its draw calls, of which the most while measuring are reported, and its quads.</summary>
+    public void CountDrawCalls(int calls, int quads = 0)
     {
-        if (_measuring && !Done) _mostDrawCalls = Math.Max(_mostDrawCalls, calls);
+        if (!_measuring || Done) return;
+        _mostDrawCalls = Math.Max(_mostDrawCalls, calls);
+        _quads += quads;
+        _framesDrawn++;
     }
 
     /// <summary>Called once per frame, right after the frame's wait, with the rate the frame was paced to.</summary>
@@ -71,6 +79,7 @@ public sealed class RunMeter(int seconds, double warmUpSeconds = RunMeter.Defaul
             _collections = Collections();
             _allocated = GC.GetTotalAllocatedBytes(precise: true);
             _mainAllocated = GC.GetAllocatedBytesForCurrentThread();
+            if (Breakdown != null) Breakdown.Counting = true;
             return;
         }
         _frames++;
@@ -78,6 +87,7 @@ public sealed class RunMeter(int seconds, double warmUpSeconds = RunMeter.Defaul
         _lastFrameTicks = now;
         if (sinceStart < seconds) return;
         Done = true;
+        if (Breakdown != null) Breakdown.Counting = false;
         _allocated = GC.GetTotalAllocatedBytes(precise: true) - _allocated;
         _mainAllocated = GC.GetAllocatedBytesForCurrentThread() - _mainAllocated;
         _collections = Collections() - _collections;
@@ -130,6 +140,8 @@ public sealed class RunMeter(int seconds, double warmUpSeconds = RunMeter.Defaul
         Line("run_collections_per_min", _collections * 60 / elapsed, "count");
         Line("run_frame_interval_max_ms", _intervalsMs.Max(), "ms");
         Line("run_draw_calls_max", _mostDrawCalls, "calls");
+        if (_framesDrawn > 0) Line("run_quads_per_frame", (double)_quads / _framesDrawn, "quads");
+        Breakdown?.Print(output);
         if (ResidentMegabytes() is { } rss) Line("run_rss_mb", rss, "MB");
         var heap = GC.GetGCMemoryInfo();
         Line("run_gc_heap_mb", heap.HeapSizeBytes / 1048576.0, "MB");

@@ -52,6 +52,15 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>Draw calls issued since <see cref="Begin"/>.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Quads drawn since <see cref="Begin"/>.</summary>
+    public int Quads { get; private set; }
+
+    /// <summary>Measuring aid: the CPU time of the GL calls is summed into <see cref="GlNanoseconds"/>.</summary>
+    public bool TimesGlCalls { get; set; }
+
+    /// <summary>The CPU time of the GL calls made while <see cref="TimesGlCalls"/> was on.</summary>
+    public long GlNanoseconds { get; private set; }
+
     /// <param name="record">When given, the frame's batches go there and nothing is drawn.</param>
     public void Begin(int viewportWidth, int viewportHeight, FrameRecord? record = null)
     {
@@ -63,7 +72,9 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _texture = null;
         _hasClip = false;
         DrawCalls = 0;
+        Quads = 0;
 
+        long start = TimesGlCalls ? ThreadCpuClock.NowNanoseconds() : 0;
         var d = _device;
         d.BlendState = BlendState.AlphaBlend;
         d.DepthStencilState = DepthStencilState.None;
@@ -72,6 +83,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _appliedClip = null;
         _effect.Texture = null;
         _effect.CurrentTechnique.Passes[0].Apply();
+        if (TimesGlCalls) GlNanoseconds += ThreadCpuClock.NowNanoseconds() - start;
     }
 
     /// <summary>Limits the following quads to a rectangle of viewport pixels; null lifts the limit.</summary>
@@ -126,10 +138,12 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Flush()
     {
         if (_quads == 0 || _texture == null) { _quads = 0; return; }
+        long start = TimesGlCalls ? ThreadCpuClock.NowNanoseconds() : 0;
         Rectangle? clip = _hasClip ? _clip : null;
         if (_record != null) _record.Add(_texture, clip, _vertices.AsSpan(0, _quads * 4));
         else Submit(_texture, clip, _vertices, 0, _quads);
         _quads = 0;
+        if (TimesGlCalls) GlNanoseconds += ThreadCpuClock.NowNanoseconds() - start;
     }
 
     /// <summary>Draws a recorded frame's batches, between <see cref="Begin"/> (without a record) and <see cref="End"/>.</summary>
@@ -150,6 +164,7 @@ public sealed class QuadBatch : IFontStashRenderer2, IDisposable
         d.Textures[0] = texture;
         d.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, firstVertex, quads * 4, _indices, 0, quads * 2);
         DrawCalls++;
+        Quads += quads;
     }
 
     public void End()

@@ -37,6 +37,18 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => _batch.DrawCalls;
 
+    /// <summary>Quads of the last frame.</summary>
+    public int Quads => _batch.Quads;
+
+    /// <summary>Measuring aid: the batch sums the CPU time of its GL calls into <see cref="GlNanoseconds"/>.</summary>
+    public bool TimesGlCalls
+    {
+        get => _batch.TimesGlCalls;
+        set => _batch.TimesGlCalls = value;
+    }
+
+    public long GlNanoseconds => _batch.GlNanoseconds;
+
     /// <summary>Written (debug) each time every picture asked for ahead has been read off the main thread and uploaded.</summary>
     public const string PreparedLine = "Pictures prepared off the main thread:";
 

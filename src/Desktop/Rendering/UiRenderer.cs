@@ -56,13 +56,14 @@ public sealed class UiRenderer
             var canvas = canvases[c];
             if (canvas.BehindWorld != behindWorld) continue;
             var toViewport = CanvasToViewport(canvas, viewportWidth, viewportHeight);
-            var items = canvas.CollectDrawItems();
+            var items = canvas.CollectShownItems();
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
                 if (!item.Visible || item.Alpha <= 0f) continue;
-                _batch.SetClip(item.HasClip ? ClipPixels(item.ClipRect, toViewport) : null);
                 var m = item.Graphic.Transform.WorldMatrix * toViewport;
+                if (item.Graphic is not UiParticles && IsFlat(m)) continue;
+                _batch.SetClip(item.HasClip ? ClipPixels(item.ClipRect, toViewport) : null);
                 switch (item.Graphic)
                 {
                     case Image image: DrawImage(image, m, item.Alpha); break;
@@ -75,6 +76,10 @@ public sealed class UiRenderer
         }
         if (!behindWorld && _frame % 600 == 0) ForgetUnusedLayouts();
     }
+
+    /// <summary>An element squashed to no area (a notification scaled to zero height while put away) shows no pixel:
+    /// everything it draws goes through its matrix. Particles are placed by the canvas's matrix, not their own.</summary>
+    private static bool IsFlat(Matrix3x2 m) => m.M11 * m.M22 - m.M12 * m.M21 == 0f;
 
     /// <summary>Canvas hierarchy space to viewport pixels (origin top-left, y down).</summary>
     private static Matrix3x2 CanvasToViewport(Canvas canvas, int width, int height)

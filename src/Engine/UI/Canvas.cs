@@ -101,11 +101,22 @@ public sealed class Canvas : Component
     /// </summary>
     public IReadOnlyList<UiDrawItem> CollectDrawItems()
     {
-        UiTreeWalker.Collect(this, _drawItems);
+        UiTreeWalker.Collect(this, _drawItems, leaveOutHidden: false);
         return _drawItems;
     }
 
-    /// <summary>The items of the last <see cref="CollectDrawItems"/>.</summary>
+    /// <summary>
+    /// What shows or takes touches: the items of <see cref="CollectDrawItems"/> without the subtrees under a group
+    /// that brings the opacity to zero and lets touches through (a hidden popup, kept active to show again at once),
+    /// whose items would draw nothing and take no touch. What the renderer and the touches use, every frame.
+    /// </summary>
+    public IReadOnlyList<UiDrawItem> CollectShownItems()
+    {
+        UiTreeWalker.Collect(this, _drawItems, leaveOutHidden: !UiRegistry.For(Runtime).ChainsRestarted);
+        return _drawItems;
+    }
+
+    /// <summary>The items of the last <see cref="CollectDrawItems"/> or <see cref="CollectShownItems"/>.</summary>
     internal List<UiDrawItem> DrawItems => _drawItems;
 
     protected override void Awake()

@@ -71,7 +71,7 @@ public sealed class UiEventSystem : IEngineSystem
         // (game code, tests) may have changed anything since, so they get a fresh walk.
         if (!_itemsFresh || !_inTick)
         {
-            for (int i = 0; i < canvases.Count; i++) canvases[i].CollectDrawItems();
+            for (int i = 0; i < canvases.Count; i++) canvases[i].CollectShownItems();
             _itemsFresh = true;
         }
         for (int ci = canvases.Count - 1; ci >= 0; ci--)

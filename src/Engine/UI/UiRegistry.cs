@@ -36,6 +36,12 @@ internal sealed class UiRegistry
 
     public void Remove(Canvas canvas) => _canvases.Remove(canvas);
 
+    /// <summary>True once a group of this runtime has started a fresh opacity and touch chain (for good: cheap to
+    /// keep, and no such group is missed).</summary>
+    public bool ChainsRestarted { get; private set; }
+
+    public void ChainRestarted() => ChainsRestarted = true;
+
     public void MarkUnsorted() => _unsorted = true;
 
     private void Sort()

@@ -6,20 +6,23 @@ namespace LetterParty.Engine.UI;
 /// <summary>
 /// Flattens a canvas into draw items in draw order: depth first, a parent before its children, children in sibling
 /// order, so later items lie on top. Inactive objects and disabled components are skipped; a nested canvas is left
-/// to itself.
+/// to itself. Asked to, it leaves out the subtrees that can neither show nor take a touch.
 /// </summary>
 internal static class UiTreeWalker
 {
     private readonly record struct Inherited(float Alpha, bool Blocks, bool Interactable, bool HasClip, Rect Clip);
 
-    public static void Collect(Canvas canvas, List<UiDrawItem> into)
+    /// <param name="leaveOutHidden">Leave out the subtree under a group that brings the opacity to zero and lets
+    /// touches through: its items would all have no opacity and take no touch (unless a group beneath starts a chain
+    /// of its own, which the caller rules out).</param>
+    public static void Collect(Canvas canvas, List<UiDrawItem> into, bool leaveOutHidden)
     {
         into.Clear();
         if (!canvas.IsActiveAndEnabled || canvas.SceneObject.RectTransform == null) return;
-        Walk(canvas, canvas.Transform, new Inherited(1f, true, true, false, default), into);
+        Walk(canvas, canvas.Transform, new Inherited(1f, true, true, false, default), into, leaveOutHidden);
     }
 
-    private static void Walk(Canvas canvas, Transform t, Inherited state, List<UiDrawItem> into)
+    private static void Walk(Canvas canvas, Transform t, Inherited state, List<UiDrawItem> into, bool leaveOutHidden)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveSelf) return;
@@ -51,6 +54,7 @@ internal static class UiTreeWalker
                     Blocks = state.Blocks && group.BlocksTouches,
                     Interactable = state.Interactable && group.Interactable,
                 };
+            if (leaveOutHidden && state.Alpha <= 0f && !state.Blocks) return;
         }
 
         if (t is RectTransform rt && (graphic != null || mask != null))
@@ -81,7 +85,7 @@ internal static class UiTreeWalker
             }
         }
 
-        for (int i = 0; i < t.ChildCount; i++) Walk(canvas, t.GetChild(i), state, into);
+        for (int i = 0; i < t.ChildCount; i++) Walk(canvas, t.GetChild(i), state, into, leaveOutHidden);
     }
 
     private static Rect Bounds(ReadOnlySpan<Vector2> c)

@@ -11,7 +11,7 @@ public sealed class DesktopOptionsTests
             "--scene", "Party", "--backend-url", "http://h:1/", "--videos-url", "http://v/", "--config-url", "http://c/cfg",
             "--crash-test", "worker", "--version", "--content-dir", "/c", "--font", "/f.ttf",
             "--capture-after-frames", "5", "--capture-path", "/p.png", "--exit-after-frames", "9", "--measure-draw", "60", "--measure-run", "10", "--check-scenes", "--no-rest",
-            "--measure-warm-up", "0", "--measure-after", "Party map ready:"], out var error);
+            "--measure-warm-up", "0", "--measure-after", "Party map ready:", "--measure-breakdown"], out var error);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
@@ -20,6 +20,7 @@ public sealed class DesktopOptionsTests
             ContentDirectory = "/c", FontFile = "/f.ttf", CaptureAfterFrames = 5,
             CapturePath = "/p.png", ExitAfterFrames = 9, MeasureDrawFrames = 60, MeasureRunSeconds = 10, CheckScenes = true,
             WindowGiven = true, RestWhenUnfocused = false, MeasureWarmUpSeconds = 0, MeasureAfter = "Party map ready:",
+            MeasureBreakdown = true,
         }, o);
     }
 

@@ -104,6 +104,39 @@ public class HitTestTests
     }
 
     [Fact]
+    public void A_hidden_group_that_lets_touches_through_is_left_out_of_what_shows_unless_a_group_beneath_starts_afresh()
+    {
+        var ui = new UiScene();
+        ui.ImageAt("Beneath", Vector2.Zero, Size);
+        var popup = ui.Element("Popup", null, Vector2.Zero, Size);
+        var group = popup.AddComponent<UiGroup>();
+        group.Alpha = 0f;
+        group.BlocksTouches = false;
+        ui.ImageAt("Button", Vector2.Zero, Size, popup);
+        string[] Shown() => ui.Canvas.CollectShownItems().Select(i => i.Graphic.Name).ToArray();
+
+        Assert.Equal("Beneath", ui.HitName(Vector2.Zero));
+        Assert.Equal(["Beneath"], Shown());
+        Assert.Contains(ui.Canvas.CollectDrawItems(), i => i.Graphic.Name == "Button" && i.Alpha == 0f);
+
+        // Faded out but still blocking (a dim on its way out), or shown again: it is there.
+        group.BlocksTouches = true;
+        Assert.Equal("Button", ui.HitName(Vector2.Zero));
+        Assert.Equal(["Beneath", "Button"], Shown());
+        group.Alpha = 1f;
+        group.BlocksTouches = false;
+        Assert.Equal(["Beneath", "Button"], Shown());
+
+        // A group beneath that starts a chain of its own shows under a hidden one.
+        group.Alpha = 0f;
+        var holder = ui.Element("Holder", popup, Vector2.Zero, Size);
+        holder.AddComponent<UiGroup>().IgnoreParentGroups = true;
+        ui.ImageAt("Badge", Vector2.Zero, Size, holder);
+        Assert.Equal("Badge", ui.HitName(Vector2.Zero));
+        Assert.Equal(1f, ui.Canvas.CollectShownItems().Single(i => i.Graphic.Name == "Badge").Alpha);
+    }
+
+    [Fact]
     public void Rotated_and_scaled_elements_are_hit_on_their_real_shape()
     {
         var ui = new UiScene();

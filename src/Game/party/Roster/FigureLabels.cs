@@ -27,11 +27,14 @@ public sealed class FigureLabels : Component
     /// <summary>Half the size of an emote bubble, in world units.</summary>
     private const float BubbleHalf = 0.32f;
 
+    /// <summary>About a money tag's width, in world units: the grid the labels above are looked up in.</summary>
+    private const float GridCell = 2f;
+
     public BuildCharacterManager? roster;
     public ScreenMap? screen;
 
     private readonly List<Entry> _entries = new();
-    private readonly List<Rect> _above = new();
+    private readonly RectGrid _above = new(GridCell);
     private ModelController? _touched;
     private ModelController? _focus;
     private readonly Comparison<Entry> _byRank;
@@ -121,12 +124,7 @@ public sealed class FigureLabels : Component
 
     private static DrawOrderGroup? Group(Component? c) => c?.GetComponent<DrawOrderGroup>();
 
-    private bool Overlaps(Rect r)
-    {
-        foreach (var other in _above)
-            if (r.X < other.XMax && other.X < r.XMax && r.Y < other.YMax && other.Y < r.YMax) return true;
-        return false;
-    }
+    private bool Overlaps(Rect r) => _above.Overlaps(r);
 
     private bool BubblesOverlap(Entry e, Camera camera, bool interfaceShown)
     {
