@@ -93,7 +93,7 @@ public static class DesktopBench
         MeasureLobbyWarmUp(exe, display.Name);
         MeasureRun(exe, display.Name, "Loading", "idle_lobby");
         MeasureRun(exe, display.Name, "Home", "home");
-        UnfocusedCpu.Measure(published, exe, display.Name, RunSeconds, CannotRun);
+        UnfocusedCpu.Measure(published, native, exe, display.Name, RunSeconds, CannotRun);
     }
 
     /// <summary>The game prints run_* figures after measuring whole frames of a scene, after a warm-up.</summary>

@@ -11,7 +11,8 @@ namespace LetterParty.Bench;
 /// second). The build scene stands still once it has come in, so its frames are mostly kept rather than drawn; the
 /// engine demo's heads bob all the time, so each of its frames is drawn. Figures: unfocused_process_cpu_pct (the build
 /// scene), unfocused_moving_process_cpu_pct (the demo), percent of one core, each one's frames a second, and the same
-/// over the span that follows (_after_10s_); unfocused_plain_build_* is the build scene in the plain build.
+/// over the span that follows (_after_10s_); unfocused_plain_build_* and unfocused_aot_* are the build scene in
+/// the plain and the native build.
 /// </summary>
 public static partial class UnfocusedCpu
 {
@@ -19,9 +20,10 @@ public static partial class UnfocusedCpu
 
     /// <summary>
     /// The figures are the published game's, the one players start; the plain build's (`dotnet run`, which compiles
-    /// all of its code while it runs, much of it in the first span) is printed beside them as unfocused_plain_build_*.
+    /// all of its code while it runs, much of it in the first span) is printed beside them as unfocused_plain_build_*,
+    /// and in the full run the native build's (nothing left to compile while it runs) as unfocused_aot_*.
     /// </summary>
-    public static void Measure(string? published, string plain, string display, int seconds, Action<string> cannotRun)
+    public static void Measure(string? published, string? native, string plain, string display, int seconds, Action<string> cannotRun)
     {
         if (published == null) cannotRun("the unfocused figures are the published game's, and it did not publish");
         else
@@ -30,6 +32,7 @@ public static partial class UnfocusedCpu
             MeasureScene(published, display, seconds, "EngineDemo", "unfocused_moving", cannotRun);
         }
         MeasureScene(plain, display, seconds, "Home", "unfocused_plain_build", cannotRun);
+        if (native != null) MeasureScene(native, display, seconds, "Home", "unfocused_aot", cannotRun);
     }
 
     private static void MeasureScene(string exe, string display, int seconds, string scene, string prefix, Action<string> cannotRun)
