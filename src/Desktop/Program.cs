@@ -5,6 +5,7 @@ using LetterParty.Desktop.Text;
 using LetterParty.Engine.Hosting;
 
 var sinceStart = Stopwatch.StartNew();
+NativeArenas.Limit();
 var options = DesktopOptions.Parse(args, out var error);
 if (options != null && BackendSettings.From(options, Environment.GetEnvironmentVariable, out var urlError) == null)
     (options, error) = (null, urlError);

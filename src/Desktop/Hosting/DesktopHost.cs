@@ -88,6 +88,8 @@ public sealed class DesktopHost : IDisposable
         var opened = runtime.Scenes.ActiveScene;
         log.Info($"{OpeningLine} {opened.Name} ({opened.BuildIndex})");
         runtime.Scenes.SceneLoaded += scene => log.Info($"{OpeningLine} {scene.Name} ({scene.BuildIndex})");
+        // A scene's first seconds (its build, its first frames' shaders, the pictures it reads) leave freed C heap behind.
+        runtime.Scenes.SceneLoaded += _ => host._heapTrim.Within(NativeHeapTrim.AfterSceneLoad);
         log.Info($"{Game.GameInfo.DisplayName} started; data folder {prepared.Data.Path}; cache {prepared.Folders.Cache}; content {prepared.ContentRoot}");
         CrashTest.AtStart(options.CrashTest);
         return host;

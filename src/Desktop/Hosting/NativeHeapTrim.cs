@@ -9,11 +9,15 @@ namespace LetterParty.Desktop.Hosting;
 /// driver, the JPEG decoder, the sound mixer) free what a scene used when it goes, but glibc keeps freed pages in its
 /// arenas, so the resident size climbed with every scene played and stayed at its highest. Every
 /// <see cref="Interval"/> a thread-pool worker calls malloc_trim, which returns those pages without moving anything;
-/// the main thread only reads a clock. Linux with glibc only: elsewhere, or without the call, it does nothing.
+/// the main thread only reads a clock. A scene's load brings the next trim forward to <see cref="AfterSceneLoad"/>
+/// later, once its first frames are done, instead of leaving what they freed resident until the interval comes round.
+/// Linux with glibc only: elsewhere, or without the call, it does nothing.
 /// </summary>
 public sealed partial class NativeHeapTrim(Logger log) : IThreadPoolWorkItem
 {
     public static readonly TimeSpan Interval = TimeSpan.FromSeconds(30);
+
+    public static readonly TimeSpan AfterSceneLoad = TimeSpan.FromSeconds(3);
 
     private static readonly long IntervalTicks = (long)(Interval.TotalSeconds * Stopwatch.Frequency);
 
@@ -35,6 +39,10 @@ public sealed partial class NativeHeapTrim(Logger log) : IThreadPoolWorkItem
         _next = now + IntervalTicks;
         Request();
     }
+
+    /// <summary>Asks for a trim <paramref name="delay"/> from now, unless one is due sooner; the main thread's next ticks make it.</summary>
+    public void Within(TimeSpan delay) =>
+        _next = Math.Min(_next, Stopwatch.GetTimestamp() + (long)(delay.TotalSeconds * Stopwatch.Frequency));
 
     /// <summary>Trims on a worker now, unless a trim is still running.</summary>
     public void Request()
