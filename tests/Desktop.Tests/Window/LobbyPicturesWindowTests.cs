@@ -66,12 +66,7 @@ public sealed partial class LobbyPicturesWindowTests(VirtualDisplay display) : W
         Assert.True(app.WaitForLine($"{DesktopHost.OpeningLine} {SceneNames.Loading} (", Wait), app.Output);
         Assert.True(app.WaitForLine(LoadingControl.BarLine, Wait), app.Output);
         Assert.True(app.WaitForLine($"{HouseAdScreens.ShownLine} {HouseAdScreens.AppOpenName}", Wait), app.Output);
-        // From the switch on, through the lobby's bar and the ad, nothing is read on the main thread. Before it, the
-        // splash's banner may be: on a loaded machine its play button's plate, asked for after the lobby's pictures,
-        // can still be waiting for the reader when the banner first shows.
-        var lines = app.Lines;
-        int switched = lines.ToList().FindIndex(l => l.Contains($"{DesktopHost.OpeningLine} {SceneNames.Loading} (", StringComparison.Ordinal));
-        Assert.DoesNotContain(lines.Skip(switched), l => l.Contains(SceneRenderer.ReadAsDrawnLine, StringComparison.Ordinal));
-        Assert.DoesNotContain(lines, l => l.Contains($"{SceneRenderer.ReadAsDrawnLine} bg/lobby", StringComparison.Ordinal));
+        Assert.False(app.HasLine(SceneRenderer.ReadAsDrawnLine), app.Output);
+        Assert.Equal(0, Last(app).OnMain);
     }
 }

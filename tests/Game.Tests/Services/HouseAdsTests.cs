@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using LetterParty.Engine.Hosting;
+using LetterParty.Engine.Rendering;
 using LetterParty.Engine.UI;
 using LetterParty.Game.Scenes.Overlay;
 using LetterParty.Game.Services;
@@ -21,9 +22,10 @@ public class HouseAdsTests
         public AdsManager Ads => AdsManager.instance!;
         public HouseAdScreens Screens => HouseAdScreens.For(Host.Runtime);
 
-        public Run(HouseAdNetworkSettings? main = null, bool online = true)
+        public Run(HouseAdNetworkSettings? main = null, bool online = true, IPicturePreparer? pictures = null)
         {
             Reachability.Reachable = online;
+            if (pictures != null) Host.Runtime.Services.Set(pictures);
             var quick = new HouseAdNetworkSettings { LoadLatencySeconds = 0.2f, InitSeconds = 0.1f };
             GameServices.Register(Host.Runtime, new GameServiceSettings
             {
@@ -202,6 +204,31 @@ public class HouseAdsTests
         run.Ads.HideMRECs();
         Assert.False(run.Screens.MrecVisible);
         Assert.True(run.Screens.BannerVisible);
+    }
+
+    /// <summary>A window's picture reader that has not got to any picture until it is let go.</summary>
+    private sealed class HeldPictures : IPicturePreparer
+    {
+        public bool Read { get; set; }
+
+        public void Prepare(Texture texture) { }
+
+        public bool IsReady(Texture texture) => Read;
+    }
+
+    [Fact]
+    public void The_banner_fills_only_once_its_pictures_are_read_and_then_shows_at_once()
+    {
+        var pictures = new HeldPictures();
+        var run = new Run(pictures: pictures);
+        run.Host.RunFor(2);
+        Assert.False(run.Screens.BannerVisible);
+        Assert.Null(run.Host.FindUi(HouseAdScreens.BannerName));
+
+        pictures.Read = true;
+        run.Host.RunFor(0.1f);
+        Assert.True(run.Screens.BannerVisible);
+        Assert.NotNull(run.Host.FindUi(HouseAdScreens.BannerName));
     }
 
     [Fact]

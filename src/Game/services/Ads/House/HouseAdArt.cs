@@ -70,6 +70,16 @@ internal sealed class HouseAdArt(EngineRuntime runtime)
             if (assets.LoadSprite(name) is { } sprite) pictures.Prepare(sprite.Texture);
     }
 
+    /// <summary>True once every one of the pictures is ready to draw without a read on the main thread.</summary>
+    public bool Ready(params string[] sprites)
+    {
+        var pictures = IPicturePreparer.For(runtime);
+        var assets = AssetLibrary.For(runtime);
+        foreach (var name in sprites)
+            if (assets.LoadSprite(name) is { } sprite && !pictures.IsReady(sprite.Texture)) return false;
+        return true;
+    }
+
     /// <summary>A picture that keeps its sprite's proportions inside the given size.</summary>
     public Image Picture(string name, SceneObject parent, string sprite, Vector2 size, Vector2 position,
         Color? fallback = null)

@@ -93,7 +93,7 @@ public sealed class HouseAdNetwork : IAdNetwork
         _ready.Remove(adUnitId);
         _screens.CreateBanner(options.BackgroundColor, () => BannerEvents.RaiseClicked(adUnitId));
         _loading.Remove(adUnitId);
-        Load(adUnitId, BannerEvents, () => _screens.SetBannerVisible(_bannerShown));
+        Load(adUnitId, BannerEvents, () => _screens.SetBannerVisible(_bannerShown), () => _screens.BannerReady);
     }
 
     public void ShowBanner(string adUnitId)
@@ -128,21 +128,33 @@ public sealed class HouseAdNetwork : IAdNetwork
         _screens.SetMrecVisible(false);
     }
 
-    private void Load(string adUnitId, AdUnitEvents events, Action? onFilled)
+    /// <param name="creativeReady">When given, the load settles only once it holds: until then it asks again every
+    /// <see cref="CreativeWaitSeconds"/>.</param>
+    private void Load(string adUnitId, AdUnitEvents events, Action? onFilled, Func<bool>? creativeReady = null)
     {
         if (_ready.Contains(adUnitId) || !_loading.Add(adUnitId)) return;
-        _schedule.After(_network.LoadLatencySeconds, () =>
+        _schedule.After(_network.LoadLatencySeconds, () => Settle(adUnitId, events, onFilled, creativeReady));
+    }
+
+    private const float CreativeWaitSeconds = 0.05f;
+
+    private void Settle(string adUnitId, AdUnitEvents events, Action? onFilled, Func<bool>? creativeReady)
+    {
+        if (!_loading.Contains(adUnitId)) return;
+        if (creativeReady != null && !creativeReady())
         {
-            if (!_loading.Remove(adUnitId)) return;
-            if (LoadError() is { } error)
-            {
-                events.RaiseLoadFailed(adUnitId, error);
-                return;
-            }
-            _ready.Add(adUnitId);
-            onFilled?.Invoke();
-            events.RaiseLoaded(adUnitId);
-        });
+            _schedule.After(CreativeWaitSeconds, () => Settle(adUnitId, events, onFilled, creativeReady));
+            return;
+        }
+        _loading.Remove(adUnitId);
+        if (LoadError() is { } error)
+        {
+            events.RaiseLoadFailed(adUnitId, error);
+            return;
+        }
+        _ready.Add(adUnitId);
+        onFilled?.Invoke();
+        events.RaiseLoaded(adUnitId);
     }
 
     private string? LoadError() =>

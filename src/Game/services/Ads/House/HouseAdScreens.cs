@@ -177,13 +177,20 @@ public sealed class HouseAdScreens
             anchor: new Vector2(0.5f, 0));
     }
 
+    private static readonly string[] BannerPictures = ["ui/logo", "ui/plate_green"];
+
+    /// <summary>
+    /// The banner's pictures are read: it fills only then, as a network's banner waits for its creative, so that it
+    /// never shows with a picture read on the main thread (its pictures can wait behind a scene's in the reader).
+    /// </summary>
+    public bool BannerReady => _art.Ready(BannerPictures);
+
     /// <summary>Builds the banner strip (hidden) or rebuilds it in place, keeping its visibility.</summary>
     public void CreateBanner(Color background, Action onClicked)
     {
         bool visible = BannerVisible;
         if (_banner != null) _runtime.Destroy(_banner);
-        // Ready by the time the banner fills and shows.
-        _art.Prepare("ui/logo", "ui/plate_green");
+        _art.Prepare(BannerPictures);
         var canvas = Canvas();
         var banner = _art.Ui.Element(BannerName, canvas, size: new Vector2(1080, BannerHeight),
             position: new Vector2(0, BannerHeight / 2), anchor: new Vector2(0.5f, 0)).SceneObject;
