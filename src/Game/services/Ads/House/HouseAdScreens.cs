@@ -177,7 +177,7 @@ public sealed class HouseAdScreens
             anchor: new Vector2(0.5f, 0));
     }
 
-    private static readonly string[] BannerPictures = ["ui/logo", "ui/plate_green"];
+    private static string[] BannerPictures => ["ui/logo", "ui/plate_green"];
 
     /// <summary>
     /// The banner's pictures are read: it fills only then, as a network's banner waits for its creative, so that it
