@@ -30,6 +30,9 @@ public sealed partial class NativeHeapTrim(Logger log) : IThreadPoolWorkItem
     /// <summary>Trims made so far.</summary>
     public int Trims => Volatile.Read(ref _trims);
 
+    /// <summary>Trims handed to a worker so far, counted on the asking thread as they are handed over.</summary>
+    public int Requests { get; private set; }
+
     /// <summary>Once per frame, from the main thread.</summary>
     public void Tick()
     {
@@ -48,6 +51,7 @@ public sealed partial class NativeHeapTrim(Logger log) : IThreadPoolWorkItem
     public void Request()
     {
         if (_unavailable || Interlocked.Exchange(ref _running, 1) == 1) return;
+        Requests++;
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 

@@ -15,8 +15,7 @@ public sealed class NativeHeapTrimTests
         var trim = new NativeHeapTrim(log);
 
         for (int i = 0; i < 1000; i++) trim.Tick();
-        Thread.Sleep(200);
-        Assert.Equal(0, trim.Trims);
+        Assert.Equal((0, 0), (trim.Requests, trim.Trims));
 
         trim.Request();
         Assert.True(SpinWait.SpinUntil(() => trim.Trims == 1, TimeSpan.FromSeconds(10)), string.Join('\n', sink.Lines));
@@ -39,8 +38,7 @@ public sealed class NativeHeapTrimTests
         {
             // A delay still to come asks for nothing yet.
             for (int i = 0; i < 1000; i++) trim.Tick();
-            Thread.Sleep(200);
-            Assert.Equal(0, trim.Trims);
+            Assert.Equal((0, 0), (trim.Requests, trim.Trims));
         }
     }
 
