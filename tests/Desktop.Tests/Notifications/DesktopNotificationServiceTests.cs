@@ -18,6 +18,10 @@ public sealed class DesktopNotificationServiceTests : IDisposable
 
     private static void Quit(DesktopNotificationService service) => service.Dispose();
 
+    /// <summary>Notices the service has taken as on display: it logs each once the notifier's answer is back on its thread.</summary>
+    private int ShownLogged() => _f.Logs.Entries.Count(e => e.Level == LogLevel.Info
+        && e.Message.StartsWith(DesktopNotificationService.ShownLine, StringComparison.Ordinal));
+
     [Fact]
     public void Pending_notifications_survive_a_restart_and_cancelling_all_really_cancels()
     {
@@ -117,8 +121,7 @@ public sealed class DesktopNotificationServiceTests : IDisposable
         var clicked = _f.Schedule(service, TimeSpan.FromMinutes(1), "clicked");
         _f.Schedule(service, TimeSpan.FromMinutes(2), "other");
         _f.Calendar.Advance(TimeSpan.FromMinutes(2));
-        Assert.True(Frames(service, () => _f.Notifier.Shown.Count == 2));
-        Frames(service, 1);
+        Assert.True(Frames(service, () => ShownLogged() == 2));
         var serverIds = _f.Notifier.Shown.Select(s => s.Id).ToArray();
 
         _f.Notifier.Click(_f.Notifier.Shown.Single(s => s.Notice.Body == "clicked").Id);
@@ -140,8 +143,7 @@ public sealed class DesktopNotificationServiceTests : IDisposable
         var first = _f.Start();
         _f.Schedule(first, TimeSpan.FromMinutes(1));
         _f.Calendar.Advance(TimeSpan.FromMinutes(1));
-        Assert.True(Frames(first, () => !_f.Notifier.Shown.IsEmpty));
-        Frames(first, 1);
+        Assert.True(Frames(first, () => ShownLogged() == 1));
         uint shownId = _f.Notifier.Shown.Single().Id;
         Quit(first);
 
